@@ -1,0 +1,58 @@
+namespace OneStroke.Platform;
+
+/// <summary>
+/// The pointer (primary mouse button or first touch) as the game sees it this frame. The backend or a script
+/// sets the raw state before each frame; the runtime derives pressed and released edges from it.
+/// While <see cref="BlockedForGame"/> is set (a full-screen ad is up) the game reads the pointer as up.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool _rawDown;
+    private bool _wasDown;
+    private bool _forcePressEdge;
+
+    /// <summary>Screen position in window pixels, origin top left.</summary>
+    public Vec2 ScreenPosition { get; private set; }
+
+    public bool IsHeld { get; private set; }
+    public bool PressedThisFrame { get; private set; }
+    public bool ReleasedThisFrame { get; private set; }
+
+    /// <summary>The raw state, for interface widgets that sit above a blocking layer.</summary>
+    public bool RawHeld => _rawDown;
+    public bool RawPressedThisFrame { get; private set; }
+    public bool RawReleasedThisFrame { get; private set; }
+
+    public bool BlockedForGame { get; set; }
+
+    /// <summary>Sets the state the next frame starts from.</summary>
+    public void SetRaw(Vec2 screenPosition, bool down)
+    {
+        ScreenPosition = screenPosition;
+        _rawDown = down;
+    }
+
+    /// <summary>A press and release that both fall inside one frame still count as a press.</summary>
+    public void SetRawClick(Vec2 screenPosition)
+    {
+        ScreenPosition = screenPosition;
+        _forcePressEdge = true;
+    }
+
+    internal void BeginFrame(bool blockedByInterface)
+    {
+        var down = _rawDown || _forcePressEdge;
+        RawPressedThisFrame = down && !_wasDown;
+        RawReleasedThisFrame = !_rawDown && _wasDown;
+        _forcePressEdge = false;
+        _wasDown = _rawDown;
+        var blocked = BlockedForGame || blockedByInterface;
+        PressedThisFrame = !blocked && RawPressedThisFrame;
+        ReleasedThisFrame = !blocked && RawReleasedThisFrame;
+        IsHeld = !blocked && down;
+    }
+
+    internal void EndFrame()
+    {
+    }
+}

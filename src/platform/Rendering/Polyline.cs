@@ -1,0 +1,112 @@
+namespace OneStroke.Platform;
+
+/// <summary>
+/// A polyline drawn in world space: positions, a width that runs from <see cref="StartWidth"/> to
+/// <see cref="EndWidth"/>, a <see cref="ColourGradient"/> along its length and a sorting order.
+/// Positions live in one reusable buffer; <see cref="Version"/> changes whenever anything drawn changes.
+/// </summary>
+public sealed class Polyline : Component
+{
+    private Vec3[] _positions = new Vec3[4];
+    private int _count;
+    private ColourGradient _gradient = ColourGradient.Solid(Rgba.White);
+    private int _sortingOrder;
+    private float _startWidth = 0.3f;
+    private float _endWidth = 0.3f;
+
+    public int Version { get; private set; }
+
+    public int PositionCount
+    {
+        get => _count;
+        set
+        {
+            var count = Math.Max(0, value);
+            EnsureCapacity(count);
+            for (var i = _count; i < count; i++)
+            {
+                _positions[i] = default;
+            }
+            _count = count;
+            Version++;
+        }
+    }
+
+    public float StartWidth
+    {
+        get => _startWidth;
+        set { _startWidth = value; Version++; }
+    }
+
+    public float EndWidth
+    {
+        get => _endWidth;
+        set { _endWidth = value; Version++; }
+    }
+
+    public ColourGradient Gradient
+    {
+        get => _gradient;
+        set { _gradient = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder != value)
+            {
+                _sortingOrder = value;
+                Version++;
+                Runtime.Drawing.MarkOrderDirty();
+            }
+        }
+    }
+
+    /// <summary>Draws a round dot at every position (corner dots and round joints).</summary>
+    public bool RoundJoints { get; set; } = true;
+
+    public Vec3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"{Name}: position {index} of {_count}.");
+        }
+        return _positions[index];
+    }
+
+    public void SetPosition(int index, Vec3 position)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"{Name}: position {index} of {_count}.");
+        }
+        _positions[index] = position;
+        Version++;
+    }
+
+    public void SetPositions(ReadOnlySpan<Vec3> positions)
+    {
+        EnsureCapacity(positions.Length);
+        positions.CopyTo(_positions);
+        _count = positions.Length;
+        Version++;
+    }
+
+    public ReadOnlySpan<Vec3> Positions => new(_positions, 0, _count);
+
+    public float WidthAt(float t) => _startWidth + (_endWidth - _startWidth) * t;
+
+    internal override void OnEnabledInternal() => Runtime.Drawing.AddPolyline(this);
+
+    internal override void OnDisabledInternal() => Runtime.Drawing.RemovePolyline(this);
+
+    private void EnsureCapacity(int count)
+    {
+        if (_positions.Length < count)
+        {
+            Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
+        }
+    }
+}

@@ -1,0 +1,361 @@
+namespace OneStroke.Platform;
+
+/// <summary>
+/// One running game: its objects and scenes, clocks, lifecycle, routines, physics, input, drawing lists and
+/// services. Everything is per instance, so tests run as many as they like side by side.
+/// A frame runs, in this order: input and app events; the main-thread queue; fixed physics steps with trigger
+/// callbacks; pending starts then updates; due routines and delayed calls; late work (tweens, camera), drawing,
+/// end-of-frame removals and a requested scene load.
+/// </summary>
+public sealed class GameRuntime
+{
+    public const int MaxFixedStepsPerFrame = 4;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _removals = new();
+    private readonly Dictionary<string, Action<GameRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> _builtRoots = new();
+    private readonly List<Action<GameRuntime>> _lateUpdaters = new();
+    private string? _pendingScene;
+    private float _fixedAccumulator;
+    private bool _rendering;
+
+    public GameRuntime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Log = new DebugLog { Clock = () => Time?.RealTimeSinceStartup ?? 0 };
+        Time = new FrameTime();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        MainThread = new MainThreadQueue();
+        Input = new PointerInput();
+        Physics = new PhysicsWorld2D(this);
+        Drawing = new DrawLists();
+        Tweens = new TweenRunner(this);
+        Random = new Random(Options.Seed);
+        Prefs = new PrefsStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, "prefs.json"), Log);
+        Haptics = new Haptics(Log);
+        Links = new ExternalLinks(Log, Options.LinkOpener);
+        Screen = new ScreenSettings(Options.CanvasSize);
+        Screen.Resize((int)Options.CanvasSize.X, (int)Options.CanvasSize.Y);
+        Ui = new UiEvents(this);
+    }
+
+    public RuntimeOptions Options { get; }
+    public DebugLog Log { get; }
+    public FrameTime Time { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public MainThreadQueue MainThread { get; }
+    public PointerInput Input { get; }
+    public PhysicsWorld2D Physics { get; }
+    public DrawLists Drawing { get; }
+    public TweenRunner Tweens { get; }
+    public Random Random { get; }
+    public PrefsStore Prefs { get; }
+    public Haptics Haptics { get; }
+    public ExternalLinks Links { get; }
+    public ScreenSettings Screen { get; }
+
+    /// <summary>The sound output; silent until a backend with a sound card sets one.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    internal List<AudioSource> AudioSources { get; } = new();
+    public UiEvents Ui { get; }
+
+    /// <summary>The camera that converts pointer positions; the first enabled one unless set.</summary>
+    public Camera? MainCamera => Drawing.MainCamera;
+
+    internal Lifecycle Lifecycle { get; }
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Exceptions caught from game code; the game goes on, tests read them.</summary>
+    public List<string> Faults { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public IEnumerable<string> SceneNames => _sceneBuilders.Keys;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    public void RegisterScene(string name, Action<GameRuntime> build) => _sceneBuilders[name] = build;
+
+    /// <summary>Things that run in the late phase every frame (overlays, SDK presenters).</summary>
+    public void AddLateUpdater(Action<GameRuntime> update) => _lateUpdaters.Add(update);
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        EnsureNotRendering();
+        var obj = new SceneObject(this, name);
+        if (parent == null)
+        {
+            AddRoot(obj);
+        }
+        else
+        {
+            obj.SetParent(parent, keepWorldPosition: false);
+        }
+        if (Lifecycle.Suspended && parent == null)
+        {
+            _builtRoots.Add(obj);
+        }
+        return obj;
+    }
+
+    public void Destroy(SceneObject? obj)
+    {
+        EnsureNotRendering();
+        if (obj.IsAlive())
+        {
+            Lifecycle.Destroy(obj!);
+        }
+    }
+
+    /// <summary>Builds a scene now (at start-up, before the first frame).</summary>
+    public bool StartWithScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"Unknown scene '{name}'.");
+            return false;
+        }
+        BuildScene(name);
+        return true;
+    }
+
+    /// <summary>Asks for a scene load at the end of this frame; an unknown name is logged and ignored.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"Unknown scene '{name}'.");
+            return false;
+        }
+        _pendingScene = name;
+        return true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>
+    public void RunFrame(float realDeltaSeconds, IFrameRenderer? renderer = null)
+    {
+        Time.Advance(realDeltaSeconds);
+
+        // 1. Input and app events (the backend filled Input before this call).
+        Input.BeginFrame(Ui.IsBlocked);
+        DeliverPauseEvents();
+        Ui.Dispatch();
+
+        // 2. Work posted from other threads and services.
+        MainThread.Drain(this);
+
+        // 3. Fixed physics steps.
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= FrameTime.FixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Physics.Step();
+            _fixedAccumulator -= FrameTime.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator = 0;
+        }
+
+        // 4. Starts, then updates.
+        Lifecycle.RunPendingStarts();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            Lifecycle.UpdateTree(_roots[i]);
+        }
+
+        // 5. Routines and delayed calls.
+        Routines.ResumeDue();
+        DelayedCalls.FireDue();
+
+        // 6. Late work, drawing, removals, scene switch.
+        Tweens.Update();
+        Audio.Update(AudioSources);
+        for (var i = 0; i < _lateUpdaters.Count; i++)
+        {
+            _lateUpdaters[i](this);
+        }
+        if (renderer != null)
+        {
+            _rendering = true;
+            try
+            {
+                renderer.Render(this);
+            }
+            finally
+            {
+                _rendering = false;
+            }
+        }
+        FlushRemovals();
+        if (_pendingScene != null)
+        {
+            var next = _pendingScene;
+            _pendingScene = null;
+            SwitchScene(next);
+        }
+        Input.EndFrame();
+    }
+
+    /// <summary>Queues an app pause or resume; delivered at the start of the next frame.</summary>
+    public void SetPaused(bool paused) => _requestedPause = paused;
+
+    private bool? _requestedPause;
+
+    private void DeliverPauseEvents()
+    {
+        if (_requestedPause is not { } paused || paused == IsPaused)
+        {
+            _requestedPause = null;
+            return;
+        }
+        _requestedPause = null;
+        IsPaused = paused;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            Lifecycle.Broadcast(_roots[i], paused);
+        }
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects of all loaded scenes, in hierarchy order.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].GetComponentsInChildren(results);
+        }
+    }
+
+    /// <summary>First live object with this name, searched depth-first; active ones only unless asked.</summary>
+    public SceneObject? FindObject(string name, bool includeInactive = false)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = FindObject(_roots[i], name, includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindObject(SceneObject obj, string name, bool includeInactive)
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveSelf))
+        {
+            return null;
+        }
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+        for (var i = 0; i < obj.Children.Count; i++)
+        {
+            var found = FindObject(obj.Children[i], name, includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    internal void ReportFault(string where, Exception ex)
+    {
+        var line = $"{where} failed: {ex.GetType().Name}: {ex.Message}";
+        Faults.Add(line + Environment.NewLine + ex.StackTrace);
+        Log.Error(line);
+    }
+
+    internal void EnsureNotRendering()
+    {
+        if (_rendering)
+        {
+            throw new InvalidOperationException("Scene changes are not allowed while drawing.");
+        }
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void QueueRemoval(SceneObject obj) => _removals.Add(obj);
+
+    private void FlushRemovals()
+    {
+        if (_removals.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < _removals.Count; i++)
+        {
+            var obj = _removals[i];
+            if (obj.Parent == null)
+            {
+                _roots.Remove(obj);
+            }
+            else if (!obj.Parent.IsDestroyed)
+            {
+                obj.DetachFromParentForRemoval();
+            }
+        }
+        _removals.Clear();
+    }
+
+    private void SwitchScene(string name)
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].SurvivesSceneLoads)
+            {
+                Lifecycle.Destroy(_roots[i]);
+            }
+        }
+        FlushRemovals();
+        BuildScene(name);
+    }
+
+    private void BuildScene(string name)
+    {
+        ActiveSceneName = name;
+        _builtRoots.Clear();
+        Lifecycle.Suspend();
+        try
+        {
+            _sceneBuilders[name](this);
+        }
+        catch (Exception ex)
+        {
+            ReportFault($"building scene '{name}'", ex);
+        }
+        finally
+        {
+            var built = _builtRoots.ToArray();
+            _builtRoots.Clear();
+            Lifecycle.Resume(built);
+        }
+    }
+}

@@ -1,0 +1,263 @@
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Drives the component lifecycle written on <see cref="Component"/>: create, enable, start, disable, destroy.
+/// While a scene is being built, creation is held back and then run for the whole scene in hierarchy order.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<Component> _pendingStarts = new();
+    private int _suspendDepth;
+
+    public Lifecycle(GameRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public bool Suspended => _suspendDepth > 0;
+
+    public void Suspend() => _suspendDepth++;
+
+    public void Resume(IReadOnlyList<SceneObject> builtRoots)
+    {
+        _suspendDepth--;
+        if (_suspendDepth > 0)
+        {
+            return;
+        }
+        for (var i = 0; i < builtRoots.Count; i++)
+        {
+            if (builtRoots[i].ActiveInHierarchy)
+            {
+                ActivateTree(builtRoots[i]);
+            }
+        }
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        if (Suspended || !component.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        EnableComponent(component);
+    }
+
+    /// <summary>Runs create (first time) and enable for every component of the now-active subtree.</summary>
+    public void ActivateTree(SceneObject root)
+    {
+        if (Suspended || root.IsDestroyed || !root.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!root.ActiveInHierarchy)
+            {
+                return;
+            }
+            EnableComponent(components[i]);
+        }
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                ActivateTree(children[i]);
+            }
+        }
+    }
+
+    public void DeactivateTree(SceneObject root)
+    {
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            DisableComponent(components[i]);
+        }
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                DeactivateTree(children[i]);
+            }
+        }
+        _runtime.Routines.StopAllOnObject(root);
+    }
+
+    private void EnableComponent(Component component)
+    {
+        if (component.IsDestroyed || component.Enabled)
+        {
+            return;
+        }
+        if (!component.Created)
+        {
+            component.Created = true;
+            Guard(component, static c => c.Awake(), "Awake");
+            if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        component.Enabled = true;
+        component.OnEnabledInternal();
+        Guard(component, static c => c.OnEnable(), "OnEnable");
+        if (!component.Started && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            _pendingStarts.Add(component);
+        }
+    }
+
+    private void DisableComponent(Component component)
+    {
+        if (!component.Enabled)
+        {
+            return;
+        }
+        component.Enabled = false;
+        component.OnDisabledInternal();
+        Guard(component, static c => c.OnDisable(), "OnDisable");
+        _runtime.Routines.StopAllOf(component);
+    }
+
+    /// <summary>Destroys the object, its children and components at once; removal from the scene waits for the frame's end.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Destroy(children[i]);
+        }
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            DestroyComponent(components[i]);
+        }
+        obj.IsDestroyed = true;
+        _runtime.Routines.StopAllOnObject(obj);
+        _runtime.QueueRemoval(obj);
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        DisableComponent(component);
+        component.IsDestroyed = true;
+        if (component.Created)
+        {
+            Guard(component, static c => c.OnDestroy(), "OnDestroy");
+        }
+    }
+
+    /// <summary>Runs the starts queued before this point of the frame; later ones wait for the next frame.</summary>
+    public void RunPendingStarts()
+    {
+        var count = _pendingStarts.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var component = _pendingStarts[i];
+            component.StartQueued = false;
+            if (component.IsDestroyed || component.Started)
+            {
+                continue;
+            }
+            if (!component.Enabled)
+            {
+                // Disabled before its first frame: it starts once it is enabled again.
+                continue;
+            }
+            component.Started = true;
+            Guard(component, static c => c.Start(), "Start");
+        }
+        _pendingStarts.RemoveRange(0, count);
+    }
+
+    public void UpdateTree(SceneObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return;
+        }
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.Enabled && component.Started)
+            {
+                try
+                {
+                    component.Update();
+                }
+                catch (Exception ex)
+                {
+                    _runtime.ReportFault($"{component}.Update", ex);
+                }
+            }
+            if (!obj.ActiveSelf || obj.IsDestroyed)
+            {
+                return;
+            }
+        }
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            UpdateTree(children[i]);
+        }
+    }
+
+    public void Broadcast(SceneObject obj, bool paused)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return;
+        }
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].Enabled)
+            {
+                try
+                {
+                    components[i].OnApplicationPause(paused);
+                }
+                catch (Exception ex)
+                {
+                    _runtime.ReportFault($"{components[i]}.OnApplicationPause", ex);
+                }
+            }
+        }
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Broadcast(children[i], paused);
+        }
+    }
+
+    private void Guard(Component component, Action<Component> step, string stepName)
+    {
+        try
+        {
+            step(component);
+        }
+        catch (Exception ex)
+        {
+            _runtime.ReportFault($"{component}.{stepName}", ex);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace OneStroke.Platform;
+
+/// <summary>Start-up choices of a runtime: where its files live, its random seed, how links open.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder of prefs.json, logs and event logs; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Opens an address that passed the http/https check; null only logs it.</summary>
+    public Action<string>? LinkOpener { get; init; }
+
+    /// <summary>Canvas reference size; the canvas is scaled to the window keeping this aspect.</summary>
+    public Vec2 CanvasSize { get; init; } = new(540, 960);
+}

@@ -1,0 +1,136 @@
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Routes the pointer to interface buttons at the start of each frame: the topmost element under the pointer
+/// that is a raycast target takes the press; if it belongs to a button, that button gets pointer down, then
+/// pointer up (and click when released over it).
+/// </summary>
+public sealed class UiEvents
+{
+    private readonly GameRuntime _runtime;
+    private UiButton? _pressed;
+
+    internal UiEvents(GameRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>True while an enabled canvas blocks everything below it.</summary>
+    public bool IsBlocked
+    {
+        get
+        {
+            var canvases = _runtime.Drawing.Canvases;
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                if (canvases[i].BlocksInputBelow)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    internal void Dispatch()
+    {
+        var input = _runtime.Input;
+        if (input.RawPressedThisFrame)
+        {
+            var button = ButtonAt(input.ScreenPosition);
+            if (button != null)
+            {
+                _pressed = button;
+                button.IsPressed = true;
+                Guard(button, static b => b.RaisePointerDown());
+            }
+        }
+        if (input.RawReleasedThisFrame && _pressed != null)
+        {
+            var button = _pressed;
+            _pressed = null;
+            button.IsPressed = false;
+            if (!button.IsAlive())
+            {
+                return;
+            }
+            Guard(button, static b => b.RaisePointerUp());
+            if (button.IsAlive() && button.IsEnabled && button.Interactable && ButtonAt(input.ScreenPosition) == button)
+            {
+                Guard(button, static b => b.RaiseClick());
+            }
+        }
+    }
+
+    /// <summary>The button that a press at this window position would reach, if any.</summary>
+    public UiButton? ButtonAt(Vec2 screenPosition)
+    {
+        var point = _runtime.Screen.ScreenToCanvas(screenPosition);
+        var canvases = _runtime.Drawing.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            var hit = HitTest(canvas.GameObject, point);
+            if (hit != null)
+            {
+                return ButtonOf(hit);
+            }
+            if (canvas.BlocksInputBelow)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static UiElement? HitTest(SceneObject obj, Vec2 point)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return null;
+        }
+        var children = obj.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], point);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+        var components = obj.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is UiElement { IsEnabled: true, RaycastTarget: true } element && element.ContainsCanvasPoint(point))
+            {
+                return element;
+            }
+        }
+        return null;
+    }
+
+    private static UiButton? ButtonOf(UiElement element)
+    {
+        for (var o = element.GameObject; o != null; o = o.Parent)
+        {
+            var button = o.GetComponent<UiButton>();
+            if (button != null)
+            {
+                return button.IsEnabled && button.Interactable ? button : null;
+            }
+        }
+        return null;
+    }
+
+    private void Guard(UiButton button, Action<UiButton> raise)
+    {
+        try
+        {
+            raise(button);
+        }
+        catch (Exception ex)
+        {
+            _runtime.ReportFault($"button '{button.Name}'", ex);
+        }
+    }
+}
