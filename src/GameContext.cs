@@ -1,0 +1,15 @@
+using OneStroke.Settings;
+
+namespace OneStroke;
+
+/// <summary>What the scene builders need from start-up: settings and where the level files are.</summary>
+public sealed class GameContext
+{
+    public required GameSettings Settings { get; init; }
+
+    /// <summary>Folder of the level files (Levels/ next to the program).</summary>
+    public required string LevelsDirectory { get; init; }
+
+    /// <summary>Folder of prefs.json and the event logs; null in tests that keep everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+}
