@@ -1,0 +1,145 @@
+using System.Globalization;
+
+namespace OneStroke.LevelFormat;
+
+/// <summary>
+/// Checks that a level is playable with the game's triggers: corners apart, lines clear of corners they do not
+/// end at, the figure inside the playable view and drawable in one stroke.
+/// </summary>
+public static class LevelChecker
+{
+    /// <summary>How far an activated corner reaches a line: its trigger plus the line's edge radius.</summary>
+    public const float ActivatedContactReach = LevelRules.ActivatedCornerReach + LevelRules.LineEdgeRadius;
+
+    public static LevelCheckReport CheckFile(string path)
+    {
+        LevelParseResult parsed = LevelParser.ParseFile(path);
+        if (parsed.Level is null)
+        {
+            return new LevelCheckReport(System.IO.Path.GetFileName(path), null, null,
+                [new LevelFinding(LevelFindingKind.ParseError, parsed.Error!)], null);
+        }
+        return Check(parsed.Level);
+    }
+
+    public static LevelCheckReport Check(LevelFile level)
+    {
+        var findings = new List<LevelFinding>();
+        LevelGraph graph = LevelGraph.FromLevel(level);
+        CheckCornerSpacing(graph, findings);
+        CheckLineClearance(level, graph, findings);
+        CheckView(level, findings);
+        StrokeStep[]? path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner);
+        if (path is null)
+        {
+            findings.Add(new LevelFinding(LevelFindingKind.NoOneStrokePath, DescribeNoPath(graph)));
+        }
+        return new LevelCheckReport(level.FileName, level, graph, findings, path);
+    }
+
+    /// <summary>Shortest distance from a point to a polyline.</summary>
+    public static float DistanceToPolyline(Vec2 point, Vec2[] polyline)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < polyline.Length; i++)
+        {
+            best = MathF.Min(best, DistanceToSegment(point, polyline[i], polyline[i + 1]));
+        }
+        return best;
+    }
+
+    public static float DistanceToSegment(Vec2 point, Vec2 start, Vec2 end)
+    {
+        Vec2 d = end - start;
+        float lengthSquared = d.LengthSquared();
+        if (lengthSquared == 0f)
+        {
+            return Vec2.Distance(point, start);
+        }
+        float t = Math.Clamp(Vec2.Dot(point - start, d) / lengthSquared, 0f, 1f);
+        return Vec2.Distance(point, start + (d * t));
+    }
+
+    private static void CheckCornerSpacing(LevelGraph graph, List<LevelFinding> findings)
+    {
+        for (int a = 0; a < graph.CornerCount; a++)
+        {
+            for (int b = a + 1; b < graph.CornerCount; b++)
+            {
+                float distance = Vec2.Distance(graph.Corners[a], graph.Corners[b]);
+                if (distance < LevelRules.MinCornerSpacing)
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.CornersTooClose,
+                        $"corners {Describe(graph, a)} and {Describe(graph, b)} are {Format(distance)} apart (at least {Format(LevelRules.MinCornerSpacing)})"));
+                }
+            }
+        }
+    }
+
+    private static void CheckLineClearance(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
+    {
+        for (int corner = 0; corner < graph.CornerCount; corner++)
+        {
+            Vec2 position = graph.Corners[corner];
+            for (int line = 0; line < graph.LineCount; line++)
+            {
+                float distance = DistanceToPolyline(position, level.Lines[line]);
+                if (graph.LineEndsAt(line, corner))
+                {
+                    if (distance >= ActivatedContactReach)
+                    {
+                        findings.Add(new LevelFinding(LevelFindingKind.LineOutOfCornerReach,
+                            $"line {line} ends at corner {Describe(graph, corner)} but lies {Format(distance)} from it, out of the activated trigger's reach ({Format(ActivatedContactReach)})"));
+                    }
+                }
+                else if (distance < LevelRules.MinLineClearance)
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.LineTooCloseToCorner,
+                        $"line {line} passes {Format(distance)} from corner {Describe(graph, corner)} without ending there (at least {Format(LevelRules.MinLineClearance)})"));
+                }
+            }
+        }
+    }
+
+    private static void CheckView(LevelFile level, List<LevelFinding> findings)
+    {
+        float halfWidth = LevelRules.PlayableHalfWidth(level.CameraSize);
+        float halfHeight = LevelRules.PlayableHalfHeight(level.CameraSize);
+        for (int line = 0; line < level.Lines.Length; line++)
+        {
+            Vec2[] points = level.Lines[line];
+            for (int i = 0; i < points.Length; i++)
+            {
+                if (MathF.Abs(points[i].X) > halfWidth || MathF.Abs(points[i].Y) > halfHeight)
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.OutsideView,
+                        $"line {line}, point {i} {Format(points[i])} is outside the playable view |x| <= {Format(halfWidth)}, |y| <= {Format(halfHeight)} for camera size {Format(level.CameraSize)}"));
+                }
+            }
+        }
+    }
+
+    private static string DescribeNoPath(LevelGraph graph)
+    {
+        int[] degrees = graph.Degrees();
+        var odd = new List<string>();
+        for (int corner = 0; corner < graph.CornerCount; corner++)
+        {
+            if ((degrees[corner] & 1) == 1)
+            {
+                odd.Add(Describe(graph, corner));
+            }
+        }
+        if (odd.Count != 0 && odd.Count != 2)
+        {
+            return $"no one-stroke path: {odd.Count} corners have an odd number of lines (at most 2 may): {string.Join(", ", odd)}";
+        }
+        return "no one-stroke path: the figure is in more than one piece";
+    }
+
+    private static string Describe(LevelGraph graph, int corner) => $"{corner} {Format(graph.Corners[corner])}";
+
+    private static string Format(Vec2 point) => $"({Format(point.X)}, {Format(point.Y)})";
+
+    private static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,57 @@
+namespace OneStroke.LevelFormat;
+
+/// <summary>
+/// Geometry and play constants shared by the level loader, the checker and the authoring tool.
+/// The checker's limits are derived from the play constants so that a level that passes it cannot
+/// catch a wrong line at a corner or activate the wrong corner.
+/// </summary>
+public static class LevelRules
+{
+    /// <summary>Line end points closer than this are one corner.</summary>
+    public const float EndMergeDistance = 0.01f;
+
+    /// <summary>Uniform scale of every corner object.</summary>
+    public const float CornerScale = 0.1f;
+
+    /// <summary>Radius, in collider units, of a corner's circle trigger while the corner is off.</summary>
+    public const float CornerTriggerRadius = 1f;
+
+    /// <summary>Radius, in collider units, of a corner's circle trigger once the corner is activated.</summary>
+    public const float ActivatedCornerTriggerRadius = 5f;
+
+    /// <summary>World reach of an activated corner's trigger (0.5).</summary>
+    public const float ActivatedCornerReach = CornerScale * ActivatedCornerTriggerRadius;
+
+    /// <summary>Edge radius of every line's edge collider.</summary>
+    public const float LineEdgeRadius = 0.35f;
+
+    /// <summary>Side, in world units, of the square trigger placed at the start corner of a stroke.</summary>
+    public const float StartSquareSize = 1f;
+
+    /// <summary>Near the end of a line, the nearest corner to the stroke tip within this distance is activated.</summary>
+    public const float ActivationReach = 1f;
+
+    /// <summary>Smallest distance allowed between two corners of a level.</summary>
+    public const float MinCornerSpacing = 1.2f;
+
+    /// <summary>Smallest distance allowed between a corner and a line that does not end at it.</summary>
+    public const float MinLineClearance = 1.1f;
+
+    /// <summary>Camera orthographic size used when a level does not give one.</summary>
+    public const float DefaultCameraSize = 10f;
+
+    /// <summary>Width over height of the portrait view (540 x 960).</summary>
+    public const float ViewAspect = 540f / 960f;
+
+    /// <summary>Share of the view's half width that the figure may use.</summary>
+    public const float PlayableHalfWidthShare = 0.9f;
+
+    /// <summary>Share of the camera size (half view height) that the figure may use; the top and bottom bars cover the rest.</summary>
+    public const float PlayableHalfHeightShare = 0.55f;
+
+    /// <summary>Largest |x| a figure point may have for the given camera size.</summary>
+    public static float PlayableHalfWidth(float cameraSize) => PlayableHalfWidthShare * cameraSize * ViewAspect;
+
+    /// <summary>Largest |y| a figure point may have for the given camera size.</summary>
+    public static float PlayableHalfHeight(float cameraSize) => PlayableHalfHeightShare * cameraSize;
+}

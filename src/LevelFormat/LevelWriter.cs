@@ -1,0 +1,31 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace OneStroke.LevelFormat;
+
+/// <summary>Writes a level in the file format the parser reads, one line per polyline so diffs stay readable.</summary>
+public static class LevelWriter
+{
+    public static string ToJson(string name, float cameraSize, IReadOnlyList<Vec2[]> lines)
+    {
+        var text = new StringBuilder();
+        text.Append("{\n  \"name\": ").Append(JsonSerializer.Serialize(name));
+        text.Append(",\n  \"cameraSize\": ").Append(Format(cameraSize));
+        text.Append(",\n  \"lines\": [\n");
+        for (int i = 0; i < lines.Count; i++)
+        {
+            text.Append("    [");
+            Vec2[] points = lines[i];
+            for (int p = 0; p < points.Length; p++)
+            {
+                text.Append(p == 0 ? "[" : ", [").Append(Format(points[p].X)).Append(", ").Append(Format(points[p].Y)).Append(']');
+            }
+            text.Append(i + 1 < lines.Count ? "],\n" : "]\n");
+        }
+        text.Append("  ]\n}\n");
+        return text.ToString();
+    }
+
+    private static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using OneStroke.LevelFormat;
+
+namespace OneStroke.LevelTool.Rendering;
+
+/// <summary>Pages of level thumbnails in a grid, each labelled with its play number and file name.</summary>
+public static class ContactSheet
+{
+    public const int Columns = 5;
+    public const int Rows = 4;
+    public const float ThumbnailScale = 0.36f;
+    private const int LabelHeight = 30;
+    private const int Gap = 6;
+
+    private static readonly Rgb PageColour = Rgb.FromHex(0x303848);
+    private static readonly Rgb LabelColour = Rgb.FromHex(0xF0F0F0);
+    private static readonly Rgb WarningColour = Rgb.FromHex(0xFF7070);
+
+    public static IReadOnlyList<Canvas> Paint(IReadOnlyList<LevelCheckReport> reports, bool withSolution)
+    {
+        var pages = new List<Canvas>();
+        int perPage = Columns * Rows;
+        int thumbWidth = (int)MathF.Round(LevelPainter.ViewWidth * ThumbnailScale);
+        int thumbHeight = (int)MathF.Round(LevelPainter.ViewHeight * ThumbnailScale);
+        int cellWidth = thumbWidth + Gap;
+        int cellHeight = thumbHeight + LabelHeight + Gap;
+        for (int first = 0; first < reports.Count; first += perPage)
+        {
+            var page = new Canvas((Columns * cellWidth) + Gap, (Rows * cellHeight) + Gap, PageColour);
+            for (int i = first; i < Math.Min(reports.Count, first + perPage); i++)
+            {
+                int cell = i - first;
+                int x = Gap + ((cell % Columns) * cellWidth);
+                int y = Gap + ((cell / Columns) * cellHeight);
+                LevelCheckReport report = reports[i];
+                if (report.Level is not null)
+                {
+                    page.Paste(LevelPainter.Paint(report.Level, withSolution ? report.Path : null, ThumbnailScale), x, y + LabelHeight);
+                }
+                Rgb colour = report.IsClean ? LabelColour : WarningColour;
+                string number = (i + 1).ToString(CultureInfo.InvariantCulture);
+                string lineCount = report.Level is null ? "" : $" {report.Level.Lines.Length}L";
+                BitmapFont.Draw(page, x + 2, y + 2, number + lineCount + (report.IsClean ? "" : " !"), 2, colour);
+                BitmapFont.Draw(page, x + 2, y + 18, Shorten(Path.GetFileNameWithoutExtension(report.FileName), thumbWidth / BitmapFont.Advance), 1, colour);
+            }
+            pages.Add(page);
+        }
+        return pages;
+    }
+
+    private static string Shorten(string text, int maxCharacters) => text.Length <= maxCharacters ? text : text[..maxCharacters];
+}
