@@ -49,6 +49,7 @@ public sealed class GameRuntime
     public DelayedCalls DelayedCalls { get; }
     public MainThreadQueue MainThread { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keys { get; } = new();
     public PhysicsWorld2D Physics { get; }
     public DrawLists Drawing { get; }
     public TweenRunner Tweens { get; }
@@ -146,6 +147,7 @@ public sealed class GameRuntime
 
         // 1. Input and app events (the backend filled Input before this call).
         Input.BeginFrame(Ui.IsBlocked);
+        Keys.BeginFrame();
         DeliverPauseEvents();
         Ui.Dispatch();
 
