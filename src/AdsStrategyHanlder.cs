@@ -1,0 +1,89 @@
+using OneStroke.BromAdsPlugin;
+using OneStroke.ByteBrewController;
+using OneStroke.Platform;
+
+namespace OneStroke;
+
+/// <summary>Decides at each completed level whether an interstitial is asked for: by play time or by level count.</summary>
+public sealed class AdsStrategyHandler : Component
+{
+    public bool isTimerBaseAdStrategy;
+    public float currentTime;
+    public float TotalAdTimer = 30;
+    public int timerBaseAdStartLvl = 1;
+    public bool isLevelBaseAdStrategy;
+    public int LevelBaseAdStartLvl = 1;
+    public int LevelBaseAdSequence = 1;
+    public bool OnCurretAdsStrategy_AdWillShowOnLevelEnd;
+
+    public override void Start()
+    {
+        var config = byteBrewConfig.Instance;
+        if (!config.IsAlive())
+        {
+            return;
+        }
+        var data = config._adsData;
+        isTimerBaseAdStrategy = data.isTimerBaseAdStrategy;
+        isLevelBaseAdStrategy = data.isLevelBaseAdStrategy;
+        timerBaseAdStartLvl = data.timerBaseAdStartLvl;
+        LevelBaseAdStartLvl = data.LevelBaseAdStartLvl;
+        LevelBaseAdSequence = data.LevelBaseAdSequence;
+        TotalAdTimer = data.timerBaseAdCoolTime;
+    }
+
+    public override void Update()
+    {
+        if (isTimerBaseAdStrategy && LevelNumber() >= timerBaseAdStartLvl)
+        {
+            currentTime += Runtime.Time.DeltaTime;
+        }
+    }
+
+    public void OnLevelComplete()
+    {
+        if (isTimerBaseAdStrategy && currentTime >= TotalAdTimer)
+        {
+            ShowAd();
+            currentTime = 0;
+            return;
+        }
+        if (ShouldShowLevelBasedAd())
+        {
+            ShowAd();
+        }
+    }
+
+    public bool ShouldShowTimerBasedAd() => isTimerBaseAdStrategy && currentTime >= TotalAdTimer;
+
+    public bool ShouldShowLevelBasedAd()
+    {
+        if (!isLevelBaseAdStrategy)
+        {
+            return false;
+        }
+        var n = LevelNumber() - LevelBaseAdStartLvl;
+        if (n < 0)
+        {
+            return false;
+        }
+        if (LevelBaseAdSequence == 0)
+        {
+            return n == 0;
+        }
+        return n % Math.Abs(LevelBaseAdSequence) == 0;
+    }
+
+    public void ShowAd()
+    {
+        Runtime.Log.Debug("Showing Ad");
+        if (AdsHandler.Instance.IsAlive())
+        {
+            ByteBrewManager.Instance.CurrentLocation = "Level_up_ad";
+            AdsHandler.Instance.ShowInterstitial();
+        }
+    }
+
+    // Level number = stored index + 1; read from the gameplay registry once it is in.
+    private static int LevelNumber() => 1;
+}

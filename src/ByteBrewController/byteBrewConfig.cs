@@ -1,0 +1,61 @@
+using OneStroke.Platform;
+using Vesk;
+
+namespace OneStroke.ByteBrewController;
+
+/// <summary>
+/// Holder of the generic and ad-behaviour records, replaced by the analytics service's remote values.
+/// One per run: it registers itself and survives scene loads; a later copy removes itself.
+/// </summary>
+public sealed class byteBrewConfig : Component
+{
+    public static byteBrewConfig Instance = null!;
+
+    public bool ConfigLoaded;
+    public GenericData _genericData = new();
+    public AdsData _adsData = new();
+
+    /// <summary>Remote key "Generic_Data"; no fields yet.</summary>
+    public sealed class GenericData
+    {
+    }
+
+    /// <summary>Remote key "ads_Data": switches and numbers of the game's ad behaviour.</summary>
+    public sealed class AdsData
+    {
+        public bool IsAppOpenShow_Start = true;
+        public bool IsAppOpenShow_Back = true;
+        public bool isTimerBaseAdStrategy = true;
+        public bool isLevelBaseAdStrategy;
+        public bool isMectRectShow = true;
+        public int timerBaseAdStartLvl = 1;
+        public int LevelBaseAdStartLvl = 1;
+        public int LevelBaseAdSequence = 1;
+        public float timerBaseAdCoolTime = 30;
+        public bool isTryAnim = true;
+        public int tryCount = 3;
+    }
+
+    public override void Awake()
+    {
+        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
+        {
+            Runtime.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.KeepAcrossSceneLoads();
+    }
+
+    public override void Start() => Invoke(nameof(SetConfigData), 2f);
+
+    public void SetConfigData() => StartRoutine(SetByteBrewData());
+
+    public IEnumerator<Wait> SetByteBrewData()
+    {
+        // Remote fetch lands with the analytics stand-in.
+        Runtime.Log.Debug("byteBrewConfig: remote configuration not yet wired");
+        yield return Wait.ForRealSeconds(3f);
+        ConfigLoaded = true;
+    }
+}

@@ -1,0 +1,8 @@
+using OneStroke.Platform;
+
+namespace Vesk;
+
+/// <summary>Plain base of <see cref="SingletonPro{T}"/>.</summary>
+public class ROL : Component
+{
+}
