@@ -1,0 +1,2 @@
+// Game components keep class-wide instances, so tests in this assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
