@@ -16,4 +16,6 @@ public sealed class LinkSettings
 public sealed class GameSettings
 {
     public LinkSettings Links { get; set; } = new();
+
+    public AdSettings Ads { get; set; } = new();
 }
