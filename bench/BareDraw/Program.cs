@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace OneStroke.Bench.BareDraw;
+
+/// <summary>
+/// The reference for what drawing costs: a level's figure drawn with Raylib-cs the straightforward way
+/// (each polyline's segments, then its joint circles, polyline by polyline; then the corner dots and one label)
+/// and nothing else. Uncapped unless --fps is given.
+/// </summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitBadLevel = 3;
+
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
+
+    public const string Usage = """
+        BareDraw --level FILE [--frames N] [--warmup N] [--line-width W] [--dot-radius R] [--label TEXT] [--fps N]
+          --frames N       measured frames before it quits (default 600; 0 runs until the window closes)
+          --warmup N       frames drawn before measuring (default 60)
+          --line-width W   line width in world units (default 0.3)
+          --dot-radius R   corner dot radius in world units (default 0.15)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (!BareOptions.TryParse(args, out BareOptions options, out string? problem))
+        {
+            Console.Error.WriteLine($"BareDraw: {problem}");
+            Console.Error.WriteLine(Usage);
+            return ExitUsage;
+        }
+        BareFigure? figure = BareFigure.Load(options.LevelPath, WindowWidth, WindowHeight, out string? error);
+        if (figure is null)
+        {
+            Console.Error.WriteLine($"BareDraw: {error}");
+            return ExitBadLevel;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "BareDraw");
+        if (options.Fps > 0)
+        {
+            Raylib.SetTargetFPS(options.Fps);
+        }
+        var clock = new FrameClock(options.WarmupFrames, options.Frames == 0 ? 1 : options.Frames);
+        float lineWidth = options.LineWidth * figure.PixelsPerUnit;
+        float dotRadius = options.DotRadius * figure.PixelsPerUnit;
+        while (!Raylib.WindowShouldClose() && (options.Frames == 0 || !clock.Done))
+        {
+            DrawFrame(figure, lineWidth, dotRadius, options.Label);
+            clock.FramePresented();
+        }
+        clock.WriteReport();
+        Raylib.CloseWindow();
+        return ExitOk;
+    }
+
+    private static readonly Color Background = new(24, 26, 38, 255);
+    private static readonly Color LineColour = new(210, 214, 226, 255);
+    private static readonly Color DotColour = new(255, 255, 255, 255);
+
+    private static void DrawFrame(BareFigure figure, float lineWidth, float dotRadius, string label)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        Vec2[][] lines = figure.Lines;
+        for (int l = 0; l < lines.Length; l++)
+        {
+            Vec2[] points = lines[l];
+            for (int i = 0; i + 1 < points.Length; i++)
+            {
+                Raylib.DrawLineEx(points[i], points[i + 1], lineWidth, LineColour);
+            }
+            for (int i = 0; i < points.Length; i++)
+            {
+                Raylib.DrawCircleV(points[i], lineWidth / 2f, LineColour);
+            }
+        }
+        Vec2[] corners = figure.Corners;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            Raylib.DrawCircleV(corners[i], dotRadius, DotColour);
+        }
+        Raylib.DrawText(label, 20, 20, 40, DotColour);
+        Raylib.EndDrawing();
+    }
+}

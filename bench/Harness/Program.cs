@@ -1,0 +1,34 @@
+namespace OneStroke.Bench;
+
+/// <summary>The benchmark harness: stress levels, headless game measurements and the results page.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public const string Usage = """
+        BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)
+          levels OUT_DIR                 write and check the stress levels (10, 30, 100, 300 lines)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            return UsageError("no command");
+        }
+        return args[0] switch
+        {
+            "levels" when args.Length == 2 => LevelsCommand.Run(args[1]),
+            _ => UsageError($"bad command line \"{string.Join(' ', args)}\""),
+        };
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"BenchHarness: {message}");
+        Console.Error.WriteLine(Usage);
+        return ExitUsage;
+    }
+}
