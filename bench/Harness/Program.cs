@@ -10,6 +10,7 @@ public static class Program
     public const string Usage = """
         BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)
           levels OUT_DIR                 write and check the stress levels (10, 30, 100, 300 lines)
+          report OUT_DIR RESULTS COMMAND write the results page from the measured runs in OUT_DIR
         """;
 
     public static int Main(string[] args)
@@ -21,6 +22,7 @@ public static class Program
         return args[0] switch
         {
             "levels" when args.Length == 2 => LevelsCommand.Run(args[1]),
+            "report" when args.Length == 4 => ReportCommand.Run(args[1], args[2], args[3]),
             _ => UsageError($"bad command line \"{string.Join(' ', args)}\""),
         };
     }
