@@ -1,0 +1,106 @@
+using OneStroke.LevelFormat;
+
+namespace OneStroke.LevelTool.Authoring;
+
+/// <summary>
+/// A rough difficulty score used to order levels: more lines, a forced start, crossings that look like corners,
+/// and bridges (lines that cut the figure in two, where a wrong order strands the stroke) all make a level harder.
+/// </summary>
+public static class Difficulty
+{
+    public static float Score(IReadOnlyList<Vec2[]> lines)
+    {
+        LevelGraph graph = LevelGraph.FromLines(lines);
+        int odd = 0;
+        foreach (int degree in graph.Degrees())
+        {
+            odd += degree & 1;
+        }
+        return lines.Count + (odd == 2 ? 2f : 0f) + (0.25f * Crossings(lines)) + (1.5f * Bridges(graph));
+    }
+
+    /// <summary>Places where two lines cross without a corner.</summary>
+    public static int Crossings(IReadOnlyList<Vec2[]> lines)
+    {
+        int count = 0;
+        for (int a = 0; a < lines.Count; a++)
+        {
+            for (int b = a + 1; b < lines.Count; b++)
+            {
+                for (int i = 0; i + 1 < lines[a].Length; i++)
+                {
+                    for (int j = 0; j + 1 < lines[b].Length; j++)
+                    {
+                        if (Cross(lines[a][i], lines[a][i + 1], lines[b][j], lines[b][j + 1]))
+                        {
+                            count++;
+                        }
+                    }
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Lines whose removal splits the figure.</summary>
+    public static int Bridges(LevelGraph graph)
+    {
+        int bridges = 0;
+        var filled = new bool[graph.LineCount];
+        for (int line = 0; line < graph.LineCount; line++)
+        {
+            if (graph.LineStartCorner[line] == graph.LineEndCorner[line])
+            {
+                continue;
+            }
+            filled[line] = true;
+            if (!Connected(graph, filled))
+            {
+                bridges++;
+            }
+            filled[line] = false;
+        }
+        return bridges;
+    }
+
+    private static bool Connected(LevelGraph graph, bool[] removed)
+    {
+        var seen = new bool[graph.CornerCount];
+        var stack = new Stack<int>();
+        stack.Push(0);
+        seen[0] = true;
+        while (stack.Count > 0)
+        {
+            int corner = stack.Pop();
+            for (int line = 0; line < graph.LineCount; line++)
+            {
+                if (!removed[line] && graph.LineEndsAt(line, corner))
+                {
+                    int other = graph.OtherEnd(line, corner);
+                    if (!seen[other])
+                    {
+                        seen[other] = true;
+                        stack.Push(other);
+                    }
+                }
+            }
+        }
+        return Array.TrueForAll(seen, s => s);
+    }
+
+    private static bool Cross(Vec2 p, Vec2 q, Vec2 r, Vec2 s)
+    {
+        const float margin = 0.02f;
+        Vec2 d1 = q - p;
+        Vec2 d2 = s - r;
+        float denominator = (d1.X * d2.Y) - (d1.Y * d2.X);
+        if (MathF.Abs(denominator) < 1e-9f)
+        {
+            return false;
+        }
+        Vec2 w = r - p;
+        float t = ((w.X * d2.Y) - (w.Y * d2.X)) / denominator;
+        float u = ((w.X * d1.Y) - (w.Y * d1.X)) / denominator;
+        return t > margin && t < 1f - margin && u > margin && u < 1f - margin;
+    }
+}

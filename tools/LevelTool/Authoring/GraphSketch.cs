@@ -1,0 +1,202 @@
+namespace OneStroke.LevelTool.Authoring;
+
+/// <summary>
+/// A figure as nodes and edges (each edge straight or an arc), for generated levels: a lattice, a web or any
+/// base shape is built first, then <see cref="MakeOneStroke"/> removes lines until it can be drawn in one stroke.
+/// </summary>
+public sealed class GraphSketch
+{
+    public readonly record struct Edge(int From, int To, float Bulge);
+
+    public List<Vec2> Nodes { get; } = [];
+
+    public List<Edge> Edges { get; } = [];
+
+    public int AddNode(Vec2 position)
+    {
+        Nodes.Add(position);
+        return Nodes.Count - 1;
+    }
+
+    public void AddEdge(int from, int to, float bulge = 0f)
+    {
+        if (from != to && !HasEdge(from, to))
+        {
+            Edges.Add(new Edge(from, to, bulge));
+        }
+    }
+
+    public bool HasEdge(int a, int b) => Edges.Exists(e => (e.From == a && e.To == b) || (e.From == b && e.To == a));
+
+    public int[] Degrees()
+    {
+        var degrees = new int[Nodes.Count];
+        foreach (Edge e in Edges)
+        {
+            degrees[e.From]++;
+            degrees[e.To]++;
+        }
+        return degrees;
+    }
+
+    /// <summary>Removes random lines (keeping the figure in one piece) until about <paramref name="keepShare"/> of them are left.</summary>
+    public void Thin(Random random, float keepShare)
+    {
+        int target = (int)MathF.Ceiling(Edges.Count * keepShare);
+        int[] order = Shuffled(random, Edges.Count);
+        var candidates = new List<Edge>(Edges.Count);
+        foreach (int i in order)
+        {
+            candidates.Add(Edges[i]);
+        }
+        foreach (Edge edge in candidates)
+        {
+            if (Edges.Count <= target)
+            {
+                break;
+            }
+            Edges.Remove(edge);
+            if (!IsConnected() || Degrees()[edge.From] == 0 || Degrees()[edge.To] == 0)
+            {
+                Edges.Add(edge);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Removes the lines of shortest paths between pairs of odd nodes (each removal flips only the path's two ends)
+    /// until at most two odd nodes are left, keeping the figure in one piece. False when no such removal is found.
+    /// </summary>
+    public bool MakeOneStroke(Random random)
+    {
+        for (int attempt = 0; attempt < 400; attempt++)
+        {
+            List<int> odd = OddNodes();
+            if (odd.Count <= 2)
+            {
+                return true;
+            }
+            int from = odd[random.Next(odd.Count)];
+            List<Edge>? path = ShortestPathToOdd(from, odd);
+            if (path is null)
+            {
+                return false;
+            }
+            foreach (Edge e in path)
+            {
+                Edges.Remove(e);
+            }
+            if (!IsConnected())
+            {
+                Edges.AddRange(path);
+            }
+        }
+        return OddNodes().Count <= 2;
+    }
+
+    public List<int> OddNodes()
+    {
+        int[] degrees = Degrees();
+        var odd = new List<int>();
+        for (int i = 0; i < degrees.Length; i++)
+        {
+            if ((degrees[i] & 1) == 1)
+            {
+                odd.Add(i);
+            }
+        }
+        return odd;
+    }
+
+    /// <summary>True when every node that has a line is reachable from every other.</summary>
+    public bool IsConnected()
+    {
+        int[] degrees = Degrees();
+        int start = Array.FindIndex(degrees, d => d > 0);
+        if (start < 0)
+        {
+            return false;
+        }
+        var seen = new bool[Nodes.Count];
+        var queue = new Queue<int>();
+        seen[start] = true;
+        queue.Enqueue(start);
+        while (queue.Count > 0)
+        {
+            int node = queue.Dequeue();
+            foreach (Edge e in Edges)
+            {
+                int other = e.From == node ? e.To : e.To == node ? e.From : -1;
+                if (other >= 0 && !seen[other])
+                {
+                    seen[other] = true;
+                    queue.Enqueue(other);
+                }
+            }
+        }
+        for (int i = 0; i < degrees.Length; i++)
+        {
+            if (degrees[i] > 0 && !seen[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public Figure ToFigure(string name)
+    {
+        var figure = new Figure(name);
+        foreach (Edge e in Edges)
+        {
+            figure.Arc(Nodes[e.From], Nodes[e.To], e.Bulge);
+        }
+        return figure;
+    }
+
+    private List<Edge>? ShortestPathToOdd(int from, List<int> odd)
+    {
+        var via = new Edge?[Nodes.Count];
+        var seen = new bool[Nodes.Count];
+        var queue = new Queue<int>();
+        seen[from] = true;
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            int node = queue.Dequeue();
+            if (node != from && odd.Contains(node))
+            {
+                var path = new List<Edge>();
+                for (int at = node; at != from;)
+                {
+                    Edge e = via[at]!.Value;
+                    path.Add(e);
+                    at = e.From == at ? e.To : e.From;
+                }
+                return path;
+            }
+            foreach (Edge e in Edges)
+            {
+                int other = e.From == node ? e.To : e.To == node ? e.From : -1;
+                if (other >= 0 && !seen[other])
+                {
+                    seen[other] = true;
+                    via[other] = e;
+                    queue.Enqueue(other);
+                }
+            }
+        }
+        return null;
+    }
+
+    private static int[] Shuffled(Random random, int count)
+    {
+        var order = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+        }
+        random.Shuffle(order);
+        return order;
+    }
+}

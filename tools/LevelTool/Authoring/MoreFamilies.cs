@@ -1,0 +1,143 @@
+using static OneStroke.LevelTool.Authoring.Figure;
+
+namespace OneStroke.LevelTool.Authoring;
+
+/// <summary>Bigger families: streets of houses, dream catchers, mandalas and seeded bubble clusters.</summary>
+public static class MoreFamilies
+{
+    /// <summary>
+    /// Houses with both diagonals standing on one ground line. Only the two ends of the ground have an odd number of
+    /// lines, so the stroke must start at one end of the street.
+    /// </summary>
+    public static Figure Street(int houses)
+    {
+        var figure = new Figure($"Street {houses}");
+        const float gap = 1.4f;
+        float x = 0f;
+        var feet = new List<Vec2>();
+        for (int i = 0; i < houses; i++)
+        {
+            float width = i % 2 == 0 ? 3f : 2.6f;
+            float wall = i % 2 == 0 ? 2.6f : 3.2f;
+            float roof = i % 2 == 0 ? 1.8f : 1.5f;
+            Vec2 left = P(x, 0);
+            Vec2 right = P(x + width, 0);
+            Vec2 topLeft = P(x, wall);
+            Vec2 topRight = P(x + width, wall);
+            figure.Line(left, topLeft).Line(right, topRight).Line(topLeft, topRight)
+                .Line(topLeft, P(x + (width / 2f), wall + roof)).Line(P(x + (width / 2f), wall + roof), topRight)
+                .Line(left, topRight).Line(right, topLeft);
+            feet.Add(left);
+            feet.Add(right);
+            x += width + gap;
+        }
+        for (int i = 0; i + 1 < feet.Count; i++)
+        {
+            figure.Line(feet[i], feet[i + 1]);
+        }
+        return figure;
+    }
+
+    /// <summary>A ring with a star of chords {points/step} inside and feathers hanging from the bottom.</summary>
+    public static Figure DreamCatcher(int points, int step)
+    {
+        var figure = new Figure($"Dream Catcher {points}");
+        const float radius = 3.6f;
+        Vec2[] rim = Polygon(points, radius, 90f);
+        float bulge = 0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points);
+        for (int i = 0; i < points; i++)
+        {
+            figure.Arc(rim[i], rim[(i + 1) % points], bulge);
+            figure.Line(rim[i], rim[(i + step) % points]);
+        }
+        // Feathers: teardrops from the two rim points nearest the bottom.
+        foreach (Vec2 anchor in new[] { rim[points / 2], rim[(points + 1) / 2] })
+        {
+            Vec2 tip = anchor + P(anchor.X * 0.15f, -2.6f);
+            figure.Arc(anchor, tip, 0.2f).Arc(anchor, tip, -0.2f);
+        }
+        return figure;
+    }
+
+    /// <summary>Two rings joined by a zigzag: every corner has four lines.</summary>
+    public static Figure Mandala(int points)
+    {
+        var figure = new Figure($"Mandala {points}");
+        Vec2[] outer = Polygon(points, 4.2f, 90f);
+        Vec2[] inner = Polygon(points, 2.4f, 90f + (180f / points));
+        float outerBulge = 0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points);
+        for (int i = 0; i < points; i++)
+        {
+            figure.Arc(outer[i], outer[(i + 1) % points], outerBulge);
+            figure.Arc(inner[i], inner[(i + 1) % points], -0.12f);
+            figure.Line(outer[i], inner[i]).Line(inner[i], outer[(i + 1) % points]);
+        }
+        return figure;
+    }
+
+    /// <summary>
+    /// Seeded clusters of overlapping circles (and, with <paramref name="mixed"/>, squares and triangles), each shape
+    /// overlapping one before it and none nearly touching another, cut where they cross. Seeds are tried in turn
+    /// until the cluster fits the view.
+    /// </summary>
+    public static Figure Bubbles(string name, int shapes, bool mixed, int seed)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var random = new Random(seed + (attempt * 104729));
+            var placed = new List<(Vec2 Centre, float Radius)>();
+            var arrangement = new CurveArrangement();
+            int tries = 0;
+            while (placed.Count < shapes && tries++ < 2000)
+            {
+                var centre = P((random.NextSingle() * 8f) - 4f, (random.NextSingle() * 10f) - 5f);
+                float radius = 1.4f + (random.NextSingle() * 0.9f);
+                if (!Fits(placed, centre, radius))
+                {
+                    continue;
+                }
+                placed.Add((centre, radius));
+                int kind = mixed ? placed.Count % 3 : 0;
+                float turn = random.NextSingle() * 360f;
+                if (kind == 0)
+                {
+                    arrangement.Circle(centre, radius, turn);
+                }
+                else
+                {
+                    arrangement.Closed(Polygon(kind == 1 ? 4 : 3, radius * 1.15f, turn, centre));
+                }
+            }
+            if (placed.Count < shapes)
+            {
+                continue;
+            }
+            Figure figure = arrangement.ToFigure(name);
+            if (LevelFitter.Fit(figure).Level is not null && LevelFitter.SmallestSpacing(figure.Lines, out _) > 0.3f)
+            {
+                return figure;
+            }
+        }
+    }
+
+    // A new circle must overlap a placed one well, and cross or clear every other by a margin, so no two crossings
+    // fall close together.
+    private static bool Fits(List<(Vec2 Centre, float Radius)> placed, Vec2 centre, float radius)
+    {
+        if (placed.Count == 0)
+        {
+            return true;
+        }
+        bool overlaps = false;
+        foreach ((Vec2 other, float otherRadius) in placed)
+        {
+            float d = Vec2.Distance(centre, other);
+            if (MathF.Abs(d - (radius + otherRadius)) < 1f || MathF.Abs(d - MathF.Abs(radius - otherRadius)) < 1f || d < 2f)
+            {
+                return false;
+            }
+            overlaps |= d < radius + otherRadius;
+        }
+        return overlaps;
+    }
+}
