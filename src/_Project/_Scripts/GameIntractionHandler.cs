@@ -1,0 +1,601 @@
+using OneStroke.ByteBrewController;
+using OneStroke.Platform;
+
+namespace OneStroke;
+
+/// <summary>
+/// Turns the pointer into strokes over the current level's figure. A press near a line's end starts a stroke
+/// that follows the line; once it covers 80% of the line and the pointer reaches the far corner, the line fills
+/// and the stroke carries on along an unfilled line leaving that corner. Lifting the pointer early, or reaching
+/// a corner with no way on, fails the attempt.
+/// </summary>
+public sealed class GameIntractionHandler : Component
+{
+    /// <summary>Share of a line's samples the stroke must cover before the far corner counts.</summary>
+    public const float FillShare = 0.8f;
+
+    public const int DrawnSortingOrder = 10;
+    public const int RestingSortingOrder = 0;
+
+    public LevelLineData? levelLine;
+    public Polyline Drawline = null!;
+    public Vec3 StartPos;
+    public int subdivisions = 10;
+    public List<Vec3> backgroundLineSubdivisions = new();
+    public SceneObject? currentCircle;
+    public bool isDragging;
+    public float activationDistance = 1;
+    public ColourGradient NormalColor = ColourGradient.Solid(Rgba.White);
+    public ColourGradient FailColor = ColourGradient.Solid(Rgba.White);
+    public ColourGradient LineDrawColor = ColourGradient.Solid(Rgba.White);
+    public float CurrrentSartWidth = 0.3f;
+    public float CurrrentEndWidth = 0.3f;
+    public CornerPoint? currentCornerPoint;
+    public Vec3 LastLineEndCornerPostion;
+    public SceneObject? TemporaryObject;
+    public int currentLineFilled;
+    public bool isIntracting;
+
+    // Reused by the fill test so the per-frame step allocates nothing.
+    private readonly List<Collider2D> _hits = new();
+
+    public override void Update()
+    {
+        var input = Runtime.Input;
+        var hub = GameHub.Instance;
+        var camera = Runtime.MainCamera;
+        if (!camera.IsAlive())
+        {
+            return;
+        }
+        var world = camera!.ScreenToWorld(input.ScreenPosition);
+        var pointer = new Vec2(world.X, world.Y);
+        var levelHandler = hub.levelHandler;
+
+        if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
+        {
+            return;
+        }
+        if (input.IsHeld && isDragging && !HoldStep(hub, levelHandler, pointer))
+        {
+            return;
+        }
+        if (input.ReleasedThisFrame && hub.gameplayHandler.isGamePlaying && isIntracting
+            && !levelHandler.isLevelUp && !levelHandler.isLevelFail)
+        {
+            isIntracting = false;
+            levelfailed();
+        }
+    }
+
+    /// <summary>The press: picks the nearest line and, within reach, starts a stroke at its nearer end. False stops the frame.</summary>
+    private bool PressStep(LevelHandler levelHandler, Vec2 pointer)
+    {
+        if (levelHandler.isLevelUp || levelHandler.isLevelFail)
+        {
+            return false;
+        }
+        var level = levelHandler.CurrentLevel_Prefab;
+        if (!level.IsAlive() || level!.levelLineData.Length == 0)
+        {
+            return false;
+        }
+        levelLine = NearestLine(level, pointer);
+        if (levelLine != null)
+        {
+            SetUpLine();
+            if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
+            {
+                isDragging = true;
+                isIntracting = true;
+                EnterLine(new Vec3(pointer, 0));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The held pointer: follows, switches and fills lines. False stops the frame (no release check).</summary>
+    private bool HoldStep(GameHub hub, LevelHandler levelHandler, Vec2 pointer)
+    {
+        if (!hub.gameplayHandler.isGamePlaying)
+        {
+            return true;
+        }
+        if (levelHandler.isLevelUp || levelHandler.isLevelFail)
+        {
+            return false;
+        }
+        var level = levelHandler.CurrentLevel_Prefab;
+        // Taken before anything below changes, so a corner switched on this frame counts from the next one.
+        var hitCorner = CornerAt(pointer);
+
+        if (levelLine != null && currentLineFilled >= 1)
+        {
+            if (!level.IsAlive() || level!.levelLineData.Length == 0)
+            {
+                return false;
+            }
+            var candidate = NearestLine(level, pointer);
+            if (candidate != null && candidate.LineID != levelLine.LineID && !candidate.isFilled
+                && IsCurrentHitLineAvailableInCornerList(candidate))
+            {
+                levelLine = candidate;
+                SetUpLine();
+                if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
+                {
+                    isDragging = true;
+                    isIntracting = true;
+                    EnterLine(LastLineEndCornerPostion);
+                }
+            }
+        }
+        else if (levelLine == null && currentLineFilled >= 1)
+        {
+            addNextLineOnLineCompleteFilled();
+            if (levelLine == null)
+            {
+                return false;
+            }
+            levelLine.lineRenderer.SortingOrder = DrawnSortingOrder;
+            if (!IsCurrentHitLineAvailableInCornerList(levelLine))
+            {
+                levelLine.lineRenderer.SortingOrder = RestingSortingOrder;
+                levelLine = null;
+                return false;
+            }
+            backgroundLineSubdivisions.Clear();
+            GetAndSubdivideBackgroundLine();
+            Drawline.GameObject.SetActive(true);
+            isIntracting = true;
+            if (IsMouseWithinActivationDistance(pointer))
+            {
+                var corner = currentCornerPoint!.Transform.Position;
+                // From a reached corner a tie enters at the first end.
+                var nearStart = Vec3.Distance(corner, levelLine.EndPoints[0].Transform.Position)
+                    <= Vec3.Distance(corner, levelLine.EndPoints[1].Transform.Position);
+                ChooseEnd(atStart: nearStart);
+                Drawline.PositionCount = 1;
+                Drawline.SetPosition(0, StartPos);
+            }
+        }
+        else if (levelLine != null)
+        {
+            if (!level.IsAlive() || level!.levelLineData.Length == 0)
+            {
+                return false;
+            }
+            var candidate = NearestLine(level, pointer);
+            if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate))
+            {
+                levelLine = candidate;
+                SetUpLine();
+                if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
+                {
+                    isDragging = true;
+                    isIntracting = true;
+                    EnterLine(new Vec3(pointer, 0));
+                }
+            }
+        }
+
+        if (levelLine == null)
+        {
+            return false;
+        }
+        if (!IsMouseWithinActivationDistance(pointer))
+        {
+            return true;
+        }
+        DrawTo(pointer);
+        if (IsLineFilled() && hitCorner != null)
+        {
+            FillLine(levelHandler, hitCorner, pointer);
+        }
+        return true;
+    }
+
+    /// <summary>The stroke runs from its entry end to the sample nearest the pointer: it never leaves the line.</summary>
+    private void DrawTo(Vec2 pointer)
+    {
+        var k = FindClosestPointIndex(backgroundLineSubdivisions, new Vec3(pointer, 0));
+        Drawline.PositionCount = k + 1;
+        Drawline.SetPosition(0, StartPos);
+        for (var i = 1; i <= k; i++)
+        {
+            Drawline.SetPosition(i, backgroundLineSubdivisions[i]);
+        }
+        if (currentCircle.IsAlive())
+        {
+            currentCircle!.Transform.Position = new Vec3(pointer, 0);
+        }
+    }
+
+    private void FillLine(LevelHandler levelHandler, CornerPoint corner, Vec2 pointer)
+    {
+        var line = levelLine!;
+        currentCornerPoint = corner;
+        line.OnCompletefilled();
+        currentLineFilled += 1;
+        Drawline.GameObject.SetActive(false);
+        LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
+        Drawline.PositionCount = 1;
+        line.lineRenderer.SortingOrder = RestingSortingOrder;
+        var level = levelHandler.CurrentLevel_Prefab;
+        if (level.IsAlive())
+        {
+            level!.CornObjectActiveState(false, pointer);
+        }
+        levelLine = null;
+        if (levelHandler.isLevelUp)
+        {
+            // The winning stroke is over: a later press or release on the won figure must not act on it.
+            EndStroke();
+        }
+    }
+
+    /// <summary>The failure routine: fail colours, sound, pulse and shake, then the level resets 0.2 s later.</summary>
+    public void levelfailed()
+    {
+        var hub = GameHub.Instance;
+        var ui = hub.uIHandler;
+        if (Drawline.PositionCount >= 1)
+        {
+            CountFailedStroke(hub);
+            currentLineFilled = 0;
+            if (ui.UnCompleteLineIcon.IsAlive())
+            {
+                ui.UnCompleteLineIcon.Transform.Position = Drawline.GetPosition(Drawline.PositionCount - 1);
+            }
+            var level = hub.levelHandler.CurrentLevel_Prefab;
+            if (level.IsAlive())
+            {
+                Drawline.Gradient = FailColor;
+                hub.levelHandler.isLevelFail = true;
+                level!.onLevelFail();
+            }
+            SoundManager.instance.PlaySoundEffect(SoundEffect.LevelFail);
+            hub.hapticFeedbackController.HeavyFeedback();
+            hub.cameraHandler.ShakeCamera();
+            ui.UnCompleteLineIcon.SetShown(true);
+        }
+        else
+        {
+            ui.UnCompleteLineIcon.SetShown(false);
+        }
+        isDragging = false;
+        // One failure per attempt: a dead end fails while the pointer is still down, and the release that
+        // follows must not fail the level again.
+        isIntracting = false;
+        StartRoutine(ResetDrawLineData(0.2f));
+    }
+
+    private static void CountFailedStroke(GameHub hub)
+    {
+        var config = byteBrewConfig.Instance;
+        if (!config.IsAlive())
+        {
+            return;
+        }
+        var ads = config._adsData;
+        if (hub.FillFailedCounter < ads.tryCount)
+        {
+            hub.FillFailedCounter++;
+            if (hub.FillFailedCounter >= ads.tryCount && ads.isTryAnim)
+            {
+                hub.uIHandler.PlaySkipButtonAnimation();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts the level-load reset. The previous level's stroke is forgotten at once, so nothing of it (its start
+    /// point, its corner, its flags) can act on the new figure during the wait.
+    /// </summary>
+    public void ResetDrawLine(float t)
+    {
+        EndStroke();
+        if (levelLine != null)
+        {
+            if (levelLine.lineRenderer.IsAlive())
+            {
+                levelLine.lineRenderer.SortingOrder = RestingSortingOrder;
+            }
+            levelLine = null;
+        }
+        backgroundLineSubdivisions.Clear();
+        currentCornerPoint = null;
+        if (TemporaryObject.IsAlive())
+        {
+            Runtime.Destroy(TemporaryObject);
+        }
+        TemporaryObject = null;
+        if (Drawline.IsAlive())
+        {
+            Drawline.PositionCount = 0;
+            Drawline.GameObject.SetActive(false);
+        }
+        StartRoutine(ResetDrawLineData(t));
+    }
+
+    private IEnumerator<Wait> ResetDrawLineData(float t)
+    {
+        yield return Wait.ForSeconds(t);
+        var hub = GameHub.Instance;
+        Drawline.Gradient = LineDrawColor;
+        hub.uIHandler.UnCompleteLineIcon.SetShown(false);
+        hub.levelHandler.isLevelFail = false;
+        if (currentCircle.IsAlive())
+        {
+            Runtime.Destroy(currentCircle);
+        }
+        currentCircle = null;
+        var level = hub.levelHandler.CurrentLevel_Prefab;
+        if (level.IsAlive())
+        {
+            level!.ResetAfterLevelFail();
+        }
+        if (levelLine != null)
+        {
+            backgroundLineSubdivisions.Clear();
+            Drawline.PositionCount = Math.Min(Drawline.PositionCount, 1);
+            levelLine.lineRenderer.SortingOrder = RestingSortingOrder;
+            levelLine = null;
+        }
+    }
+
+    /// <summary>Dead-end test: true when the stroke's corner is missing or has no unfilled line.</summary>
+    public bool checkCurrentCornListISFilled()
+    {
+        if (!currentCornerPoint.IsAlive())
+        {
+            return true;
+        }
+        var lines = currentCornerPoint!.levelLineDatas;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (!lines[i].isFilled)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public bool IsCurrentHitLineAvailableInCornerList(LevelLineData? levelLineData)
+    {
+        if (!currentCornerPoint.IsAlive() || levelLineData == null)
+        {
+            return false;
+        }
+        var lines = currentCornerPoint!.levelLineDatas;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].LineID == levelLineData.LineID)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Moves the stroke onto the first unfilled line of the corner it stands at, if there is one.</summary>
+    public void addNextLineOnLineCompleteFilled()
+    {
+        if (!currentCornerPoint.IsAlive())
+        {
+            return;
+        }
+        var lines = currentCornerPoint!.levelLineDatas;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (!lines[i].isFilled)
+            {
+                levelLine = lines[i];
+                return;
+            }
+        }
+    }
+
+    internal static float DistanceToSegment(Vec2 point, Vec3 start, Vec3 end)
+    {
+        var d = end - start;
+        var lengthSquared = d.LengthSquared();
+        if (lengthSquared == 0)
+        {
+            return Vec2.Distance(point, new Vec2(start.X, start.Y));
+        }
+        var t = ((point.X - start.X) * d.X + (point.Y - start.Y) * d.Y) / lengthSquared;
+        t = Math.Clamp(t, 0f, 1f);
+        return Vec2.Distance(point, new Vec2(start.X + t * d.X, start.Y + t * d.Y));
+    }
+
+    internal static List<Vec3> SubdivideLine(Vec3 start, Vec3 end, int divisions)
+    {
+        var points = new List<Vec3>(Math.Max(0, divisions + 1));
+        AppendSubdivision(start, end, divisions, points);
+        return points;
+    }
+
+    /// <summary><paramref name="divisions"/> + 1 evenly spaced points from start to end, both included, appended.</summary>
+    private static void AppendSubdivision(Vec3 start, Vec3 end, int divisions, List<Vec3> into)
+    {
+        for (var i = 0; i <= divisions; i++)
+        {
+            var t = Math.Clamp(divisions == 0 ? 0f : i / (float)divisions, 0f, 1f);
+            into.Add(start + (end - start) * t);
+        }
+    }
+
+    /// <summary>Appends the samples of every segment of the current line; inner corners are sampled twice.</summary>
+    internal void GetAndSubdivideBackgroundLine()
+    {
+        var positions = levelLine!.lineRenderer.Positions;
+        for (var k = 0; k + 1 < positions.Length; k++)
+        {
+            AppendSubdivision(positions[k], positions[k + 1], subdivisions, backgroundLineSubdivisions);
+        }
+    }
+
+    /// <summary>Index of the point nearest <paramref name="targetPos"/>; the first of equal points wins.</summary>
+    internal static int FindClosestPointIndex(List<Vec3> positions, Vec3 targetPos)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var distance = Vec3.Distance(positions[i], targetPos);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the pointer is within <see cref="activationDistance"/> of the current line's collider box.</summary>
+    internal bool IsMouseWithinActivationDistance(Vec2 mousePos)
+    {
+        if (levelLine == null || !levelLine.edgeCollider.IsAlive())
+        {
+            return false;
+        }
+        var closest = levelLine.edgeCollider.Bounds.ClosestPoint(new Vec3(mousePos, 0));
+        return Vec2.Distance(mousePos, new Vec2(closest.X, closest.Y)) <= activationDistance;
+    }
+
+    /// <summary>True once the stroke covers 80% of the line's samples; it then switches on the corner near the stroke's tip.</summary>
+    internal bool IsLineFilled()
+    {
+        if (backgroundLineSubdivisions.Count == 0)
+        {
+            return false;
+        }
+        var share = Drawline.PositionCount / (float)backgroundLineSubdivisions.Count;
+        if (share >= FillShare)
+        {
+            var tip = Drawline.GetPosition(Drawline.PositionCount - 1);
+            var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
+            if (level.IsAlive())
+            {
+                level!.CornObjectActiveState(true, new Vec2(tip.X, tip.Y));
+            }
+        }
+        return share >= FillShare;
+    }
+
+    /// <summary>The line with the segment nearest the pointer; there is no distance limit.</summary>
+    internal static LevelLineData? NearestLine(LevelInfo level, Vec2 pointer)
+    {
+        LevelLineData? best = null;
+        var bestDistance = float.MaxValue;
+        var lines = level.levelLineData;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (!line.IsAlive() || !line.lineRenderer.IsAlive())
+            {
+                continue;
+            }
+            var positions = line.lineRenderer.Positions;
+            for (var k = 0; k + 1 < positions.Length; k++)
+            {
+                var distance = DistanceToSegment(pointer, positions[k], positions[k + 1]);
+                if (distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    best = line;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A level corner under the pointer; the stroke's own start square does not count as the far corner.</summary>
+    private CornerPoint? CornerAt(Vec2 pointer)
+    {
+        _hits.Clear();
+        Runtime.Physics.OverlapPointAll(pointer, _hits);
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var owner = _hits[i].GameObject;
+            if (owner == TemporaryObject)
+            {
+                continue;
+            }
+            var corner = owner.GetComponent<CornerPoint>();
+            if (corner != null)
+            {
+                return corner;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Moving the stroke onto <see cref="levelLine"/>: drawn above the others, with the line's widths and fresh samples.</summary>
+    private void SetUpLine()
+    {
+        var polyline = levelLine!.lineRenderer;
+        polyline.SortingOrder = DrawnSortingOrder;
+        CurrrentSartWidth = polyline.StartWidth;
+        CurrrentEndWidth = polyline.EndWidth;
+        Drawline.StartWidth = CurrrentSartWidth;
+        Drawline.EndWidth = CurrrentEndWidth;
+        backgroundLineSubdivisions.Clear();
+        GetAndSubdivideBackgroundLine();
+        Drawline.GameObject.SetActive(true);
+    }
+
+    /// <summary>Enters the line at the end nearer <paramref name="reference"/>, puts the start corner there and starts the stroke.</summary>
+    private void EnterLine(Vec3 reference)
+    {
+        // A tie enters at the last end.
+        var atStart = Vec3.Distance(reference, levelLine!.EndPoints[0].Transform.Position)
+            < Vec3.Distance(reference, levelLine.EndPoints[1].Transform.Position);
+        ChooseEnd(atStart);
+        PlaceStartCorner(levelLine.EndPoints[atStart ? 0 : 1].Transform.Position);
+        Drawline.GameObject.SetActive(true);
+        Drawline.PositionCount = 1;
+        Drawline.SetPosition(0, StartPos);
+    }
+
+    /// <summary>Sets <see cref="StartPos"/> to the chosen end; entering at the last position reverses the samples.</summary>
+    private void ChooseEnd(bool atStart)
+    {
+        var positions = levelLine!.lineRenderer.Positions;
+        if (atStart)
+        {
+            StartPos = positions[0];
+            return;
+        }
+        StartPos = positions[^1];
+        backgroundLineSubdivisions.Reverse();
+    }
+
+    /// <summary>
+    /// The temporary corner at the stroke's start: a square trigger with a body, so the lines meeting there
+    /// register with it at the next physics step.
+    /// </summary>
+    private void PlaceStartCorner(Vec3 at)
+    {
+        if (TemporaryObject.IsAlive())
+        {
+            Runtime.Destroy(TemporaryObject);
+        }
+        var obj = Runtime.CreateObject("TemporaryCorner");
+        obj.Transform.Position = at;
+        var corner = obj.AddComponent<CornerPoint>();
+        obj.AddComponent<BoxCollider2D>().IsTrigger = true;
+        obj.AddComponent<Rigidbody2D>();
+        TemporaryObject = obj;
+        currentCornerPoint = corner;
+    }
+
+    /// <summary>Clears the flags of a stroke in progress.</summary>
+    private void EndStroke()
+    {
+        isDragging = false;
+        isIntracting = false;
+        currentLineFilled = 0;
+    }
+}

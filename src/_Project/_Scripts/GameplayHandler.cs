@@ -1,0 +1,188 @@
+using OneStroke.BromAdsPlugin;
+using OneStroke.ByteBrewController;
+using OneStroke.Platform;
+
+namespace OneStroke;
+
+/// <summary>
+/// The gameplay screen's button handlers (panels, switches, skip and hint by rewarded video, next, replay and
+/// the external links) and the start-of-scene app-open ad and banner.
+/// </summary>
+public sealed class GameplayHandler : Component
+{
+    public const string AppOpenShowOneTimeKey = "AppOpenShowOneTime";
+    public const string NotificationHeading = "Notification";
+    public const string NoVideoMessage = "Ad not avaible check your internet connection";
+
+    public bool isGamePlaying;
+    public string privacyPolicyLink = "";
+    public string rateUsLink = "";
+    public string moreGamesLink = "";
+    public SceneObject LevelUpVfx = null!;
+
+    private static Action? skipRewardAction;
+    private static Action? hintRewardAction;
+
+    public override void Start()
+    {
+        if (!byteBrewConfig.Instance._adsData.IsAppOpenShow_Start)
+        {
+            ShowBanner();
+            return;
+        }
+        if (Runtime.Prefs.GetInt(AppOpenShowOneTimeKey, 0) != 0)
+        {
+            AdsHandler.Instance.ShowAppOpen();
+            Invoke(nameof(ShowBanner), 1f);
+            return;
+        }
+        ShowBanner();
+        Runtime.Prefs.SetInt(AppOpenShowOneTimeKey, 1);
+    }
+
+    public void ShowBanner() => AdsHandler.Instance.ShowSmartBanner();
+
+    public void Open_Setting()
+    {
+        Click();
+        isGamePlaying = false;
+        GameHub.Instance.uIHandler.Setting_panel.SetShown(true);
+    }
+
+    public void Close_Setting()
+    {
+        Click();
+        isGamePlaying = true;
+        GameHub.Instance.uIHandler.Setting_panel.SetShown(false);
+    }
+
+    public void Open_Help()
+    {
+        Click();
+        isGamePlaying = false;
+        GameHub.Instance.uIHandler.Help_Panel.SetShown(true);
+    }
+
+    public void Close_Help()
+    {
+        Click();
+        isGamePlaying = true;
+        GameHub.Instance.uIHandler.Help_Panel.SetShown(false);
+    }
+
+    public void SoundToggle()
+    {
+        Click();
+        var sound = SoundManager.instance;
+        sound.isSoundOn = !sound.isSoundOn;
+        var ui = GameHub.Instance.uIHandler;
+        ui.SoundOnOFf.Sprite = sound.isSoundOn ? ui.SoundOn : ui.SoundOFF;
+        Mute(sound.Click, !sound.isSoundOn);
+        Mute(sound.LevelUp, !sound.isSoundOn);
+        Mute(sound.LevelFail, !sound.isSoundOn);
+        Mute(sound.MusicSound, !sound.isSoundOn);
+    }
+
+    public void VibrationToggle()
+    {
+        Click();
+        var sound = SoundManager.instance;
+        sound.isVibrationOn = !sound.isVibrationOn;
+        var ui = GameHub.Instance.uIHandler;
+        ui.VibrationOnOFF.Sprite = sound.isVibrationOn ? ui.VibrationOn : ui.VibrationOFF;
+    }
+
+    public void Sound_0nOff_Setting() => Click();
+
+    public void Vibration_0nOff_Setting() => Click();
+
+    public void Skip_Level_By_Ad()
+    {
+        Click();
+        LevelUpVfx.SetShown(false);
+        AdsHandler.Instance.HideMREC();
+        if (!MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable())
+        {
+            GlobalDataHandler.Instance.ShowNotfication(NotificationHeading, NoVideoMessage);
+            return;
+        }
+        if (!AdsHandler.Instance.IsAlive())
+        {
+            return;
+        }
+        ByteBrewManager.Instance.CurrentLocation = "Skip_Level_By_Ad";
+        skipRewardAction ??= static () => GameHub.Instance.levelHandler.SkipCurrentLevel();
+        AdsHandler.Instance.ShowRewardedVideo(skipRewardAction);
+    }
+
+    public void Show_Hit_By_Ad()
+    {
+        Click();
+        if (!MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable())
+        {
+            GlobalDataHandler.Instance.ShowNotfication(NotificationHeading, NoVideoMessage);
+            return;
+        }
+        ByteBrewManager.Instance.CurrentLocation = "Show_Hit_By_Ad";
+        hintRewardAction ??= static () => { };
+        AdsHandler.Instance.ShowRewardedVideo(hintRewardAction);
+    }
+
+    // Every address goes through the runtime's link service, which opens http and https only.
+    public void PrivacyPolicyLinkOpen()
+    {
+        Click();
+        Runtime.Links.Open(privacyPolicyLink);
+    }
+
+    public void MoreGamesLinkOpen()
+    {
+        Click();
+        Runtime.Links.Open(moreGamesLink);
+    }
+
+    public void RateUsLinkOpne()
+    {
+        Click();
+        Runtime.Links.Open(rateUsLink);
+    }
+
+    public void Level_Complete_Next()
+    {
+        AdsHandler.Instance.HideMREC();
+        var hub = GameHub.Instance;
+        var ui = hub.uIHandler;
+        LevelUpVfx.SetShown(false);
+        ui.Level_Complete.SetShown(false);
+        ui.Level_Fail.SetShown(false);
+        var levels = hub.levelHandler;
+        if (levels.CurrentLevel_Prefab.IsAlive())
+        {
+            levels.CurrentLevel_Prefab!.GameObject.SetActive(false);
+        }
+        var stored = Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
+        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(stored, levels.Levels.Count));
+        levels.LoadCurrentLevel();
+    }
+
+    public void Level_Replay()
+    {
+        Click();
+        LevelUpVfx.SetShown(false);
+        AdsHandler.Instance.HideMREC();
+        var ui = GameHub.Instance.uIHandler;
+        ui.Level_Complete.SetShown(false);
+        ui.Level_Fail.SetShown(false);
+        GameHub.Instance.levelHandler.LoadCurrentLevel();
+    }
+
+    private static void Click() => SoundManager.instance.PlaySoundEffect(SoundEffect.Click);
+
+    private static void Mute(AudioSource? source, bool mute)
+    {
+        if (source.IsAlive())
+        {
+            source!.Mute = mute;
+        }
+    }
+}

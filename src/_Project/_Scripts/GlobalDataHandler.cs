@@ -1,0 +1,44 @@
+using OneStroke.Platform;
+using Vesk;
+
+namespace OneStroke;
+
+/// <summary>
+/// The one scene-surviving holder of two overlay panels any component can show: a notification with a heading
+/// and a body, and a no-internet panel. A later copy removes its own object.
+/// </summary>
+public sealed class GlobalDataHandler : Component
+{
+    public static GlobalDataHandler Instance = null!;
+
+    public SceneObject NoInternetAvaible_panel = null!;
+    public SceneObject GameNotification_Panel = null!;
+    public UiLabel NotificationHeading = null!;
+    public UiLabel NotificationBody = null!;
+
+    public override void Awake()
+    {
+        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
+        {
+            Runtime.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.KeepAcrossSceneLoads();
+    }
+
+    public void ShowNotfication(string NotificationHeadingData, string NotificationBodyData)
+    {
+        NotificationHeading.Text = NotificationHeadingData;
+        NotificationBody.Text = NotificationBodyData;
+        GameNotification_Panel.SetShown(true);
+    }
+
+    public void showNoInternetAvaible() => NoInternetAvaible_panel.SetShown(true);
+
+    public void NoInternetClose()
+    {
+        SoundManager.instance.PlaySoundEffect(SoundEffect.Click);
+        NoInternetAvaible_panel.SetShown(false);
+    }
+}

@@ -1,0 +1,96 @@
+using OneStroke.ByteBrewController;
+using OneStroke.Platform;
+
+namespace OneStroke;
+
+/// <summary>
+/// Owns the ordered level list, the index of the level being played (stored under "CurrentLevel"), the level
+/// shown now, and the two flags that freeze the drag interaction between the end of an attempt and the
+/// player's next action.
+/// </summary>
+public sealed class LevelHandler : Component
+{
+    public const string CurrentLevelKey = "CurrentLevel";
+
+    public int CurrentLevel;
+    public bool isLevelUp;
+    public bool isLevelFail;
+    public LevelInfo? CurrentLevel_Prefab;
+    public List<LevelInfo> Levels = new();
+
+    public override void Start() => LoadCurrentLevel();
+
+    public void LoadCurrentLevel()
+    {
+        var hub = GameHub.Instance;
+        var ui = hub.uIHandler;
+        ui.StopSkipButtonAnimation();
+
+        CurrentLevel = ReadStoredLevel();
+
+        var analytics = ByteBrewManager.Instance;
+        if (analytics.IsAlive())
+        {
+            analytics.CurrentLevelNo = CurrentLevel;
+            analytics.SetNewAdDetailInfo(ByteBrewEventTags.GAME_PLAY_AD_DETAIL, "Levels");
+            analytics.ProgressionEventLevelStart();
+        }
+
+        ui.UnCompleteLineIcon.SetShown(false);
+        ui.CompleteLineIcon.SetShown(false);
+
+        if (Levels.Count == 0)
+        {
+            Runtime.Log.Error("LevelHandler: there are no levels to play.");
+            return;
+        }
+        CurrentLevel_Prefab = Levels[CurrentLevel];
+        CurrentLevel_Prefab.GameObject.SetActive(true);
+
+        ui.LevelText.Text = LevelCaption(CurrentLevel);
+        hub.gameIntractionHandler.ResetDrawLine(0.2f);
+        ui.GameplayDownBar.SetShown(true);
+    }
+
+    public void SkipCurrentLevel()
+    {
+        if (Levels.Count == 0)
+        {
+            return;
+        }
+        Levels[CurrentLevel].GameObject.SetActive(false);
+
+        var analytics = ByteBrewManager.Instance;
+        if (analytics.IsAlive())
+        {
+            analytics.CurrentLevelNo = CurrentLevel;
+            analytics.ProgressionEventLevelComplete();
+        }
+
+        CurrentLevel = NextIndex(CurrentLevel, Levels.Count);
+        Runtime.Prefs.SetInt(CurrentLevelKey, CurrentLevel);
+        LoadCurrentLevel();
+    }
+
+    /// <summary>The index after <paramref name="current"/>, back to 0 after the last level.</summary>
+    public static int NextIndex(int current, int levelCount) => current + 1 < levelCount ? current + 1 : 0;
+
+    /// <summary>"Level " and the 1-based number of the level at <paramref name="index"/>.</summary>
+    public static string LevelCaption(int index) => "Level " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The stored index; one outside the list (the list was shortened, or the file was edited) starts the first
+    /// level again and is stored as such, so the game never indexes past its levels.
+    /// </summary>
+    private int ReadStoredLevel()
+    {
+        var stored = Runtime.Prefs.GetInt(CurrentLevelKey, 0);
+        if (stored >= 0 && (stored < Levels.Count || Levels.Count == 0))
+        {
+            return stored;
+        }
+        Runtime.Log.Warning($"Stored level {stored} is outside the {Levels.Count} levels; starting from the first.");
+        Runtime.Prefs.SetInt(CurrentLevelKey, 0);
+        return 0;
+    }
+}

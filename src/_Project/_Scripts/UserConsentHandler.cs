@@ -1,0 +1,32 @@
+using OneStroke.Platform;
+
+namespace OneStroke;
+
+/// <summary>The consent view's agree, not-agree and privacy-link buttons, and the loading view that replaces it.</summary>
+public sealed class UserConsentHandler : Component
+{
+    public const string UserConsentFormKey = "UserConsentForm";
+
+    public SceneObject Loading = null!;
+    public SceneObject UserConsent = null!;
+    public string Link = "";
+
+    public override void Awake() => ShowLoading();
+
+    public void YesAgree()
+    {
+        ShowLoading();
+        Runtime.Prefs.SetInt(UserConsentFormKey, 1);
+    }
+
+    public void NotAgree() => ShowLoading();
+
+    /// <summary>Opens the privacy address; the link service refuses anything but http and https.</summary>
+    public void privacylink() => Runtime.Links.Open(Link);
+
+    private void ShowLoading()
+    {
+        Loading.SetShown(true);
+        UserConsent.SetShown(false);
+    }
+}
