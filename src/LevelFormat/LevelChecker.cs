@@ -76,7 +76,8 @@ public static class LevelChecker
         }
     }
 
-    private static void CheckLineClearance(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
+    /// <summary>Corner clearance and reach for lines against a given graph (the graph of the level's own lines in play).</summary>
+    internal static void CheckLineClearance(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
         for (int corner = 0; corner < graph.CornerCount; corner++)
         {

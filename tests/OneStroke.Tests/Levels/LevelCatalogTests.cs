@@ -1,0 +1,38 @@
+using OneStroke.LevelFormat;
+
+namespace OneStroke.Tests.Levels;
+
+public sealed class LevelCatalogTests : IDisposable
+{
+    private const string Line = "{ \"lines\": [[[0, 0], [3, 0]]] }";
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"levels-{Guid.NewGuid():N}");
+
+    public LevelCatalogTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void LoadsGoodLevelsInFileNameOrderAndListsTheBadOnes()
+    {
+        File.WriteAllText(Path.Combine(folder, "010-ten.json"), Line);
+        File.WriteAllText(Path.Combine(folder, "002-two.json"), Line);
+        File.WriteAllText(Path.Combine(folder, "001-one.json"), Line);
+        File.WriteAllText(Path.Combine(folder, "005-broken.json"), "{ \"lines\": [[[0, 0]]] }");
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
+
+        LevelCatalog catalog = LevelCatalog.Load(folder);
+
+        Assert.Equal(["001-one", "002-two", "010-ten"], catalog.Levels.Select(level => level.Name));
+        string error = Assert.Single(catalog.Errors);
+        Assert.StartsWith("005-broken.json: line 0 has 1 point", error);
+    }
+
+    [Fact]
+    public void AMissingFolderIsAnErrorNotACrash()
+    {
+        LevelCatalog catalog = LevelCatalog.Load(Path.Combine(folder, "nowhere"));
+
+        Assert.Empty(catalog.Levels);
+        Assert.Contains("cannot list the level folder", Assert.Single(catalog.Errors));
+    }
+}

@@ -1,0 +1,118 @@
+using OneStroke.LevelFormat;
+
+namespace OneStroke.Tests.Levels;
+
+public class LevelCheckerTests
+{
+    private static LevelFile Level(float cameraSize, params Vec2[][] lines) => new("fixture.json", "Fixture", cameraSize, lines);
+
+    private static Vec2 P(float x, float y) => new(x, y);
+
+    [Fact]
+    public void ACleanSquareHasNoFindingsAndAPath()
+    {
+        LevelCheckReport report = LevelChecker.Check(Level(10,
+            [P(-2, -2), P(2, -2)], [P(2, -2), P(2, 2)], [P(2, 2), P(-2, 2)], [P(-2, 2), P(-2, -2)]));
+
+        Assert.True(report.IsClean, string.Join("; ", report.Findings));
+        Assert.Equal(4, report.Path!.Length);
+    }
+
+    public static TheoryData<string, LevelFile, LevelFindingKind, string> FaultyLevels => new()
+    {
+        {
+            "two corners 1.0 apart",
+            Level(10, [P(-3, 0), P(0, 0)], [P(0, 0), P(1, 0)]),
+            LevelFindingKind.CornersTooClose, "are 1 apart"
+        },
+        {
+            "a line passing 0.5 under a corner it does not end at",
+            Level(10, [P(-3, 0), P(3, 0)], [P(3, 0), P(0, 0.5f)], [P(0, 0.5f), P(-3, 0)]),
+            LevelFindingKind.LineTooCloseToCorner, "line 0 passes 0.5 from corner 2 (0, 0.5)"
+        },
+        {
+            "a corner beyond the playable width",
+            Level(10, [P(-2, 0), P(5.2f, 0)]),
+            LevelFindingKind.OutsideView, "line 0, point 1 (5.2, 0) is outside the playable view"
+        },
+        {
+            "a bend above the playable height",
+            Level(10, [P(-2, 0), P(0, 5.6f), P(2, 0)]),
+            LevelFindingKind.OutsideView, "line 0, point 1"
+        },
+        {
+            "a star of three lines",
+            Level(10, [P(0, 0), P(0, 3)], [P(0, 0), P(-3, -2)], [P(0, 0), P(3, -2)]),
+            LevelFindingKind.NoOneStrokePath, "4 corners have an odd number of lines"
+        },
+        {
+            "two separate triangles",
+            Level(10, [P(-4, -4), P(-1, -4)], [P(-1, -4), P(-2.5f, -1)], [P(-2.5f, -1), P(-4, -4)],
+                [P(1, 1), P(4, 1)], [P(4, 1), P(2.5f, 4)], [P(2.5f, 4), P(1, 1)]),
+            LevelFindingKind.NoOneStrokePath, "more than one piece"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyLevels))]
+    public void ReportsEachKindOfFault(string fixture, LevelFile level, LevelFindingKind kind, string message)
+    {
+        LevelCheckReport report = LevelChecker.Check(level);
+
+        LevelFinding finding = Assert.Single(report.Findings, f => f.Kind == kind);
+        Assert.True(finding.Message.Contains(message, StringComparison.Ordinal), $"{fixture}: {finding.Message}");
+    }
+
+    [Fact]
+    public void ABiggerCameraMakesRoomForTheSameFigure()
+    {
+        Vec2[] wide = [P(-7, 0), P(7, 0)];
+
+        Assert.Contains(LevelChecker.Check(Level(10, wide)).Findings, f => f.Kind == LevelFindingKind.OutsideView);
+        Assert.True(LevelChecker.Check(Level(16, wide)).IsClean);
+    }
+
+    [Fact]
+    public void ALineEndingFarFromItsCornerIsOutOfTheActivatedTriggersReach()
+    {
+        // A graph that puts both corners at the origin, while the line's ends lie 3 units away.
+        LevelFile level = Level(10, [P(3, 0), P(3, 2)]);
+        LevelGraph graph = LevelGraph.FromEdges(1, [(0, 0)]);
+        var findings = new List<LevelFinding>();
+
+        LevelChecker.CheckLineClearance(level, graph, findings);
+
+        LevelFinding finding = Assert.Single(findings);
+        Assert.Equal(LevelFindingKind.LineOutOfCornerReach, finding.Kind);
+        Assert.Contains("out of the activated trigger's reach (0.85)", finding.Message);
+    }
+
+    [Fact]
+    public void ALineThatEndsAtACornerMayPassCloseToIt()
+    {
+        // Lollipop: the loop starts and ends at the stick's top and curls close round it.
+        LevelCheckReport report = LevelChecker.Check(Level(10,
+            [P(0, 0), P(1.5f, 1), P(0, 3), P(-1.5f, 1), P(0, 0)], [P(0, 0), P(0, -4)]));
+
+        Assert.True(report.IsClean, string.Join("; ", report.Findings));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsOneParseFinding()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bad-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, "{ \"lines\": 3 }");
+        try
+        {
+            LevelCheckReport report = LevelChecker.CheckFile(path);
+
+            LevelFinding finding = Assert.Single(report.Findings);
+            Assert.Equal(LevelFindingKind.ParseError, finding.Kind);
+            Assert.Null(report.Level);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using OneStroke.LevelFormat;
+
+namespace OneStroke.Tests.Levels;
+
+public class LevelParserTests
+{
+    private const string FileName = "042-sample.json";
+
+    [Theory]
+    [InlineData("{ \"lines\": [[[0, 0], [1, 0]] ", "bad JSON")]
+    [InlineData("[[[0, 0], [1, 0]]]", "one JSON object")]
+    [InlineData("{ \"name\": \"Empty\" }", "missing \"lines\"")]
+    [InlineData("{ \"lines\": [] }", "\"lines\" is empty")]
+    [InlineData("{ \"lines\": {} }", "\"lines\" must be an array")]
+    [InlineData("{ \"lines\": [[[0, 0], [1, 0]], 5] }", "line 1 must be an array")]
+    [InlineData("{ \"lines\": [[[0, 0]]] }", "line 0 has 1 point; a line needs at least 2")]
+    [InlineData("{ \"lines\": [[]] }", "line 0 has 0 points")]
+    [InlineData("{ \"lines\": [[[0, 0], [1]]] }", "line 0, point 1 must be an [x, y] pair")]
+    [InlineData("{ \"lines\": [[[0, 0], [1, 2, 3]]] }", "line 0, point 1 must be an [x, y] pair")]
+    [InlineData("{ \"lines\": [[[0, 0], [\"1\", 0]]] }", "line 0, point 1 must hold two finite numbers")]
+    [InlineData("{ \"lines\": [[[0, 0], [1e400, 0]]] }", "line 0, point 1 must hold two finite numbers")]
+    [InlineData("{ \"lines\": [[[0, 0], [1e39, 0]]] }", "line 0, point 1 must hold two finite numbers")]
+    [InlineData("{ \"lines\": [[[2, 3], [2, 3], [2, 3]]] }", "line 0 has zero length")]
+    [InlineData("{ \"cameraSize\": 0, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0")]
+    [InlineData("{ \"cameraSize\": -4, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0")]
+    [InlineData("{ \"cameraSize\": \"big\", \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be a finite number")]
+    [InlineData("{ \"name\": 3, \"lines\": [[[0, 0], [1, 0]]] }", "\"name\" must be a string")]
+    [InlineData("{ \"name\": \"  \", \"lines\": [[[0, 0], [1, 0]]] }", "\"name\" is empty")]
+    [InlineData("{ \"camerasize\": 12, \"lines\": [[[0, 0], [1, 0]]] }", "unknown property \"camerasize\"")]
+    public void MalformedFilesGiveAMessageNamingTheFileAndTheProblem(string json, string problem)
+    {
+        LevelParseResult result = LevelParser.Parse(FileName, json);
+
+        Assert.False(result.IsOk);
+        Assert.Null(result.Level);
+        Assert.StartsWith(FileName + ": ", result.Error);
+        Assert.Contains(problem, result.Error);
+    }
+
+    [Fact]
+    public void ReadsNameCameraSizeAndLinesInOrder()
+    {
+        const string json = """
+            { "name": "Envelope", "cameraSize": 12.5,
+              "lines": [ [[-3, -2], [3, -2]], [[3, -2], [3, 2], [0, 4.25]] ] }
+            """;
+
+        LevelFile level = LevelParser.Parse(FileName, json).Level!;
+
+        Assert.Equal(FileName, level.FileName);
+        Assert.Equal("Envelope", level.Name);
+        Assert.Equal(12.5f, level.CameraSize);
+        Assert.Equal(2, level.Lines.Length);
+        Assert.Equal([new Vec2(-3, -2), new Vec2(3, -2)], level.Lines[0]);
+        Assert.Equal([new Vec2(3, -2), new Vec2(3, 2), new Vec2(0, 4.25f)], level.Lines[1]);
+    }
+
+    [Fact]
+    public void CameraSizeAndNameHaveDefaults()
+    {
+        LevelFile level = LevelParser.Parse(FileName, "{ \"lines\": [[[0, 0], [1, 0]]] }").Level!;
+
+        Assert.Equal(LevelRules.DefaultCameraSize, level.CameraSize);
+        Assert.Equal("042-sample", level.Name);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadGivesAMessageInsteadOfThrowing()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}", "007-gone.json");
+
+        LevelParseResult result = LevelParser.ParseFile(path);
+
+        Assert.False(result.IsOk);
+        Assert.StartsWith("007-gone.json: cannot read the file", result.Error);
+    }
+
+    [Fact]
+    public void WhatTheWriterWritesParsesBackToTheSameLevel()
+    {
+        Vec2[][] lines = [[new(-1.25f, 0), new(0.5f, 2.125f)], [new(0.5f, 2.125f), new(3, -4), new(-1.25f, 0)]];
+
+        string json = LevelWriter.ToJson("Round \"trip\"", 11.5f, lines);
+        LevelFile level = LevelParser.Parse("001-round.json", json).Level!;
+
+        Assert.Equal("Round \"trip\"", level.Name);
+        Assert.Equal(11.5f, level.CameraSize);
+        Assert.Equal(lines, level.Lines);
+    }
+}
