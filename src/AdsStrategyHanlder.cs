@@ -1,6 +1,7 @@
 using OneStroke.BromAdsPlugin;
 using OneStroke.ByteBrewController;
 using OneStroke.Platform;
+using Vesk;
 
 namespace OneStroke;
 
@@ -19,7 +20,7 @@ public sealed class AdsStrategyHandler : Component
     public override void Start()
     {
         var config = byteBrewConfig.Instance;
-        if (!config.IsAlive())
+        if (!SingletonRuntime.IsRegistered(config, Runtime))
         {
             return;
         }
@@ -84,6 +85,14 @@ public sealed class AdsStrategyHandler : Component
         }
     }
 
-    // Level number = stored index + 1; read from the gameplay registry once it is in.
-    private static int LevelNumber() => 1;
+    /// <summary>Stored level index + 1; 0 while no gameplay registry is live (nothing accumulates then).</summary>
+    private int LevelNumber()
+    {
+        var hub = GameHub.Instance;
+        if (!SingletonRuntime.IsRegistered(hub, Runtime) || !hub.levelHandler.IsAlive())
+        {
+            return 0;
+        }
+        return hub.levelHandler.CurrentLevel + 1;
+    }
 }
