@@ -12,9 +12,11 @@ public static class Program
         LevelTool - authoring tool for OneStroke levels
           check DIR_OR_FILE                     check every level (exit 1 on any finding)
           solve LEVEL                           print a one-stroke path
-          render LEVEL OUT.png [--solution]     draw the level as the player sees it
-          sheet DIR OUT_PREFIX [--solution]     contact sheets OUT_PREFIX-1.png, OUT_PREFIX-2.png, ...
-          generate OUT_DIR [--seed N]           write the designed and generated levels
+          render LEVEL OUT.png [--solution] [--scale S]
+                                                draw the level as the player sees it (540 x 960 times S)
+          sheet DIR OUT_PREFIX [--solution]     contact sheets of 5 x 4 levels: OUT_PREFIX-1.png, -2.png, ...
+          generate OUT_DIR [--seed N] [--clean] write every designed level as NNN-name.json in play order
+                                                (--clean removes other .json files in OUT_DIR)
         """;
 
     public static int Main(string[] args)
@@ -40,6 +42,11 @@ public static class Program
         catch (UsageException e)
         {
             return UsageError(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFindings;
         }
     }
 

@@ -109,7 +109,8 @@ public sealed class CurveArrangement
         }
     }
 
-    private static bool TryIntersect(Vec2 p, Vec2 q, Vec2 r, Vec2 s, out float t, out float u)
+    /// <summary>Where segments p-q and r-s cross, as shares t along p-q and u along r-s (half-open ranges).</summary>
+    public static bool TryIntersect(Vec2 p, Vec2 q, Vec2 r, Vec2 s, out float t, out float u)
     {
         Vec2 d1 = q - p;
         Vec2 d2 = s - r;

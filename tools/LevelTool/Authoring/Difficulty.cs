@@ -90,17 +90,9 @@ public static class Difficulty
 
     private static bool Cross(Vec2 p, Vec2 q, Vec2 r, Vec2 s)
     {
+        // Crossings near a segment's ends are joints of a polyline or shared corners, not crossings.
         const float margin = 0.02f;
-        Vec2 d1 = q - p;
-        Vec2 d2 = s - r;
-        float denominator = (d1.X * d2.Y) - (d1.Y * d2.X);
-        if (MathF.Abs(denominator) < 1e-9f)
-        {
-            return false;
-        }
-        Vec2 w = r - p;
-        float t = ((w.X * d2.Y) - (w.Y * d2.X)) / denominator;
-        float u = ((w.X * d1.Y) - (w.Y * d1.X)) / denominator;
-        return t > margin && t < 1f - margin && u > margin && u < 1f - margin;
+        return CurveArrangement.TryIntersect(p, q, r, s, out float t, out float u)
+            && t > margin && t < 1f - margin && u > margin && u < 1f - margin;
     }
 }

@@ -91,6 +91,13 @@ public sealed class Figure(string name)
     /// <summary>A cubic Bézier from a to b with control points c1 and c2.</summary>
     public Figure Cubic(Vec2 a, Vec2 c1, Vec2 c2, Vec2 b)
     {
+        Lines.Add(CubicPoints(a, c1, c2, b));
+        return this;
+    }
+
+    /// <summary>Points along a cubic Bézier, ending exactly on a and b.</summary>
+    public static Vec2[] CubicPoints(Vec2 a, Vec2 c1, Vec2 c2, Vec2 b)
+    {
         const int count = 24;
         var points = new Vec2[count + 1];
         points[0] = a;
@@ -101,8 +108,7 @@ public sealed class Figure(string name)
             float u = 1f - t;
             points[i] = (u * u * u * a) + (3f * u * u * t * c1) + (3f * u * t * t * c2) + (t * t * t * b);
         }
-        Lines.Add(points);
-        return this;
+        return points;
     }
 
     /// <summary>A polyline whose inner points follow arcs: the way a bent pipe or a wave is drawn as one line.</summary>

@@ -39,30 +39,6 @@ public sealed class GraphSketch
         return degrees;
     }
 
-    /// <summary>Removes random lines (keeping the figure in one piece) until about <paramref name="keepShare"/> of them are left.</summary>
-    public void Thin(Random random, float keepShare)
-    {
-        int target = (int)MathF.Ceiling(Edges.Count * keepShare);
-        int[] order = Shuffled(random, Edges.Count);
-        var candidates = new List<Edge>(Edges.Count);
-        foreach (int i in order)
-        {
-            candidates.Add(Edges[i]);
-        }
-        foreach (Edge edge in candidates)
-        {
-            if (Edges.Count <= target)
-            {
-                break;
-            }
-            Edges.Remove(edge);
-            if (!IsConnected() || Degrees()[edge.From] == 0 || Degrees()[edge.To] == 0)
-            {
-                Edges.Add(edge);
-            }
-        }
-    }
-
     /// <summary>
     /// Removes the lines of shortest paths between pairs of odd nodes (each removal flips only the path's two ends)
     /// until at most two odd nodes are left, keeping the figure in one piece. False when no such removal is found.
@@ -117,23 +93,7 @@ public sealed class GraphSketch
         {
             return false;
         }
-        var seen = new bool[Nodes.Count];
-        var queue = new Queue<int>();
-        seen[start] = true;
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            int node = queue.Dequeue();
-            foreach (Edge e in Edges)
-            {
-                int other = e.From == node ? e.To : e.To == node ? e.From : -1;
-                if (other >= 0 && !seen[other])
-                {
-                    seen[other] = true;
-                    queue.Enqueue(other);
-                }
-            }
-        }
+        (bool[] seen, _, _) = BreadthFirst(start);
         for (int i = 0; i < degrees.Length; i++)
         {
             if (degrees[i] > 0 && !seen[i])
@@ -156,25 +116,35 @@ public sealed class GraphSketch
 
     private List<Edge>? ShortestPathToOdd(int from, List<int> odd)
     {
-        var via = new Edge?[Nodes.Count];
-        var seen = new bool[Nodes.Count];
-        var queue = new Queue<int>();
-        seen[from] = true;
-        queue.Enqueue(from);
-        while (queue.Count > 0)
+        (_, Edge?[] via, List<int> order) = BreadthFirst(from);
+        foreach (int node in order)
         {
-            int node = queue.Dequeue();
-            if (node != from && odd.Contains(node))
+            if (node == from || !odd.Contains(node))
             {
-                var path = new List<Edge>();
-                for (int at = node; at != from;)
-                {
-                    Edge e = via[at]!.Value;
-                    path.Add(e);
-                    at = e.From == at ? e.To : e.From;
-                }
-                return path;
+                continue;
             }
+            var path = new List<Edge>();
+            for (int at = node; at != from;)
+            {
+                Edge e = via[at]!.Value;
+                path.Add(e);
+                at = e.From == at ? e.To : e.From;
+            }
+            return path;
+        }
+        return null;
+    }
+
+    /// <summary>Nodes reachable from <paramref name="from"/>, the edge each was first reached by, and the visiting order.</summary>
+    private (bool[] Seen, Edge?[] Via, List<int> Order) BreadthFirst(int from)
+    {
+        var seen = new bool[Nodes.Count];
+        var via = new Edge?[Nodes.Count];
+        var order = new List<int> { from };
+        seen[from] = true;
+        for (int next = 0; next < order.Count; next++)
+        {
+            int node = order[next];
             foreach (Edge e in Edges)
             {
                 int other = e.From == node ? e.To : e.To == node ? e.From : -1;
@@ -182,21 +152,10 @@ public sealed class GraphSketch
                 {
                     seen[other] = true;
                     via[other] = e;
-                    queue.Enqueue(other);
+                    order.Add(other);
                 }
             }
         }
-        return null;
-    }
-
-    private static int[] Shuffled(Random random, int count)
-    {
-        var order = new int[count];
-        for (int i = 0; i < count; i++)
-        {
-            order[i] = i;
-        }
-        random.Shuffle(order);
-        return order;
+        return (seen, via, order);
     }
 }

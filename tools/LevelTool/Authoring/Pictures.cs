@@ -286,17 +286,7 @@ public static class Pictures
         Vec2 notch = stalk + (along * length * 0.78f);
         Vec2 c1 = stalk + (along * length * 0.2f) + (side * length * lobe);
         Vec2 c2 = stalk + (along * length * 1.15f) + (side * length * (lobe + 0.05f));
-        const int count = 24;
-        var points = new Vec2[count + 1];
-        for (int i = 0; i <= count; i++)
-        {
-            float t = (float)i / count;
-            float u = 1f - t;
-            points[i] = (u * u * u * stalk) + (3f * u * u * t * c1) + (3f * u * t * t * c2) + (t * t * t * notch);
-        }
-        points[0] = stalk;
-        points[count] = notch;
-        return points;
+        return CubicPoints(stalk, c1, c2, notch);
     }
 
     public static IEnumerable<Figure> Letters()
