@@ -1,0 +1,19 @@
+namespace OneStroke.Platform.Sdk;
+
+/// <summary>
+/// Keyed remote values, each a JSON text. Updates are reported on the main thread to every registered action.
+/// </summary>
+public interface IRemoteConfig
+{
+    /// <summary>True once a fetch has delivered values.</summary>
+    bool HasRemoteConfigs { get; }
+
+    /// <summary>
+    /// Registers <paramref name="onUpdated"/>, run on the main thread each time new values arrive (it stays
+    /// registered for the whole run), and asks for a fetch.
+    /// </summary>
+    void LoadRemoteConfigs(Action onUpdated);
+
+    /// <summary>The value of <paramref name="key"/> as JSON text, or <paramref name="defaultValue"/> when it has none.</summary>
+    string GetRemoteConfigForKey(string key, string defaultValue);
+}

@@ -1,0 +1,42 @@
+namespace OneStroke.Platform.Sdk;
+
+/// <summary>
+/// Reads newline-delimited JSON event logs. Returns whole lines only: a last line without its newline is what a
+/// crash mid-write leaves behind, and is skipped. Blank lines are skipped too.
+/// </summary>
+public static class NdjsonReader
+{
+    /// <summary>The whole lines of the file at <paramref name="path"/>; none when it does not exist.</summary>
+    public static List<string> ReadLines(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new List<string>();
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return SplitLines(reader.ReadToEnd());
+    }
+
+    /// <summary>The whole lines of <paramref name="text"/>.</summary>
+    public static List<string> SplitLines(string text)
+    {
+        var lines = new List<string>();
+        var start = 0;
+        while (start < text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                break;
+            }
+            var line = text.AsSpan(start, end - start).TrimEnd('\r');
+            if (!line.IsWhiteSpace())
+            {
+                lines.Add(line.ToString());
+            }
+            start = end + 1;
+        }
+        return lines;
+    }
+}

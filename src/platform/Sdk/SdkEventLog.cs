@@ -1,0 +1,102 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+
+namespace OneStroke.Platform.Sdk;
+
+/// <summary>
+/// One service's event log: one JSON object per line, appended and flushed line by line, so a crash leaves whole
+/// lines (at worst a torn last one, which <see cref="NdjsonReader"/> skips). The folder is made on the first
+/// write. Without a file (no data folder, or the file cannot be written) the lines are kept in memory.
+/// </summary>
+public sealed class SdkEventLog
+{
+    private readonly DebugLog _log;
+    private readonly List<string> _memory = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly Utf8JsonWriter _writer;
+    private bool _writeFailed;
+
+    internal SdkEventLog(string? path, DebugLog log)
+    {
+        FilePath = path;
+        _log = log;
+        _writer = new Utf8JsonWriter(_buffer);
+    }
+
+    /// <summary>The file the lines go to, or null when they are kept in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Lines written so far in this run (file or memory).</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The log's whole lines: from the file when there is one, else from memory.</summary>
+    public List<string> ReadLines() => FilePath != null && !_writeFailed ? NdjsonReader.ReadLines(FilePath) : new List<string>(_memory);
+
+    /// <summary>Starts a line: the writer is inside a fresh JSON object. Finish it with <see cref="EndLine"/>.</summary>
+    internal Utf8JsonWriter BeginLine()
+    {
+        _buffer.Clear();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        return _writer;
+    }
+
+    /// <summary>Closes the object started by <see cref="BeginLine"/> and appends it; returns the line.</summary>
+    internal string EndLine()
+    {
+        _writer.WriteEndObject();
+        _writer.Flush();
+        var line = Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        Append(line);
+        return line;
+    }
+
+    /// <summary>Forgets every line (the install's data was cleared).</summary>
+    internal void Clear()
+    {
+        _memory.Clear();
+        Count = 0;
+        if (FilePath == null || !File.Exists(FilePath))
+        {
+            return;
+        }
+        try
+        {
+            File.Delete(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not clear event log '{FilePath}': {ex.Message}");
+        }
+    }
+
+    private void Append(string line)
+    {
+        Count++;
+        if (FilePath == null || _writeFailed)
+        {
+            _memory.Add(line);
+            return;
+        }
+        try
+        {
+            var directory = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+            var bytes = Encoding.UTF8.GetBytes(line + "\n");
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // One write per line: a crash can only tear the line being written.
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writeFailed = true;
+            _memory.Add(line);
+            _log.Error($"Could not write event log '{FilePath}': {ex.Message}; keeping its events in memory from now on.");
+        }
+    }
+}
