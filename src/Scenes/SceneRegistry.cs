@@ -12,5 +12,6 @@ public static class SceneRegistry
         // The loading and gameplay scenes register here as they are built.
         _ = runtime;
         _ = context;
+        runtime.RegisterScene(PrototypesScene.Name, rt => PrototypesScene.Build(rt, context));
     }
 }
