@@ -114,6 +114,13 @@ public static class PrototypesScene
         stroke.GameObject.SetActive(false);
         var prototype = rt.CreateObject("Oneline stroke", root).AddComponent<OnelinepathTesting>();
         prototype.Drawline = stroke;
+
+        // A filled line stays filled; this brings it back so it can be stroked again.
+        layout.Button("Again", panel.At(0, -1.9f), "Again").Clicked += () =>
+        {
+            line.OnFailFilled();
+            stroke.GameObject.SetActive(false);
+        };
     }
 
     private static void BuildLevelDataPanel(Layout layout, Panel panel)

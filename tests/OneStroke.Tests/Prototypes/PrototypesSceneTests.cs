@@ -92,7 +92,7 @@ public sealed class PrototypesSceneTests
     }
 
     [Fact]
-    public void TracingTheLevelLineFromEndToEndFillsIt()
+    public void TracingTheLevelLineFromEndToEndFillsItAndAgainUnfillsIt()
     {
         var runtime = Start();
         var line = runtime.FindFirst<LevelLineData>()!;
@@ -119,6 +119,10 @@ public sealed class PrototypesSceneTests
 
         Assert.True(line.isFilled);
         Assert.Same(GameHub.Instance.gameIntractionHandler.LineDrawColor, line.lineRenderer.Gradient);
+
+        Click(runtime, "Again");
+        Assert.False(line.isFilled);
+        Assert.Same(GameHub.Instance.gameIntractionHandler.NormalColor, line.lineRenderer.Gradient);
         Assert.Empty(runtime.Faults);
     }
 }
