@@ -1,0 +1,108 @@
+using OneStroke.LevelFormat;
+using OneStroke.Platform;
+
+namespace OneStroke.LevelLoading;
+
+/// <summary>
+/// Builds the level objects of the gameplay scene from the level files. Each level is an inactive root whose
+/// children are its polylines, with <see cref="LevelInfo"/> and <see cref="LevelAutoReferenceScript"/> on it; its
+/// corners sit under a separate root that comes and goes with the level, one at every distinct line end.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Logs, as errors, every level file that could not be read (each message names the file and the problem).</summary>
+    public static void ReportUnreadableFiles(DebugLog log, LevelCatalog catalog)
+    {
+        for (var i = 0; i < catalog.Errors.Count; i++)
+        {
+            log.Error("Level skipped: " + catalog.Errors[i]);
+        }
+        if (catalog.Levels.Count == 0)
+        {
+            log.Error("No playable level was found; the gameplay scene will have nothing to show.");
+        }
+    }
+
+    /// <summary>Builds every level of the catalog, in its order.</summary>
+    public static List<LevelInfo> Build(GameRuntime runtime, LevelCatalog catalog, LevelLook look)
+    {
+        var levels = new List<LevelInfo>(catalog.Levels.Count);
+        for (var i = 0; i < catalog.Levels.Count; i++)
+        {
+            levels.Add(BuildLevel(runtime, catalog.Levels[i], i, look));
+        }
+        return levels;
+    }
+
+    /// <summary>One level: the root with its lines, and its corner root linked to it. Both start inactive.</summary>
+    public static LevelInfo BuildLevel(GameRuntime runtime, LevelFile file, int index, LevelLook look)
+    {
+        var name = "Level_" + (index + 1).ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+        var root = runtime.CreateObject(name);
+        root.SetActive(false);
+        var info = root.AddComponent<LevelInfo>();
+        info.CameraDistance = file.CameraSize;
+        root.AddComponent<LevelAutoReferenceScript>();
+
+        for (var i = 0; i < file.Lines.Length; i++)
+        {
+            AddLine(runtime, root, file.Lines[i], look);
+        }
+
+        var corners = runtime.CreateObject(name + "_Corners");
+        corners.SetActive(false);
+        var graph = LevelGraph.FromLevel(file);
+        info.cornerPoints = new CornerPoint[graph.CornerCount];
+        for (var c = 0; c < graph.CornerCount; c++)
+        {
+            var at = new Vec3(graph.Corners[c], 0);
+            info.cornerPoints[c] = AddCorner(runtime, corners, c, at);
+            AddDot(runtime, corners, c, at, look);
+        }
+        root.AddComponent<LinkedActivation>().Linked = corners;
+        return info;
+    }
+
+    private static void AddLine(GameRuntime runtime, SceneObject root, Vec2[] points, LevelLook look)
+    {
+        // Lines sit at the origin with scale 1: their polyline positions are world points.
+        var polyline = runtime.CreateObject("Line", root).AddComponent<Polyline>();
+        var positions = new Vec3[points.Length];
+        for (var p = 0; p < points.Length; p++)
+        {
+            positions[p] = new Vec3(points[p], 0);
+        }
+        polyline.SetPositions(positions);
+        polyline.StartWidth = look.LineWidth;
+        polyline.EndWidth = look.LineWidth;
+        polyline.Gradient = look.LineGradient;
+    }
+
+    /// <summary>A corner: off until a stroke nears it, scaled so its triggers (radius 1, or 5 when on) fit the figure.</summary>
+    private static CornerPoint AddCorner(GameRuntime runtime, SceneObject parent, int index, Vec3 at)
+    {
+        var obj = runtime.CreateObject("Corner_" + index, parent);
+        obj.Transform.Position = at;
+        obj.Transform.LocalScale = new Vec3(LevelRules.CornerScale);
+        var corner = obj.AddComponent<CornerPoint>();
+        var trigger = obj.AddComponent<CircleCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Radius = LevelRules.CornerTriggerRadius;
+        obj.AddComponent<Rigidbody2D>();
+        obj.SetActive(false);
+        return corner;
+    }
+
+    /// <summary>The visible dot of a corner, beside the corner object (which is off most of the time).</summary>
+    private static void AddDot(GameRuntime runtime, SceneObject parent, int index, Vec3 at, LevelLook look)
+    {
+        var obj = runtime.CreateObject("Dot_" + index, parent);
+        obj.Transform.Position = at;
+        var dot = obj.AddComponent<DiscRenderer>();
+        dot.Radius = look.DotRadius;
+        dot.Colour = look.DotColour;
+        dot.OutlineWidth = look.DotOutlineWidth;
+        dot.OutlineColour = look.DotOutlineColour;
+        dot.SortingOrder = look.DotSortingOrder;
+    }
+}

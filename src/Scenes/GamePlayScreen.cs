@@ -1,0 +1,173 @@
+using OneStroke.Platform;
+using OneStroke.Visuals;
+
+namespace OneStroke.Scenes;
+
+/// <summary>
+/// The gameplay screen's interface: a top bar (level caption, progress bar, settings and help), a bottom bar
+/// (replay, hint, skip), the level-complete badge, and the settings, help, level-complete and level-failed panels.
+/// </summary>
+public static class GamePlayScreen
+{
+    public const float TopBarHeight = 132;
+    public const float BottomBarCentre = 852;
+    public const float BottomBarHeight = 124;
+
+    public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape)
+    {
+        var canvas = UiKit.Canvas(runtime, "GameplayCanvas", 0);
+        BuildTopBar(canvas, gameplay, ui);
+        BuildBottomBar(canvas, gameplay, ui);
+        BuildCompleteBadge(canvas, ui);
+
+        ui.SoundOn = Icons.SpeakerOn;
+        ui.SoundOFF = Icons.SpeakerOff;
+        ui.VibrationOn = Icons.VibrationOn;
+        ui.VibrationOFF = Icons.VibrationOff;
+
+        ui.Setting_panel = BuildSettings(runtime, gameplay, ui, out var closeSettings);
+        ui.Help_Panel = BuildHelp(runtime, gameplay, out var closeHelp);
+        ui.Level_Fail = BuildLevelFail(runtime, gameplay, out var failReplay);
+        ui.Level_Complete = BuildLevelComplete(runtime, gameplay, out var next);
+        escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Setting_panel, closeSettings));
+        escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Help_Panel, closeHelp));
+        escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Level_Fail, failReplay));
+        escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Level_Complete, next));
+    }
+
+    private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
+    {
+        var bar = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(540, TopBarHeight), Palette.Bar).GameObject;
+        UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(540, 2), Palette.BarEdge).RaycastTarget = false;
+        UiKit.IconButton(bar, "Open_Setting", new Vec2(-200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Gear, gameplay.Open_Setting);
+        UiKit.IconButton(bar, "Open_Help", new Vec2(200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Question, gameplay.Open_Help);
+        ui.LevelText = UiKit.Label(bar, "LevelText", new Vec2(0, -20), new Vec2(280, 48), "Level 1", 38, Palette.Text, bold: true);
+        var track = UiKit.Image(bar, "LevelProgress", new Vec2(0, 32), new Vec2(250, 16), Palette.Track, 8);
+        track.RaycastTarget = false;
+        ui.LevelFill = UiKit.Image(track.GameObject, "LevelFill", Vec2.Zero, new Vec2(250, 16), Palette.DrawStart, 8);
+        ui.LevelFill.RaycastTarget = false;
+        ui.LevelFill.FillAmount = 0;
+    }
+
+    private static void BuildBottomBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
+    {
+        var bar = UiKit.Image(canvas, "GameplayDownBar", new Vec2(270, BottomBarCentre), new Vec2(540, BottomBarHeight), Palette.Bar);
+        ui.GameplayDownBar = bar.GameObject;
+        var buttonSize = new Vec2(112, 96);
+        UiKit.IconButton(bar.GameObject, "Level_Replay", new Vec2(-160, 0), buttonSize, Palette.CardRaised, Icons.Replay, gameplay.Level_Replay, "Replay");
+        UiKit.IconButton(bar.GameObject, "Show_Hit_By_Ad", new Vec2(0, 0), buttonSize, Palette.CardRaised, Icons.Bulb, gameplay.Show_Hit_By_Ad, "Hint");
+        var skip = UiKit.IconButton(bar.GameObject, "Skip_Level_By_Ad", new Vec2(160, 0), buttonSize, Palette.Accent, Icons.Skip, gameplay.Skip_Level_By_Ad, "Skip");
+        skip.GameObject.GetComponentInChildren<UiLabel>()!.Colour = Palette.Background;
+        skip.GameObject.FindChild("Skip_Level_By_Ad_Icon")!.GetComponent<UiImage>()!.Colour = Palette.Background;
+        ui.SkipButton = skip.Transform;
+    }
+
+    /// <summary>The check shown the moment the last line fills, until the level-complete panel takes over.</summary>
+    private static void BuildCompleteBadge(SceneObject canvas, UIHandler ui)
+    {
+        var badge = UiKit.Image(canvas, "CompleteLineIcon", new Vec2(270, 196), new Vec2(96, 96), Palette.Success, sprite: Icons.Disc);
+        badge.RaycastTarget = false;
+        UiKit.Icon(badge.GameObject, "CompleteLineIcon_Check", Vec2.Zero, 70, Icons.Check, Palette.Text);
+        badge.GameObject.AddComponent<PopIn>();
+        badge.GameObject.SetActive(false);
+        ui.CompleteLineIcon = badge.GameObject;
+    }
+
+    private static SceneObject BuildSettings(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton close)
+    {
+        var panel = UiKit.Panel(runtime, "Setting_panel", GamePlaySceneBuilder.PanelSortOrder);
+        var card = UiKit.Card(panel, "SettingsCard", new Vec2(460, 620)).GameObject;
+        UiKit.Label(card, "SettingsTitle", new Vec2(-40, -260), new Vec2(300, 50), "Settings", 38, Palette.Text, bold: true);
+        close = UiKit.IconButton(card, "Close_Setting", new Vec2(180, -262), new Vec2(64, 64), Palette.CardRaised, Icons.Cross, gameplay.Close_Setting);
+
+        ui.SoundOnOFf = SwitchRow(card, -170, "Sound", "Sound_0nOff_Setting", gameplay.Sound_0nOff_Setting, "SoundToggle", gameplay.SoundToggle, Icons.SpeakerOn);
+        ui.VibrationOnOFF = SwitchRow(card, -76, "Vibration", "Vibration_0nOff_Setting", gameplay.Vibration_0nOff_Setting, "VibrationToggle", gameplay.VibrationToggle, Icons.VibrationOn);
+
+        UiKit.Image(card, "SettingsDivider", new Vec2(0, -14), new Vec2(380, 2), Palette.BarEdge).RaycastTarget = false;
+        var linkSize = new Vec2(400, 70);
+        UiKit.TextButton(card, "PrivacyPolicyLinkOpen", new Vec2(0, 52), linkSize, Palette.CardRaised, "Privacy Policy", gameplay.PrivacyPolicyLinkOpen, Icons.Shield);
+        UiKit.TextButton(card, "RateUsLinkOpne", new Vec2(0, 136), linkSize, Palette.CardRaised, "Rate Us", gameplay.RateUsLinkOpne, Icons.Star);
+        UiKit.TextButton(card, "MoreGamesLinkOpen", new Vec2(0, 220), linkSize, Palette.CardRaised, "More Games", gameplay.MoreGamesLinkOpen, Icons.Grid);
+        return panel;
+    }
+
+    /// <summary>A settings row: the caption (its own button) and the switch showing its on or off picture.</summary>
+    private static UiImage SwitchRow(SceneObject card, float y, string caption, string rowName, Action onRow, string switchName, Action onSwitch, VectorSprite onPicture)
+    {
+        var row = UiKit.Button(card, rowName, new Vec2(0, y), new Vec2(400, 80), Palette.CardRaised, onRow);
+        UiKit.Label(row.GameObject, rowName + "_Caption", new Vec2(-60, 0), new Vec2(260, 80), caption, 28, Palette.Text, align: TextAlign.Left);
+        var toggle = UiKit.Button(row.GameObject, switchName, new Vec2(150, 0), new Vec2(72, 64), Palette.Primary, onSwitch);
+        return UiKit.Icon(toggle.GameObject, switchName + "_Image", Vec2.Zero, 52, onPicture, Palette.Text);
+    }
+
+    private static SceneObject BuildHelp(GameRuntime runtime, GameplayHandler gameplay, out UiButton close)
+    {
+        var panel = UiKit.Panel(runtime, "Help_Panel", GamePlaySceneBuilder.PanelSortOrder);
+        var card = UiKit.Card(panel, "HelpCard", new Vec2(460, 640)).GameObject;
+        UiKit.Label(card, "HelpTitle", new Vec2(0, -270), new Vec2(400, 50), "How to play", 38, Palette.Text, bold: true);
+        UiKit.Icon(card, "HelpPicture", new Vec2(0, -140), 190, HowToPicture, Palette.Text);
+        string[] steps =
+        [
+            "Draw the whole figure in one stroke.",
+            "Press near the end of a line",
+            "and drag along it to the next corner.",
+            "Each line can be drawn only once.",
+            "Lift your finger too early, or get stuck",
+            "at a corner, and the level starts over.",
+        ];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            UiKit.Label(card, "HelpLine_" + i, new Vec2(0, -10 + i * 36), new Vec2(420, 34), steps[i], 21, i == 0 ? Palette.Text : Palette.TextDim, bold: i == 0);
+        }
+        close = UiKit.TextButton(card, "Close_Help", new Vec2(0, 258), new Vec2(300, 64), Palette.Primary, "Got it", gameplay.Close_Help);
+        return panel;
+    }
+
+    private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, out UiButton next)
+    {
+        var panel = UiKit.Panel(runtime, "Level_Complete", GamePlaySceneBuilder.PanelSortOrder);
+        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 700), -10).GameObject;
+        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -290), new Vec2(92, 92), Palette.Success, sprite: Icons.Disc);
+        badge.RaycastTarget = false;
+        UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 66, Icons.Check, Palette.Text);
+        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -210), new Vec2(420, 54), "Level Complete!", 40, Palette.Text, bold: true);
+        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -168), new Vec2(420, 30), "One stroke, every line. Well drawn!", 20, Palette.TextDim);
+        // Room for the medium rectangle ad (300 × 250) that is shown with this panel.
+        var room = UiKit.Image(card, "MediumRectangleRoom", new Vec2(0, -10), new Vec2(310, 260), Palette.Bar, 12);
+        room.RaycastTarget = false;
+        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 188), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
+        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 276), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
+        return panel;
+    }
+
+    /// <summary>Only ever hidden by the game; kept so the handlers that hide it have a panel to hide.</summary>
+    private static SceneObject BuildLevelFail(GameRuntime runtime, GameplayHandler gameplay, out UiButton replay)
+    {
+        var panel = UiKit.Panel(runtime, "Level_Fail", GamePlaySceneBuilder.PanelSortOrder);
+        var card = UiKit.Card(panel, "LevelFailCard", new Vec2(440, 320)).GameObject;
+        UiKit.Label(card, "LevelFailTitle", new Vec2(0, -100), new Vec2(400, 50), "Level Failed", 38, Palette.Danger, bold: true);
+        UiKit.Label(card, "LevelFailBody", new Vec2(0, -30), new Vec2(400, 40), "Every line, one stroke. Try again!", 21, Palette.TextDim);
+        replay = UiKit.TextButton(card, "Level_Replay", new Vec2(0, 80), new Vec2(320, 68), Palette.Primary, "Try again", gameplay.Level_Replay, Icons.Replay);
+        return panel;
+    }
+
+    /// <summary>The help picture: a triangle with two of its sides drawn and a finger dot on the way.</summary>
+    private static readonly VectorSprite HowToPicture = MakeHowToPicture();
+
+    private static VectorSprite MakeHowToPicture()
+    {
+        var a = new Vec2(-0.38f, 0.3f);
+        var b = new Vec2(0.38f, 0.3f);
+        var c = new Vec2(0, -0.36f);
+        var mid = Vec2.Lerp(c, a, 0.45f);
+        return new VectorSprite("how to play",
+            Shape.Line(a, b, 0.07f, Palette.DrawStart) with { KeepColour = true },
+            Shape.Line(b, c, 0.07f, Palette.DrawEnd) with { KeepColour = true },
+            Shape.Line(c, a, 0.07f, Palette.LineEnd) with { KeepColour = true },
+            Shape.Line(c, mid, 0.07f, Palette.DrawEnd) with { KeepColour = true },
+            Shape.Circle(a, 0.05f, Palette.Dot) with { KeepColour = true },
+            Shape.Circle(b, 0.05f, Palette.Dot) with { KeepColour = true },
+            Shape.Circle(c, 0.05f, Palette.Dot) with { KeepColour = true },
+            Shape.Ring(mid, 0.09f, 0.035f, Palette.Accent) with { KeepColour = true });
+    }
+}

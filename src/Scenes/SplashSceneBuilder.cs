@@ -1,0 +1,124 @@
+using OneStroke.Platform;
+using OneStroke.Visuals;
+
+namespace OneStroke.Scenes;
+
+/// <summary>
+/// The loading scene "SplachScreen": the consent view (shown while no agreement is stored), the loading view
+/// with its bar, percentage and tips, and the objects that live for the whole run: the ad and analytics group
+/// and the holder of the notification and no-internet panels.
+/// </summary>
+public static class SplashSceneBuilder
+{
+    public const string Name = nameof(gs.SplachScreen);
+    public const float LoadingSeconds = 2.5f;
+    public const int OverlaySortOrder = 60;
+
+    public static void Build(GameRuntime runtime, GameContext context)
+    {
+        var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.Background = Palette.Background;
+
+        AdsGroupBuilder.Build(runtime, context);
+        BuildGlobalPanels(runtime);
+
+        var canvas = UiKit.Canvas(runtime, "SplashCanvas", 0);
+        var screen = UiKit.Image(canvas, "Background", UiKit.CanvasCentre, UiKit.CanvasSize, Palette.Background);
+        screen.RaycastTarget = false;
+        UiKit.Icon(screen.GameObject, "Logo", new Vec2(0, -190), 220, Emblem, Palette.Text);
+        UiKit.Label(screen.GameObject, "Title", new Vec2(0, -40), new Vec2(480, 70), "OneStroke", 62, Palette.Text, bold: true);
+        UiKit.Label(screen.GameObject, "Tagline", new Vec2(0, 16), new Vec2(480, 36), "Draw every line in one stroke", 24, Palette.TextDim);
+
+        // The consent handler and the launch gate come before both views, so the loading view is switched off
+        // before its bar ever starts when the player still has to answer.
+        var consent = canvas.AddComponent<UserConsentHandler>();
+        consent.Link = context.Settings.Links.ConsentPrivacyUrl;
+        var gate = canvas.AddComponent<ConsentViewAtLaunch>();
+        gate.consentHandler = consent;
+
+        consent.UserConsent = BuildConsentView(screen.GameObject, consent);
+        consent.Loading = BuildLoadingView(screen.GameObject);
+    }
+
+    private static SceneObject BuildLoadingView(SceneObject parent)
+    {
+        var view = parent.Runtime.CreateObject("Loading", parent);
+        var slider = parent.Runtime.CreateObject("LoadingSlider", view).AddComponent<UiSlider>();
+        slider.Center = new Vec2(0, 230);
+        slider.Size = new Vec2(380, 24);
+        slider.BackColour = Palette.Track;
+        slider.FillColour = Palette.DrawStart;
+        var percentage = UiKit.Label(view, "PercentageText", new Vec2(0, 275), new Vec2(200, 36), "0 %", 26, Palette.Text, bold: true);
+        var tip = UiKit.Label(view, "LoadingTextTip", new Vec2(0, 340), new Vec2(480, 60), "", 19, Palette.TextDim);
+
+        var loading = view.AddComponent<Loading_Handler>();
+        loading.LoadingTime = LoadingSeconds;
+        loading.loadingSlider = slider;
+        loading.PercentageText = percentage;
+        loading.LoadingTextTip = tip;
+        loading.NextScenName = gs.GamePlay;
+        loading.isShowLoadingText = true;
+        return view;
+    }
+
+    private static SceneObject BuildConsentView(SceneObject parent, UserConsentHandler consent)
+    {
+        var runtime = parent.Runtime;
+        var view = runtime.CreateObject("UserConsent", parent);
+        var card = UiKit.Image(view, "ConsentCard", new Vec2(0, 250), new Vec2(460, 330), Palette.Card, 28).GameObject;
+        UiKit.Label(card, "ConsentTitle", new Vec2(0, -125), new Vec2(420, 40), "Your privacy", 30, Palette.Text, bold: true);
+        UiKit.Label(card, "ConsentBody", new Vec2(0, -55), new Vec2(420, 90),
+            "We show ads to keep this game free.\nThey may use your data to fit your interests.", 19, Palette.TextDim);
+        var link = UiKit.Button(card, "privacylink", new Vec2(0, 10), new Vec2(220, 36), Palette.Card, consent.privacylink);
+        UiKit.Label(link.GameObject, "privacylink_Caption", Vec2.Zero, new Vec2(220, 36), "Read the Privacy Policy", 18, Palette.DrawStart);
+        UiKit.TextButton(card, "YesAgree", new Vec2(0, 72), new Vec2(380, 58), Palette.Primary, "Agree", consent.YesAgree);
+        UiKit.TextButton(card, "NotAgree", new Vec2(0, 132), new Vec2(380, 44), Palette.CardRaised, "Not now", consent.NotAgree);
+        return view;
+    }
+
+    /// <summary>The scene-surviving holder and its two panels; the panels sit under it so they survive with it.</summary>
+    private static void BuildGlobalPanels(GameRuntime runtime)
+    {
+        var holderObject = runtime.CreateObject("GlobalDataHandler");
+        var holder = holderObject.AddComponent<GlobalDataHandler>();
+
+        var notification = UiKit.Panel(runtime, "GameNotification_Panel", OverlaySortOrder, holderObject);
+        notification.AddComponent<DelayDeative>().DelayTime = 2f;
+        var card = UiKit.Card(notification, "NotificationCard", new Vec2(420, 240)).GameObject;
+        holder.NotificationHeading = UiKit.Label(card, "NotificationHeading", new Vec2(0, -70), new Vec2(380, 40), "", 30, Palette.Text, bold: true);
+        holder.NotificationBody = UiKit.Label(card, "NotificationBody", new Vec2(0, -10), new Vec2(380, 70), "", 21, Palette.TextDim);
+        UiKit.TextButton(card, "Close_Notification", new Vec2(0, 72), new Vec2(220, 52), Palette.Primary, "OK", () => notification.SetActive(false));
+        holder.GameNotification_Panel = notification;
+
+        var noInternet = UiKit.Panel(runtime, "NoInternetAvaible_panel", OverlaySortOrder, holderObject);
+        var noInternetCard = UiKit.Card(noInternet, "NoInternetCard", new Vec2(420, 240)).GameObject;
+        UiKit.Label(noInternetCard, "NoInternetHeading", new Vec2(0, -70), new Vec2(380, 40), "No internet", 30, Palette.Text, bold: true);
+        UiKit.Label(noInternetCard, "NoInternetBody", new Vec2(0, -10), new Vec2(380, 70), "Check your connection and try again.", 21, Palette.TextDim);
+        UiKit.TextButton(noInternetCard, "NoInternetClose", new Vec2(0, 72), new Vec2(220, 52), Palette.Primary, "OK", holder.NoInternetClose);
+        holder.NoInternetAvaible_panel = noInternet;
+    }
+
+    /// <summary>The title emblem: a star drawn in one stroke, with its corners.</summary>
+    private static readonly VectorSprite Emblem = MakeEmblem();
+
+    private static VectorSprite MakeEmblem()
+    {
+        var points = new Vec2[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = -MathF.PI / 2 + i * 4 * MathF.PI / 5;
+            points[i] = new Vec2(MathF.Cos(angle), MathF.Sin(angle)) * 0.4f + new Vec2(0, 0.04f);
+        }
+        var shapes = new List<Shape>();
+        for (var i = 0; i < 5; i++)
+        {
+            var colour = Rgba.Lerp(Palette.DrawStart, Palette.DrawEnd, i / 4f);
+            shapes.Add(Shape.Line(points[i], points[(i + 1) % 5], 0.05f, colour) with { KeepColour = true });
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            shapes.Add(Shape.Circle(points[i], 0.045f, Palette.Dot) with { KeepColour = true });
+        }
+        return new VectorSprite("emblem", shapes.ToArray());
+    }
+}

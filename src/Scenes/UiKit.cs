@@ -1,0 +1,123 @@
+using OneStroke.Platform;
+using OneStroke.Visuals;
+
+namespace OneStroke.Scenes;
+
+/// <summary>
+/// Small builders for the interface: canvases, modal panels, images, labels and buttons in canvas units
+/// (540 × 960, origin top left). A child's centre is relative to the centre of its parent element.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vec2 CanvasCentre = new(270, 480);
+    public static readonly Vec2 CanvasSize = new(540, 960);
+
+    public static SceneObject Canvas(GameRuntime runtime, string name, int sortOrder)
+    {
+        var root = runtime.CreateObject(name);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    /// <summary>
+    /// A modal panel: its own canvas over a dimmed backdrop that takes every press while it is shown, so a tap
+    /// on the panel never reaches the figure below. Starts hidden unless asked.
+    /// </summary>
+    public static SceneObject Panel(GameRuntime runtime, string name, int sortOrder, SceneObject? parent = null, bool shown = false)
+    {
+        var root = runtime.CreateObject(name, parent);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.BlocksInputBelow = true;
+        var backdrop = root.AddComponent<UiImage>();
+        backdrop.Center = CanvasCentre;
+        backdrop.Size = CanvasSize;
+        backdrop.Colour = Palette.Backdrop;
+        root.SetActive(shown);
+        return root;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, float cornerRadius = 0, VectorSprite? sprite = null)
+    {
+        var obj = parent.Runtime.CreateObject(name, parent);
+        var image = obj.AddComponent<UiImage>();
+        image.Center = centre;
+        image.Size = size;
+        image.Colour = colour;
+        image.CornerRadius = cornerRadius;
+        image.Sprite = sprite;
+        return image;
+    }
+
+    /// <summary>A picture that lets presses through to whatever is under it.</summary>
+    public static UiImage Icon(SceneObject parent, string name, Vec2 centre, float size, VectorSprite sprite, Rgba colour)
+    {
+        var icon = Image(parent, name, centre, new Vec2(size), colour, sprite: sprite);
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    public static UiLabel Label(SceneObject parent, string name, Vec2 centre, Vec2 size, string text, float fontSize, Rgba colour, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var label = parent.Runtime.CreateObject(name, parent).AddComponent<UiLabel>();
+        label.Center = centre;
+        label.Size = size;
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Colour = colour;
+        label.Bold = bold;
+        label.Align = align;
+        return label;
+    }
+
+    /// <summary>
+    /// A button on a rounded plate, named after the handler it calls (so scripts can tap it by name), carrying
+    /// <see cref="ButtonUpHandler"/> so play resumes shortly after it is released.
+    /// </summary>
+    public static UiButton Button(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, Action onClick, float cornerRadius = 18)
+    {
+        var plate = Image(parent, name, centre, size, colour, cornerRadius);
+        var obj = plate.GameObject;
+        var button = obj.AddComponent<UiButton>();
+        button.Center = centre;
+        button.Size = size;
+        button.Clicked += onClick;
+        obj.AddComponent<ButtonUpHandler>();
+        return button;
+    }
+
+    /// <summary>A button showing an icon, with an optional caption under it.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, VectorSprite icon, Action onClick, string? caption = null)
+    {
+        var button = Button(parent, name, centre, size, colour, onClick);
+        var obj = button.GameObject;
+        if (caption == null)
+        {
+            Icon(obj, name + "_Icon", Vec2.Zero, MathF.Min(size.X, size.Y) * 0.62f, icon, Palette.Text);
+            return button;
+        }
+        var iconSize = MathF.Min(size.X, size.Y - 28) * 0.7f;
+        Icon(obj, name + "_Icon", new Vec2(0, -12), iconSize, icon, Palette.Text);
+        Label(obj, name + "_Caption", new Vec2(0, size.Y / 2 - 16), new Vec2(size.X, 22), caption, 17, Palette.TextDim);
+        return button;
+    }
+
+    /// <summary>A wide button with a caption and, optionally, an icon before it.</summary>
+    public static UiButton TextButton(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, string text, Action onClick, VectorSprite? icon = null)
+    {
+        var button = Button(parent, name, centre, size, colour, onClick);
+        var obj = button.GameObject;
+        if (icon == null)
+        {
+            Label(obj, name + "_Caption", Vec2.Zero, size, text, 26, Palette.Text, bold: true);
+            return button;
+        }
+        Icon(obj, name + "_Icon", new Vec2(-size.X / 2 + 38, 0), 34, icon, Palette.Text);
+        Label(obj, name + "_Caption", new Vec2(24, 0), new Vec2(size.X - 80, size.Y), text, 24, Palette.Text, bold: true, align: TextAlign.Left);
+        return button;
+    }
+
+    /// <summary>The raised card a panel's content sits on.</summary>
+    public static UiImage Card(SceneObject panel, string name, Vec2 size, float drop = 0) =>
+        Image(panel, name, new Vec2(0, drop), size, Palette.Card, 28);
+}
