@@ -1,15 +1,233 @@
+using System.Text.Json;
+
 namespace OneStroke.Platform.Sdk;
 
+/// <summary>
+/// Remote configuration served from remote-config.json in the data folder: one JSON object whose members are the
+/// remote keys; a member's value is the key's record (an object, or its JSON text as a string).
+/// A request reads the file after a short delay and reports an update to every registered action; from then on
+/// the file is looked at about once a second and a change of its values reports another update.
+/// A missing file means no values; a malformed one is logged (naming the file and the problem) and changes nothing.
+/// </summary>
 internal sealed class FileRemoteConfig : IRemoteConfig
 {
+    public const string ServiceName = "remote-config";
+
+    private static readonly JsonDocumentOptions ParseOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private readonly GameRuntime _runtime;
+    private readonly SdkOptions _options;
+    private readonly SdkScheduler _scheduler;
+    private readonly SdkEventFeed _feed;
+    private readonly string? _path;
+    private readonly List<Action> _onUpdated = new();
+    private readonly Action _poll;
+    private Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private FileStamp _seen;
+    private bool _polling;
+
     public FileRemoteConfig(GameRuntime runtime, SdkOptions options, SdkScheduler scheduler, SdkEventFeed feed, string? path)
     {
-        _ = (runtime, options, scheduler, feed, path);
+        _runtime = runtime;
+        _options = options;
+        _scheduler = scheduler;
+        _feed = feed;
+        _path = path;
+        _poll = Poll;
     }
 
-    public bool HasRemoteConfigs => false;
+    public bool HasRemoteConfigs { get; private set; }
 
-    public void LoadRemoteConfigs(Action onUpdated) => _ = onUpdated;
+    public void LoadRemoteConfigs(Action onUpdated)
+    {
+        if (onUpdated != null)
+        {
+            _onUpdated.Add(onUpdated);
+        }
+        _scheduler.After(_options.RemoteConfigFetchDelaySeconds, Fetch);
+    }
 
-    public string GetRemoteConfigForKey(string key, string defaultValue) => defaultValue;
+    public string GetRemoteConfigForKey(string key, string defaultValue) =>
+        key != null && _values.TryGetValue(key, out var text) ? text : defaultValue;
+
+    private void Fetch()
+    {
+        _seen = FileStamp.Of(_path);
+        if (TryRead(out var values, out var problem))
+        {
+            Apply(values, reportEvenIfUnchanged: true);
+        }
+        else if (problem != null)
+        {
+            ReportProblem(problem);
+        }
+        else
+        {
+            _feed.Add(_runtime.Time.GameTime, ServiceName, $"no {SdkServices.RemoteConfigFileName}; nothing to update");
+        }
+        if (!_polling && _options.RemoteConfigPollSeconds > 0 && _path != null)
+        {
+            _polling = true;
+            _scheduler.After(_options.RemoteConfigPollSeconds, _poll);
+        }
+    }
+
+    private void Poll()
+    {
+        var stamp = FileStamp.Of(_path);
+        if (stamp != _seen)
+        {
+            _seen = stamp;
+            if (TryRead(out var values, out var problem))
+            {
+                Apply(values, reportEvenIfUnchanged: false);
+            }
+            else if (problem != null)
+            {
+                ReportProblem(problem);
+            }
+        }
+        _scheduler.After(_options.RemoteConfigPollSeconds, _poll);
+    }
+
+    private void Apply(Dictionary<string, string> values, bool reportEvenIfUnchanged)
+    {
+        if (!reportEvenIfUnchanged && SameValues(values, _values))
+        {
+            return;
+        }
+        _values = values;
+        HasRemoteConfigs = true;
+        _feed.Add(_runtime.Time.GameTime, ServiceName, $"updated ({values.Count} keys)");
+        for (var i = 0; i < _onUpdated.Count; i++)
+        {
+            try
+            {
+                _onUpdated[i]();
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportFault("remote configuration update action", ex);
+            }
+        }
+    }
+
+    private void ReportProblem(string problem)
+    {
+        var message = $"Remote configuration '{_path}' is malformed: {problem}. The current values stay.";
+        _runtime.Log.Error(message);
+        _feed.Add(_runtime.Time.GameTime, ServiceName, message);
+    }
+
+    /// <summary>Reads the file; false with a null problem when there is no file.</summary>
+    private bool TryRead(out Dictionary<string, string> values, out string? problem)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        problem = null;
+        if (_path == null || !File.Exists(_path))
+        {
+            return false;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(_path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({ex.Message})";
+            return false;
+        }
+        return TryParse(text, values, out problem);
+    }
+
+    /// <summary>Parses the file's text into key → JSON text; objects and arrays are written back out compactly.</summary>
+    internal static bool TryParse(string text, Dictionary<string, string> values, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var document = JsonDocument.Parse(text, ParseOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"the top level is {Describe(root.ValueKind)}, not an object of remote keys";
+                return false;
+            }
+            foreach (var member in root.EnumerateObject())
+            {
+                switch (member.Value.ValueKind)
+                {
+                    case JsonValueKind.Null:
+                        break;
+                    case JsonValueKind.String:
+                        values[member.Name] = member.Value.GetString() ?? "";
+                        break;
+                    case JsonValueKind.Object:
+                    case JsonValueKind.Array:
+                        values[member.Name] = JsonSerializer.Serialize(member.Value);
+                        break;
+                    default:
+                        values[member.Name] = member.Value.GetRawText();
+                        break;
+                }
+            }
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            values.Clear();
+            problem = ex.Message;
+            return false;
+        }
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
+
+    private static bool SameValues(Dictionary<string, string> a, Dictionary<string, string> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        foreach (var pair in a)
+        {
+            if (!b.TryGetValue(pair.Key, out var other) || !string.Equals(pair.Value, other, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private readonly record struct FileStamp(bool Exists, DateTime LastWriteUtc, long Length)
+    {
+        public static FileStamp Of(string? path)
+        {
+            if (path == null)
+            {
+                return default;
+            }
+            try
+            {
+                var info = new FileInfo(path);
+                return info.Exists ? new FileStamp(true, info.LastWriteTimeUtc, info.Length) : default;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return default;
+            }
+        }
+    }
 }

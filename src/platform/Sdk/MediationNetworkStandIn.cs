@@ -1,41 +1,369 @@
 namespace OneStroke.Platform.Sdk;
 
+/// <summary>
+/// The mediation network in test mode. It initialises after a delay once it has an SDK key (or never, when the
+/// options say so); until then loads and shows do nothing. Loads fill or fail per ad-unit identifier after the
+/// load delay; one ad per unit is held ready. Every event runs through the main-thread queue.
+/// </summary>
 internal sealed class MediationNetworkStandIn : IMediationNetwork
 {
+    public const string ServiceName = "mediation";
+    public const string NetworkLabel = "Mediation network";
+
+    private static readonly MediationErrorInfo NoFill = new(MediationErrorInfo.NoFillCode, "No fill.");
+    private static readonly MediationReward TestReward = new("reward", 1);
+
+    private readonly GameRuntime _runtime;
+    private readonly SdkOptions _options;
+    private readonly SdkScheduler _scheduler;
+    private readonly SdkEventFeed _feed;
+    private readonly TestAdPresenter _presenter;
+    private readonly Dictionary<string, FullScreenSlot> _fullScreen = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ViewSlot> _views = new(StringComparer.Ordinal);
+    private string _sdkKey = "";
+    private bool _initialising;
+
     public MediationNetworkStandIn(GameRuntime runtime, SdkOptions options, SdkScheduler scheduler, SdkEventFeed feed, TestAdPresenter presenter)
     {
-        _ = (runtime, options, scheduler, feed, presenter);
+        _runtime = runtime;
+        _options = options;
+        _scheduler = scheduler;
+        _feed = feed;
+        _presenter = presenter;
     }
 
-    public bool IsInitialized => false;
+    public bool IsInitialized { get; private set; }
 
-    public event Action<MediationSdkConfiguration>? SdkInitialized { add { } remove { } }
+    public bool HasUserConsent { get; private set; }
+
+    public event Action<MediationSdkConfiguration>? SdkInitialized;
 
     public MediationAdEvents Interstitial { get; } = new();
+
     public MediationRewardedEvents Rewarded { get; } = new();
+
     public MediationAdEvents AppOpen { get; } = new();
+
     public MediationAdEvents Banner { get; } = new();
+
     public MediationAdEvents MRec { get; } = new();
 
-    public void SetHasUserConsent(bool hasUserConsent) { }
-    public void SetSdkKey(string sdkKey) { }
-    public void InitializeSdk() { }
-    public void LoadInterstitial(string adUnitId) { }
-    public bool IsInterstitialReady(string adUnitId) => false;
-    public void ShowInterstitial(string adUnitId) { }
-    public void LoadRewardedAd(string adUnitId) { }
-    public bool IsRewardedAdReady(string adUnitId) => false;
-    public void ShowRewardedAd(string adUnitId) { }
-    public void LoadAppOpenAd(string adUnitId) { }
-    public bool IsAppOpenAdReady(string adUnitId) => false;
-    public void ShowAppOpenAd(string adUnitId) { }
-    public void CreateBanner(string adUnitId, BannerPosition position) { }
-    public void SetBannerExtraParameter(string adUnitId, string key, string value) { }
-    public void ShowBanner(string adUnitId) { }
-    public void HideBanner(string adUnitId) { }
-    public void DestroyBanner(string adUnitId) { }
-    public void CreateMRec(string adUnitId, AdViewPosition position) { }
-    public void ShowMRec(string adUnitId) { }
-    public void HideMRec(string adUnitId) { }
-    public void DestroyMRec(string adUnitId) { }
+    public void SetHasUserConsent(bool hasUserConsent)
+    {
+        HasUserConsent = hasUserConsent;
+        Note(hasUserConsent ? "user consent: yes" : "user consent: no");
+    }
+
+    public void SetSdkKey(string sdkKey)
+    {
+        _sdkKey = sdkKey ?? "";
+        // The key itself is a secret of the settings: never written to the feed or the log.
+        Note(_sdkKey.Length == 0 ? "SDK key cleared" : "SDK key set");
+    }
+
+    public void InitializeSdk()
+    {
+        if (_initialising || IsInitialized)
+        {
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(_sdkKey))
+        {
+            _runtime.Log.Error("Mediation network: no SDK key set; it does not initialise.");
+            Note("initialise refused: no SDK key");
+            return;
+        }
+        _initialising = true;
+        if (_options.MediationNeverInitialises)
+        {
+            Note("initialise requested; it never completes (options)");
+            return;
+        }
+        Note("initialise requested");
+        _scheduler.After(_options.MediationInitDelaySeconds, () =>
+        {
+            IsInitialized = true;
+            Note("initialised");
+            SdkInitialized?.Invoke(new MediationSdkConfiguration(true, "ZZ"));
+        });
+    }
+
+    public void LoadInterstitial(string adUnitId) => Load(MediationAdFormats.Interstitial, Interstitial, adUnitId);
+
+    public bool IsInterstitialReady(string adUnitId) => IsReady(MediationAdFormats.Interstitial, adUnitId);
+
+    public void ShowInterstitial(string adUnitId) => Show(MediationAdFormats.Interstitial, Interstitial, adUnitId);
+
+    public void LoadRewardedAd(string adUnitId) => Load(MediationAdFormats.Rewarded, Rewarded, adUnitId);
+
+    public bool IsRewardedAdReady(string adUnitId) => IsReady(MediationAdFormats.Rewarded, adUnitId);
+
+    public void ShowRewardedAd(string adUnitId) => Show(MediationAdFormats.Rewarded, Rewarded, adUnitId);
+
+    public void LoadAppOpenAd(string adUnitId) => Load(MediationAdFormats.AppOpen, AppOpen, adUnitId);
+
+    public bool IsAppOpenAdReady(string adUnitId) => IsReady(MediationAdFormats.AppOpen, adUnitId);
+
+    public void ShowAppOpenAd(string adUnitId) => Show(MediationAdFormats.AppOpen, AppOpen, adUnitId);
+
+    public void CreateBanner(string adUnitId, BannerPosition position) =>
+        CreateView(MediationAdFormats.Banner, Banner, adUnitId, new Vec2(-1, 50), Column((int)position), Row((int)position));
+
+    public void SetBannerExtraParameter(string adUnitId, string key, string value)
+    {
+        if (!IsInitialized)
+        {
+            return;
+        }
+        if (_views.TryGetValue(ViewKey(MediationAdFormats.Banner, adUnitId), out var slot))
+        {
+            slot.ExtraParameters[key ?? ""] = value ?? "";
+        }
+        Note($"banner {adUnitId} extra parameter {key}={value}");
+    }
+
+    public void ShowBanner(string adUnitId) => SetViewShown(MediationAdFormats.Banner, Banner, adUnitId, true);
+
+    public void HideBanner(string adUnitId) => SetViewShown(MediationAdFormats.Banner, Banner, adUnitId, false);
+
+    public void DestroyBanner(string adUnitId) => DestroyView(MediationAdFormats.Banner, adUnitId);
+
+    public void CreateMRec(string adUnitId, AdViewPosition position) =>
+        CreateView(MediationAdFormats.MediumRectangle, MRec, adUnitId, new Vec2(300, 250), Column((int)position), Row((int)position));
+
+    public void ShowMRec(string adUnitId) => SetViewShown(MediationAdFormats.MediumRectangle, MRec, adUnitId, true);
+
+    public void HideMRec(string adUnitId) => SetViewShown(MediationAdFormats.MediumRectangle, MRec, adUnitId, false);
+
+    public void DestroyMRec(string adUnitId) => DestroyView(MediationAdFormats.MediumRectangle, adUnitId);
+
+    /// <summary>An extra parameter set on a banner, or null (tests).</summary>
+    internal string? BannerExtraParameter(string adUnitId, string key) =>
+        _views.TryGetValue(ViewKey(MediationAdFormats.Banner, adUnitId), out var slot) && slot.ExtraParameters.TryGetValue(key, out var value) ? value : null;
+
+    /// <summary>Whether the banner or medium rectangle of this unit is drawn (tests).</summary>
+    internal bool IsViewVisible(string format, string adUnitId) =>
+        _views.TryGetValue(ViewKey(format, adUnitId), out var slot) && slot.View != null && slot.View.IsVisible;
+
+    private bool IsReady(string format, string adUnitId) =>
+        IsInitialized && _fullScreen.TryGetValue(ViewKey(format, adUnitId), out var slot) && slot.Ready;
+
+    private void Load(string format, MediationAdEvents events, string adUnitId)
+    {
+        if (!IsInitialized)
+        {
+            Note($"load {format} {adUnitId} ignored: not initialised");
+            return;
+        }
+        var slot = FullScreenSlotOf(format, adUnitId);
+        if (slot.Loading || slot.Ready)
+        {
+            return;
+        }
+        slot.Loading = true;
+        Note($"load {format} {adUnitId}");
+        _scheduler.After(_options.AdLoadDelaySeconds, () =>
+        {
+            slot.Loading = false;
+            if (!AdFill.Fills(_options, adUnitId))
+            {
+                Note($"load {format} {adUnitId} failed: no fill");
+                events.RaiseLoadFailed(adUnitId, NoFill);
+                return;
+            }
+            slot.Ready = true;
+            Note($"loaded {format} {adUnitId}");
+            events.RaiseLoaded(adUnitId, Info(format, adUnitId));
+        });
+    }
+
+    private void Show(string format, MediationAdEvents events, string adUnitId)
+    {
+        if (!IsInitialized)
+        {
+            Note($"show {format} {adUnitId} ignored: not initialised");
+            return;
+        }
+        var slot = FullScreenSlotOf(format, adUnitId);
+        var info = Info(format, adUnitId);
+        var problem = !slot.Ready ? "no ad is ready" : _presenter.IsFullScreenAdShowing ? "another full-screen ad is on screen" : null;
+        if (problem != null)
+        {
+            Note($"show {format} {adUnitId} failed: {problem}");
+            var error = new MediationErrorInfo(MediationErrorInfo.NotReadyCode, problem);
+            _scheduler.Post(() => events.RaiseDisplayFailed(adUnitId, error, info));
+            return;
+        }
+        slot.Ready = false;
+        Action? reward = null;
+        if (events is MediationRewardedEvents rewarded)
+        {
+            reward = () =>
+            {
+                Note($"reward {format} {adUnitId}");
+                rewarded.RaiseReceivedReward(adUnitId, TestReward, info);
+            };
+        }
+        _presenter.ShowFullScreen(NetworkLabel, format, adUnitId, _options.RewardWatchSeconds, reward, () =>
+        {
+            Note($"hidden {format} {adUnitId}");
+            events.RaiseHidden(adUnitId, info);
+        });
+        Note($"show {format} {adUnitId}");
+        _scheduler.Post(() =>
+        {
+            events.RaiseDisplayed(adUnitId, info);
+            Note($"revenue {format} {adUnitId} {info.Revenue}");
+            events.RaiseRevenuePaid(adUnitId, info);
+        });
+    }
+
+    private void CreateView(string format, MediationAdEvents events, string adUnitId, Vec2 sizeDp, int column, int row)
+    {
+        if (!IsInitialized)
+        {
+            Note($"create {format} {adUnitId} ignored: not initialised");
+            return;
+        }
+        var key = ViewKey(format, adUnitId);
+        if (_views.TryGetValue(key, out var old))
+        {
+            // A second create replaces the view, as a fresh request would.
+            old.Destroy();
+        }
+        var slot = new ViewSlot(_presenter.CreateView(NetworkLabel, format, adUnitId, sizeDp, column, row));
+        _views[key] = slot;
+        Note($"create {format} {adUnitId}");
+        _scheduler.After(_options.AdLoadDelaySeconds, () =>
+        {
+            if (slot.Destroyed)
+            {
+                return;
+            }
+            if (!AdFill.Fills(_options, adUnitId))
+            {
+                Note($"load {format} {adUnitId} failed: no fill");
+                events.RaiseLoadFailed(adUnitId, NoFill);
+                return;
+            }
+            slot.Loaded = true;
+            Note($"loaded {format} {adUnitId}");
+            events.RaiseLoaded(adUnitId, Info(format, adUnitId));
+            RefreshView(format, events, adUnitId, slot);
+        });
+    }
+
+    private void SetViewShown(string format, MediationAdEvents events, string adUnitId, bool shown)
+    {
+        if (!IsInitialized || !_views.TryGetValue(ViewKey(format, adUnitId), out var slot))
+        {
+            return;
+        }
+        slot.Shown = shown;
+        Note($"{(shown ? "show" : "hide")} {format} {adUnitId}");
+        RefreshView(format, events, adUnitId, slot);
+    }
+
+    private void RefreshView(string format, MediationAdEvents events, string adUnitId, ViewSlot slot)
+    {
+        var visible = slot.Loaded && slot.Shown;
+        slot.View?.SetVisible(visible);
+        if (visible && !slot.Paid)
+        {
+            slot.Paid = true;
+            var info = Info(format, adUnitId);
+            _scheduler.Post(() =>
+            {
+                if (slot.Destroyed)
+                {
+                    return;
+                }
+                events.RaiseDisplayed(adUnitId, info);
+                Note($"revenue {format} {adUnitId} {info.Revenue}");
+                events.RaiseRevenuePaid(adUnitId, info);
+            });
+        }
+    }
+
+    private void DestroyView(string format, string adUnitId)
+    {
+        var key = ViewKey(format, adUnitId);
+        if (_views.TryGetValue(key, out var slot))
+        {
+            slot.Destroy();
+            _views.Remove(key);
+            Note($"destroy {format} {adUnitId}");
+        }
+    }
+
+    private FullScreenSlot FullScreenSlotOf(string format, string adUnitId)
+    {
+        var key = ViewKey(format, adUnitId);
+        if (!_fullScreen.TryGetValue(key, out var slot))
+        {
+            slot = new FullScreenSlot();
+            _fullScreen.Add(key, slot);
+        }
+        return slot;
+    }
+
+    private MediationAdInfo Info(string format, string adUnitId) =>
+        new(adUnitId, format, _options.MediationNetworkName, $"{format.ToLowerInvariant()}-placement", "", Price(format), "exact");
+
+    private double Price(string format) => format switch
+    {
+        MediationAdFormats.Interstitial => _options.Prices.Interstitial,
+        MediationAdFormats.Rewarded => _options.Prices.Rewarded,
+        MediationAdFormats.AppOpen => _options.Prices.AppOpen,
+        MediationAdFormats.MediumRectangle => _options.Prices.MediumRectangle,
+        _ => _options.Prices.Banner,
+    };
+
+    private void Note(string text) => _feed.Add(_runtime.Time.GameTime, ServiceName, text);
+
+    private static string ViewKey(string format, string adUnitId) => format + "/" + (adUnitId ?? "");
+
+    // Both position enums list the 3 × 3 grid row by row: top, centre, bottom.
+    private static int Column(int position) => position switch
+    {
+        (int)BannerPosition.TopLeft or (int)BannerPosition.CenterLeft or (int)BannerPosition.BottomLeft => 0,
+        (int)BannerPosition.TopRight or (int)BannerPosition.CenterRight or (int)BannerPosition.BottomRight => 2,
+        _ => 1,
+    };
+
+    private static int Row(int position) => position switch
+    {
+        (int)BannerPosition.TopLeft or (int)BannerPosition.TopCenter or (int)BannerPosition.TopRight => 0,
+        (int)BannerPosition.BottomLeft or (int)BannerPosition.BottomCenter or (int)BannerPosition.BottomRight => 2,
+        _ => 1,
+    };
+
+    private sealed class FullScreenSlot
+    {
+        public bool Loading;
+        public bool Ready;
+    }
+
+    private sealed class ViewSlot
+    {
+        public ViewSlot(TestAdView view)
+        {
+            View = view;
+        }
+
+        public TestAdView? View { get; private set; }
+
+        public bool Loaded;
+        public bool Shown;
+        public bool Paid;
+        public bool Destroyed;
+        public readonly Dictionary<string, string> ExtraParameters = new(StringComparer.Ordinal);
+
+        public void Destroy()
+        {
+            Destroyed = true;
+            View?.Destroy();
+            View = null;
+        }
+    }
 }
