@@ -6,11 +6,11 @@ namespace OneStroke.Tests.Prototypes;
 /// <summary><see cref="LevelData"/>: guides laid at start, overlays while drawing, colours when drawing stops.</summary>
 public sealed class LevelDataTests
 {
-    private static readonly ColourGradient Guide = ColourGradient.Solid(new Rgba(90, 90, 90));
-    private static readonly ColourGradient Drawing = ColourGradient.Solid(new Rgba(80, 160, 255));
-    private static readonly ColourGradient Complete = ColourGradient.Solid(new Rgba(60, 220, 120));
-    private static readonly ColourGradient Fail = ColourGradient.Solid(new Rgba(240, 70, 70));
-    private static readonly ColourGradient Untouched = ColourGradient.Solid(Rgba.White);
+    private static readonly ColourGradient Guide = PrototypeRig.Grey;
+    private static readonly ColourGradient Drawing = PrototypeRig.Blue;
+    private static readonly ColourGradient Complete = PrototypeRig.Green;
+    private static readonly ColourGradient Fail = PrototypeRig.Red;
+    private static readonly ColourGradient Untouched = PrototypeRig.White;
 
     /// <summary>A level of two paths: an L through three points and a straight pair.</summary>
     private static (PrototypeRig Rig, LevelData Level) Build(Action<LevelData>? configure = null)

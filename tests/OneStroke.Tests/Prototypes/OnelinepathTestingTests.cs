@@ -6,8 +6,8 @@ namespace OneStroke.Tests.Prototypes;
 /// <summary><see cref="OnelinepathTesting"/>: strokes along one level line, through a headless runtime.</summary>
 public sealed class OnelinepathTestingTests
 {
-    private static readonly ColourGradient Normal = ColourGradient.Solid(new Rgba(90, 90, 90));
-    private static readonly ColourGradient Filled = ColourGradient.Solid(new Rgba(60, 220, 120));
+    private static readonly ColourGradient Normal = PrototypeRig.Grey;
+    private static readonly ColourGradient Filled = PrototypeRig.Green;
 
     private static readonly Vec3[] Straight = [new(-2, 0, 0), new(2, 0, 0)];
 

@@ -11,6 +11,13 @@ internal sealed class PrototypeRig
     public const float CameraSize = 5f;
     public const float Frame = 1f / 60f;
 
+    // Distinct gradients, compared by reference to tell which state a line shows.
+    public static readonly ColourGradient Grey = ColourGradient.Solid(new Rgba(90, 90, 90));
+    public static readonly ColourGradient Blue = ColourGradient.Solid(new Rgba(80, 160, 255));
+    public static readonly ColourGradient Green = ColourGradient.Solid(new Rgba(60, 220, 120));
+    public static readonly ColourGradient Red = ColourGradient.Solid(new Rgba(240, 70, 70));
+    public static readonly ColourGradient White = ColourGradient.Solid(Rgba.White);
+
     public PrototypeRig(Action<GameRuntime> build)
     {
         Runtime.RegisterScene("Rig", rt =>

@@ -125,48 +125,20 @@ public sealed class OnelinepathTesting : Component
         {
             return;
         }
-        var positions = levelLine.lineRenderer!.Positions;
+        var positions = levelLine.lineRenderer.Positions;
         for (var i = 0; i + 1 < positions.Length; i++)
         {
-            AppendSubdivision(backgroundLineSubdivisions, positions[i], positions[i + 1], subdivisions);
+            backgroundLineSubdivisions.AddRange(SubdivideLine(positions[i], positions[i + 1], subdivisions));
         }
     }
 
-    public List<Vec3> SubdivideLine(Vec3 start, Vec3 end, int divisions)
-    {
-        var points = new List<Vec3>(Math.Max(0, divisions + 1));
-        AppendSubdivision(points, start, end, divisions);
-        return points;
-    }
+    // The sampling is the drag interaction's own, so the prototype strokes a line exactly as the game does.
+    public List<Vec3> SubdivideLine(Vec3 start, Vec3 end, int divisions) => GameIntractionHandler.SubdivideLine(start, end, divisions);
 
     /// <summary>The index of the point nearest <paramref name="targetPos"/>; the first of equally near points wins; 0 for an empty list.</summary>
-    public int FindClosestPointIndex(List<Vec3> positions, Vec3 targetPos)
-    {
-        var best = 0;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < positions.Count; i++)
-        {
-            var distance = Vec3.Distance(positions[i], targetPos);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = i;
-            }
-        }
-        return best;
-    }
+    public int FindClosestPointIndex(List<Vec3> positions, Vec3 targetPos) => GameIntractionHandler.FindClosestPointIndex(positions, targetPos);
 
     public bool IsLineFilled() => Drawline.IsAlive() && Drawline!.PositionCount == backgroundLineSubdivisions.Count;
-
-    private static void AppendSubdivision(List<Vec3> into, Vec3 start, Vec3 end, int divisions)
-    {
-        for (var i = 0; i <= divisions; i++)
-        {
-            // With no divisions the segment gives only its start; 0 / 0 would make a NaN point.
-            var t = divisions == 0 ? 0f : Math.Clamp((float)i / divisions, 0f, 1f);
-            into.Add(start + (end - start) * t);
-        }
-    }
 
     private LevelLineData? LineAt(Vec2 pointer)
     {
