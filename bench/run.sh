@@ -48,8 +48,9 @@ if [[ -z "${DISPLAY:-}" ]]; then
 fi
 
 # The same figure in both programs: the game's line width and corner dot, the label of the first level.
-read -r line_width dot_radius < <("${harness[@]}" figure-style)
-bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --label "Level 1")
+read -r line_width dot_radius dot_outline < <("${harness[@]}" figure-style)
+bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "$dot_outline" --label "Level 1")
+game_args=(--uncapped)
 
 # run_window NAME LEVEL ROUND COMMAND...: one timed window run; start, first frame, frame times and peak RSS.
 run_window() {
@@ -64,27 +65,35 @@ echo "== window: $rounds round(s) of $window_frames frames, bare then game"
 for round in $(seq 1 "$rounds"); do
     for level in "${window_levels[@]}"; do
         run_window bare "$level" "$round" "$bare" --level "bench/Levels/$level.json" --frames "$window_frames" --warmup "$window_warmup" "${bare_args[@]}"
-        run_window game "$level" "$round" "$game" --level-file "bench/Levels/$level.json" --uncapped --bench-frames "$window_frames" --bench-warmup "$window_warmup"
+        run_window game "$level" "$round" "$game" "${game_args[@]}" --level-file "bench/Levels/$level.json" --bench-frames "$window_frames" --bench-warmup "$window_warmup"
     done
 done
 
 if [[ $quick -eq 0 ]]; then
+    # Instruction counts do not depend on what else runs, so the eight counts run side by side.
     echo "== callgrind: instructions a frame (difference of ${callgrind_frames[*]} frames)"
     export MESA_SHADER_CACHE_DISABLE=true LP_NUM_THREADS=0 DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
+    pids=()
     for level in "${window_levels[@]}"; do
         for frames in "${callgrind_frames[@]}"; do
             for name in bare game; do
                 if [[ $name == bare ]]; then
                     cmd=("$bare" --level "bench/Levels/$level.json" --frames "$frames" --warmup 0 "${bare_args[@]}")
                 else
-                    cmd=("$game" --level-file "bench/Levels/$level.json" --uncapped --bench-frames "$frames" --bench-warmup 0)
+                    cmd=("$game" "${game_args[@]}" --level-file "bench/Levels/$level.json" --bench-frames "$frames" --bench-warmup 0)
                 fi
                 cg="$out/callgrind-$name-$level-$frames"
-                valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1
-                echo "bench.instructions $(sed -n 's/^summary: //p' "$cg.out")" >"$cg.txt"
-                rm -f "$cg.out"
+                (
+                    valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1
+                    echo "bench.instructions $(sed -n 's/^summary: //p' "$cg.out")" >"$cg.txt"
+                    rm -f "$cg.out"
+                ) &
+                pids+=($!)
             done
         done
+    done
+    for pid in "${pids[@]}"; do
+        wait "$pid"
     done
     unset MESA_SHADER_CACHE_DISABLE LP_NUM_THREADS DOTNET_TieredCompilation DOTNET_EnableWriteXorExecute
 fi

@@ -3,11 +3,11 @@ using System.Globalization;
 namespace OneStroke.Bench.BareDraw;
 
 /// <summary>Command line of the reference program.</summary>
-public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, string Label, int Fps)
+public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps)
 {
     public static bool TryParse(string[] args, out BareOptions options, out string? problem)
     {
-        options = new BareOptions("", 600, 60, 0.3f, 0.15f, "Level 1", 0);
+        options = new BareOptions("", 600, 60, 0.3f, 0.15f, 0f, "Level 1", 0);
         problem = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -25,6 +25,7 @@ public readonly record struct BareOptions(string LevelPath, int Frames, int Warm
                 "--warmup" => TryInt(value, out int warmup) && Set(ref options, options with { WarmupFrames = warmup }),
                 "--line-width" => TryFloat(value, out float width) && Set(ref options, options with { LineWidth = width }),
                 "--dot-radius" => TryFloat(value, out float radius) && Set(ref options, options with { DotRadius = radius }),
+                "--dot-outline" => TryFloat(value, out float outline) && Set(ref options, options with { DotOutline = outline }),
                 "--label" => Set(ref options, options with { Label = value }),
                 "--fps" => TryInt(value, out int fps) && Set(ref options, options with { Fps = fps }),
                 _ => false,

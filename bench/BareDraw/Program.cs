@@ -17,11 +17,12 @@ public static class Program
     private const int WindowHeight = 960;
 
     public const string Usage = """
-        BareDraw --level FILE [--frames N] [--warmup N] [--line-width W] [--dot-radius R] [--label TEXT] [--fps N]
+        BareDraw --level FILE [--frames N] [--warmup N] [--line-width W] [--dot-radius R] [--dot-outline W] [--label TEXT] [--fps N]
           --frames N       measured frames before it quits (default 600; 0 runs until the window closes)
           --warmup N       frames drawn before measuring (default 60)
           --line-width W   line width in world units (default 0.3)
           --dot-radius R   corner dot radius in world units (default 0.15)
+          --dot-outline W  ring around each corner dot in world units (default none)
         """;
 
     public static int Main(string[] args)
@@ -47,9 +48,10 @@ public static class Program
         var clock = new FrameClock(options.WarmupFrames, options.Frames == 0 ? 1 : options.Frames);
         float lineWidth = options.LineWidth * figure.PixelsPerUnit;
         float dotRadius = options.DotRadius * figure.PixelsPerUnit;
+        float dotOutline = options.DotOutline * figure.PixelsPerUnit;
         while (!Raylib.WindowShouldClose() && (options.Frames == 0 || !clock.Done))
         {
-            DrawFrame(figure, lineWidth, dotRadius, options.Label);
+            DrawFrame(figure, lineWidth, dotRadius, dotOutline, options.Label);
             clock.FramePresented();
         }
         clock.WriteReport();
@@ -61,7 +63,7 @@ public static class Program
     private static readonly Color LineColour = new(210, 214, 226, 255);
     private static readonly Color DotColour = new(255, 255, 255, 255);
 
-    private static void DrawFrame(BareFigure figure, float lineWidth, float dotRadius, string label)
+    private static void DrawFrame(BareFigure figure, float lineWidth, float dotRadius, float dotOutline, string label)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
@@ -81,6 +83,10 @@ public static class Program
         Vec2[] corners = figure.Corners;
         for (int i = 0; i < corners.Length; i++)
         {
+            if (dotOutline > 0f)
+            {
+                Raylib.DrawCircleV(corners[i], dotRadius + dotOutline, LineColour);
+            }
             Raylib.DrawCircleV(corners[i], dotRadius, DotColour);
         }
         Raylib.DrawText(label, 20, 20, 40, DotColour);

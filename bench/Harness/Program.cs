@@ -10,6 +10,8 @@ public static class Program
     public const string Usage = """
         BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)
           levels OUT_DIR                 write and check the stress levels (10, 30, 100, 300 lines)
+          headless LEVELS_DIR            drag, idle and level-load figures of the game without a window
+          figure-style                   the game's line width, corner dot radius and dot ring (for BareDraw)
           report OUT_DIR RESULTS COMMAND write the results page from the measured runs in OUT_DIR
         """;
 
@@ -22,6 +24,8 @@ public static class Program
         return args[0] switch
         {
             "levels" when args.Length == 2 => LevelsCommand.Run(args[1]),
+            "headless" when args.Length == 2 => HeadlessCommand.Run(args[1]),
+            "figure-style" when args.Length == 1 => FigureStyleCommand.Run(),
             "report" when args.Length == 4 => ReportCommand.Run(args[1], args[2], args[3]),
             _ => UsageError($"bad command line \"{string.Join(' ', args)}\""),
         };

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using OneStroke.LevelFormat;
+using OneStroke.LevelLoading;
+using OneStroke.Platform;
+using OneStroke.Tests.Reliability;
+
+namespace OneStroke.Bench;
+
+/// <summary>
+/// <c>headless LEVELS_DIR</c>: for each stress level, the game-side cost of a frame during a solving drag (no
+/// renderer), the managed bytes a frame allocates while dragging and while idle, and the cost of a level load.
+/// Every figure is taken on a second copy of the level, after a first solve has warmed the code up.
+/// </summary>
+public static class HeadlessCommand
+{
+    /// <summary>Copies of the stress level in the game's list: one to warm up, one to measure, the rest to load.</summary>
+    private const int Copies = 6;
+
+    private const float DragSpeed = 0.1f;
+    private const int IdleFrames = 1200;
+
+    public static int Run(string levelsFolder)
+    {
+        foreach (int size in StressLevel.BenchSizes)
+        {
+            string folder = Directory.CreateTempSubdirectory("onestroke-bench-").FullName;
+            try
+            {
+                string source = Path.Combine(levelsFolder, StressLevel.FileName(size));
+                for (int copy = 1; copy <= Copies; copy++)
+                {
+                    File.Copy(source, Path.Combine(folder, $"{copy:000}-stress.json"));
+                }
+                Measure(size, folder, Console.Out);
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        return Program.ExitOk;
+    }
+
+    private static void Measure(int size, string folder, TextWriter output)
+    {
+        using var rig = new GameRig(levelsDirectory: folder).ToGamePlay();
+        rig.SolveLevel(DragSpeed);
+        NextLevel(rig);
+
+        StrokePlan plan = StrokePlan.ForLevel(rig.Level, DragSpeed) ?? throw new InvalidOperationException($"stress level {size} has no one-stroke path");
+        int frames = plan.Points.Length + 1;
+        var microseconds = new double[frames];
+        var allocated = new long[frames];
+        var changed = new bool[frames];
+        LevelInfo level = rig.Level;
+        Camera camera = rig.Runtime.MainCamera!;
+        for (int i = 0; i < frames; i++)
+        {
+            bool down = i < plan.Points.Length;
+            Vec2 point = plan.Points[Math.Min(i, plan.Points.Length - 1)];
+            rig.Runtime.Input.SetRaw(camera.WorldToScreen(new Vec3(point, 0)), down);
+            float filledBefore = level.currentLineFill;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            rig.Runtime.RunFrame(GameRig.Frame);
+            long end = Stopwatch.GetTimestamp();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            microseconds[i] = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
+            changed[i] = level.currentLineFill != filledBefore || i == 0;
+        }
+        if (!rig.Levels.isLevelUp)
+        {
+            throw new InvalidOperationException($"stress level {size}: the scripted stroke did not win (faults: {string.Join("; ", rig.Runtime.Faults)})");
+        }
+        BenchRecords.Write(output, $"drag-{size}-median-us", Samples.Median(microseconds));
+        BenchRecords.Write(output, $"drag-{size}-p95-us", Samples.Percentile95(microseconds));
+        BenchRecords.Write(output, $"drag-{size}-frames", frames);
+        (double steady, double fills) = SplitAllocations(allocated, changed);
+        BenchRecords.Write(output, $"alloc-{size}-drag-bytes-per-frame", steady);
+        BenchRecords.Write(output, $"alloc-{size}-fill-bytes-per-fill", fills);
+
+        NextLevel(rig);
+        rig.Runtime.Input.SetRaw(new Vec2(-1, -1), false);
+        rig.Step(60);
+        long idleBefore = GC.GetAllocatedBytesForCurrentThread();
+        var idle = new double[IdleFrames];
+        for (int i = 0; i < IdleFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            rig.Runtime.RunFrame(GameRig.Frame);
+            idle[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        BenchRecords.Write(output, $"alloc-{size}-idle-bytes-per-frame", (GC.GetAllocatedBytesForCurrentThread() - idleBefore) / (double)IdleFrames);
+        BenchRecords.Write(output, $"idle-{size}-median-us", Samples.Median(idle));
+
+        MeasureLoads(rig, size, output);
+        if (rig.Runtime.Faults.Count != 0)
+        {
+            throw new InvalidOperationException($"stress level {size}: faults in game code: {string.Join("; ", rig.Runtime.Faults)}");
+        }
+    }
+
+    /// <summary>
+    /// A level load as the player causes it: the next-level button deactivates the level, activates the next and
+    /// the next frame builds its line references; plus building a level's objects from its file, which the scene
+    /// does for every level when it is built.
+    /// </summary>
+    private static void MeasureLoads(GameRig rig, int size, TextWriter output)
+    {
+        var loads = new List<double>();
+        while (rig.Levels.CurrentLevel + 1 < rig.Levels.Levels.Count)
+        {
+            long start = Stopwatch.GetTimestamp();
+            rig.Hub.gameplayHandler.Level_Complete_Next();
+            rig.Runtime.RunFrame(GameRig.Frame);
+            loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        LevelFile file = LevelCatalog.Load(rig.LevelsDirectory).Levels[0];
+        var builds = new List<double>();
+        for (int i = 0; i < Copies; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            LevelLoader.BuildLevel(rig.Runtime, file, 1000 + i, new LevelLook());
+            builds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        BenchRecords.Write(output, $"load-{size}-median-ms", Samples.Median(loads));
+        BenchRecords.Write(output, $"load-{size}-p95-ms", Samples.Percentile95(loads));
+        BenchRecords.Write(output, $"load-{size}-count", loads.Count);
+        BenchRecords.Write(output, $"build-{size}-median-ms", Samples.Median(builds));
+    }
+
+    private static void NextLevel(GameRig rig)
+    {
+        rig.Hub.gameplayHandler.Level_Complete_Next();
+        rig.Step(30);
+    }
+
+    /// <summary>Bytes a frame over the frames where the stroke only moved, and bytes per fill over the frames that filled a line.</summary>
+    private static (double Steady, double PerFill) SplitAllocations(long[] allocated, bool[] changed)
+    {
+        long steadyBytes = 0;
+        long fillBytes = 0;
+        int steadyFrames = 0;
+        int fillFrames = 0;
+        for (int i = 0; i < allocated.Length; i++)
+        {
+            if (changed[i])
+            {
+                fillBytes += allocated[i];
+                fillFrames++;
+            }
+            else
+            {
+                steadyBytes += allocated[i];
+                steadyFrames++;
+            }
+        }
+        return (steadyBytes / (double)Math.Max(1, steadyFrames), fillBytes / (double)Math.Max(1, fillFrames));
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json;
+
+namespace OneStroke.Tests.Reliability;
+
+/// <summary>
+/// Malformed files the game reads at start: level files, settings, remote configuration and prefs.json. Each is
+/// named in the log with its problem, the game starts on what remains (defaults for the rest), plays a level to
+/// the end, and nothing of the player's is lost: an unreadable prefs.json is kept aside byte for byte.
+/// </summary>
+[Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
+public sealed class BadInputTests
+{
+    private const string LevelsFolder = "Levels/";
+    private const string BadLevelName = "002-bad.json";
+
+    public static TheoryData<string, string, string> MalformedFiles() => new()
+    {
+        // Level files: a bad one is skipped, the others play.
+        { LevelsFolder + BadLevelName, "{", BadLevelName },
+        { LevelsFolder + BadLevelName, "", BadLevelName },
+        { LevelsFolder + BadLevelName, "[]", BadLevelName },
+        { LevelsFolder + BadLevelName, "\u0000\u00ff\u0001garbage", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "lines": [] }""", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0]]] }""", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0], [0, 0]]] }""", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0], [1e400, 1]]] }""", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "cameraSize": -3, "lines": [[[0, 0], [1, 0]]] }""", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0], [1, 0]]], "colour": "red" }""", BadLevelName },
+        // Settings in the data folder: ignored as a whole or entry by entry, the shipped ones stay.
+        { "settings.json", "{", "settings.json" },
+        { "settings.json", "[1, 2]", "settings.json" },
+        { "settings.json", """{ "Links": 5 }""", "settings.json" },
+        { "settings.json", """{ "Links": { "PrivacyPolicyUrl": 12 } }""", "settings.json" },
+        // Remote configuration: a malformed file changes nothing.
+        { "remote-config.json", "{", "remote-config.json" },
+        { "remote-config.json", "[true]", "remote-config.json" },
+        // prefs.json: kept aside, defaults used.
+        { "prefs.json", "{", "prefs.json" },
+        { "prefs.json", "", "prefs.json" },
+        { "prefs.json", "[1]", "prefs.json" },
+        { "prefs.json", "\u0000\u0000\u0000", "prefs.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedFiles))]
+    public void AMalformedFileIsNamedAndTheGamePlaysOn(string file, string content, string namedInLog)
+    {
+        string? levels = null;
+        string data = Directory.CreateTempSubdirectory("onestroke-bad-").FullName;
+        try
+        {
+            if (file.StartsWith(LevelsFolder, StringComparison.Ordinal))
+            {
+                levels = ShippedLevelsCopy(3);
+                File.WriteAllText(Path.Combine(levels, file[LevelsFolder.Length..]), content);
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(data, file), content);
+            }
+            using var rig = new GameRig(levelsDirectory: levels, dataDirectory: data, captureLog: true).ToGamePlay();
+            rig.Step(5 * 60);
+
+            Assert.Empty(rig.Runtime.Faults);
+            Assert.Contains(rig.LogLines, line => line.Contains(namedInLog, StringComparison.Ordinal));
+            if (levels is not null)
+            {
+                Assert.Equal(3, rig.Levels.Levels.Count);
+            }
+            rig.SolveLevel();
+            Assert.True(rig.Levels.isLevelUp, "the first level could not be won after the bad file");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            if (levels is not null)
+            {
+                Directory.Delete(levels, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"CurrentLevel\": 3")]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    public void AnUnreadablePrefsFileIsKeptAsideAndProgressIsStoredAfresh(string content)
+    {
+        string data = Directory.CreateTempSubdirectory("onestroke-prefs-").FullName;
+        try
+        {
+            string prefs = Path.Combine(data, "prefs.json");
+            File.WriteAllText(prefs, content);
+            using (var rig = new GameRig(dataDirectory: data).ToGamePlay())
+            {
+                Assert.Equal(0, rig.Levels.CurrentLevel);
+                rig.SolveLevel();
+                rig.Step(4 * 60);
+                rig.DismissFullScreenAd();
+                rig.Tap("Level_Complete_Next");
+                Assert.Equal(1, rig.Levels.CurrentLevel);
+                Assert.Empty(rig.Runtime.Faults);
+            }
+            Assert.Equal(content, File.ReadAllText(prefs + ".corrupt"));
+            using JsonDocument stored = JsonDocument.Parse(File.ReadAllText(prefs));
+            Assert.Equal(1, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"CurrentLevel\": 99999 }")]
+    [InlineData("{ \"CurrentLevel\": -4 }")]
+    [InlineData("{ \"CurrentLevel\": \"three\" }")]
+    [InlineData("{ \"CurrentLevel\": 2.5e300 }")]
+    public void AStoredLevelOutsideTheListStartsTheFirstLevel(string content)
+    {
+        string data = Directory.CreateTempSubdirectory("onestroke-index-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), content);
+            using var rig = new GameRig(dataDirectory: data).ToGamePlay();
+            Assert.Equal(0, rig.Levels.CurrentLevel);
+            Assert.Same(rig.Levels.Levels[0], rig.Level);
+            rig.SolveLevel();
+            Assert.True(rig.Levels.isLevelUp);
+            Assert.Empty(rig.Runtime.Faults);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>A folder with the first <paramref name="count"/> shipped levels, named so a bad "002-" file sorts among them.</summary>
+    private static string ShippedLevelsCopy(int count)
+    {
+        string folder = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
+        string[] shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels"), "*.json");
+        Array.Sort(shipped, StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
+        {
+            File.Copy(shipped[i], Path.Combine(folder, $"{(i * 2) + 1:000}-{Path.GetFileName(shipped[i])}"));
+        }
+        return folder;
+    }
+}

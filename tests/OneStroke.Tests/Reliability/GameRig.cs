@@ -1,0 +1,155 @@
+using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
+using OneStroke.Scenes;
+using OneStroke.Settings;
+
+namespace OneStroke.Tests.Reliability;
+
+/// <summary>
+/// The whole game, headless, in this process: the loading scene, then the gameplay scene with the shipped levels
+/// (or a folder of the test's own), its data in a temporary folder. Frames are the fixed 1/60 s of the headless backend.
+/// Free of the test framework, so the benchmark harness plays the game through the same rig.
+/// </summary>
+internal sealed class GameRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const string GamePlayScene = "GamePlay";
+
+    private readonly bool _ownsDataDirectory;
+
+    public GameRig(string? levelsDirectory = null, string? dataDirectory = null, int seed = 1, SdkOptions? sdk = null, bool captureLog = false, Action<GameRuntime>? beforeStart = null)
+    {
+        _ownsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("onestroke-rig-").FullName;
+        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed });
+        if (captureLog)
+        {
+            // Every line from the very start, kept on after the game switches its log off.
+            Runtime.Log.PinnedOn = true;
+            Runtime.Log.AddSink(entry => LogLines.Add(entry.Message));
+        }
+        string programFolder = AppContext.BaseDirectory;
+        LevelsDirectory = levelsDirectory ?? Path.Combine(programFolder, "Levels");
+        var context = new GameContext
+        {
+            Settings = GameSettingsLoader.Load(Path.Combine(programFolder, "config"), DataDirectory, Runtime.Log),
+            LevelsDirectory = LevelsDirectory,
+            DataDirectory = DataDirectory,
+        };
+        SdkServices.Install(Runtime, sdk ?? new SdkOptions());
+        // The consent view waits for an answer at first launch; a rig starts as a player who has agreed.
+        Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
+        SceneRegistry.RegisterAll(Runtime, context);
+        beforeStart?.Invoke(Runtime);
+        if (!Runtime.StartWithScene(SceneRegistry.FirstScene))
+        {
+            throw new InvalidOperationException($"the first scene \"{SceneRegistry.FirstScene}\" is not registered");
+        }
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    public string LevelsDirectory { get; }
+
+    /// <summary>The log's lines, when the rig was asked to capture them.</summary>
+    public List<string> LogLines { get; } = new();
+
+    public GameHub Hub => GameHub.Instance;
+
+    public LevelHandler Levels => GameHub.Instance.levelHandler;
+
+    public LevelInfo Level => GameHub.Instance.levelHandler.CurrentLevel_Prefab!;
+
+    public bool InGamePlay => Runtime.ActiveSceneName == GamePlayScene && GameHub.Instance.IsAlive()
+        && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive();
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(Frame);
+        }
+    }
+
+    /// <summary>Runs frames until the gameplay scene has loaded its level and the level's reset has run.</summary>
+    public GameRig ToGamePlay(float maxSeconds = 30f)
+    {
+        RunUntil(() => InGamePlay, maxSeconds, "the gameplay scene with a level");
+        Step(30);
+        return this;
+    }
+
+    public void RunUntil(Func<bool> done, float maxSeconds, string what)
+    {
+        int limit = (int)(maxSeconds / Frame);
+        for (int i = 0; i < limit && !done(); i++)
+        {
+            Runtime.RunFrame(Frame);
+        }
+        if (!done())
+        {
+            throw new TimeoutException($"not reached within {maxSeconds} s: {what}; faults: {string.Join("\n", Runtime.Faults)}");
+        }
+    }
+
+    /// <summary>Sets the pointer at a world point (held or not) and runs one frame.</summary>
+    public void PointerAt(Vec2 world, bool down)
+    {
+        Runtime.Input.SetRaw(Runtime.MainCamera!.WorldToScreen(new Vec3(world, 0)), down);
+        Step();
+    }
+
+    /// <summary>Plays a solving stroke over the current level; the pointer is up afterwards.</summary>
+    public void SolveLevel(float speedPerFrame = 0.15f)
+    {
+        StrokePlan plan = StrokePlan.ForLevel(Level, speedPerFrame) ?? throw new InvalidOperationException("the level has no one-stroke path");
+        foreach (Vec2 point in plan.Points)
+        {
+            PointerAt(point, true);
+        }
+        PointerAt(plan.Points[^1], false);
+    }
+
+    /// <summary>Presses and releases the active button of that name (buttons are named after their handlers).</summary>
+    public void Tap(string buttonName)
+    {
+        SceneObject? found = Runtime.FindObject(buttonName);
+        UiButton button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
+        Vec2 at = button.ScreenCenter;
+        Runtime.Input.SetRaw(at, true);
+        Step();
+        Runtime.Input.SetRaw(at, false);
+        Step();
+    }
+
+    public bool IsShown(string objectName) => Runtime.FindObject(objectName) is not null;
+
+    /// <summary>Waits out a full-screen ad that is up (its reward included) and closes it, as a player would.</summary>
+    public void DismissFullScreenAd(float watchSeconds = 6f)
+    {
+        if (!Runtime.Sdk().IsFullScreenAdShowing)
+        {
+            return;
+        }
+        Step((int)(watchSeconds / Frame));
+        Tap("AdClose");
+        Step(10);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsDataDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using OneStroke.LevelFormat;
+
+namespace OneStroke.Tests.Reliability;
+
+/// <summary>
+/// Random pointer streams over the shipped levels, headless: no exception ever, and the play invariants hold
+/// after every frame. The short form fuzzes a few levels spread over the list; the long form every level, longer.
+/// </summary>
+[Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
+public sealed class PointerFuzzTests
+{
+    public static TheoryData<int> FuzzedLevels()
+    {
+        int count = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "Levels")).Levels.Count;
+        var levels = new TheoryData<int>();
+        if (ReliabilityRun.IsLong)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                levels.Add(i);
+            }
+        }
+        else
+        {
+            foreach (int i in new[] { 0, 9, count / 2, count - 1 })
+            {
+                levels.Add(Math.Clamp(i, 0, count - 1));
+            }
+        }
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(FuzzedLevels))]
+    public void RandomPointerStreamsKeepThePlayInvariants(int levelIndex)
+    {
+        int seed = ReliabilityRun.Seed(7000 + levelIndex);
+        int frames = ReliabilityRun.Pick(4_000, 30_000);
+        using var rig = new GameRig(seed: seed, beforeStart: runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, levelIndex)).ToGamePlay();
+        var fuzzer = new PointerFuzzer(seed);
+        var invariants = new PlayInvariants();
+        string context = $"level {levelIndex}, seed {seed}";
+        int frozenFrames = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            fuzzer.Next(rig.Runtime);
+            rig.Step();
+            invariants.Check(rig.Runtime, context);
+            // A won level waits for "Next"; the stream rarely taps it, so move on as the player would.
+            frozenFrames = rig.Levels.isLevelUp ? frozenFrames + 1 : 0;
+            if (frozenFrames > 300)
+            {
+                rig.Hub.gameplayHandler.Level_Complete_Next();
+                frozenFrames = 0;
+            }
+        }
+        Assert.True(invariants.MostLinesFilled > 0, $"{context}: the stream never filled a line, so it tested little");
+    }
+}
