@@ -1,4 +1,5 @@
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
 using Vesk;
 
 namespace OneStroke.ByteBrewController;
@@ -10,6 +11,9 @@ namespace OneStroke.ByteBrewController;
 public sealed class byteBrewConfig : Component
 {
     public static byteBrewConfig Instance = null!;
+
+    public const string GenericDataKey = "Generic_Data";
+    public const string AdsDataKey = "ads_Data";
 
     public bool ConfigLoaded;
     public GenericData _genericData = new();
@@ -53,9 +57,31 @@ public sealed class byteBrewConfig : Component
 
     public IEnumerator<Wait> SetByteBrewData()
     {
-        // Remote fetch lands with the analytics stand-in.
-        Runtime.Log.Debug("byteBrewConfig: remote configuration not yet wired");
+        // The records as they are now are the defaults of the fetch.
+        var genericDefault = JsonRecords.ToJson(_genericData);
+        var adsDefault = JsonRecords.ToJson(_adsData);
+        Runtime.Sdk().RemoteConfig.LoadRemoteConfigs(() => ApplyRemoteValues(genericDefault, adsDefault));
         yield return Wait.ForRealSeconds(3f);
         ConfigLoaded = true;
+    }
+
+    /// <summary>Replaces both records from the remote values, or neither when one of them cannot be read.</summary>
+    private void ApplyRemoteValues(string genericDefault, string adsDefault)
+    {
+        var remote = Runtime.Sdk().RemoteConfig;
+        var genericText = remote.GetRemoteConfigForKey(GenericDataKey, genericDefault);
+        var adsText = remote.GetRemoteConfigForKey(AdsDataKey, adsDefault);
+        if (!JsonRecords.TryFromJson<GenericData>(genericText, out var generic, out var problem))
+        {
+            Runtime.Log.Warning($"Remote value of '{GenericDataKey}' is not a GenericData ({problem}); the ad settings stay as they are.");
+            return;
+        }
+        if (!JsonRecords.TryFromJson<AdsData>(adsText, out var ads, out problem))
+        {
+            Runtime.Log.Warning($"Remote value of '{AdsDataKey}' is not an AdsData ({problem}); the ad settings stay as they are.");
+            return;
+        }
+        _genericData = generic;
+        _adsData = ads;
     }
 }

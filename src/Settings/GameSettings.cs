@@ -1,3 +1,5 @@
+using OneStroke.Platform.Sdk;
+
 namespace OneStroke.Settings;
 
 /// <summary>Addresses of the external links the game opens.</summary>
@@ -18,4 +20,7 @@ public sealed class GameSettings
     public LinkSettings Links { get; set; } = new();
 
     public AdSettings Ads { get; set; } = new();
+
+    /// <summary>Knobs of the local SDK stand-ins (delays, fills, prices).</summary>
+    public SdkOptions Sdk { get; set; } = new();
 }

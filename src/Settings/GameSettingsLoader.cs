@@ -19,6 +19,7 @@ public static class GameSettingsLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter() },
     };
 
     private static readonly JsonSerializerOptions Lenient = new(Strict)

@@ -1,4 +1,5 @@
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
 using OneStroke.ByteBrewController;
 using Vesk;
 
@@ -18,12 +19,14 @@ public sealed class AdsHandler : Component
     private bool isBackAppOpen;
     public bool IsAdshowing;
     private RoutineHandle? adsboolReset;
+    private DateTime _clockAnchor;
 
     /// <summary>Whether the last return to the foreground that passed the delay asked for an app-open ad (read by the overlay and tests).</summary>
     public bool LastReturnAskedForAppOpen => isBackAppOpen;
 
     public override void Awake()
     {
+        _clockAnchor = DateTime.UtcNow - TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
         if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
         {
             Runtime.Destroy(GameObject);
@@ -35,39 +38,184 @@ public sealed class AdsHandler : Component
     public void ShowInterstitial()
     {
         IsAdshowing = true;
-        Runtime.Log.Debug("Interstitial: routing not yet wired");
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_InterMediation)
+        {
+            Runtime.Log.Debug("Interstitial -> mediation network");
+            MaxAdsManagerWrapper.Instance.ShowInterstitial();
+        }
+        else
+        {
+            Runtime.Log.Debug("Interstitial -> direct network");
+            AdsManagerWrapper.Instance.ShowInterstitial();
+        }
     }
 
     public void ShowRewardedVideo(Action _Reward)
     {
         IsAdshowing = true;
-        Runtime.Log.Debug("Rewarded: routing not yet wired");
-        _ = _Reward;
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_RewardedMediation)
+        {
+            Runtime.Log.Debug("Rewarded -> mediation network");
+            MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward);
+        }
+        else
+        {
+            Runtime.Log.Debug("Rewarded -> direct network");
+            AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward);
+        }
     }
 
-    /// <summary>Whether the network chosen for rewarded videos has one ready; when not, that network starts a load.</summary>
-    public bool IsRewardedVideoReady() => false;
+    /// <summary>
+    /// Whether the network that the routing record chooses for rewarded videos has one ready. When it has none,
+    /// that network starts a load (as its show request would), so that a later press can find a video.
+    /// </summary>
+    public bool IsRewardedVideoReady()
+    {
+        if (!TryRouting(out var routing))
+        {
+            return false;
+        }
+        return routing.isMax_RewardedMediation
+            ? MaxAdsManagerWrapper.Instance.IsRewardedVideoReadyOrStartLoad()
+            : AdsManagerWrapper.Instance._rewarded.IsReadyOrStartLoad();
+    }
 
-    public void ShowAppOpen() => Runtime.Log.Debug("AppOpen: routing not yet wired");
+    public void ShowAppOpen()
+    {
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_AppOpenMediation)
+        {
+            Runtime.Log.Debug("AppOpen -> mediation network");
+            MaxAdsManagerWrapper.Instance.ShowAppOpen();
+        }
+        else
+        {
+            Runtime.Log.Debug("AppOpen -> direct network");
+            AdsManagerWrapper.Instance.ShowAppOpen();
+        }
+    }
 
-    public void ShowSmartBanner() => Runtime.Log.Debug("Banner: routing not yet wired");
+    public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos)
+    {
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_BannerMediation)
+        {
+            Runtime.Log.Debug("Banner -> mediation network");
+            MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos);
+        }
+        else
+        {
+            Runtime.Log.Debug("Banner -> direct network");
+            AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos);
+        }
+    }
 
-    public void HideBanner() => Runtime.Log.Debug("Banner: routing not yet wired");
+    public void HideBanner()
+    {
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_BannerMediation)
+        {
+            Runtime.Log.Debug("Hide banner -> mediation network");
+            MaxAdsManagerWrapper.Instance.HideBanner();
+        }
+        else
+        {
+            Runtime.Log.Debug("Hide banner -> direct network");
+            AdsManagerWrapper.Instance.HideBanner();
+        }
+    }
 
-    public void ShowRectBanner() => Runtime.Log.Debug("MREC: routing not yet wired");
+    public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos)
+    {
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_MRECMediation)
+        {
+            Runtime.Log.Debug("MREC -> mediation network");
+            MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos);
+        }
+        else
+        {
+            Runtime.Log.Debug("MREC -> direct network");
+            AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos);
+        }
+    }
 
-    public void HideMREC() => Runtime.Log.Debug("MREC: routing not yet wired");
+    public void HideMREC()
+    {
+        if (!TryRouting(out var routing))
+        {
+            return;
+        }
+        if (routing.isMax_MRECMediation)
+        {
+            Runtime.Log.Debug("Hide MREC -> mediation network");
+            MaxAdsManagerWrapper.Instance.HideRectBanner();
+        }
+        else
+        {
+            Runtime.Log.Debug("Hide MREC -> direct network");
+            AdsManagerWrapper.Instance.HideRectBanner();
+        }
+    }
 
-    public void setTime1ForAds() => Time1ForAds = DateTime.UtcNow;
+    public void ShowSmartBanner() => ShowBanner(BannerPosition.BottomCenter, AdPosition.Bottom);
+
+    public void ShowRectBanner() => ShowMREC(AdViewPosition.Centered, AdPosition.Center);
+
+    public void setTime1ForAds() => Time1ForAds = UtcNow();
 
     public bool isDealayCompleteForAds()
     {
-        if ((DateTime.UtcNow - Time1ForAds).TotalSeconds > 30.0)
+        var now = UtcNow();
+        if ((now - Time1ForAds).TotalSeconds > 30.0)
         {
-            Time1ForAds = DateTime.UtcNow;
+            Time1ForAds = now;
             return true;
         }
         return false;
+    }
+
+    /// <summary>The stamp from which the app-open delay is measured (for the overlay and tests).</summary>
+    public static DateTime AppOpenDelayStamp => Time1ForAds;
+
+    /// <summary>
+    /// UTC now on the runtime's real clock, anchored to the wall clock when the facade was created, so a
+    /// headless run measures the delay in the seconds it simulates.
+    /// </summary>
+    public DateTime UtcNow() => _clockAnchor + TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
+
+    /// <summary>The routing record, read fresh at every request; a request without one is dropped.</summary>
+    private bool TryRouting(out BBInitializer.AdsMediationData routing)
+    {
+        var holder = BBInitializer.Instance;
+        if (!SingletonRuntime.IsRegistered(holder, Runtime))
+        {
+            Runtime.Log.Warning("AdsHandler: no routing record yet; the ad request is dropped.");
+            routing = null!;
+            return false;
+        }
+        routing = holder._adsMediationData;
+        return true;
     }
 
     public override void Start()

@@ -1,10 +1,19 @@
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
 
 namespace OneStroke.BromAdsPlugin;
 
-/// <summary>Holder of the per-format network choice; starts the mediation network 5 real seconds after start.</summary>
+/// <summary>
+/// Holder of the per-format network choice, replaced by the remote "adsMediation_Data"; starts the mediation
+/// network 5 real seconds after its start. It lives on the ad object group, which survives scene loads.
+/// </summary>
 public sealed class BBInitializer : Component
 {
+    public const string AdsMediationDataKey = "adsMediation_Data";
+
+    /// <summary>Stored by the consent panel: 1 when the player agreed.</summary>
+    public const string UserConsentKey = "UserConsentForm";
+
     public AdsMediationData _adsMediationData = new();
     public static BBInitializer Instance = null!;
 
@@ -18,7 +27,7 @@ public sealed class BBInitializer : Component
         public bool isMax_MRECMediation = true;
     }
 
-    // Registered at creation so that ad requests of the first frames already find the routing record.
+    // Registered at creation, so that requests made before the first frame already find the routing record.
     public override void Awake() => Instance = this;
 
     public override void Start() => StartRoutine(Initializer());
@@ -26,9 +35,28 @@ public sealed class BBInitializer : Component
     public IEnumerator<Wait> Initializer()
     {
         yield return Wait.ForRealSeconds(3f);
+        var defaultText = JsonRecords.ToJson(_adsMediationData);
+        Runtime.Sdk().RemoteConfig.LoadRemoteConfigs(() => ApplyRemoteValue(defaultText));
         yield return Wait.ForRealSeconds(2f);
-        MaxAdsManagerWrapper.Instance.initialize(false);
+        // The network hears the player's recorded answer, not a blanket yes.
+        MaxAdsManagerWrapper.Instance.initialize(HasUserConsent(Runtime));
+        Runtime.Log.Debug("new Ads Package Init");
+        Runtime.Log.Error("__adsMediationData _____ " + JsonRecords.ToJson(_adsMediationData));
     }
 
     public void SetConfigData() => StartRoutine(Initializer());
+
+    /// <summary>"UserConsentForm" = 1 is consent; anything else, absent included, is none.</summary>
+    public static bool HasUserConsent(GameRuntime runtime) => runtime.Prefs.GetInt(UserConsentKey, 0) == 1;
+
+    private void ApplyRemoteValue(string defaultText)
+    {
+        var text = Runtime.Sdk().RemoteConfig.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
+        if (!JsonRecords.TryFromJson<AdsMediationData>(text, out var record, out var problem))
+        {
+            Runtime.Log.Warning($"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({problem}); the ad routing stays as it is.");
+            return;
+        }
+        _adsMediationData = record;
+    }
 }

@@ -1,9 +1,16 @@
+using OneStroke.ByteBrewController;
+using OneStroke.FirebaseCaller;
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
 using Vesk;
 
 namespace OneStroke.BromAdsPlugin;
 
-/// <summary>Wrapper of the mediation network: one identifier per format, first loads at initialisation, revenue reports.</summary>
+/// <summary>
+/// Wrapper of the mediation network: one identifier per format. When the network reports that it has initialised,
+/// it loads the first interstitial, rewarded video and app-open ad on the network the routing record chooses,
+/// and from then on reports every paid impression to both analytics services and to attribution.
+/// </summary>
 public sealed class MaxAdsManagerWrapper : Component
 {
     public static MaxAdsManagerWrapper Instance = null!;
@@ -14,11 +21,22 @@ public sealed class MaxAdsManagerWrapper : Component
     public string BannerID = "";
     public string RectBannerID = "";
     public string AppOpenID = "";
+#pragma warning disable CS0067 // Offered for subscription; nothing raises it.
     public static event Action? onInitializeEvent;
+#pragma warning restore CS0067
     public Action? RewardHandle;
     public bool isRewarded;
     public bool InitSucceded;
     private bool BannerShown;
+
+    private bool _initializeRequested;
+    private bool _consentTold;
+    private bool _toldConsent;
+
+    /// <summary>Whether a banner is on screen by this wrapper's account (for the overlay and tests).</summary>
+    public bool IsBannerShown => BannerShown;
+
+    private IMediationNetwork Network => Runtime.Sdk().Mediation;
 
     public override void Awake()
     {
@@ -30,36 +48,257 @@ public sealed class MaxAdsManagerWrapper : Component
         Instance = this;
     }
 
+    public override void Update()
+    {
+        if (!isRewarded)
+        {
+            return;
+        }
+        isRewarded = false;
+        if (RewardHandle != null)
+        {
+            var reward = RewardHandle;
+            RewardHandle = null;
+            reward();
+        }
+    }
+
+    /// <summary>Starts the network; <paramref name="agree"/> is the player's recorded consent.</summary>
     public void initialize(bool agree)
     {
-        _ = agree;
-        _ = BannerShown;
-        _ = onInitializeEvent;
         Runtime.Log.Error("Initialize Start");
+        TellConsent(agree);
+        if (!_initializeRequested)
+        {
+            // Subscribed once, so a second start-up routine cannot double the revenue reports.
+            _initializeRequested = true;
+            Network.SdkInitialized += OnSdkInitialized;
+        }
+        if (string.IsNullOrWhiteSpace(SdkKey))
+        {
+            Runtime.Log.Warning("MaxAdsManagerWrapper: no SDK key is set (Ads.MediationSdkKey in settings.json).");
+        }
+        Network.SetSdkKey(SdkKey);
+        Network.InitializeSdk();
         Runtime.Log.Error("Initialize End");
     }
 
-    public bool IsRewardedVideoAvailable() => false;
-
     public void ShowInterstitial()
     {
+        if (!InitSucceded)
+        {
+            return;
+        }
+        RefreshConsent();
+        if (Network.IsInterstitialReady(InterID))
+        {
+            Network.ShowInterstitial(InterID);
+            Runtime.Sdk().Analytics.NewCustomEvent("InterAd");
+        }
+        else
+        {
+            Network.LoadInterstitial(InterID);
+        }
     }
 
-    public void ShowRewardedVideo(Action _Reward) => _ = _Reward;
+    public void ShowRewardedVideo(Action _Reward)
+    {
+        if (!InitSucceded)
+        {
+            return;
+        }
+        RefreshConsent();
+        // Re-subscribing replaces the earlier subscription instead of stacking another one.
+        Network.Rewarded.ReceivedReward -= OnRewardedAdReceivedRewardEvent;
+        Network.Rewarded.ReceivedReward += OnRewardedAdReceivedRewardEvent;
+        if (IsRewardedVideoAvailable())
+        {
+            RewardHandle = _Reward;
+            Network.ShowRewardedAd(RewardedID);
+            Runtime.Sdk().Analytics.NewCustomEvent("RewardedAd");
+        }
+        else
+        {
+            Network.LoadRewardedAd(RewardedID);
+        }
+    }
+
+    public bool IsRewardedVideoAvailable() => InitSucceded && Network.IsRewardedAdReady(RewardedID);
+
+    /// <summary>Whether a rewarded video is ready; when not (and the network is up), a load starts as a show request would.</summary>
+    public bool IsRewardedVideoReadyOrStartLoad()
+    {
+        if (IsRewardedVideoAvailable())
+        {
+            return true;
+        }
+        if (InitSucceded)
+        {
+            Network.LoadRewardedAd(RewardedID);
+        }
+        return false;
+    }
 
     public void ShowAppOpen()
     {
+        if (!InitSucceded)
+        {
+            return;
+        }
+        RefreshConsent();
+        if (Network.IsAppOpenAdReady(AppOpenID))
+        {
+            Network.ShowAppOpenAd(AppOpenID);
+        }
+        Network.LoadAppOpenAd(AppOpenID);
+    }
+
+    public void ShowBanner(BannerPosition pos)
+    {
+        if (!InitSucceded || BannerShown)
+        {
+            return;
+        }
+        Network.CreateBanner(BannerID, pos);
+        Network.SetBannerExtraParameter(BannerID, "adaptive_banner", "true");
+        Network.ShowBanner(BannerID);
+        BannerShown = true;
     }
 
     public void HideBanner()
     {
-        if (InitSucceded && BannerShown)
+        if (!InitSucceded || !BannerShown)
         {
-            BannerShown = false;
+            return;
         }
+        Network.HideBanner(BannerID);
+        BannerShown = false;
+    }
+
+    public void ShowRectBanner(AdViewPosition pos)
+    {
+        if (!InitSucceded)
+        {
+            return;
+        }
+        Network.CreateMRec(RectBannerID, pos);
+        Network.ShowMRec(RectBannerID);
     }
 
     public void HideRectBanner()
     {
+        if (!InitSucceded)
+        {
+            return;
+        }
+        Network.HideMRec(RectBannerID);
+    }
+
+    public void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo) => isRewarded = true;
+
+    public void MaxOnInterstitialHiddenEvent(string adUnitId, MediationAdInfo adInfo) => Network.LoadInterstitial(InterID);
+
+    public void OnRewardedAdHiddenEvent(string adUnitId, MediationAdInfo adInfo) => Network.LoadRewardedAd(RewardedID);
+
+    public void OnAdRevenuePaidEvent(string adUnitId, MediationAdInfo impressionData)
+    {
+        Runtime.Log.Debug("OnAdRevenuePaidEvent: start");
+        var parameters = new List<AnalyticsParameter>(6)
+        {
+            new(SecondAnalyticsNames.ParameterAdPlatform, "AppLovin"),
+            new(SecondAnalyticsNames.ParameterAdSource, impressionData.NetworkName),
+            new(SecondAnalyticsNames.ParameterAdUnitName, impressionData.AdUnitIdentifier),
+            new(SecondAnalyticsNames.ParameterAdFormat, impressionData.AdFormat),
+            new(SecondAnalyticsNames.ParameterValue, impressionData.Revenue),
+            new(SecondAnalyticsNames.ParameterCurrency, "USD"),
+        };
+        if (FbAnalytics.Instance.firebaseInitialized)
+        {
+            Runtime.Sdk().SecondAnalytics.LogEvent(SecondAnalyticsNames.EventAdImpression, parameters);
+            Runtime.Log.Error("Firebase ad_impression");
+        }
+        var attribution = new OrderedDictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["ad_unit"] = impressionData.AdUnitIdentifier,
+            ["ad_type"] = impressionData.AdFormat,
+        };
+        Runtime.Sdk().Attribution.LogAdRevenue(impressionData.NetworkName, MediationNetwork.ApplovinMax, impressionData.Revenue, "USD", attribution);
+        var adType = GetAdType(impressionData.AdFormat);
+        var analytics = ByteBrewManager.Instance;
+        if (analytics.IsAlive())
+        {
+            analytics.LogAdsAnaytics(adType, impressionData);
+            analytics.LogAdsType(adType, impressionData);
+        }
+        Runtime.Log.Debug("OnAdRevenuePaidEvent: End");
+    }
+
+    public static AnalyticsAdType GetAdType(string AdFormat) => AdFormat switch
+    {
+        "BANNER" => AnalyticsAdType.Banner,
+        "INTER" => AnalyticsAdType.Interstitial,
+        "REWARDED" => AnalyticsAdType.Reward,
+        _ => AnalyticsAdType.Banner,
+    };
+
+    private void OnSdkInitialized(MediationSdkConfiguration configuration)
+    {
+        InitSucceded = true;
+        var routing = BBInitializer.Instance._adsMediationData;
+        var direct = AdsManagerWrapper.Instance;
+        if (routing.isMax_InterMediation)
+        {
+            Runtime.Log.Debug("Interstitial loads on the mediation network");
+            Network.LoadInterstitial(InterID);
+        }
+        else
+        {
+            Runtime.Log.Debug("Interstitial loads on the direct network");
+            direct._inter.LoadAd();
+        }
+        if (routing.isMax_RewardedMediation)
+        {
+            Runtime.Log.Debug("Rewarded loads on the mediation network");
+            Network.LoadRewardedAd(RewardedID);
+        }
+        else
+        {
+            Runtime.Log.Debug("Rewarded loads on the direct network");
+            direct._rewarded.LoadAd();
+        }
+        if (routing.isMax_AppOpenMediation)
+        {
+            Runtime.Log.Debug("AppOpen loads on the mediation network");
+            Network.LoadAppOpenAd(AppOpenID);
+        }
+        else
+        {
+            Runtime.Log.Debug("AppOpen loads on the direct network");
+            direct._appOpen.LoadAd();
+        }
+        Network.Interstitial.Hidden += MaxOnInterstitialHiddenEvent;
+        Network.Rewarded.RevenuePaid += OnAdRevenuePaidEvent;
+        Network.Banner.RevenuePaid += OnAdRevenuePaidEvent;
+        Network.MRec.RevenuePaid += OnAdRevenuePaidEvent;
+        Network.Interstitial.RevenuePaid += OnAdRevenuePaidEvent;
+        Network.AppOpen.RevenuePaid += OnAdRevenuePaidEvent;
+        Network.Rewarded.Hidden += OnRewardedAdHiddenEvent;
+    }
+
+    /// <summary>An answer given after start-up reaches the network before its next ad.</summary>
+    private void RefreshConsent()
+    {
+        var consent = BBInitializer.HasUserConsent(Runtime);
+        if (!_consentTold || consent != _toldConsent)
+        {
+            TellConsent(consent);
+        }
+    }
+
+    private void TellConsent(bool consent)
+    {
+        Network.SetHasUserConsent(consent);
+        _consentTold = true;
+        _toldConsent = consent;
     }
 }

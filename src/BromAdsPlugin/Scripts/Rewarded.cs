@@ -1,0 +1,69 @@
+using OneStroke.ByteBrewController;
+using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.BromAdsPlugin;
+
+/// <summary>The direct network's rewarded unit; the reward action runs in the frame after the reward was earned.</summary>
+public sealed class Rewarded : DirectFullScreenUnit<IRewardedAd>
+{
+    public bool isRewarded;
+    public Action? RewardHandle;
+
+    private Action<AdReward>? _onRewardEarned;
+
+    public void ShowAd(Action? _Reward)
+    {
+        _onRewardEarned ??= _ => isRewarded = true;
+        var reward = _Reward;
+        ShowHeldAd(ad =>
+        {
+            RewardHandle = reward;
+            ad.Show(_onRewardEarned);
+        });
+    }
+
+    /// <summary>
+    /// Whether a video is ready; when none is, a load starts as a show request would start one, so that a later
+    /// request can find a video.
+    /// </summary>
+    public bool IsReadyOrStartLoad()
+    {
+        if (IsAdAvailable)
+        {
+            return true;
+        }
+        if (!AdLoading)
+        {
+            AdCount = 0;
+            LoadAd();
+        }
+        return false;
+    }
+
+    public override void Update()
+    {
+        if (!isRewarded)
+        {
+            return;
+        }
+        isRewarded = false;
+        RewardHandle?.Invoke();
+    }
+
+    protected override void BeforeDisplay() => MarkDirectAdShown();
+
+    protected override void RequestLoad(string adUnitId, Action<IRewardedAd?, AdError?> completed) => Network.LoadRewarded(adUnitId, completed);
+
+    protected override void ReportPaid(ResponseInfo paidAdResponse, AdValue value)
+    {
+        var adapter = paidAdResponse.GetLoadedAdapterResponseInfo();
+        var analytics = ByteBrewManager.Instance;
+        if (analytics.IsAlive())
+        {
+            analytics.LogAdsAnaytics_Admobe(AnalyticsAdType.Reward, adapter, value);
+            analytics.LogAdsType_Admobe(AnalyticsAdType.Reward, adapter, value);
+        }
+        Runtime.Log.Debug("Admobe_Reward_Revnue");
+    }
+}
