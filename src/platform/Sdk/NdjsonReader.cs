@@ -2,7 +2,8 @@ namespace OneStroke.Platform.Sdk;
 
 /// <summary>
 /// Reads newline-delimited JSON event logs. Returns whole lines only: a last line without its newline is what a
-/// crash mid-write leaves behind, and is skipped. Blank lines are skipped too.
+/// crash mid-write leaves behind, and is skipped; so is such a fragment closed off by a later run (a line that is
+/// not one JSON value). Blank lines are skipped too.
 /// </summary>
 public static class NdjsonReader
 {
@@ -31,12 +32,26 @@ public static class NdjsonReader
                 break;
             }
             var line = text.AsSpan(start, end - start).TrimEnd('\r');
-            if (!line.IsWhiteSpace())
+            if (!line.IsWhiteSpace() && IsWholeJson(line))
             {
                 lines.Add(line.ToString());
             }
             start = end + 1;
         }
         return lines;
+    }
+
+    private static bool IsWholeJson(ReadOnlySpan<char> line)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line.ToArray());
+        var reader = new System.Text.Json.Utf8JsonReader(bytes);
+        try
+        {
+            return reader.Read() && reader.TrySkip() && !reader.Read();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 }

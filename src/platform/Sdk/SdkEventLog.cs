@@ -6,7 +6,7 @@ namespace OneStroke.Platform.Sdk;
 
 /// <summary>
 /// One service's event log: one JSON object per line, appended and flushed line by line, so a crash leaves whole
-/// lines (at worst a torn last one, which <see cref="NdjsonReader"/> skips). The folder is made on the first
+/// lines (at worst a torn last one, which <see cref="NdjsonReader"/> skips; the next run starts on a fresh line). The folder is made on the first
 /// write. Without a file (no data folder, or the file cannot be written) the lines are kept in memory.
 /// </summary>
 public sealed class SdkEventLog
@@ -16,6 +16,7 @@ public sealed class SdkEventLog
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _writer;
     private bool _writeFailed;
+    private bool _checkedTail;
 
     internal SdkEventLog(string? path, DebugLog log)
     {
@@ -71,6 +72,27 @@ public sealed class SdkEventLog
         }
     }
 
+    /// <summary>
+    /// A crash in an earlier run may have left half a line at the end; close it off so this run's first line
+    /// does not glue onto it (the reader skips the fragment).
+    /// </summary>
+    private void EndTornLine(FileStream stream)
+    {
+        if (stream.Length == 0 || FilePath == null)
+        {
+            return;
+        }
+        using (var reader = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            reader.Seek(-1, SeekOrigin.End);
+            if (reader.ReadByte() == '\n')
+            {
+                return;
+            }
+        }
+        stream.WriteByte((byte)'\n');
+    }
+
     private void Append(string line)
     {
         Count++;
@@ -88,6 +110,11 @@ public sealed class SdkEventLog
             }
             var bytes = Encoding.UTF8.GetBytes(line + "\n");
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (!_checkedTail)
+            {
+                _checkedTail = true;
+                EndTornLine(stream);
+            }
             // One write per line: a crash can only tear the line being written.
             stream.Write(bytes, 0, bytes.Length);
             stream.Flush(flushToDisk: true);

@@ -1,0 +1,91 @@
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.Platform.Tests.Sdk;
+
+public sealed class EventLogTests
+{
+    [Theory]
+    [InlineData("", new string[0])]
+    [InlineData("{\"a\":1}\n", new[] { "{\"a\":1}" })]
+    [InlineData("{\"a\":1}\n{\"b\":2}\n{\"c\":", new[] { "{\"a\":1}", "{\"b\":2}" })]
+    [InlineData("{\"a\":1}\r\n\n  \n{\"b\":2}\n", new[] { "{\"a\":1}", "{\"b\":2}" })]
+    [InlineData("{\"torn", new string[0])]
+    [InlineData("{\"a\":1}\n{\"torn\n{\"b\":2}\n", new[] { "{\"a\":1}", "{\"b\":2}" })]
+    public void The_reader_returns_whole_lines_and_skips_a_torn_last_line(string text, string[] expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"onestroke-ndjson-{Guid.NewGuid():N}.ndjson");
+        try
+        {
+            File.WriteAllText(path, text);
+            Assert.Equal(expected, NdjsonReader.ReadLines(path));
+            Assert.Equal(expected, NdjsonReader.SplitLines(text));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        Assert.Empty(NdjsonReader.ReadLines(path));
+    }
+
+    [Fact]
+    public void After_a_crash_mid_line_the_next_run_s_events_start_on_a_fresh_line()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        Directory.CreateDirectory(Path.Combine(rig.DataFolder!, "events"));
+        // The last run wrote one event and crashed half-way through the next.
+        File.WriteAllText(rig.EventsFile("analytics.ndjson"), "{\"time\":1,\"type\":\"custom\",\"name\":\"old\",\"params\":{}}\n{\"time\":2,\"ty");
+
+        rig.Services.Analytics.NewCustomEvent("new");
+        rig.Services.Analytics.NewCustomEvent("newer");
+
+        var lines = NdjsonReader.ReadLines(rig.EventsFile("analytics.ndjson"));
+        Assert.Equal(3, lines.Count);
+        Assert.Contains("\"old\"", lines[0], StringComparison.Ordinal);
+        Assert.Contains("\"new\"", lines[1], StringComparison.Ordinal);
+        Assert.Contains("\"newer\"", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unwritable_events_folder_is_logged_by_name_and_the_events_are_kept_in_memory()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        // A file where the events folder should be.
+        File.WriteAllText(Path.Combine(rig.DataFolder!, "events"), "not a folder");
+
+        rig.Services.Analytics.NewCustomEvent("one");
+        rig.Services.Analytics.NewCustomEvent("two");
+
+        Assert.True(rig.Runtime.Log.Contains($"Could not write event log '{rig.EventsFile("analytics.ndjson")}'"));
+        Assert.Equal(2, rig.Services.AnalyticsLog.ReadLines().Count);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void The_feed_keeps_the_last_entries_of_every_service_apart_in_time_order()
+    {
+        var feed = new SdkEventFeed(capacityPerService: 12);
+        feed.Add(0, "quiet", "early");
+        for (var i = 1; i <= 30; i++)
+        {
+            feed.Add(i, "chatty", $"event {i}");
+        }
+        feed.Add(15.5, "quiet", "middle");
+
+        var chatty = new List<SdkFeedEntry>();
+        feed.CopyEntries("chatty", chatty);
+        var all = new List<SdkFeedEntry>();
+        feed.CopyAll(all);
+
+        Assert.Equal(12, chatty.Count);
+        Assert.Equal("event 19", chatty[0].Text);
+        Assert.Equal("event 30", chatty[^1].Text);
+        Assert.Equal(["quiet", "chatty"], feed.Services);
+        Assert.Equal(14, all.Count);
+        Assert.Equal("early", all[0].Text);
+        for (var i = 1; i < all.Count; i++)
+        {
+            Assert.True(all[i - 1].Time <= all[i].Time);
+        }
+        Assert.Equal(10, new SdkEventFeed(3).CapacityPerService);
+    }
+}

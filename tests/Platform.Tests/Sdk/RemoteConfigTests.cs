@@ -1,0 +1,142 @@
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.Platform.Tests.Sdk;
+
+public sealed class RemoteConfigTests
+{
+    private const string AdsDefault = """{"tryCount":3}""";
+
+    private static string ConfigPath(SdkRig rig) => Path.Combine(rig.DataFolder!, SdkServices.RemoteConfigFileName);
+
+    private static void WriteConfig(SdkRig rig, string text)
+    {
+        File.WriteAllText(ConfigPath(rig), text);
+        // Some file systems keep whole-second stamps; move the stamp on so the change is seen.
+        File.SetLastWriteTimeUtc(ConfigPath(rig), DateTime.UtcNow.AddSeconds(Random.Shared.Next(1, 1000)));
+    }
+
+    [Fact]
+    public void A_fetch_reads_the_file_after_half_a_second_and_reports_one_update_on_the_frame_thread()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        WriteConfig(rig, """
+            {
+              "ads_Data": { "tryCount": 5, "isTryAnim": false },
+              "adsMediation_Data": "{\"isMax_BannerMediation\":true}",
+              "Generic_Data": {}
+            }
+            """);
+        var remote = rig.Services.RemoteConfig;
+        var updates = 0;
+        (int, long, long)? stamp = null;
+
+        remote.LoadRemoteConfigs(() =>
+        {
+            updates++;
+            stamp = rig.Probe.Stamp();
+        });
+        Assert.Equal(AdsDefault, remote.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        rig.RunSeconds(0.45);
+        Assert.Equal(0, updates);
+        rig.RunSeconds(0.1);
+
+        Assert.Equal(1, updates);
+        rig.AssertDeliveredByTheQueue(stamp);
+        Assert.True(remote.HasRemoteConfigs);
+        Assert.Equal("""{"tryCount":5,"isTryAnim":false}""", remote.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        Assert.Equal("""{"isMax_BannerMediation":true}""", remote.GetRemoteConfigForKey("adsMediation_Data", "{}"));
+        Assert.Equal("{}", remote.GetRemoteConfigForKey("Generic_Data", "x"));
+        Assert.Equal("fallback", remote.GetRemoteConfigForKey("not_there", "fallback"));
+        rig.RunSeconds(3);
+        Assert.Equal(1, updates); // an untouched file reports nothing more
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_missing_file_or_no_data_folder_leaves_the_defaults_and_reports_nothing()
+    {
+        using var withFolder = new SdkRig(withDataFolder: true);
+        using var inMemory = new SdkRig();
+        foreach (var rig in new[] { withFolder, inMemory })
+        {
+            var updates = 0;
+            rig.Services.RemoteConfig.LoadRemoteConfigs(() => updates++);
+            rig.RunSeconds(2);
+
+            Assert.Equal(0, updates);
+            Assert.False(rig.Services.RemoteConfig.HasRemoteConfigs);
+            Assert.Equal(AdsDefault, rig.Services.RemoteConfig.GetRemoteConfigForKey("ads_Data", AdsDefault));
+            rig.AssertNoFaults();
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"ads_Data\": { \"tryCount\": 5 ", "")]
+    [InlineData("[ { \"ads_Data\": {} } ]", "the top level is an array")]
+    [InlineData("", "")]
+    [InlineData("\"ads_Data\"", "the top level is a string")]
+    public void A_malformed_file_is_logged_with_its_name_and_changes_nothing(string text, string problem)
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        WriteConfig(rig, text);
+        var updates = 0;
+
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => updates++);
+        rig.RunSeconds(1);
+
+        Assert.Equal(0, updates);
+        Assert.Equal(AdsDefault, rig.Services.RemoteConfig.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        Assert.True(rig.Runtime.Log.Contains($"Remote configuration '{ConfigPath(rig)}' is malformed: {problem}"));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_change_while_running_reports_another_update_to_every_registered_action()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 5 } }""");
+        var first = 0;
+        var second = 0;
+        var remote = rig.Services.RemoteConfig;
+        remote.LoadRemoteConfigs(() => first++);
+        rig.RunSeconds(1);
+        remote.LoadRemoteConfigs(() => second++); // each request fetches and reports to all
+        rig.RunSeconds(0.6);
+        Assert.Equal((2, 1), (first, second));
+
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 7 } }""");
+        rig.RunSeconds(1.1);
+        Assert.Equal((3, 2), (first, second));
+        Assert.Equal("""{"tryCount":7}""", remote.GetRemoteConfigForKey("ads_Data", AdsDefault));
+
+        // A broken edit is logged and keeps the last good values; mending it with the same values reports nothing.
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 9 """);
+        rig.RunSeconds(1.1);
+        Assert.True(rig.Runtime.Log.Contains("is malformed"));
+        Assert.Equal("""{"tryCount":7}""", remote.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        WriteConfig(rig, """{"ads_Data":{"tryCount":7}}""");
+        rig.RunSeconds(1.1);
+        Assert.Equal((3, 2), (first, second));
+
+        // Removing the file keeps what was fetched.
+        File.Delete(ConfigPath(rig));
+        rig.RunSeconds(1.1);
+        Assert.Equal("""{"tryCount":7}""", remote.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_throwing_update_action_is_recorded_and_the_others_still_run()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        WriteConfig(rig, """{ "ads_Data": {} }""");
+        var ran = false;
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => throw new InvalidOperationException("bad record"));
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => ran = true);
+
+        rig.RunSeconds(1);
+
+        Assert.True(ran);
+        Assert.Contains(rig.Runtime.Faults, f => f.Contains("bad record", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,101 @@
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.Platform.Tests.Sdk;
+
+public sealed class SecondAnalyticsTests
+{
+    [Theory]
+    [InlineData(DependencyStatus.Available)]
+    [InlineData(DependencyStatus.UnavailableMissing)]
+    [InlineData(DependencyStatus.UnavailableUpdaterequired)]
+    public void The_dependency_check_reports_the_configured_status_after_its_delay_through_the_queue(DependencyStatus status)
+    {
+        using var rig = new SdkRig(new SdkOptions { DependencyCheckResult = status });
+        DependencyStatus? reported = null;
+        (int, long, long)? stamp = null;
+
+        rig.Services.SecondAnalytics.CheckAndFixDependencies(s =>
+        {
+            reported = s;
+            stamp = rig.Probe.Stamp();
+        });
+        rig.RunSeconds(0.25);
+        Assert.Null(reported);
+        rig.RunSeconds(0.1);
+
+        Assert.Equal(status, reported);
+        rig.AssertDeliveredByTheQueue(stamp);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Events_are_lines_of_the_second_analytics_log_with_typed_parameters_in_order()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        var analytics = rig.Services.SecondAnalytics;
+        rig.RunSeconds(1);
+
+        analytics.LogEvent(SecondAnalyticsNames.EventLogin);
+        analytics.LogEvent("progress", "percent", (double)0.4f);
+        analytics.LogEvent(SecondAnalyticsNames.EventPostScore, SecondAnalyticsNames.ParameterScore, 42L);
+        analytics.LogEvent(SecondAnalyticsNames.EventJoinGroup, SecondAnalyticsNames.ParameterGroupId, "spoon_welders");
+        analytics.LogEvent(SecondAnalyticsNames.EventAdImpression,
+        [
+            new AnalyticsParameter(SecondAnalyticsNames.ParameterAdPlatform, "AppLovin"),
+            new AnalyticsParameter(SecondAnalyticsNames.ParameterAdSource, "Mediation test network"),
+            new AnalyticsParameter(SecondAnalyticsNames.ParameterAdUnitName, "test-max-inter"),
+            new AnalyticsParameter(SecondAnalyticsNames.ParameterAdFormat, "INTER"),
+            new AnalyticsParameter(SecondAnalyticsNames.ParameterValue, 0.0125),
+            new AnalyticsParameter(SecondAnalyticsNames.ParameterCurrency, "USD"),
+        ]);
+
+        Assert.Equal(
+            [
+                """{"time":1,"name":"login","params":{}}""",
+                """{"time":1,"name":"progress","params":{"percent":0.4000000059604645}}""",
+                """{"time":1,"name":"post_score","params":{"score":42}}""",
+                """{"time":1,"name":"join_group","params":{"group_id":"spoon_welders"}}""",
+                """{"time":1,"name":"ad_impression","params":{"ad_platform":"AppLovin","ad_source":"Mediation test network","ad_unit_name":"test-max-inter","ad_format":"INTER","value":0.0125,"currency":"USD"}}""",
+            ],
+            NdjsonReader.ReadLines(rig.EventsFile("second-analytics.ndjson")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Events_while_collection_is_off_are_dropped(bool onAtStart)
+    {
+        using var rig = new SdkRig(new SdkOptions { AnalyticsCollectionEnabledAtStart = onAtStart });
+        var analytics = rig.Services.SecondAnalytics;
+        Assert.Equal(onAtStart, analytics.IsCollectionEnabled);
+
+        analytics.SetAnalyticsCollectionEnabled(false);
+        analytics.LogEvent("while_off");
+        analytics.LogEvent("while_off", "n", 1L);
+        analytics.SetAnalyticsCollectionEnabled(true);
+        analytics.LogEvent("while_on");
+
+        var line = Assert.Single(rig.Services.SecondAnalyticsLog.ReadLines());
+        Assert.Contains("\"name\":\"while_on\"", line, StringComparison.Ordinal);
+        var feed = new List<SdkFeedEntry>();
+        rig.Services.Feed.CopyEntries("second-analytics", feed);
+        Assert.Contains(feed, e => e.Text == "dropped while_off (collection off)");
+    }
+
+    [Fact]
+    public void Clearing_this_install_s_data_removes_its_events_and_gives_a_new_instance_id()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        var analytics = rig.Services.SecondAnalytics;
+        analytics.LogEvent("before");
+        var id = analytics.AppInstanceId;
+        Assert.True(File.Exists(rig.EventsFile("second-analytics.ndjson")));
+
+        analytics.ResetAnalyticsData();
+        analytics.LogEvent("after");
+
+        Assert.NotEqual(id, analytics.AppInstanceId);
+        var line = Assert.Single(NdjsonReader.ReadLines(rig.EventsFile("second-analytics.ndjson")));
+        Assert.Contains("\"after\"", line, StringComparison.Ordinal);
+    }
+}
