@@ -1,10 +1,28 @@
+using OneStroke.Platform;
+using OneStroke.Platform.Demo;
+using OneStroke.Scenes;
+using OneStroke.Settings;
+
 namespace OneStroke;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => GameHost.Run(args, new HostedGame
     {
-        Console.Error.WriteLine("OneStroke: the host is being wired up.");
-        return args.Length == 0 ? 0 : 2;
+        RegisterScenes = RegisterScenes,
+        // The loading scene once the game registers it; the runtime demo until then.
+        FirstSceneChoices = [SceneRegistry.FirstScene, DemoScene.Name],
+    });
+
+    private static void RegisterScenes(GameRuntime runtime, HostOptions options)
+    {
+        DemoScene.Register(runtime);
+        var context = new GameContext
+        {
+            Settings = new GameSettings(),
+            LevelsDirectory = Path.Combine(AppContext.BaseDirectory, "Levels"),
+            DataDirectory = options.DataDirectory,
+        };
+        SceneRegistry.RegisterAll(runtime, context);
     }
 }

@@ -45,7 +45,8 @@ public sealed class PointerInput
         RawPressedThisFrame = down && !_wasDown;
         RawReleasedThisFrame = !_rawDown && _wasDown;
         _forcePressEdge = false;
-        _wasDown = _rawDown;
+        // A click that fell between frames was down this frame, so the next frame sees its release.
+        _wasDown = down;
         var blocked = BlockedForGame || blockedByInterface;
         PressedThisFrame = !blocked && RawPressedThisFrame;
         ReleasedThisFrame = !blocked && RawReleasedThisFrame;

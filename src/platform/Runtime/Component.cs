@@ -23,6 +23,7 @@ public abstract class Component
     internal bool Enabled;
     internal bool Started;
     internal bool StartQueued;
+    internal bool DestroyPending;
 
     public SceneObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 

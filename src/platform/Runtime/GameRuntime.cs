@@ -14,7 +14,6 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _removals = new();
     private readonly Dictionary<string, Action<GameRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
-    private readonly List<SceneObject> _builtRoots = new();
     private readonly List<Action<GameRuntime>> _lateUpdaters = new();
     private string? _pendingScene;
     private float _fixedAccumulator;
@@ -99,10 +98,6 @@ public sealed class GameRuntime
         else
         {
             obj.SetParent(parent, keepWorldPosition: false);
-        }
-        if (Lifecycle.Suspended && parent == null)
-        {
-            _builtRoots.Add(obj);
         }
         return obj;
     }
@@ -343,7 +338,6 @@ public sealed class GameRuntime
     private void BuildScene(string name)
     {
         ActiveSceneName = name;
-        _builtRoots.Clear();
         Lifecycle.Suspend();
         try
         {
@@ -355,9 +349,7 @@ public sealed class GameRuntime
         }
         finally
         {
-            var built = _builtRoots.ToArray();
-            _builtRoots.Clear();
-            Lifecycle.Resume(built);
+            Lifecycle.Resume();
         }
     }
 }

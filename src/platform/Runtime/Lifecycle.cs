@@ -19,18 +19,24 @@ internal sealed class Lifecycle
 
     public void Suspend() => _suspendDepth++;
 
-    public void Resume(IReadOnlyList<SceneObject> builtRoots)
+    /// <summary>
+    /// Ends a scene build: walks every root in order, so what the build added anywhere (new roots, or objects and
+    /// components under survivors of the last scene) is created and enabled in hierarchy order. What was already
+    /// enabled is left as it is.
+    /// </summary>
+    public void Resume()
     {
         _suspendDepth--;
         if (_suspendDepth > 0)
         {
             return;
         }
-        for (var i = 0; i < builtRoots.Count; i++)
+        var roots = _runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (builtRoots[i].ActiveInHierarchy)
+            if (roots[i].ActiveInHierarchy)
             {
-                ActivateTree(builtRoots[i]);
+                ActivateTree(roots[i]);
             }
         }
     }
@@ -125,40 +131,66 @@ internal sealed class Lifecycle
         _runtime.Routines.StopAllOf(component);
     }
 
-    /// <summary>Destroys the object, its children and components at once; removal from the scene waits for the frame's end.</summary>
+    /// <summary>
+    /// Destroys the object, its children and components at once: all of them read as destroyed before the first
+    /// disable or destroy callback runs. Removal from the scene waits for the frame's end.
+    /// </summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed)
         {
             return;
         }
+        MarkDestroyed(obj);
+        FinishDestroy(obj);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                components[i].IsDestroyed = true;
+                components[i].DestroyPending = true;
+            }
+        }
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Destroy(children[i]);
+            if (!children[i].IsDestroyed)
+            {
+                MarkDestroyed(children[i]);
+            }
+        }
+    }
+
+    private void FinishDestroy(SceneObject obj)
+    {
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FinishDestroy(children[i]);
         }
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            DestroyComponent(components[i]);
+            var component = components[i];
+            if (!component.DestroyPending)
+            {
+                continue;
+            }
+            component.DestroyPending = false;
+            DisableComponent(component);
+            if (component.Created)
+            {
+                Guard(component, static c => c.OnDestroy(), "OnDestroy");
+            }
         }
-        obj.IsDestroyed = true;
         _runtime.Routines.StopAllOnObject(obj);
         _runtime.QueueRemoval(obj);
-    }
-
-    private void DestroyComponent(Component component)
-    {
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-        DisableComponent(component);
-        component.IsDestroyed = true;
-        if (component.Created)
-        {
-            Guard(component, static c => c.OnDestroy(), "OnDestroy");
-        }
     }
 
     /// <summary>Runs the starts queued before this point of the frame; later ones wait for the next frame.</summary>

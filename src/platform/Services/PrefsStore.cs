@@ -84,6 +84,7 @@ public sealed class PrefsStore
         try
         {
             var text = File.ReadAllText(_path);
+            // A repeated key makes the object throw ArgumentException when it is read: that is corruption too.
             if (JsonNode.Parse(text) is not JsonObject obj)
             {
                 throw new JsonException("the file is not one JSON object");
@@ -93,7 +94,7 @@ public sealed class PrefsStore
                 _values[key] = value?.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             var aside = _path + ".corrupt";
             try

@@ -1,0 +1,20 @@
+namespace OneStroke.Platform.Demo;
+
+/// <summary>Counts taps of the demo button and shows the count in a label.</summary>
+public sealed class DemoTapCounter : Component
+{
+    public UiLabel? label;
+
+    public int Taps { get; private set; }
+
+    public static string Format(int taps) => taps == 1 ? "1 tap" : $"{taps} taps";
+
+    public void OnTapped()
+    {
+        Taps++;
+        if (label.IsAlive())
+        {
+            label!.Text = Format(Taps);
+        }
+    }
+}

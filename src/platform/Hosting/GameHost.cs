@@ -1,0 +1,296 @@
+using System.Globalization;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Runs a game from the command line: reads the options and the input script, creates the runtime, lets the game
+/// register its scenes, checks the first scene, opens the backend, runs frames until quit, window close or
+/// --frames, saves the final screenshot, closes the backend and returns the exit code. Every problem with the
+/// input is one line on stderr and exit code 2, before any frame runs; a failure of the host itself is one line
+/// and exit code 1. Exceptions in game code are the runtime's to catch: the host copies them to the log file as
+/// they happen and sums them up on stderr at the end.
+/// </summary>
+public sealed class GameHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public const string LogFolderName = "logs";
+    public const string LogFileName = "game.log";
+
+    private readonly HostOptions _options;
+    private readonly HostedGame _game;
+    private readonly TextWriter _errors;
+    private readonly Func<HostOptions, IGameBackend> _createBackend;
+    private LogFileSink? _logFile;
+    private int _faultsWritten;
+    private volatile bool _stopRequested;
+
+    private GameHost(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend)
+    {
+        _options = options;
+        _game = game;
+        _errors = errors;
+        _createBackend = createBackend ?? CreateBackend;
+    }
+
+    /// <summary>The program's entry: the process's arguments, console and environment.</summary>
+    public static int Run(string[] args, HostedGame game) =>
+        Run(args, game, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    public static int Run(IReadOnlyList<string> args, HostedGame game, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        var parsed = CommandLine.Parse(args, environment);
+        if (parsed.HelpRequested)
+        {
+            output.Write(CommandLine.Usage);
+            return HostExitCode.Ok;
+        }
+        if (parsed.Options == null)
+        {
+            errors.WriteLine($"OneStroke: {parsed.Error}");
+            return HostExitCode.BadInput;
+        }
+        return Run(parsed.Options, game, errors);
+    }
+
+    /// <param name="createBackend">Opens the backend; null picks the window or the headless one from the options.</param>
+    public static int Run(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend = null)
+    {
+        var host = new GameHost(options, game, errors, createBackend);
+        try
+        {
+            return host.Run();
+        }
+        catch (Exception ex)
+        {
+            host._logFile?.WriteLine($"The host failed: {ex}");
+            errors.WriteLine($"OneStroke: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
+            return HostExitCode.HostFailure;
+        }
+        finally
+        {
+            host._logFile?.Dispose();
+        }
+    }
+
+    /// <summary>Where the debug log of a data folder is written.</summary>
+    public static string LogFilePath(string dataDirectory) => Path.Combine(dataDirectory, LogFolderName, LogFileName);
+
+    private int Run()
+    {
+        InputScript? script = null;
+        if (_options.InputFile != null)
+        {
+            var parsed = InputScriptParser.Load(_options.InputFile);
+            if (parsed.Script == null)
+            {
+                return BadInput(parsed.Error!);
+            }
+            script = parsed.Script;
+        }
+        try
+        {
+            Directory.CreateDirectory(_options.DataDirectory);
+            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return BadInput($"cannot use the data folder {_options.DataDirectory}: {OneLine(ex.Message)}");
+        }
+
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
+            LinkOpener = _options.Headless ? null : WindowLinkOpener(),
+        });
+        runtime.Log.AddSink(_logFile.Write);
+        if (_options.Verbose)
+        {
+            runtime.Log.PinnedOn = true;
+            runtime.Log.Enabled = true;
+            runtime.Log.AddSink(WriteToErrors);
+        }
+
+        _game.RegisterScenes(runtime, _options);
+        var scene = _options.SceneName;
+        if (scene == null)
+        {
+            scene = FirstRegistered(runtime, _game.FirstSceneChoices);
+            if (scene == null)
+            {
+                throw new InvalidOperationException("the game registered none of its first scenes (" + string.Join(", ", _game.FirstSceneChoices) + ")");
+            }
+        }
+        else if (!runtime.HasScene(scene))
+        {
+            return BadInput($"unknown scene '{scene}' (known: {string.Join(", ", SortedSceneNames(runtime))})");
+        }
+
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            _stopRequested = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            using var backend = _createBackend(_options);
+            runtime.Screen.Resize(WindowWidth, WindowHeight);
+            runtime.Log.Debug($"Starting scene {scene} ({(backend.IsHeadless ? "headless" : "window")}), data in {_options.DataDirectory}");
+            runtime.StartWithScene(scene);
+            var player = script == null ? null : new ScriptPlayer(script, runtime, file => SaveScreenshot(backend, runtime, file));
+            var code = RunFrames(runtime, backend, player);
+            if (code != HostExitCode.Ok)
+            {
+                return code;
+            }
+            if (_options.ScreenshotFile != null && !SaveScreenshot(backend, runtime, _options.ScreenshotFile))
+            {
+                return Fail($"could not save the screenshot to {_options.ScreenshotFile}");
+            }
+            return HostExitCode.Ok;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            CopyNewFaults(runtime);
+            ReportFaults(runtime);
+        }
+    }
+
+    private int RunFrames(GameRuntime runtime, IGameBackend backend, ScriptPlayer? player)
+    {
+        var frames = 0;
+        while (!_stopRequested)
+        {
+            if (_options.Frames is { } limit && frames >= limit)
+            {
+                break;
+            }
+            if (!backend.PollEvents(runtime))
+            {
+                break;
+            }
+            var delta = backend.NextFrameDelta();
+            if (player != null)
+            {
+                switch (player.BeforeFrame(delta))
+                {
+                    case ScriptFrameOutcome.Quit:
+                        return HostExitCode.Ok;
+                    case ScriptFrameOutcome.Failed:
+                        return BadInput(player.Failure!);
+                    case ScriptFrameOutcome.Ended:
+                        player = null;
+                        if (backend.IsHeadless && _options.Frames == null)
+                        {
+                            return HostExitCode.Ok;
+                        }
+                        break;
+                }
+            }
+            runtime.RunFrame(delta, backend.Renderer);
+            backend.EndFrame();
+            frames++;
+            if (runtime.Faults.Count != _faultsWritten)
+            {
+                CopyNewFaults(runtime);
+            }
+        }
+        return HostExitCode.Ok;
+    }
+
+    private bool SaveScreenshot(IGameBackend backend, GameRuntime runtime, string file)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        // The host's own log: the game may have switched its log off, and this reason must reach stderr.
+        var log = new DebugLog { Clock = () => runtime.Time.RealTimeSinceStartup };
+        log.AddSink(_logFile!.Write);
+        log.AddSink(WriteToErrors);
+        return backend.SaveScreenshot(file, log);
+    }
+
+    private void CopyNewFaults(GameRuntime runtime)
+    {
+        for (; _faultsWritten < runtime.Faults.Count; _faultsWritten++)
+        {
+            _logFile?.WriteLine("fault in game code: " + runtime.Faults[_faultsWritten]);
+        }
+    }
+
+    private void ReportFaults(GameRuntime runtime)
+    {
+        var count = runtime.Faults.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        var first = runtime.Faults[0];
+        var newline = first.IndexOf('\n');
+        if (newline >= 0)
+        {
+            first = first[..newline].TrimEnd('\r');
+        }
+        _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"OneStroke: {count} exception{(count == 1 ? "" : "s")} in game code, the first: {first} (all in {_logFile?.FilePath})"));
+    }
+
+    private void WriteToErrors(LogEntry entry)
+    {
+        lock (_errors)
+        {
+            _errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{entry.RealTime,9:0.000}] {LogFileSink.LevelName(entry.Level)} {entry.Message}"));
+        }
+    }
+
+    private int BadInput(string problem)
+    {
+        _logFile?.WriteLine(problem);
+        _errors.WriteLine($"OneStroke: {problem}");
+        return HostExitCode.BadInput;
+    }
+
+    private int Fail(string problem)
+    {
+        _logFile?.WriteLine(problem);
+        _errors.WriteLine($"OneStroke: {problem}");
+        return HostExitCode.HostFailure;
+    }
+
+    private static string? FirstRegistered(GameRuntime runtime, IReadOnlyList<string> choices)
+    {
+        for (var i = 0; i < choices.Count; i++)
+        {
+            if (runtime.HasScene(choices[i]))
+            {
+                return choices[i];
+            }
+        }
+        return null;
+    }
+
+    private static List<string> SortedSceneNames(GameRuntime runtime)
+    {
+        var names = new List<string>(runtime.SceneNames);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private static IGameBackend CreateBackend(HostOptions options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessBackend();
+        }
+        throw new InvalidOperationException("the window backend is not in this build yet; run with --headless");
+    }
+
+    private static Action<string>? WindowLinkOpener() => null;
+}

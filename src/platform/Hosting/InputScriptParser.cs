@@ -1,0 +1,187 @@
+using System.Globalization;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Reads input scripts: one command a line, '#' starts a comment, coordinates in world units of the main camera.
+/// <code>
+/// press X Y        move X Y        release        glide X Y S
+/// wait S           frames N        tap NAME       tap? NAME
+/// key NAME         pause           resume         screenshot FILE      quit
+/// </code>
+/// Names and file names are the rest of the line, so they may hold spaces.
+/// </summary>
+public static class InputScriptParser
+{
+    public static InputScriptParseResult Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new InputScriptParseResult(null, $"{path}: cannot read the input script ({ex.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScriptParseResult Parse(string text, string fileName)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNumber = i + 1;
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+            line = line.Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            if (!TryParseLine(line, lineNumber, out var command, out var problem))
+            {
+                return new InputScriptParseResult(null, $"{fileName}:{lineNumber}: {problem}");
+            }
+            commands.Add(command);
+        }
+        return new InputScriptParseResult(new InputScript(fileName, commands), null);
+    }
+
+    private static bool TryParseLine(string line, int lineNumber, out ScriptCommand command, out string problem)
+    {
+        command = default;
+        problem = "";
+        var split = line.IndexOfAny([' ', '\t']);
+        var word = (split < 0 ? line : line[..split]).ToLowerInvariant();
+        var rest = split < 0 ? "" : line[(split + 1)..].Trim();
+        var values = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (word)
+        {
+            case "press":
+            case "move":
+                if (!TryNumbers(word, values, "X Y", 2, out var xy, out problem))
+                {
+                    return false;
+                }
+                command = new ScriptCommand(word == "press" ? ScriptCommandKind.Press : ScriptCommandKind.Move, lineNumber, new Vec2(xy[0], xy[1]));
+                return true;
+            case "glide":
+                if (!TryNumbers(word, values, "X Y S", 3, out var xys, out problem) || !TryDuration(word, xys[2], out problem))
+                {
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.Glide, lineNumber, new Vec2(xys[0], xys[1]), Seconds: xys[2]);
+                return true;
+            case "wait":
+                if (!TryNumbers(word, values, "S", 1, out var s, out problem) || !TryDuration(word, s[0], out problem))
+                {
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.WaitSeconds, lineNumber, Seconds: s[0]);
+                return true;
+            case "frames":
+                if (values.Length != 1 || !int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+                {
+                    problem = $"frames takes one whole number of 0 or more (N), got '{rest}'";
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.WaitFrames, lineNumber, Frames: frames);
+                return true;
+            case "tap":
+            case "tap?":
+                if (rest.Length == 0)
+                {
+                    problem = $"{word} takes the name of a button's object";
+                    return false;
+                }
+                command = new ScriptCommand(word == "tap" ? ScriptCommandKind.Tap : ScriptCommandKind.TapIfPresent, lineNumber, Text: rest);
+                return true;
+            case "key":
+                if (!TryKey(rest, out var key))
+                {
+                    problem = $"unknown key '{rest}' (one of: {KeyNames()})";
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.Key, lineNumber, Key: key);
+                return true;
+            case "screenshot":
+                if (rest.Length == 0)
+                {
+                    problem = "screenshot takes a file name";
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.Screenshot, lineNumber, Text: rest);
+                return true;
+            case "release":
+            case "pause":
+            case "resume":
+            case "quit":
+                if (rest.Length != 0)
+                {
+                    problem = $"{word} takes nothing, got '{rest}'";
+                    return false;
+                }
+                var kind = word switch
+                {
+                    "release" => ScriptCommandKind.Release,
+                    "pause" => ScriptCommandKind.Pause,
+                    "resume" => ScriptCommandKind.Resume,
+                    _ => ScriptCommandKind.Quit,
+                };
+                command = new ScriptCommand(kind, lineNumber);
+                return true;
+            default:
+                problem = $"unknown command '{word}' (press, move, release, glide, wait, frames, tap, tap?, key, pause, resume, screenshot, quit)";
+                return false;
+        }
+    }
+
+    private static bool TryNumbers(string word, string[] values, string shape, int count, out float[] numbers, out string problem)
+    {
+        numbers = new float[count];
+        problem = "";
+        if (values.Length != count)
+        {
+            problem = $"{word} takes {count} number{(count == 1 ? "" : "s")} ({shape}), got {values.Length}";
+            return false;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (!float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+            {
+                problem = $"{word}: '{values[i]}' is not a number";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryDuration(string word, float seconds, out string problem)
+    {
+        problem = seconds < 0 ? $"{word} needs a duration of 0 seconds or more, got {seconds.ToString(CultureInfo.InvariantCulture)}" : "";
+        return seconds >= 0;
+    }
+
+    private static bool TryKey(string name, out GameKey key)
+    {
+        foreach (var candidate in Enum.GetValues<GameKey>())
+        {
+            if (string.Equals(candidate.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            {
+                key = candidate;
+                return true;
+            }
+        }
+        key = default;
+        return false;
+    }
+
+    private static string KeyNames() => string.Join(", ", Enum.GetNames<GameKey>()).ToLowerInvariant();
+}

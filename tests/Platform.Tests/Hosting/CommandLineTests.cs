@@ -1,0 +1,113 @@
+namespace OneStroke.Platform.Tests.Hosting;
+
+public class CommandLineTests
+{
+    private const string Home = "/home/player";
+
+    private static string? Environment(string name) => name == "HOME" ? Home : null;
+
+    private static HostOptions Parse(params string[] args)
+    {
+        var result = CommandLine.Parse(args, Environment);
+        Assert.Null(result.Error);
+        Assert.False(result.HelpRequested);
+        return result.Options!;
+    }
+
+    [Fact]
+    public void No_arguments_open_the_window_with_the_data_folder_under_the_home_folder()
+    {
+        var options = Parse();
+
+        Assert.Equal(new HostOptions { DataDirectory = Path.Combine(Home, ".local", "share", "OneStroke") }, options);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_form()
+    {
+        var options = Parse("--headless", "--frames", "600", "--input=play.txt", "--data-dir", "/tmp/data", "--scene", "Demo", "--verbose", "--seed=-7");
+
+        Assert.Equal(new HostOptions
+        {
+            Headless = true,
+            Frames = 600,
+            InputFile = "play.txt",
+            DataDirectory = "/tmp/data",
+            SceneName = "Demo",
+            Verbose = true,
+            Seed = -7,
+        }, options);
+        Assert.Equal("shot.png", Parse("--screenshot", "shot.png", "--frames=1").ScreenshotFile);
+    }
+
+    [Fact]
+    public void A_relative_data_folder_is_made_absolute_from_the_working_folder()
+    {
+        Assert.Equal(Path.GetFullPath("saves"), Parse("--data-dir", "saves").DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/player", "/xdg/OneStroke")]
+    [InlineData("relative/xdg", "/home/player", "/home/player/.local/share/OneStroke")]
+    [InlineData("", "/home/player", "/home/player/.local/share/OneStroke")]
+    [InlineData(null, null, null)]
+    public void The_default_data_folder_follows_xdg_data_home_then_home(string? xdg, string? home, string? expected)
+    {
+        string? Lookup(string name) => name switch
+        {
+            "XDG_DATA_HOME" => xdg,
+            "HOME" => home,
+            _ => null,
+        };
+
+        Assert.Equal(expected, CommandLine.DefaultDataDirectory(Lookup));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unknown option '--fast' (see --help)")]
+    [InlineData(new[] { "-v" }, "unexpected argument '-v' (see --help)")]
+    [InlineData(new[] { "demo" }, "unexpected argument 'demo' (see --help)")]
+    [InlineData(new[] { "--" }, "unexpected argument '--' (see --help)")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of at least 1, got 'ten'")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, got '0'")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames needs a whole number of at least 1, got '-5'")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number of at least 1, got '1.5'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number of at least 1, got '99999999999'")]
+    [InlineData(new[] { "--frames=" }, "--frames needs a value, got an empty one")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number, got 'x'")]
+    [InlineData(new[] { "--input" }, "--input needs a value")]
+    [InlineData(new[] { "--scene", "" }, "--scene needs a value, got an empty one")]
+    [InlineData(new[] { "--verbose=yes" }, "--verbose takes no value")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N or --input FILE, or it would never stop")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    public void A_bad_command_line_is_one_line_naming_the_problem(string[] args, string expected)
+    {
+        var result = CommandLine.Parse(args, Environment);
+
+        Assert.Null(result.Options);
+        Assert.Equal(expected, result.Error);
+    }
+
+    [Fact]
+    public void Without_home_or_a_data_folder_the_problem_is_named()
+    {
+        var result = CommandLine.Parse([], _ => null);
+
+        Assert.Equal("no data folder: HOME is not set; give --data-dir DIR", result.Error);
+        Assert.NotNull(CommandLine.Parse(["--data-dir", "/tmp/x"], _ => null).Options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_wins_over_everything_else(string flag)
+    {
+        var result = CommandLine.Parse(["--fast", "--frames", "x", flag], Environment);
+
+        Assert.True(result.HelpRequested);
+        Assert.Null(result.Error);
+        Assert.Null(result.Options);
+    }
+}

@@ -1,0 +1,282 @@
+using OneStroke.Platform.Demo;
+
+namespace OneStroke.Platform.Tests.Hosting;
+
+public sealed class GameHostTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("host-").FullName;
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _errors = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string DataDirectory => Path.Combine(_folder, "data");
+
+    private string LogText => File.ReadAllText(GameHost.LogFilePath(DataDirectory));
+
+    /// <summary>A game with the demo scene and a "Counted" scene whose builder and frames are visible to the test.</summary>
+    private sealed class Game
+    {
+        public int Builds;
+        public int Frames;
+        public GameRuntime? Runtime;
+        public Action<GameRuntime>? Extra;
+
+        public HostedGame Hosted => new()
+        {
+            RegisterScenes = (runtime, _) =>
+            {
+                Runtime = runtime;
+                DemoScene.Register(runtime);
+                runtime.RegisterScene("Counted", rt =>
+                {
+                    Builds++;
+                    DemoScene.Build(rt);
+                    rt.CreateObject("Counter").AddComponent<Callback>().OnUpdate = () => Frames++;
+                    Extra?.Invoke(rt);
+                });
+            },
+            FirstSceneChoices = ["NotRegistered", "Counted", DemoScene.Name],
+        };
+    }
+
+    private sealed class Callback : Component
+    {
+        public Action? OnUpdate;
+        public Action? OnAwake;
+
+        public override void Awake() => OnAwake?.Invoke();
+
+        public override void Update() => OnUpdate?.Invoke();
+    }
+
+    private int Run(Game game, params string[] args) =>
+        GameHost.Run([.. args, "--data-dir", DataDirectory], game.Hosted, _output, _errors, _ => null);
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(_folder, "play.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_frames_asked_for_in_the_first_registered_scene_and_exits_0()
+    {
+        var game = new Game();
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "600"));
+
+        Assert.Equal(600, game.Frames);
+        Assert.Equal("Counted", game.Runtime!.ActiveSceneName);
+        Assert.Equal(10.0, game.Runtime.Time.RealTimeSinceStartup, 3);
+        Assert.Equal((GameHost.WindowWidth, GameHost.WindowHeight), (game.Runtime.Screen.Width, game.Runtime.Screen.Height));
+        Assert.Equal("", _errors.ToString());
+        Assert.Contains("Starting scene Counted (headless)", LogText);
+    }
+
+    [Fact]
+    public void The_scene_flag_picks_the_first_scene_and_an_unknown_one_exits_2_before_any_frame()
+    {
+        var game = new Game();
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "2", "--scene", DemoScene.Name));
+        Assert.Equal(DemoScene.Name, game.Runtime!.ActiveSceneName);
+        Assert.Equal(0, game.Builds);
+
+        var unknown = new Game();
+        Assert.Equal(HostExitCode.BadInput, Run(unknown, "--headless", "--frames", "2", "--scene", "Nowhere"));
+        Assert.Equal("OneStroke: unknown scene 'Nowhere' (known: Counted, Demo)" + Environment.NewLine, _errors.ToString());
+        Assert.Equal(0, unknown.Builds);
+        Assert.Equal(0, unknown.Runtime!.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_bad_script_exits_2_with_its_file_and_line_before_any_frame()
+    {
+        var game = new Game();
+        var script = Script("press 0 0\nslide 1 1\n");
+
+        Assert.Equal(HostExitCode.BadInput, Run(game, "--headless", "--input", script));
+
+        Assert.StartsWith($"OneStroke: {script}:2: unknown command 'slide'", _errors.ToString());
+        Assert.Null(game.Runtime);
+    }
+
+    [Fact]
+    public void A_missing_script_exits_2_naming_the_file()
+    {
+        var missing = Path.Combine(_folder, "missing.txt");
+
+        Assert.Equal(HostExitCode.BadInput, Run(new Game(), "--headless", "--input", missing));
+
+        Assert.StartsWith($"OneStroke: {missing}: cannot read the input script (", _errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("frames 10\n", null, 10)]
+    [InlineData("frames 10\n", "25", 25)]
+    [InlineData("frames 10\nquit\nframes 10\n", "25", 10)]
+    [InlineData("frames 50\n", "25", 25)]
+    public void A_headless_script_ends_the_run_unless_frames_asks_for_more_and_frames_caps_it(string script, string? frames, int expectedFrames)
+    {
+        var game = new Game();
+        string[] args = frames == null ? ["--headless", "--input", Script(script)] : ["--headless", "--input", Script(script), "--frames", frames];
+
+        Assert.Equal(HostExitCode.Ok, Run(game, args));
+
+        Assert.Equal(expectedFrames, game.Frames);
+    }
+
+    [Fact]
+    public void A_tap_on_a_missing_button_during_the_run_exits_2_with_the_line()
+    {
+        var game = new Game();
+        var script = Script($"tap {DemoScene.TapButtonName}\nframes 3\ntap Missing\n");
+
+        Assert.Equal(HostExitCode.BadInput, Run(game, "--headless", "--input", script));
+
+        Assert.Equal($"OneStroke: {script}:3: no active button named 'Missing'" + Environment.NewLine, _errors.ToString());
+        Assert.Equal(5, game.Frames);
+        Assert.Equal("1 tap", game.Runtime!.FindObject(DemoScene.TapLabelName)!.GetComponent<UiLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_goes_to_the_data_folder_and_verbose_keeps_it_on_and_copies_it_to_stderr(bool verbose)
+    {
+        var game = new Game
+        {
+            Extra = rt => rt.CreateObject("Quiet").AddComponent<Callback>().OnAwake = () =>
+            {
+                rt.Log.Debug("before the switch");
+                rt.Log.Enabled = false;
+                rt.Log.Warning("after the switch");
+            },
+        };
+        string[] args = verbose ? ["--headless", "--frames", "1", "--verbose"] : ["--headless", "--frames", "1"];
+
+        Assert.Equal(HostExitCode.Ok, Run(game, args));
+
+        Assert.Contains("debug before the switch", LogText);
+        Assert.Equal(verbose, LogText.Contains("warning after the switch"));
+        Assert.Equal(verbose, _errors.ToString().Contains("warning after the switch"));
+    }
+
+    [Fact]
+    public void Prefs_are_kept_in_the_data_folder_across_runs()
+    {
+        var first = new Game { Extra = rt => rt.Prefs.SetInt("CurrentLevel", rt.Prefs.GetInt("CurrentLevel", 0) + 1) };
+        Assert.Equal(HostExitCode.Ok, Run(first, "--headless", "--frames", "1"));
+        Assert.Equal(HostExitCode.Ok, Run(first, "--headless", "--frames", "1"));
+
+        Assert.Equal(2, first.Runtime!.Prefs.GetInt("CurrentLevel", 0));
+        Assert.True(File.Exists(Path.Combine(DataDirectory, "prefs.json")));
+    }
+
+    [Fact]
+    public void Exceptions_in_game_code_are_logged_as_they_happen_and_summed_up_on_stderr()
+    {
+        var game = new Game { Extra = rt => rt.CreateObject("Broken").AddComponent<Callback>().OnUpdate = () => throw new InvalidOperationException("update broke") };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "3"));
+
+        Assert.Equal(3, LogText.Split("fault in game code: Callback on 'Broken'.Update failed: InvalidOperationException: update broke").Length - 1);
+        Assert.StartsWith("OneStroke: 3 exceptions in game code, the first: Callback on 'Broken'.Update failed: InvalidOperationException: update broke (all in ", _errors.ToString());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
+    {
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));
+        Assert.Equal(CommandLine.Usage, _output.ToString());
+
+        Assert.Equal(HostExitCode.BadInput, GameHost.Run(["--fast"], new Game().Hosted, _output, _errors, _ => null));
+        Assert.Equal("OneStroke: unknown option '--fast' (see --help)" + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_2()
+    {
+        var blocker = Path.Combine(_folder, "file");
+        File.WriteAllText(blocker, "");
+        var options = new HostOptions { Headless = true, Frames = 1, DataDirectory = Path.Combine(blocker, "data") };
+
+        Assert.Equal(HostExitCode.BadInput, GameHost.Run(options, new Game().Hosted, _errors));
+
+        Assert.StartsWith($"OneStroke: cannot use the data folder {options.DataDirectory}: ", _errors.ToString());
+    }
+
+    /// <summary>A window stand-in: closes after a number of frames and keeps what it was asked to save.</summary>
+    private sealed class FakeWindow(int framesBeforeClose, bool canSave) : IGameBackend
+    {
+        public int Polls;
+        public readonly List<string> Saved = new();
+        public bool Disposed;
+
+        public bool IsHeadless => false;
+
+        public IFrameRenderer? Renderer => null;
+
+        public bool PollEvents(GameRuntime runtime) => ++Polls <= framesBeforeClose;
+
+        public float NextFrameDelta() => 1f / 30f;
+
+        public void EndFrame()
+        {
+        }
+
+        public bool SaveScreenshot(string path, DebugLog log)
+        {
+            if (!canSave)
+            {
+                log.Error($"no picture for {path}");
+                return false;
+            }
+            Saved.Add(path);
+            return true;
+        }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void In_the_window_the_run_ends_when_it_closes_then_saves_the_screenshot_and_closes_the_backend()
+    {
+        var game = new Game();
+        var window = new FakeWindow(framesBeforeClose: 12, canSave: true);
+        var shot = Path.Combine(_folder, "out", "last.png");
+        var options = new HostOptions { DataDirectory = DataDirectory, ScreenshotFile = shot, InputFile = Script("frames 2\nscreenshot mid.png\n") };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(options, game.Hosted, _errors, _ => window));
+
+        Assert.Equal(12, game.Frames);
+        Assert.Equal(["mid.png", shot], window.Saved);
+        Assert.True(Directory.Exists(Path.Combine(_folder, "out")));
+        Assert.True(window.Disposed);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_exits_1_with_the_reason_on_stderr()
+    {
+        var window = new FakeWindow(framesBeforeClose: 2, canSave: false);
+        var options = new HostOptions { DataDirectory = DataDirectory, ScreenshotFile = Path.Combine(_folder, "shot.png") };
+
+        Assert.Equal(HostExitCode.HostFailure, GameHost.Run(options, new Game().Hosted, _errors, _ => window));
+
+        Assert.Contains("no picture for", _errors.ToString());
+        Assert.Contains("OneStroke: could not save the screenshot to", _errors.ToString());
+    }
+
+    [Fact]
+    public void A_failure_of_the_host_itself_is_one_line_and_exit_1()
+    {
+        var options = new HostOptions { Headless = true, Frames = 1, DataDirectory = DataDirectory };
+
+        var code = GameHost.Run(options, new Game().Hosted, _errors, _ => throw new IOException("no display\nat all"));
+
+        Assert.Equal(HostExitCode.HostFailure, code);
+        Assert.Equal("OneStroke: the host failed: IOException: no display at all" + Environment.NewLine, _errors.ToString());
+        Assert.Contains("The host failed: System.IO.IOException: no display", LogText);
+    }
+}

@@ -1,0 +1,103 @@
+namespace OneStroke.Platform.Tests.Hosting;
+
+public class InputScriptParserTests
+{
+    [Fact]
+    public void Every_command_is_read_with_its_line_and_comments_and_blank_lines_are_skipped()
+    {
+        const string text = """
+            # draw the first line
+            press -2 1.5
+
+            move 0 1.5e0      # halfway
+            glide 2.5 -1 0.25
+            release
+            wait 1
+            frames 3
+            tap Next Button
+            tap? SkipButton
+            KEY Escape
+            key f3
+            pause
+            resume
+            screenshot out/after tap.png
+            quit
+            """;
+
+        var result = InputScriptParser.Parse(text.Replace("\n", "\r\n"), "play.txt");
+
+        Assert.Null(result.Error);
+        Assert.Equal(
+            [
+                new ScriptCommand(ScriptCommandKind.Press, 2, new Vec2(-2, 1.5f)),
+                new ScriptCommand(ScriptCommandKind.Move, 4, new Vec2(0, 1.5f)),
+                new ScriptCommand(ScriptCommandKind.Glide, 5, new Vec2(2.5f, -1), Seconds: 0.25f),
+                new ScriptCommand(ScriptCommandKind.Release, 6),
+                new ScriptCommand(ScriptCommandKind.WaitSeconds, 7, Seconds: 1),
+                new ScriptCommand(ScriptCommandKind.WaitFrames, 8, Frames: 3),
+                new ScriptCommand(ScriptCommandKind.Tap, 9, Text: "Next Button"),
+                new ScriptCommand(ScriptCommandKind.TapIfPresent, 10, Text: "SkipButton"),
+                new ScriptCommand(ScriptCommandKind.Key, 11, Key: GameKey.Escape),
+                new ScriptCommand(ScriptCommandKind.Key, 12, Key: GameKey.F3),
+                new ScriptCommand(ScriptCommandKind.Pause, 13),
+                new ScriptCommand(ScriptCommandKind.Resume, 14),
+                new ScriptCommand(ScriptCommandKind.Screenshot, 15, Text: "out/after tap.png"),
+                new ScriptCommand(ScriptCommandKind.Quit, 16),
+            ],
+            result.Script!.Commands);
+        Assert.Equal("play.txt", result.Script.FileName);
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", "unknown command 'jump' (press, move, release, glide, wait, frames, tap, tap?, key, pause, resume, screenshot, quit)")]
+    [InlineData("press 1", "press takes 2 numbers (X Y), got 1")]
+    [InlineData("press 1 2 3", "press takes 2 numbers (X Y), got 3")]
+    [InlineData("move one 2", "move: 'one' is not a number")]
+    [InlineData("move 1,5 2", "move: '1,5' is not a number")]
+    [InlineData("press NaN 0", "press: 'NaN' is not a number")]
+    [InlineData("press 1e39 0", "press: '1e39' is not a number")]
+    [InlineData("glide 1 2", "glide takes 3 numbers (X Y S), got 2")]
+    [InlineData("glide 1 2 -0.5", "glide needs a duration of 0 seconds or more, got -0.5")]
+    [InlineData("wait", "wait takes 1 number (S), got 0")]
+    [InlineData("wait -1", "wait needs a duration of 0 seconds or more, got -1")]
+    [InlineData("frames 2.5", "frames takes one whole number of 0 or more (N), got '2.5'")]
+    [InlineData("frames -3", "frames takes one whole number of 0 or more (N), got '-3'")]
+    [InlineData("frames", "frames takes one whole number of 0 or more (N), got ''")]
+    [InlineData("tap", "tap takes the name of a button's object")]
+    [InlineData("tap?   # nothing", "tap? takes the name of a button's object")]
+    [InlineData("key f13", "unknown key 'f13' (one of: escape, f3, enter, space, backspace)")]
+    [InlineData("key 1", "unknown key '1' (one of: escape, f3, enter, space, backspace)")]
+    [InlineData("key escape, f3", "unknown key 'escape, f3' (one of: escape, f3, enter, space, backspace)")]
+    [InlineData("key", "unknown key '' (one of: escape, f3, enter, space, backspace)")]
+    [InlineData("screenshot", "screenshot takes a file name")]
+    [InlineData("release now", "release takes nothing, got 'now'")]
+    [InlineData("quit 0", "quit takes nothing, got '0'")]
+    public void A_bad_line_stops_the_script_with_its_file_and_line(string badLine, string problem)
+    {
+        var text = "press 0 0\n# fine so far\n" + badLine + "\nrelease\n";
+
+        var result = InputScriptParser.Parse(text, "scripts/bad.txt");
+
+        Assert.Null(result.Script);
+        Assert.Equal($"scripts/bad.txt:3: {problem}", result.Error);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named_with_the_reason()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid(), "play.txt");
+
+        var result = InputScriptParser.Load(path);
+
+        Assert.Null(result.Script);
+        Assert.StartsWith($"{path}: cannot read the input script (", result.Error);
+    }
+
+    [Fact]
+    public void An_empty_script_has_no_commands()
+    {
+        var result = InputScriptParser.Parse("# nothing to do\n\n   \n", "empty.txt");
+
+        Assert.Empty(result.Script!.Commands);
+    }
+}

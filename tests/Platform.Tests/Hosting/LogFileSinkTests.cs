@@ -1,0 +1,50 @@
+namespace OneStroke.Platform.Tests.Hosting;
+
+public sealed class LogFileSinkTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("log-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Lines_are_on_disk_as_soon_as_they_are_written_and_a_new_sink_appends()
+    {
+        var path = Path.Combine(_folder, "logs", "game.log");
+        using (var sink = new LogFileSink(path))
+        {
+            sink.Write(new LogEntry(1.25, LogLevel.Warning, "first"));
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            Assert.EndsWith("[    1.250] warning first\n", reader.ReadToEnd());
+        }
+        using (var again = new LogFileSink(path))
+        {
+            again.WriteLine("second");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("second", lines[1]);
+    }
+
+    [Fact]
+    public void Past_its_size_the_file_moves_aside_once_and_a_new_one_starts()
+    {
+        var path = Path.Combine(_folder, "game.log");
+        // 103 bytes a line: nine fit under 1000 bytes, so lines 0-8, 9-17 and 18-24 share files.
+        var line = new string('x', 99);
+        using (var sink = new LogFileSink(path, rotateBytes: 1000))
+        {
+            for (var i = 0; i < 25; i++)
+            {
+                sink.WriteLine($"{i:00} {line}");
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length <= 1000);
+        Assert.True(new FileInfo(path + ".1").Length <= 1000);
+        Assert.False(File.Exists(path + ".2"));
+        Assert.StartsWith("24 ", File.ReadAllLines(path)[^1]);
+        Assert.StartsWith("18 ", File.ReadAllLines(path)[0]);
+        Assert.StartsWith("17 ", File.ReadAllLines(path + ".1")[^1]);
+    }
+}

@@ -1,0 +1,182 @@
+namespace OneStroke.Platform.Tests.Interface;
+
+public class WidgetTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Image_fill_amount_is_clamped_to_0_1(float set, float expected)
+    {
+        var rig = new Rig();
+        var image = rig.Create("Image").AddComponent<UiImage>();
+
+        image.FillAmount = set;
+
+        Assert.Equal(expected, image.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 5, 5, 0.5f)]
+    [InlineData(0, 10, -3, 0, 0f)]
+    [InlineData(0, 10, 12, 10, 1f)]
+    [InlineData(2, 4, float.NaN, 2, 0f)]
+    [InlineData(3, 3, 7, 3, 0f)]
+    public void Slider_value_is_clamped_to_its_range(float min, float max, float set, float expected, float normalized)
+    {
+        var rig = new Rig();
+        var slider = rig.Create("Slider").AddComponent<UiSlider>();
+        slider.MaxValue = max;
+        slider.MinValue = min;
+
+        slider.Value = set;
+
+        Assert.Equal(expected, slider.Value);
+        Assert.Equal(normalized, slider.Normalized);
+    }
+
+    [Fact]
+    public void Slider_range_can_be_set_in_any_order_and_narrowing_it_clamps_the_value()
+    {
+        var rig = new Rig();
+        var slider = rig.Create("Slider").AddComponent<UiSlider>();
+
+        // The minimum first, above the default maximum of 1: no throw, the value waits at the minimum.
+        slider.MinValue = 5;
+        slider.Value = 7;
+        slider.MaxValue = 10;
+        Assert.Equal(5, slider.Value);
+        slider.Value = 9;
+        slider.MaxValue = 8;
+        Assert.Equal(8, slider.Value);
+        slider.MinValue = 8.5f;
+        Assert.Equal(8.5f, slider.Value);
+    }
+
+    private sealed class Screen
+    {
+        public readonly Rig Rig;
+        public readonly UiButton Button;
+        public readonly List<string> Events = new();
+
+        public Screen()
+        {
+            UiButton? button = null;
+            Rig = new Rig(rt =>
+            {
+                var canvas = rt.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                var obj = rt.CreateObject("Button", canvas);
+                button = obj.AddComponent<UiButton>();
+                button.Center = new Vec2(270, 480);
+                button.Size = new Vec2(200, 100);
+            });
+            Button = button!;
+            Button.PointerDown += () => Events.Add("down");
+            Button.PointerUp += () => Events.Add("up");
+            Button.Clicked += () => Events.Add("click");
+        }
+
+        public void Pointer(float x, float y, bool down)
+        {
+            Rig.Runtime.Input.SetRaw(new Vec2(x, y), down);
+            Rig.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData(300, 500, "down,up,click")]
+    [InlineData(600, 500, "down,up")]
+    [InlineData(270, 600, "down,up")]
+    public void A_press_on_a_button_gives_down_then_up_where_ever_it_is_released_and_a_click_only_over_it(float releaseX, float releaseY, string expected)
+    {
+        var screen = new Screen();
+
+        screen.Pointer(270, 480, true);
+        Assert.True(screen.Button.IsPressed);
+        screen.Pointer(releaseX, releaseY, true);
+        screen.Pointer(releaseX, releaseY, false);
+
+        Assert.Equal(expected, string.Join(",", screen.Events));
+        Assert.False(screen.Button.IsPressed);
+    }
+
+    [Fact]
+    public void A_press_beside_the_button_or_on_a_hidden_one_gives_nothing()
+    {
+        var screen = new Screen();
+        screen.Pointer(10, 10, true);
+        screen.Pointer(270, 480, false);
+
+        screen.Button.GameObject.SetActive(false);
+        screen.Pointer(270, 480, true);
+        screen.Pointer(270, 480, false);
+
+        Assert.Empty(screen.Events);
+    }
+
+    [Fact]
+    public void An_image_on_top_of_a_button_shields_it_and_a_label_does_not()
+    {
+        var screen = new Screen();
+        var canvas = screen.Rig.Runtime.FindObject("Canvas")!;
+        var label = screen.Rig.Create("Label", canvas).AddComponent<UiLabel>();
+        label.Center = new Vec2(270, 480);
+        label.Size = new Vec2(300, 300);
+        screen.Pointer(270, 480, true);
+        screen.Pointer(270, 480, false);
+        Assert.Equal("down,up,click", string.Join(",", screen.Events));
+
+        var shield = screen.Rig.Create("Shield", canvas).AddComponent<UiImage>();
+        shield.Center = new Vec2(270, 480);
+        shield.Size = new Vec2(540, 960);
+        screen.Pointer(270, 480, true);
+        screen.Pointer(270, 480, false);
+
+        Assert.Equal("down,up,click", string.Join(",", screen.Events));
+        Assert.Null(screen.Rig.Runtime.Ui.ButtonAt(new Vec2(270, 480)));
+    }
+
+    [Fact]
+    public void A_higher_canvas_that_blocks_input_takes_the_pointer_from_the_buttons_and_the_game()
+    {
+        var screen = new Screen();
+        var overlay = screen.Rig.Create("Overlay");
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortOrder = 100;
+        canvas.BlocksInputBelow = true;
+
+        screen.Pointer(270, 480, true);
+        Assert.False(screen.Rig.Runtime.Input.IsHeld);
+        Assert.True(screen.Rig.Runtime.Input.RawHeld);
+        screen.Pointer(270, 480, false);
+        Assert.Empty(screen.Events);
+
+        overlay.SetActive(false);
+        screen.Pointer(270, 480, true);
+        Assert.True(screen.Rig.Runtime.Input.PressedThisFrame);
+        Assert.Equal("down", string.Join(",", screen.Events));
+    }
+
+    [Fact]
+    public void A_child_element_is_placed_relative_to_its_parent_element_and_scaled_with_it()
+    {
+        var rig = new Rig();
+        var canvas = rig.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panelObject = rig.Create("Panel", canvas);
+        panelObject.Transform.LocalScale = new Vec3(2, 2, 1);
+        var panel = panelObject.AddComponent<UiImage>();
+        panel.Center = new Vec2(270, 480);
+        var child = rig.Create("Child", panelObject).AddComponent<UiImage>();
+        child.Center = new Vec2(10, -20);
+        child.Size = new Vec2(50, 30);
+
+        Assert.Equal(new Vec2(290, 440), child.CanvasCenter);
+        Assert.Equal(new Vec2(100, 60), child.CanvasSize);
+        Assert.True(child.ContainsCanvasPoint(new Vec2(339, 469)));
+        Assert.False(child.ContainsCanvasPoint(new Vec2(341, 440)));
+        Assert.Equal(new Vec2(290, 440), child.ScreenCenter);
+    }
+}

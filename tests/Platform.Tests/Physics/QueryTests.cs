@@ -1,0 +1,58 @@
+namespace OneStroke.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void An_edge_collider_uses_its_points_in_object_space_for_its_bounds()
+    {
+        var rig = new Rig();
+        var obj = rig.Create("Edge");
+        obj.Transform.Position = new Vec3(10, 5, 0);
+        obj.Transform.LocalScale = new Vec3(2, 2, 1);
+        var edge = obj.AddComponent<EdgeCollider2D>();
+        edge.SetPoints([new Vec2(0, 0), new Vec2(1, 0), new Vec2(1, 2)]);
+        edge.EdgeRadius = 0.25f;
+
+        var bounds = edge.Bounds;
+
+        Assert.Equal(new Vec3(9.75f, 4.75f, 0), bounds.Min);
+        Assert.Equal(new Vec3(12.25f, 9.25f, 0), bounds.Max);
+        Assert.Equal([new Vec2(10, 5), new Vec2(12, 5), new Vec2(12, 9)], edge.WorldPoints().ToArray());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(5, 0, 1, 0)]
+    [InlineData(-5, -5, -1, -2)]
+    [InlineData(0.5f, 3, 0.5f, 2)]
+    public void The_closest_point_of_the_bounds_is_the_point_clamped_into_the_box(float x, float y, float expectedX, float expectedY)
+    {
+        var bounds = new Aabb(new Vec3(-1, -2, 0), new Vec3(1, 2, 0));
+
+        Assert.Equal(new Vec3(expectedX, expectedY, 0), bounds.ClosestPoint(new Vec3(x, y, 0)));
+    }
+
+    [Fact]
+    public void A_point_query_finds_every_enabled_collider_containing_the_point_triggers_included()
+    {
+        var rig = new Rig();
+        var circle = rig.Create("Circle").AddComponent<CircleCollider2D>();
+        var trigger = rig.Create("Trigger").AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        var edgeObject = rig.Create("Edge");
+        var edge = edgeObject.AddComponent<EdgeCollider2D>();
+        edge.SetPoints([new Vec2(-2, 0.2f), new Vec2(2, 0.2f)]);
+        edge.EdgeRadius = 0.1f;
+        var off = rig.Create("Off");
+        off.AddComponent<CircleCollider2D>();
+        off.SetActive(false);
+
+        var hits = new List<Collider2D>();
+        rig.Runtime.Physics.OverlapPointAll(new Vec2(0.1f, 0.25f), hits);
+        Assert.Equal<Collider2D>([circle, trigger, edge], hits);
+        Assert.Same(circle, rig.Runtime.Physics.RaycastPoint(new Vec2(0.1f, 0.25f)));
+
+        Assert.Same(edge, rig.Runtime.Physics.RaycastPoint(new Vec2(1.9f, 0.25f)));
+        Assert.Null(rig.Runtime.Physics.RaycastPoint(new Vec2(1.9f, 0.5f)));
+    }
+}

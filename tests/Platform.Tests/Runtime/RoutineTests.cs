@@ -1,0 +1,163 @@
+namespace OneStroke.Platform.Tests.Runtime;
+
+public class RoutineTests
+{
+    private static IEnumerator<Wait> Ticker(Wait wait, List<long> frames, GameRuntime runtime, int steps = 100)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            yield return wait;
+            frames.Add(runtime.Time.FrameCount);
+        }
+    }
+
+    public static TheoryData<string, float, int[]> Waits => new()
+    {
+        // Frames are 1/60 s: a 0.1 s wait resumes on the 6th frame after it began.
+        { "next frame", 0, [1, 2, 3] },
+        { "scaled", 0.1f, [6, 12, 18] },
+        { "real", 0.05f, [3, 6, 9] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Each_kind_of_wait_resumes_in_the_frame_its_time_is_up_and_never_in_the_frame_it_began(string kind, float seconds, int[] expected)
+    {
+        var rig = new Rig();
+        var owner = rig.Create("Owner").AddComponent<Recorder>();
+        var frames = new List<long>();
+        var wait = kind switch
+        {
+            "next frame" => Wait.NextFrame,
+            "scaled" => Wait.ForSeconds(seconds),
+            _ => Wait.ForRealSeconds(seconds),
+        };
+        owner.StartRoutine(Ticker(wait, frames, rig.Runtime, steps: 3));
+
+        rig.Step(20);
+
+        Assert.Equal(expected.Select(f => (long)f), frames);
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_start_and_stopping_by_handle_ends_it()
+    {
+        var rig = new Rig();
+        var owner = rig.Create("Owner").AddComponent<Recorder>();
+        var frames = new List<long>();
+        var log = new List<string>();
+        var handle = owner.StartRoutine(FirstStep(log));
+        Assert.Equal(["first step"], log);
+
+        var ticking = owner.StartRoutine(Ticker(Wait.NextFrame, frames, rig.Runtime));
+        rig.Step(2);
+        owner.StopRoutine(ticking);
+        rig.Step(3);
+
+        Assert.Equal([1L, 2L], frames);
+        Assert.False(rig.Runtime.Routines.IsRunning(ticking));
+        Assert.True(rig.Runtime.Routines.IsRunning(handle));
+        owner.StopRoutine(ticking);
+    }
+
+    private static IEnumerator<Wait> FirstStep(List<string> log)
+    {
+        log.Add("first step");
+        yield return Wait.ForSeconds(100);
+    }
+
+    [Fact]
+    public void A_routine_ends_when_its_object_is_deactivated_and_reactivation_does_not_resume_it()
+    {
+        var rig = new Rig();
+        var parent = rig.Create("Parent");
+        var owner = rig.Create("Owner", parent).AddComponent<Recorder>();
+        var frames = new List<long>();
+        var handle = owner.StartRoutine(Ticker(Wait.NextFrame, frames, rig.Runtime));
+        rig.Step(2);
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        rig.Step(3);
+
+        Assert.Equal([1L, 2L], frames);
+        Assert.False(rig.Runtime.Routines.IsRunning(handle));
+    }
+
+    [Fact]
+    public void A_routine_ends_with_its_destroyed_owner_and_cannot_start_on_an_inactive_one()
+    {
+        var rig = new Rig();
+        var obj = rig.Create("Owner");
+        var owner = obj.AddComponent<Recorder>();
+        var frames = new List<long>();
+        owner.StartRoutine(Ticker(Wait.NextFrame, frames, rig.Runtime));
+        rig.Step();
+        rig.Runtime.Destroy(obj);
+        rig.Step(2);
+        Assert.Equal([1L], frames);
+
+        var off = rig.Create("Off");
+        var idle = off.AddComponent<Recorder>();
+        off.SetActive(false);
+        var refused = idle.StartRoutine(Ticker(Wait.NextFrame, frames, rig.Runtime));
+        Assert.True(refused.IsNone);
+        Assert.True(rig.Runtime.Log.Contains("Routine not started"));
+    }
+
+    [Fact]
+    public void A_routine_may_start_another_which_runs_its_first_step_at_once_and_resumes_from_the_next_frame()
+    {
+        var rig = new Rig();
+        var owner = rig.Create("Owner").AddComponent<Recorder>();
+        var log = new List<string>();
+        owner.StartRoutine(Outer(owner, log));
+
+        rig.Step(3);
+
+        Assert.Equal(["outer 0", "outer 1", "inner 1", "outer 2", "inner resumed 2", "outer 3", "inner resumed 3"], log);
+    }
+
+    private static IEnumerator<Wait> Outer(Component owner, List<string> log)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            log.Add($"outer {owner.Runtime.Time.FrameCount}");
+            if (i == 1)
+            {
+                owner.StartRoutine(Inner(owner, log));
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private static IEnumerator<Wait> Inner(Component owner, List<string> log)
+    {
+        log.Add($"inner {owner.Runtime.Time.FrameCount}");
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            log.Add($"inner resumed {owner.Runtime.Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_throws_is_recorded_as_a_fault_and_ends()
+    {
+        var rig = new Rig();
+        var owner = rig.Create("Owner").AddComponent<Recorder>();
+        var handle = owner.StartRoutine(Throwing());
+
+        rig.Step(3);
+
+        Assert.Single(rig.Runtime.Faults);
+        Assert.Contains("routine of Recorder on 'Owner'", rig.Runtime.Faults[0]);
+        Assert.False(rig.Runtime.Routines.IsRunning(handle));
+    }
+
+    private static IEnumerator<Wait> Throwing()
+    {
+        yield return Wait.NextFrame;
+        throw new InvalidOperationException("step failed");
+    }
+}

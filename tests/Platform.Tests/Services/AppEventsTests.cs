@@ -1,0 +1,110 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public class AppEventsTests
+{
+    [Fact]
+    public void Pause_and_resume_reach_every_enabled_component_once_at_the_start_of_the_next_frame()
+    {
+        var rig = new Rig();
+        var awake = rig.Create("Awake").AddComponent<Recorder>();
+        var hiddenObject = rig.Create("Hidden");
+        var hidden = hiddenObject.AddComponent<Recorder>();
+        hiddenObject.SetActive(false);
+        rig.Step();
+
+        rig.Runtime.SetPaused(true);
+        Assert.False(rig.Runtime.IsPaused);
+        rig.Step();
+        rig.Runtime.SetPaused(true);
+        rig.Step();
+        rig.Runtime.SetPaused(false);
+        rig.Step();
+
+        Assert.Equal(["Awake:Pause(True)", "Awake:Pause(False)"], awake.Log.Where(e => e.Contains("Pause")));
+        Assert.DoesNotContain(hidden.Log, e => e.Contains("Pause"));
+        Assert.False(rig.Runtime.IsPaused);
+        var paused = awake.Log.IndexOf("Awake:Pause(True)");
+        Assert.Equal("Awake:Update", awake.Log[paused + 1]);
+    }
+
+    [Fact]
+    public void Work_posted_from_other_threads_runs_on_the_frame_thread_in_posting_order()
+    {
+        var rig = new Rig();
+        var seen = new List<(int Value, int Thread)>();
+        var frameThread = Environment.CurrentManagedThreadId;
+
+        var poster = new Thread(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                var value = i;
+                rig.Runtime.MainThread.Post(() => seen.Add((value, Environment.CurrentManagedThreadId)));
+            }
+        });
+        poster.Start();
+        poster.Join();
+        Assert.Empty(seen);
+        rig.Step();
+
+        Assert.Equal(Enumerable.Range(0, 100), seen.Select(s => s.Value));
+        Assert.All(seen, s => Assert.Equal(frameThread, s.Thread));
+    }
+
+    [Fact]
+    public void Work_posted_while_the_queue_drains_waits_for_the_next_frame_and_a_failing_post_does_not_stop_the_rest()
+    {
+        var rig = new Rig();
+        var log = new List<string>();
+        rig.Runtime.MainThread.Post(() =>
+        {
+            log.Add($"first {rig.Runtime.Time.FrameCount}");
+            rig.Runtime.MainThread.Post(() => log.Add($"posted inside {rig.Runtime.Time.FrameCount}"));
+        });
+        rig.Runtime.MainThread.Post(() => throw new InvalidOperationException("callback failed"));
+        rig.Runtime.MainThread.Post(() => log.Add($"third {rig.Runtime.Time.FrameCount}"));
+
+        rig.Step(2);
+
+        Assert.Equal(["first 1", "third 1", "posted inside 2"], log);
+        Assert.Single(rig.Runtime.Faults);
+        Assert.Contains("callback failed", rig.Runtime.Faults[0]);
+    }
+
+    [Fact]
+    public void Keys_tapped_or_held_between_frames_read_as_pressed_for_one_frame()
+    {
+        var rig = new Rig();
+        var keys = rig.Runtime.Keys;
+
+        keys.Tap(GameKey.Escape);
+        rig.Step();
+        Assert.True(keys.WasPressedThisFrame(GameKey.Escape));
+        rig.Step();
+        Assert.False(keys.WasPressedThisFrame(GameKey.Escape));
+
+        keys.SetDown(GameKey.F3, true);
+        rig.Step();
+        Assert.True(keys.WasPressedThisFrame(GameKey.F3));
+        rig.Step();
+        Assert.False(keys.WasPressedThisFrame(GameKey.F3));
+        Assert.True(keys.IsDown(GameKey.F3));
+    }
+
+    [Fact]
+    public void A_click_that_starts_and_ends_between_frames_is_a_press_then_a_release()
+    {
+        var rig = new Rig();
+        var input = rig.Runtime.Input;
+
+        input.SetRawClick(new Vec2(10, 20));
+        rig.Step();
+        Assert.True(input.PressedThisFrame);
+        Assert.Equal(new Vec2(10, 20), input.ScreenPosition);
+        rig.Step();
+        Assert.True(input.ReleasedThisFrame);
+        Assert.False(input.IsHeld);
+        rig.Step();
+        Assert.False(input.ReleasedThisFrame);
+    }
+}

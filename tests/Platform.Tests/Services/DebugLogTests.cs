@@ -1,0 +1,66 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public class DebugLogTests
+{
+    [Fact]
+    public void Lines_keep_their_level_and_time_and_reach_every_sink()
+    {
+        var clock = 1.5;
+        var log = new DebugLog { Clock = () => clock };
+        var sunk = new List<LogEntry>();
+        log.AddSink(sunk.Add);
+
+        log.Debug("d");
+        clock = 2;
+        log.Warning("w");
+        log.Error("e");
+
+        Assert.Equal([new LogEntry(1.5, LogLevel.Debug, "d"), new LogEntry(2, LogLevel.Warning, "w"), new LogEntry(2, LogLevel.Error, "e")], sunk);
+        Assert.Equal(sunk, log.Tail);
+        Assert.True(log.Contains("w"));
+    }
+
+    [Fact]
+    public void One_switch_turns_every_level_off_and_back_on()
+    {
+        var log = new DebugLog();
+        var sunk = new List<LogEntry>();
+        log.AddSink(sunk.Add);
+
+        log.Enabled = false;
+        log.Debug("d");
+        log.Warning("w");
+        log.Error("e");
+        Assert.Empty(sunk);
+        Assert.Empty(log.Tail);
+
+        log.Enabled = true;
+        log.Error("back");
+        Assert.Single(sunk);
+    }
+
+    [Fact]
+    public void A_pinned_log_stays_on_when_the_game_switches_it_off()
+    {
+        var log = new DebugLog { PinnedOn = true };
+
+        log.Enabled = false;
+        log.Debug("still here");
+
+        Assert.True(log.Enabled);
+        Assert.True(log.Contains("still here"));
+    }
+
+    [Fact]
+    public void The_tail_keeps_only_the_latest_lines()
+    {
+        var log = new DebugLog();
+        for (var i = 0; i < DebugLog.TailCapacity + 5; i++)
+        {
+            log.Debug($"line {i}");
+        }
+
+        Assert.Equal(DebugLog.TailCapacity, log.Tail.Count);
+        Assert.Equal("line 5", log.Tail.First().Message);
+    }
+}

@@ -1,0 +1,59 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public class JsonRecordsTests
+{
+    public sealed class AdSwitches
+    {
+        public bool showBanner = true;
+        public int interval = 30;
+        public string network = "direct";
+        public float ratio = 0.5f;
+    }
+
+    [Fact]
+    public void Fields_are_written_by_name_in_declaration_order()
+    {
+        var json = JsonRecords.ToJson(new AdSwitches { interval = 45 });
+
+        Assert.Equal("{\"showBanner\":true,\"interval\":45,\"network\":\"direct\",\"ratio\":0.5}", json);
+    }
+
+    [Fact]
+    public void Reading_keeps_the_defaults_of_fields_the_text_does_not_name()
+    {
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>("{\"interval\": 90, \"unknown\": 1}", out var record, out var error));
+
+        Assert.Equal("", error);
+        Assert.Equal(90, record.interval);
+        Assert.True(record.showBanner);
+        Assert.Equal("direct", record.network);
+    }
+
+    [Fact]
+    public void A_written_record_reads_back_the_same()
+    {
+        var original = new AdSwitches { showBanner = false, interval = 5, network = "mediation", ratio = 0.25f };
+
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>(JsonRecords.ToJson(original), out var copy, out _));
+
+        Assert.Equivalent(original, copy);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("null")]
+    [InlineData("{\"interval\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"interval\": \"soon\"}")]
+    [InlineData("{\"showBanner\": 3}")]
+    [InlineData("\"text\"")]
+    public void Unreadable_text_is_an_error_for_the_caller_never_an_exception(string? text)
+    {
+        Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, out var record, out var error));
+
+        Assert.Null(record);
+        Assert.NotEqual("", error);
+    }
+}

@@ -1,0 +1,100 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public class TweenTests
+{
+    [Theory]
+    // Scale 1 -> 3 over 0.5 s, InOutQuad, endless back and forth. InOutQuad(0.5) = 0.5, InOutQuad(0.25) = 0.125, InOutQuad(0.2) = 0.08.
+    [InlineData(15, 2.0f)]
+    [InlineData(30, 3.0f)]
+    [InlineData(45, 2.0f)]
+    [InlineData(60, 1.0f)]
+    [InlineData(66, 1.16f)]
+    [InlineData(90, 3.0f)]
+    [InlineData(7.5, 1.25f)]
+    public void A_looping_yoyo_scale_tween_is_where_its_ease_says_at_any_time(double frames, float expectedScale)
+    {
+        var rig = new Rig();
+        var target = rig.Create("Pulse").Transform;
+        rig.Runtime.Tweens.ScaleTo(target, new Vec3(3, 3, 3), 0.5f, Ease.InOutQuad, loops: -1);
+
+        // Frames of 1/120 s so quarter cycles land exactly.
+        rig.Step((int)(frames * 2), 1f / 120f);
+
+        Assert.Equal(expectedScale, target.LocalScale.X, 3);
+        Assert.True(rig.Runtime.Tweens.IsTweening(target));
+    }
+
+    [Fact]
+    public void A_finite_tween_ends_on_its_target_and_is_removed()
+    {
+        var rig = new Rig();
+        var target = rig.Create("Grow").Transform;
+        rig.Runtime.Tweens.ScaleTo(target, new Vec3(2, 2, 1), 0.2f, Ease.OutBack);
+
+        rig.Step(20);
+
+        Assert.Equal(new Vec3(2, 2, 1), target.LocalScale);
+        Assert.False(rig.Runtime.Tweens.IsTweening(target));
+    }
+
+    [Fact]
+    public void A_shake_moves_the_position_within_its_strength_and_returns_exactly_to_where_it_began()
+    {
+        var rig = new Rig();
+        var target = rig.Create("Camera").Transform;
+        var origin = new Vec3(1, 2, -10);
+        target.LocalPosition = origin;
+        rig.Runtime.Tweens.ShakePosition(target, 0.5f, 0.4f, vibrato: 20, randomness: 90);
+
+        var farthest = 0f;
+        for (var i = 0; i < 29; i++)
+        {
+            rig.Step();
+            farthest = MathF.Max(farthest, Vec3.Distance(target.LocalPosition, origin));
+            Assert.Equal(origin.Z, target.LocalPosition.Z);
+        }
+        rig.Step(2);
+
+        Assert.InRange(farthest, 0.05f, 0.4f + 1e-4f);
+        Assert.Equal(origin, target.LocalPosition);
+        Assert.Equal(0, rig.Runtime.Tweens.Count);
+    }
+
+    [Fact]
+    public void Killing_the_tweens_of_a_target_stops_them_where_they_stand()
+    {
+        var rig = new Rig();
+        var target = rig.Create("Pulse").Transform;
+        var other = rig.Create("Other").Transform;
+        rig.Runtime.Tweens.ScaleTo(target, new Vec3(3, 3, 3), 1f, loops: -1);
+        rig.Runtime.Tweens.MoveTo(target, new Vec3(5, 0, 0), 1f);
+        rig.Runtime.Tweens.MoveTo(other, new Vec3(5, 0, 0), 1f);
+        rig.Step(30);
+
+        Assert.Equal(2, rig.Runtime.Tweens.Kill(target));
+        var scale = target.LocalScale;
+        var position = target.LocalPosition;
+        rig.Step(60);
+
+        Assert.Equal(scale, target.LocalScale);
+        Assert.Equal(position, target.LocalPosition);
+        Assert.InRange(scale.X, 1.9f, 2.1f);
+        Assert.Equal(new Vec3(5, 0, 0), other.LocalPosition);
+    }
+
+    [Fact]
+    public void Tweens_run_on_scaled_time_and_stop_with_a_destroyed_target()
+    {
+        var rig = new Rig();
+        var obj = rig.Create("Pulse");
+        rig.Runtime.Tweens.ScaleTo(obj.Transform, new Vec3(3, 3, 3), 1f);
+        rig.Runtime.Time.TimeScale = 0;
+        rig.Step(30);
+        Assert.Equal(Vec3.One, obj.Transform.LocalScale);
+
+        rig.Runtime.Destroy(obj);
+        rig.Runtime.Time.TimeScale = 1;
+        rig.Step();
+        Assert.Equal(0, rig.Runtime.Tweens.Count);
+    }
+}
