@@ -1,5 +1,6 @@
 using OneStroke.Platform;
 using OneStroke.Prototypes;
+using OneStroke.Visuals;
 
 namespace OneStroke.Scenes;
 
@@ -18,12 +19,12 @@ public static class PrototypesScene
     public const int Columns = 2;
     public const int Rows = 3;
 
-    public static readonly Rgba FrameColour = new(58, 62, 84);
-    public static readonly Rgba GuideColour = new(96, 102, 128);
-    public static readonly Rgba StrokeColour = new(86, 176, 255);
-    public static readonly Rgba CompleteColour = new(72, 214, 120);
-    public static readonly Rgba FailColour = new(238, 84, 84);
-    public static readonly Rgba HintColour = new(150, 156, 180);
+    private static readonly Rgba FrameColour = Palette.BarEdge;
+    private static readonly Rgba GuideColour = Palette.LineStart;
+    private static readonly Rgba StrokeColour = Palette.DrawStart;
+    private static readonly Rgba CompleteColour = Palette.Success;
+    private static readonly Rgba FailColour = Palette.Danger;
+    private static readonly Rgba HintColour = Palette.TextDim;
 
     private const float TitleDrop = 0.45f;
     private const float HintDrop = 0.9f;
@@ -33,9 +34,8 @@ public static class PrototypesScene
         _ = context;
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
-        var canvas = runtime.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var layout = new Layout(runtime, canvas);
+        camera.Background = Palette.Background;
+        var layout = new Layout(runtime, UiKit.Canvas(runtime, "Canvas", 0));
 
         BuildDrawLinePanel(layout, layout.Cell(0, 0, 1));
         BuildDrawOverExistingLinePanel(layout, layout.Cell(1, 0, 1));
@@ -91,9 +91,9 @@ public static class PrototypesScene
         var handlers = rt.CreateObject("Line colours", hub.GameObject);
         handlers.SetActive(false);
         hub.gameIntractionHandler = handlers.AddComponent<GameIntractionHandler>();
-        hub.gameIntractionHandler.NormalColor = ColourGradient.Solid(GuideColour);
-        hub.gameIntractionHandler.LineDrawColor = ColourGradient.Solid(CompleteColour);
-        hub.gameIntractionHandler.FailColor = ColourGradient.Solid(FailColour);
+        hub.gameIntractionHandler.NormalColor = Palette.NormalLine;
+        hub.gameIntractionHandler.LineDrawColor = Palette.DrawnLine;
+        hub.gameIntractionHandler.FailColor = Palette.FailedLine;
         hub.levelHandler = handlers.AddComponent<LevelHandler>();
 
         Vec3[] points = [panel.At(-1.5f, -1.2f), panel.At(0f, 1f), panel.At(1.5f, -1.2f)];
@@ -203,7 +203,7 @@ public static class PrototypesScene
                 new(c.X - half.X, c.Y - half.Y, 0), new(c.X + half.X, c.Y - half.Y, 0),
                 new(c.X + half.X, c.Y + half.Y, 0), new(c.X - half.X, c.Y + half.Y, 0), new(c.X - half.X, c.Y - half.Y, 0))
                 .RoundJoints = false;
-            Label(title + " title", new Vec3(c.X, panel.Top - TitleDrop, 0), title, 24, Rgba.White).Bold = true;
+            Label(title + " title", new Vec3(c.X, panel.Top - TitleDrop, 0), title, 24, Palette.Text).Bold = true;
             Label(title + " hint", new Vec3(c.X, panel.Top - HintDrop, 0), hint, 15, HintColour);
             return root;
         }
@@ -248,32 +248,16 @@ public static class PrototypesScene
             return point;
         }
 
-        public UiLabel Label(string name, Vec3 world, string text, float fontSize, Rgba colour)
-        {
-            var label = runtime.CreateObject(name, canvas).AddComponent<UiLabel>();
-            label.Center = ToCanvas(world);
-            label.Size = new Vec2(260, fontSize * 1.4f);
-            label.Text = text;
-            label.FontSize = fontSize;
-            label.Colour = colour;
-            return label;
-        }
+        public UiLabel Label(string name, Vec3 world, string text, float fontSize, Rgba colour) =>
+            UiKit.Label(canvas, name, ToCanvas(world), new Vec2(260, fontSize * 1.4f), text, fontSize, colour);
 
         public UiButton Button(string name, Vec3 world, string text)
         {
-            var obj = runtime.CreateObject(name, canvas);
-            var image = obj.AddComponent<UiImage>();
-            image.Colour = FrameColour;
-            image.CornerRadius = 10;
-            image.Size = new Vec2(150, 40);
-            image.Center = ToCanvas(world);
-            var button = obj.AddComponent<UiButton>();
-            button.Size = image.Size;
-            button.Center = image.Center;
-            var label = runtime.CreateObject(name + " label", obj).AddComponent<UiLabel>();
-            label.Size = image.Size;
-            label.Text = text;
-            label.FontSize = 18;
+            var plate = UiKit.Image(canvas, name, ToCanvas(world), new Vec2(150, 40), Palette.CardRaised, 10);
+            var button = plate.GameObject.AddComponent<UiButton>();
+            button.Center = plate.Center;
+            button.Size = plate.Size;
+            UiKit.Label(plate.GameObject, name + " label", Vec2.Zero, plate.Size, text, 18, Palette.Text);
             return button;
         }
 
