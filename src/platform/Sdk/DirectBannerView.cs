@@ -41,7 +41,9 @@ internal sealed class DirectBannerView : IBannerView
 
     public event Action<AdValue>? Paid;
 
-    private string Format => Size.Name == BannerSize.MediumRectangle.Name ? "Medium rectangle" : "Banner";
+    private bool IsMediumRectangle => Size.Name == BannerSize.MediumRectangle.Name;
+
+    private string Format => IsMediumRectangle ? "Medium rectangle" : "Banner";
 
     public void Load()
     {
@@ -98,7 +100,7 @@ internal sealed class DirectBannerView : IBannerView
         IsLoaded = true;
         _paidForLoad = false;
         _response = _network.NewResponse();
-        _view ??= _network.Presenter.CreateView(DirectAdNetworkStandIn.NetworkLabel, Format, AdUnitId, new Vec2(Size.Width, Size.Height), Column(Position), Row(Position));
+        _view ??= _network.Presenter.CreateView(DirectAdNetworkStandIn.NetworkLabel, Format, AdUnitId, IsMediumRectangle, new Vec2(Size.Width, Size.Height), Column(Position), Row(Position));
         _network.Note($"loaded {Format} {AdUnitId}");
         Loaded?.Invoke();
         Refresh();
@@ -115,7 +117,7 @@ internal sealed class DirectBannerView : IBannerView
         if (visible && !_paidForLoad)
         {
             _paidForLoad = true;
-            var price = Size.Name == BannerSize.MediumRectangle.Name ? _network.Options.Prices.MediumRectangle : _network.Options.Prices.Banner;
+            var price = IsMediumRectangle ? _network.Options.Prices.MediumRectangle : _network.Options.Prices.Banner;
             var value = new AdValue(AdValuePrecision.Precise, AdFill.ToMicros(price), _network.Options.Currency);
             _network.Scheduler.Post(() =>
             {

@@ -107,7 +107,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
     public void ShowAppOpenAd(string adUnitId) => Show(MediationAdFormats.AppOpen, AppOpen, adUnitId);
 
     public void CreateBanner(string adUnitId, BannerPosition position) =>
-        CreateView(MediationAdFormats.Banner, Banner, adUnitId, new Vec2(-1, 50), Column((int)position), Row((int)position));
+        CreateView(MediationAdFormats.Banner, Banner, adUnitId, false, new Vec2(-1, 50), Column((int)position), Row((int)position));
 
     public void SetBannerExtraParameter(string adUnitId, string key, string value)
     {
@@ -129,7 +129,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
     public void DestroyBanner(string adUnitId) => DestroyView(MediationAdFormats.Banner, adUnitId);
 
     public void CreateMRec(string adUnitId, AdViewPosition position) =>
-        CreateView(MediationAdFormats.MediumRectangle, MRec, adUnitId, new Vec2(300, 250), Column((int)position), Row((int)position));
+        CreateView(MediationAdFormats.MediumRectangle, MRec, adUnitId, true, new Vec2(300, 250), Column((int)position), Row((int)position));
 
     public void ShowMRec(string adUnitId) => SetViewShown(MediationAdFormats.MediumRectangle, MRec, adUnitId, true);
 
@@ -218,7 +218,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         });
     }
 
-    private void CreateView(string format, MediationAdEvents events, string adUnitId, Vec2 sizeDp, int column, int row)
+    private void CreateView(string format, MediationAdEvents events, string adUnitId, bool mediumRectangle, Vec2 sizeDp, int column, int row)
     {
         if (!IsInitialized)
         {
@@ -231,7 +231,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
             // A second create replaces the view, as a fresh request would.
             old.Destroy();
         }
-        var slot = new ViewSlot(_presenter.CreateView(NetworkLabel, format, adUnitId, sizeDp, column, row));
+        var slot = new ViewSlot(_presenter.CreateView(NetworkLabel, format, adUnitId, mediumRectangle, sizeDp, column, row));
         _views[key] = slot;
         Note($"create {format} {adUnitId}");
         _scheduler.After(_options.AdLoadDelaySeconds, () =>

@@ -12,6 +12,8 @@ internal sealed class TestAdPresenter
     public const string FullScreenRootName = "TestAd";
     public const string CloseButtonName = "AdClose";
     public const string CountdownName = "TestAdCountdown";
+    public const string BannerRootName = "TestAdBanner";
+    public const string MediumRectangleRootName = "TestAdMRec";
     public const int FullScreenSortOrder = 1000;
     public const int ViewSortOrder = 900;
 
@@ -116,8 +118,11 @@ internal sealed class TestAdPresenter
         }
     }
 
-    /// <summary>A hidden banner-like view of <paramref name="sizeDp"/> at a 3 × 3 grid cell (column, row: 0 left/top .. 2 right/bottom).</summary>
-    public TestAdView CreateView(string network, string format, string adUnitId, Vec2 sizeDp, int column, int row)
+    /// <summary>
+    /// A hidden banner (or, with <paramref name="mediumRectangle"/>, medium rectangle) of <paramref name="sizeDp"/>
+    /// (a width of 0 or less spans the window) at a 3 × 3 grid cell: column and row 0 left/top .. 2 right/bottom.
+    /// </summary>
+    public TestAdView CreateView(string network, string format, string adUnitId, bool mediumRectangle, Vec2 sizeDp, int column, int row)
     {
         var canvasSize = _runtime.Screen.CanvasSize;
         var width = sizeDp.X <= 0 ? canvasSize.X : MathF.Min(canvasSize.X, sizeDp.X * UnitsPerDp);
@@ -126,13 +131,14 @@ internal sealed class TestAdPresenter
             column switch { 0 => width * 0.5f, 2 => canvasSize.X - width * 0.5f, _ => canvasSize.X * 0.5f },
             row switch { 0 => height * 0.5f, 2 => canvasSize.Y - height * 0.5f, _ => canvasSize.Y * 0.5f });
 
-        var root = _runtime.CreateObject($"TestAd{format}");
+        var name = mediumRectangle ? MediumRectangleRootName : BannerRootName;
+        var root = _runtime.CreateObject(name);
         root.KeepAcrossSceneLoads();
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = ViewSortOrder;
-        var strip = AddImage(root, $"TestAd{format}Strip", center, new Vec2(width, height), StripColour);
-        AddLabel(strip.GameObject, $"TestAd{format}Label", Vec2.Zero, strip.Size, $"Test Ad | {network} | {format} | {adUnitId}", 20, TextColour);
+        var strip = AddImage(root, name + "Strip", center, new Vec2(width, height), StripColour);
+        AddLabel(strip.GameObject, name + "Label", Vec2.Zero, strip.Size, $"Test Ad | {network} | {format} | {adUnitId}", 20, TextColour);
         return new TestAdView(root, strip);
     }
 

@@ -1,0 +1,191 @@
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.Platform.Tests.Sdk;
+
+public sealed class AdLoadTests
+{
+    public static TheoryData<string, string[], bool, bool> FillCases => new()
+    {
+        // unit, units that never fill, nothing fills, expect a fill
+        { "test-inter-1", [], false, true },
+        { "test-inter-2", ["test-inter-2"], false, false },
+        { "test-inter-1", ["test-inter-2"], false, true },
+        { "test-inter-1", [], true, false },
+        { "", [], false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FillCases))]
+    public void A_direct_load_fills_or_fails_per_unit_after_the_load_delay(string unit, string[] noFill, bool noneFill, bool fills)
+    {
+        using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = noFill, NoFillForAllAdUnits = noneFill });
+        var results = new List<(IFullScreenAd? Ad, AdError? Error)>();
+        var direct = rig.Services.DirectAds;
+
+        direct.LoadInterstitial(unit, (ad, error) => results.Add((ad, error)));
+        direct.LoadRewarded(unit, (ad, error) => results.Add((ad, error)));
+        direct.LoadAppOpen(unit, (ad, error) => results.Add((ad, error)));
+        rig.RunSeconds(0.9);
+        Assert.Empty(results);
+        rig.RunSeconds(0.2);
+
+        Assert.Equal(3, results.Count);
+        foreach (var (ad, error) in results)
+        {
+            if (fills)
+            {
+                Assert.Null(error);
+                Assert.NotNull(ad);
+                Assert.Equal(unit, ad!.AdUnitId);
+                Assert.True(ad.CanShowAd());
+                Assert.Equal(("Direct test ads", "direct-test-source"), (ad.GetResponseInfo().GetLoadedAdapterResponseInfo().AdSourceName, ad.GetResponseInfo().GetLoadedAdapterResponseInfo().AdSourceId));
+            }
+            else
+            {
+                Assert.Null(ad);
+                Assert.Equal(AdError.NoFillCode, error?.Code);
+            }
+        }
+        if (fills)
+        {
+            Assert.IsAssignableFrom<IInterstitialAd>(results[0].Ad);
+            Assert.IsAssignableFrom<IRewardedAd>(results[1].Ad);
+            Assert.IsAssignableFrom<IAppOpenAd>(results[2].Ad);
+        }
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [MemberData(nameof(FillCases))]
+    public void A_mediation_load_fills_or_fails_per_unit_after_the_load_delay(string unit, string[] noFill, bool noneFill, bool fills)
+    {
+        using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = noFill, NoFillForAllAdUnits = noneFill });
+        var mediation = rig.Services.Mediation;
+        mediation.SetSdkKey("test-sdk-key");
+        mediation.InitializeSdk();
+        rig.RunSeconds(1.1);
+        var loaded = new List<string>();
+        var failed = new List<int>();
+        foreach (var events in new MediationAdEvents[] { mediation.Interstitial, mediation.Rewarded, mediation.AppOpen })
+        {
+            events.Loaded += (id, info) => loaded.Add(info.AdFormat);
+            events.LoadFailed += (id, error) => failed.Add(error.Code);
+        }
+
+        mediation.LoadInterstitial(unit);
+        mediation.LoadRewardedAd(unit);
+        mediation.LoadAppOpenAd(unit);
+        rig.RunSeconds(0.9);
+        Assert.Empty(loaded);
+        Assert.Empty(failed);
+        rig.RunSeconds(0.2);
+
+        if (fills)
+        {
+            Assert.Equal([MediationAdFormats.Interstitial, MediationAdFormats.Rewarded, MediationAdFormats.AppOpen], loaded);
+            Assert.True(mediation.IsInterstitialReady(unit) && mediation.IsRewardedAdReady(unit) && mediation.IsAppOpenAdReady(unit));
+        }
+        else
+        {
+            Assert.Equal([MediationErrorInfo.NoFillCode, MediationErrorInfo.NoFillCode, MediationErrorInfo.NoFillCode], failed);
+            Assert.False(mediation.IsInterstitialReady(unit) || mediation.IsRewardedAdReady(unit) || mediation.IsAppOpenAdReady(unit));
+        }
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Results_come_through_the_queue_on_the_frame_thread_even_without_a_delay()
+    {
+        using var rig = new SdkRig(new SdkOptions { AdLoadDelaySeconds = 0, MediationInitDelaySeconds = 0 });
+        (int, long, long)? direct = null;
+        (int, long, long)? initialised = null;
+        (int, long, long)? mediationLoaded = null;
+        var mediation = rig.Services.Mediation;
+        mediation.SdkInitialized += _ => initialised = rig.Probe.Stamp();
+        mediation.Interstitial.Loaded += (_, _) => mediationLoaded = rig.Probe.Stamp();
+
+        rig.Services.DirectAds.LoadInterstitial("test-inter-1", (_, _) => direct = rig.Probe.Stamp());
+        mediation.SetSdkKey("test-sdk-key");
+        mediation.InitializeSdk();
+        Assert.Null(direct);
+        Assert.Null(initialised);
+        rig.Step(3);
+        mediation.LoadInterstitial("test-max-inter");
+        Assert.Null(mediationLoaded);
+        rig.Step(3);
+
+        rig.AssertDeliveredByTheQueue(direct);
+        rig.AssertDeliveredByTheQueue(initialised);
+        rig.AssertDeliveredByTheQueue(mediationLoaded);
+    }
+
+    [Theory]
+    [InlineData("test-sdk-key", false, true)]
+    [InlineData("", false, false)]
+    [InlineData("test-sdk-key", true, false)]
+    public void The_mediation_network_initialises_once_after_its_delay_given_a_key_unless_told_never_to(string key, bool never, bool initialises)
+    {
+        using var rig = new SdkRig(new SdkOptions { MediationNeverInitialises = never });
+        var mediation = rig.Services.Mediation;
+        var reports = new List<MediationSdkConfiguration>();
+        mediation.SdkInitialized += reports.Add;
+
+        mediation.SetHasUserConsent(true);
+        mediation.SetSdkKey(key);
+        mediation.InitializeSdk();
+        mediation.InitializeSdk();
+        rig.RunSeconds(0.9);
+        Assert.Empty(reports);
+        rig.RunSeconds(10);
+
+        Assert.Equal(initialises ? 1 : 0, reports.Count);
+        Assert.Equal(initialises, mediation.IsInitialized);
+        Assert.Equal(key.Length == 0, rig.Runtime.Log.Contains("no SDK key"));
+        var feed = new List<SdkFeedEntry>();
+        rig.Services.Feed.CopyAll(feed);
+        Assert.DoesNotContain(feed, e => key.Length > 0 && e.Text.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Before_initialisation_the_mediation_network_loads_shows_and_creates_nothing()
+    {
+        using var rig = new SdkRig();
+        var mediation = rig.Services.Mediation;
+        var events = 0;
+        mediation.Interstitial.Loaded += (_, _) => events++;
+        mediation.Interstitial.DisplayFailed += (_, _, _) => events++;
+        mediation.Banner.Loaded += (_, _) => events++;
+
+        mediation.LoadInterstitial("test-max-inter");
+        mediation.ShowInterstitial("test-max-inter");
+        mediation.CreateBanner("test-max-banner", BannerPosition.BottomCenter);
+        mediation.ShowBanner("test-max-banner");
+        rig.RunSeconds(3);
+
+        Assert.Equal(0, events);
+        Assert.False(mediation.IsInterstitialReady("test-max-inter"));
+        Assert.False(rig.Services.IsFullScreenAdShowing);
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner", includeInactive: true));
+    }
+
+    [Fact]
+    public void Showing_a_mediation_ad_that_is_not_ready_reports_a_display_failure_and_shows_nothing()
+    {
+        using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = ["test-max-inter"] });
+        var mediation = rig.Services.Mediation;
+        mediation.SetSdkKey("test-sdk-key");
+        mediation.InitializeSdk();
+        rig.RunSeconds(1.1);
+        var failures = new List<MediationErrorInfo>();
+        mediation.Interstitial.DisplayFailed += (_, error, _) => failures.Add(error);
+
+        mediation.LoadInterstitial("test-max-inter");
+        rig.RunSeconds(1.1);
+        mediation.ShowInterstitial("test-max-inter");
+        rig.Step(2);
+
+        Assert.Single(failures);
+        Assert.False(rig.Services.IsFullScreenAdShowing);
+        Assert.Empty(rig.Probe.Pauses);
+    }
+}

@@ -1,0 +1,192 @@
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.Platform.Tests.Sdk;
+
+public sealed class BannerTests
+{
+    private static UiImage Strip(SdkRig rig, string rootName)
+    {
+        var root = rig.Runtime.FindObject(rootName);
+        Assert.NotNull(root);
+        return root!.GetComponentInChildren<UiImage>()!;
+    }
+
+    private static void InitialisedMediation(SdkRig rig)
+    {
+        rig.Services.Mediation.SetSdkKey("test-sdk-key");
+        rig.Services.Mediation.InitializeSdk();
+        rig.RunSeconds(1.1);
+    }
+
+    [Theory]
+    // Canvas 540 × 960, 1.5 canvas units per dp: a 50 dp banner is 75 units high, a 300 × 250 rectangle 450 × 375.
+    [InlineData(AdPosition.Bottom, "SmartBanner", 270, 922.5, 540, 75)]
+    [InlineData(AdPosition.Top, "SmartBanner", 270, 37.5, 540, 75)]
+    [InlineData(AdPosition.BottomLeft, "Banner", 240, 922.5, 480, 75)]
+    [InlineData(AdPosition.BottomRight, "Banner", 300, 922.5, 480, 75)]
+    [InlineData(AdPosition.Center, "MediumRectangle", 270, 480, 450, 375)]
+    [InlineData(AdPosition.Bottom, "Adaptive", 270, 922.5, 540, 75)]
+    public void A_loaded_direct_banner_is_drawn_where_the_request_puts_it(AdPosition position, string size, float x, float y, float width, float height)
+    {
+        using var rig = new SdkRig();
+        var bannerSize = size switch
+        {
+            "SmartBanner" => BannerSize.SmartBanner,
+            "Banner" => BannerSize.Banner,
+            "MediumRectangle" => BannerSize.MediumRectangle,
+            _ => BannerSize.LandscapeAnchoredAdaptive(BannerSize.FullWidth),
+        };
+        var view = rig.Services.DirectAds.CreateBanner("test-banner-1", bannerSize, position);
+
+        view.Load();
+        rig.RunSeconds(1.1);
+
+        Assert.True(view.IsLoaded);
+        var strip = Strip(rig, size == "MediumRectangle" ? "TestAdMRec" : "TestAdBanner");
+        Assert.Equal(new Vec2(x, y), strip.CanvasCenter);
+        Assert.Equal(new Vec2(width, height), strip.CanvasSize);
+        Assert.True(strip.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_direct_banner_loads_after_the_delay_is_paid_once_per_load_and_hides_shows_and_destroys()
+    {
+        using var rig = new SdkRig(new SdkOptions { Prices = new AdPrices { Banner = 0.0007 } });
+        var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
+        var loaded = 0;
+        var paid = new List<AdValue>();
+        view.Loaded += () => loaded++;
+        view.Paid += paid.Add;
+
+        view.Load();
+        rig.RunSeconds(0.9);
+        Assert.Equal(0, loaded);
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner"));
+        rig.RunSeconds(0.2);
+        Assert.Equal(1, loaded);
+        Assert.Equal([new AdValue(AdValuePrecision.Precise, 700, "USD")], paid);
+        Assert.NotNull(view.GetResponseInfo());
+
+        view.Hide();
+        rig.Step();
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner"));
+        view.Show();
+        rig.Step();
+        Assert.NotNull(rig.Runtime.FindObject("TestAdBanner"));
+        Assert.Single(paid);
+
+        view.Destroy();
+        view.Destroy();
+        view.Load();
+        rig.RunSeconds(1.5);
+        Assert.True(view.IsDestroyed);
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner", includeInactive: true));
+        Assert.Equal(1, loaded);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_direct_banner_that_does_not_fill_reports_no_fill_and_draws_nothing()
+    {
+        using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = ["test-banner-1"] });
+        var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
+        AdError? error = null;
+        view.FailedToLoad += e => error = e;
+
+        view.Load();
+        rig.RunSeconds(1.1);
+
+        Assert.Equal(AdError.NoFillCode, error?.Code);
+        Assert.False(view.IsLoaded);
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner", includeInactive: true));
+    }
+
+    [Fact]
+    public void Destroying_a_direct_banner_while_it_loads_drops_the_load()
+    {
+        using var rig = new SdkRig();
+        var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
+        var events = 0;
+        view.Loaded += () => events++;
+        view.Paid += _ => events++;
+
+        view.Load();
+        rig.RunSeconds(0.5);
+        view.Destroy();
+        rig.RunSeconds(1);
+
+        Assert.Equal(0, events);
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner", includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData(BannerPosition.BottomCenter, 270, 922.5)]
+    [InlineData(BannerPosition.TopCenter, 270, 37.5)]
+    [InlineData(BannerPosition.Centered, 270, 480)]
+    public void A_mediation_banner_shows_once_loaded_with_one_revenue_event_and_hides(BannerPosition position, float x, float y)
+    {
+        using var rig = new SdkRig();
+        InitialisedMediation(rig);
+        var mediation = rig.Services.Mediation;
+        var revenue = new List<MediationAdInfo>();
+        mediation.Banner.RevenuePaid += (_, info) => revenue.Add(info);
+
+        mediation.CreateBanner("test-max-banner", position);
+        mediation.SetBannerExtraParameter("test-max-banner", "adaptive_banner", "true");
+        mediation.ShowBanner("test-max-banner");
+        rig.RunSeconds(0.5);
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner"));
+        rig.RunSeconds(0.6);
+
+        var strip = Strip(rig, "TestAdBanner");
+        Assert.Equal(new Vec2(x, y), strip.CanvasCenter);
+        Assert.Equal(540, strip.CanvasSize.X);
+        var info = Assert.Single(revenue);
+        Assert.Equal(("test-max-banner", MediationAdFormats.Banner, 0.0005), (info.AdUnitIdentifier, info.AdFormat, info.Revenue));
+        var feed = new List<SdkFeedEntry>();
+        rig.Services.Feed.CopyEntries("mediation", feed);
+        Assert.Contains(feed, e => e.Text == "banner test-max-banner extra parameter adaptive_banner=true");
+
+        mediation.HideBanner("test-max-banner");
+        rig.Step();
+        Assert.Null(rig.Runtime.FindObject("TestAdBanner"));
+        mediation.ShowBanner("test-max-banner");
+        rig.Step(2);
+        Assert.NotNull(rig.Runtime.FindObject("TestAdBanner"));
+        Assert.Single(revenue);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_mediation_medium_rectangle_is_drawn_centred_and_created_again_on_each_request()
+    {
+        using var rig = new SdkRig();
+        InitialisedMediation(rig);
+        var mediation = rig.Services.Mediation;
+        var revenue = new List<MediationAdInfo>();
+        mediation.MRec.RevenuePaid += (_, info) => revenue.Add(info);
+
+        mediation.CreateMRec("test-max-mrec", AdViewPosition.Centered);
+        mediation.ShowMRec("test-max-mrec");
+        rig.RunSeconds(1.1);
+        var strip = Strip(rig, "TestAdMRec");
+        Assert.Equal((new Vec2(270, 480), new Vec2(450, 375)), (strip.CanvasCenter, strip.CanvasSize));
+
+        mediation.HideMRec("test-max-mrec");
+        mediation.CreateMRec("test-max-mrec", AdViewPosition.BottomCenter);
+        mediation.ShowMRec("test-max-mrec");
+        rig.RunSeconds(1.1);
+
+        var roots = 0;
+        foreach (var root in rig.Runtime.Roots)
+        {
+            roots += root.Name == "TestAdMRec" && !root.IsDestroyed ? 1 : 0;
+        }
+        Assert.Equal(1, roots);
+        Assert.Equal(960 - 375 / 2f, Strip(rig, "TestAdMRec").CanvasCenter.Y);
+        Assert.Equal([MediationAdFormats.MediumRectangle, MediationAdFormats.MediumRectangle], revenue.ConvertAll(i => i.AdFormat));
+        mediation.DestroyMRec("test-max-mrec");
+        rig.Step();
+        Assert.Null(rig.Runtime.FindObject("TestAdMRec", includeInactive: true));
+    }
+}

@@ -1,0 +1,186 @@
+using OneStroke.Platform.Sdk;
+
+namespace OneStroke.Platform.Tests.Sdk;
+
+public sealed class FullScreenAdTests
+{
+    private const string GameButtonName = "GameButton";
+
+    /// <summary>A game interface button in the middle of the window, under where a full-screen ad goes.</summary>
+    private static void BuildGameButton(GameRuntime runtime, List<string> clicks)
+    {
+        var root = runtime.CreateObject("GameCanvas");
+        root.AddComponent<Canvas>();
+        var obj = runtime.CreateObject(GameButtonName, root);
+        var image = obj.AddComponent<UiImage>();
+        image.Center = new Vec2(270, 480);
+        image.Size = new Vec2(200, 200);
+        obj.AddComponent<UiButton>().Clicked += () => clicks.Add("game");
+    }
+
+    [Theory]
+    [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
+    public void A_shown_ad_covers_the_window_pauses_the_app_and_takes_the_input_until_AdClose_is_tapped(string network, string format)
+    {
+        var clicks = new List<string>();
+        using var rig = new SdkRig(build: rt => BuildGameButton(rt, clicks));
+        var driver = FullScreenDriver.Create(rig, network, format);
+        driver.Load();
+        Assert.True(driver.IsReady);
+        var middle = new Vec2(270, 480);
+
+        driver.Show();
+        rig.Step(2);
+
+        Assert.True(rig.Services.IsFullScreenAdShowing);
+        Assert.False(driver.IsReady);
+        Assert.Equal([true], rig.Probe.Pauses);
+        Assert.Equal(1, driver.Opened);
+        var ad = rig.Runtime.FindObject("TestAd");
+        Assert.NotNull(ad);
+        Assert.True(ad!.SurvivesSceneLoads);
+        var canvas = ad.GetComponent<Canvas>()!;
+        Assert.True(canvas.BlocksInputBelow);
+        Assert.True(canvas.SortOrder >= 1000);
+        var labels = new List<UiLabel>();
+        ad.GetComponentsInChildren(labels);
+        Assert.Contains(labels, l => l.Text == "Test Ad");
+        Assert.Contains(labels, l => l.Text.Contains(format, StringComparison.Ordinal) && l.Text.Contains(FullScreenDriver.Unit, StringComparison.Ordinal)
+            && l.Text.Contains(network == "direct" ? "Direct" : "Mediation", StringComparison.Ordinal));
+
+        // The game below gets nothing: neither its button nor its world pointer.
+        rig.Tap(middle);
+        Assert.Empty(clicks);
+        Assert.Equal(0, rig.Probe.GamePresses);
+
+        rig.TapObject("AdClose");
+        rig.Step();
+
+        Assert.False(rig.Services.IsFullScreenAdShowing);
+        Assert.Null(rig.Runtime.FindObject("TestAd"));
+        Assert.Equal([true, false], rig.Probe.Pauses);
+        Assert.Equal(1, driver.Closed);
+        rig.Tap(middle);
+        Assert.Equal(["game"], clicks);
+        Assert.Equal(1, rig.Probe.GamePresses);
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
+    public void Each_show_is_one_paid_impression_priced_from_the_options_in_the_network_s_units(string network, string format)
+    {
+        var prices = new AdPrices { Interstitial = 0.0125, Rewarded = 0.031, AppOpen = 0.0042 };
+        using var rig = new SdkRig(new SdkOptions { Prices = prices, Currency = "EUR" });
+        var driver = FullScreenDriver.Create(rig, network, format);
+        driver.Load();
+
+        driver.Show();
+        rig.Step(2);
+
+        var expected = format switch
+        {
+            "Interstitial" or MediationAdFormats.Interstitial => prices.Interstitial,
+            "Rewarded" or MediationAdFormats.Rewarded => prices.Rewarded,
+            _ => prices.AppOpen,
+        };
+        Assert.Equal([expected], driver.Paid);
+        switch (driver)
+        {
+            case FullScreenDriver.DirectDriver direct:
+                Assert.Equal([new AdValue(AdValuePrecision.Precise, (long)Math.Round(expected * 1_000_000), "EUR")], direct.Values);
+                break;
+            case FullScreenDriver.MediationDriver mediation:
+                var info = Assert.Single(mediation.Infos);
+                Assert.Equal((FullScreenDriver.Unit, format, "Mediation test network"), (info.AdUnitIdentifier, info.AdFormat, info.NetworkName));
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("direct", 2.0, 0)]
+    [InlineData("direct", 4.8, 0)]
+    [InlineData("direct", 5.2, 1)]
+    [InlineData("direct", 30.0, 1)]
+    [InlineData("mediation", 2.0, 0)]
+    [InlineData("mediation", 5.2, 1)]
+    public void A_rewarded_ad_grants_its_reward_after_five_seconds_of_watching_and_not_when_closed_earlier(string network, double closeAfter, int rewards)
+    {
+        using var rig = new SdkRig();
+        var driver = FullScreenDriver.Create(rig, network, network == "direct" ? "Rewarded" : MediationAdFormats.Rewarded);
+        driver.Load();
+        driver.Show();
+        rig.RunSeconds(2);
+        var countdown = rig.Runtime.FindObject("TestAdCountdown")!.GetComponent<UiLabel>()!;
+        Assert.Equal("Reward in 3 s", countdown.Text);
+
+        rig.RunSeconds(closeAfter - 2);
+        rig.TapObject("AdClose");
+        rig.RunSeconds(10);
+
+        Assert.Equal(rewards, driver.Rewards);
+        Assert.Equal(1, driver.Closed);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Interstitials_and_app_open_ads_have_no_countdown_and_grant_nothing()
+    {
+        using var rig = new SdkRig();
+        var driver = FullScreenDriver.Create(rig, "direct", "Interstitial");
+        driver.Load();
+        driver.Show();
+        rig.RunSeconds(6);
+
+        Assert.Null(rig.Runtime.FindObject("TestAdCountdown"));
+        Assert.Equal(0, driver.Rewards);
+    }
+
+    [Theory]
+    [InlineData("direct", "Interstitial")]
+    [InlineData("mediation", MediationAdFormats.Interstitial)]
+    public void Showing_again_or_over_another_ad_fails_without_a_second_impression(string network, string format)
+    {
+        using var rig = new SdkRig();
+        var first = FullScreenDriver.Create(rig, network, format);
+        first.Load();
+        first.Show();
+        first.Show();
+        rig.Step(2);
+
+        Assert.Equal(1, first.ShowFailures);
+        Assert.Single(first.Paid);
+        rig.TapObject("AdClose");
+        rig.Step();
+        first.Show();
+        rig.Step(2);
+        Assert.Equal(2, first.ShowFailures);
+        Assert.False(rig.Services.IsFullScreenAdShowing);
+    }
+
+    [Fact]
+    public void A_shown_ad_stays_over_a_scene_load_and_destroying_it_closes_it()
+    {
+        using var rig = new SdkRig();
+        IInterstitialAd? ad = null;
+        rig.Services.DirectAds.LoadInterstitial("test-inter-1", (loaded, _) => ad = loaded);
+        rig.RunSeconds(1.1);
+        ad!.Show();
+        rig.Step();
+
+        rig.Runtime.LoadScene(Rig.SceneName);
+        rig.Step(2);
+        Assert.NotNull(rig.Runtime.FindObject("TestAd"));
+
+        var closed = 0;
+        ad.Closed += () => closed++;
+        ad.Destroy();
+        ad.Destroy();
+        rig.Step(2);
+        Assert.Null(rig.Runtime.FindObject("TestAd"));
+        Assert.Equal(1, closed);
+        Assert.False(rig.Runtime.IsPaused);
+        Assert.False(ad.CanShowAd());
+        rig.AssertNoFaults();
+    }
+}
