@@ -45,7 +45,7 @@ public static class DemoScene
         var canvasObject = runtime.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         Label(runtime, canvasObject, "Title", "OneStroke runtime demo", new Vec2(270, 70), 34);
-        Label(runtime, canvasObject, "Hint", "hold and drag to draw", new Vec2(270, 560), 24);
+        Label(runtime, canvasObject, "Hint", "hold and drag to draw", new Vec2(270, 440), 24);
 
         var buttonObject = runtime.CreateObject(TapButtonName, canvasObject);
         var image = buttonObject.AddComponent<UiImage>();
