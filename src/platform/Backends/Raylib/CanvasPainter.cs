@@ -1,0 +1,282 @@
+using Raylib_cs;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Draws canvases in the order of <see cref="CanvasDrawOrder"/>: images (plain, rounded, the filled part, or a
+/// vector sprite), labels and sliders. Element rectangles come from <see cref="UiElement.CanvasRect"/>, so
+/// tweened scales show.
+/// </summary>
+internal sealed unsafe class CanvasPainter
+{
+    private readonly UiFonts _fonts;
+    private readonly LabelTextCache _texts;
+    private readonly List<UiElement> _elements = new();
+    private ScreenSettings _screen = null!;
+    private bool _clipToViewport;
+
+    public CanvasPainter(UiFonts fonts)
+    {
+        _fonts = fonts;
+        _texts = new LabelTextCache(MeasureLine);
+    }
+
+    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, bool clipToViewport)
+    {
+        _screen = screen;
+        _clipToViewport = clipToViewport;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            _elements.Clear();
+            CanvasDrawOrder.Collect(canvases[i], _elements);
+            for (var e = 0; e < _elements.Count; e++)
+            {
+                switch (_elements[e])
+                {
+                    case UiImage image:
+                        PaintImage(image);
+                        break;
+                    case UiLabel label:
+                        PaintLabel(label);
+                        break;
+                    case UiSlider slider:
+                        PaintSlider(slider);
+                        break;
+                }
+            }
+        }
+        _elements.Clear();
+        _texts.EndFrame();
+    }
+
+    private ScreenRect RectOf(UiElement element)
+    {
+        var (topLeft, size) = element.CanvasRect;
+        return UiGeometry.ToScreen(_screen, topLeft, size);
+    }
+
+    private void PaintImage(UiImage image)
+    {
+        var rect = RectOf(image);
+        if (!(rect.Width > 0) || !(rect.Height > 0) || image.FillAmount <= 0)
+        {
+            return;
+        }
+        if (image.Sprite != null)
+        {
+            PaintSprite(image, rect);
+            return;
+        }
+        if (image.Colour.A == 0)
+        {
+            return;
+        }
+        var fill = UiGeometry.FillRect(rect, image.FillMethod, image.FillAmount);
+        var radius = image.CornerRadius * _screen.CanvasScale;
+        FillRoundedRect(fill, UiGeometry.Roundness(radius, fill), image.Colour);
+    }
+
+    private void PaintSprite(UiImage image, ScreenRect rect)
+    {
+        var clipped = image.FillAmount < 1f;
+        if (clipped)
+        {
+            BeginClip(UiGeometry.FillRect(rect, image.FillMethod, image.FillAmount));
+        }
+        var shapes = image.Sprite!.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var colour = shape.KeepColour ? shape.Colour : shape.Colour.Multiply(image.Colour);
+            if (colour.A > 0)
+            {
+                PaintShape(shape, rect, colour.ToRaylib());
+            }
+        }
+        if (clipped)
+        {
+            EndClip();
+        }
+    }
+
+    private static void PaintShape(in Shape shape, ScreenRect rect, Color colour)
+    {
+        switch (shape.Kind)
+        {
+            case ShapeKind.Rect:
+            case ShapeKind.RoundedRect:
+            {
+                var min = UiGeometry.SpritePoint(rect, shape.A);
+                var max = UiGeometry.SpritePoint(rect, shape.B);
+                var box = new ScreenRect(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y));
+                var roundness = shape.Kind == ShapeKind.RoundedRect ? UiGeometry.Roundness(UiGeometry.SpriteLength(rect, shape.Radius), box) : 0;
+                FillRoundedRect(box, roundness, colour);
+                break;
+            }
+            case ShapeKind.Circle:
+                Raylib.DrawCircleV(UiGeometry.SpritePoint(rect, shape.A), UiGeometry.SpriteLength(rect, shape.Radius), colour);
+                break;
+            case ShapeKind.Ring:
+            {
+                // The thickness is centred on the radius, like a stroked circle.
+                var radius = UiGeometry.SpriteLength(rect, shape.Radius);
+                var half = UiGeometry.SpriteLength(rect, shape.Thickness) * 0.5f;
+                Raylib.DrawRing(UiGeometry.SpritePoint(rect, shape.A), MathF.Max(0, radius - half), radius + half, 0, 360, 0, colour);
+                break;
+            }
+            case ShapeKind.Arc:
+            {
+                var radius = UiGeometry.SpriteLength(rect, shape.Radius);
+                var half = UiGeometry.SpriteLength(rect, shape.Thickness) * 0.5f;
+                var (start, end) = UiGeometry.RaylibArcAngles(shape.A.X, shape.A.Y);
+                Raylib.DrawRing(UiGeometry.SpritePoint(rect, shape.C), MathF.Max(0, radius - half), radius + half, start, end, 0, colour);
+                break;
+            }
+            case ShapeKind.Line:
+            {
+                var from = UiGeometry.SpritePoint(rect, shape.A);
+                var to = UiGeometry.SpritePoint(rect, shape.B);
+                var thickness = UiGeometry.SpriteLength(rect, shape.Thickness);
+                Raylib.DrawLineEx(from, to, thickness, colour);
+                // Round ends: icons (ticks, crosses, arrows) read better without square corners.
+                Raylib.DrawCircleV(from, thickness * 0.5f, colour);
+                Raylib.DrawCircleV(to, thickness * 0.5f, colour);
+                break;
+            }
+            case ShapeKind.Triangle:
+            {
+                var a = UiGeometry.SpritePoint(rect, shape.A);
+                var b = UiGeometry.SpritePoint(rect, shape.B);
+                var c = UiGeometry.SpritePoint(rect, shape.C);
+                RaylibInterop.DrawTriangle(a, b, c, colour);
+                break;
+            }
+        }
+    }
+
+    private void PaintSlider(UiSlider slider)
+    {
+        var rect = RectOf(slider);
+        if (!(rect.Width > 0) || !(rect.Height > 0))
+        {
+            return;
+        }
+        FillRoundedRect(rect, 1f, slider.BackColour);
+        var fill = UiGeometry.FillRect(rect, ImageFill.Horizontal, slider.Normalized);
+        if (fill.Width > 0)
+        {
+            FillRoundedRect(fill, 1f, slider.FillColour);
+        }
+    }
+
+    private void PaintLabel(UiLabel label)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || label.Colour.A == 0)
+        {
+            return;
+        }
+        var rect = RectOf(label);
+        var size = label.FontSize * _screen.CanvasScale * MathF.Abs(label.Transform.LossyScale.Y);
+        if (!(size >= 1f) || !float.IsFinite(size))
+        {
+            return;
+        }
+        var face = _fonts.FaceFor(label.Bold, size);
+        var entry = _texts.Get(label, face);
+        var font = _fonts[face];
+        var spacing = size * _fonts.SpacingFor(face);
+        var scale = size / font.BaseSize;
+        var top = UiGeometry.BlockTop(rect, entry.LineCount, size);
+        var colour = label.Colour.ToRaylib();
+        fixed (byte* utf8 = entry.Utf8)
+        {
+            for (var line = 0; line < entry.LineCount; line++)
+            {
+                var start = entry.LineStart(line);
+                if (utf8[start] == 0)
+                {
+                    continue;
+                }
+                var width = entry.LineWidth(line) * scale + spacing * CharactersBefore(utf8 + start);
+                var left = UiGeometry.LineLeft(rect, width, label.Align);
+                // Whole pixels keep the filtered glyphs sharp.
+                var origin = new Vec2(MathF.Round(left), MathF.Round(top + line * size * UiGeometry.LineSpacing));
+                Raylib.DrawTextEx(font, (sbyte*)(utf8 + start), origin, size, spacing, colour);
+            }
+        }
+    }
+
+    /// <summary>Width of a zero-terminated line at the face's own size with no extra spacing.</summary>
+    private float MeasureLine(byte[] utf8, int start, int face)
+    {
+        var font = _fonts[face];
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)(p + start), font.BaseSize, 0).X;
+        }
+    }
+
+    /// <summary>Characters after the first (raylib adds the spacing between characters).</summary>
+    private static int CharactersBefore(byte* utf8)
+    {
+        var count = 0;
+        for (var p = utf8; *p != 0; p++)
+        {
+            // Count lead bytes only: continuation bytes are 10xxxxxx.
+            if ((*p & 0xC0) != 0x80)
+            {
+                count++;
+            }
+        }
+        return Math.Max(0, count - 1);
+    }
+
+    private static void FillRoundedRect(ScreenRect rect, float roundness, Rgba colour) => FillRoundedRect(rect, roundness, colour.ToRaylib());
+
+    private static void FillRoundedRect(ScreenRect rect, float roundness, Color colour)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0))
+        {
+            return;
+        }
+        if (roundness > 0)
+        {
+            Raylib.DrawRectangleRounded(rect.ToRaylib(), roundness, 0, colour);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect.ToRaylib(), colour);
+        }
+    }
+
+    private void BeginClip(ScreenRect rect)
+    {
+        if (_clipToViewport)
+        {
+            rect = Intersect(rect, _screen.Viewport);
+        }
+        RaylibInterop.BeginScissor(rect);
+    }
+
+    private void EndClip()
+    {
+        if (_clipToViewport)
+        {
+            RaylibInterop.BeginScissor(_screen.Viewport);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}

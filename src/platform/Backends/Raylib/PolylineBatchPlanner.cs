@@ -1,0 +1,397 @@
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Turns the drawing lists and the camera into what the window draws: line segments, joint circles and discs in
+/// window pixels, grouped into runs of equal sorting order. Pure (no raylib), so it is tested without a window.
+/// Each polyline's screen-space data is cached and rebuilt only when its <see cref="Polyline.Version"/>, the
+/// camera or the viewport changes; the flat arrays are regathered only when some line was rebuilt or the set
+/// of lines changed. Discs move with their objects and are planned every frame (there are few).
+/// After warm-up nothing here allocates.
+/// </summary>
+internal sealed class PolylineBatchPlanner
+{
+    /// <summary>Widest notch, in pixels, that leaving out the joint of a nearly straight vertex may open.</summary>
+    private const float StraightJointGapPixels = 0.25f;
+
+    private readonly List<LineSlot> _slots = new();
+    private readonly Dictionary<Polyline, LineSlot> _previousSlots = new();
+    private readonly Stack<LineSlot> _spareSlots = new();
+    private readonly Dictionary<Vec2, RoundDot> _coverAt = new();
+    private LineSegment[] _segments = new LineSegment[256];
+    private RoundDot[] _joints = new RoundDot[256];
+    private bool[] _jointHidden = new bool[256];
+    private DrawRun[] _lineRuns = new DrawRun[8];
+    private RoundDot[] _dots = new RoundDot[32];
+    private DiscRenderer[] _discOrder = new DiscRenderer[32];
+    private DrawRun[] _discRuns = new DrawRun[8];
+    private DrawRun[] _runs = new DrawRun[8];
+    private int _segmentCount;
+    private int _jointCount;
+    private int _lineRunCount;
+    private int _dotCount;
+    private int _discRunCount;
+    private int _runCount;
+    private int _setVersion = -1;
+    private WorldView _view;
+    private bool _hasView;
+
+    public ReadOnlySpan<LineSegment> Segments => new(_segments, 0, _segmentCount);
+
+    /// <summary>Round joints and caps of the polylines, without those another circle of the same run paints over.</summary>
+    public ReadOnlySpan<RoundDot> Joints => new(_joints, 0, _jointCount);
+
+    /// <summary>The discs: an outline (a bigger circle or a ring) right before its disc.</summary>
+    public ReadOnlySpan<RoundDot> Dots => new(_dots, 0, _dotCount);
+
+    /// <summary>Runs in ascending sorting order.</summary>
+    public ReadOnlySpan<DrawRun> Runs => new(_runs, 0, _runCount);
+
+    /// <summary>How many polylines the last <see cref="Plan"/> had to rebuild (0 when every cache held).</summary>
+    public int LinesRebuiltLastPlan { get; private set; }
+
+    public void Plan(DrawLists lists, WorldView view)
+    {
+        LinesRebuiltLastPlan = 0;
+        if (!view.IsDrawable)
+        {
+            _hasView = false;
+            _segmentCount = _jointCount = _lineRunCount = _dotCount = _discRunCount = _runCount = 0;
+            return;
+        }
+        var lines = lists.Polylines;
+        var viewChanged = !_hasView || view != _view;
+        var layoutChanged = lists.PolylineSetVersion != _setVersion || _slots.Count != lines.Count;
+        if (layoutChanged)
+        {
+            MatchSlots(lines);
+        }
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            var slot = _slots[i];
+            if (viewChanged || slot.IsStale)
+            {
+                slot.Build(view);
+                LinesRebuiltLastPlan++;
+                layoutChanged = true;
+            }
+        }
+        _view = view;
+        _hasView = true;
+        _setVersion = lists.PolylineSetVersion;
+        if (layoutChanged)
+        {
+            GatherLines();
+        }
+        PlanDiscs(lists.Discs, view);
+        MergeRuns();
+    }
+
+    /// <summary>Gives every listed polyline a slot, keeping the slots (and their caches) of lines still listed.</summary>
+    private void MatchSlots(IReadOnlyList<Polyline> lines)
+    {
+        _previousSlots.Clear();
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            _previousSlots[_slots[i].Line!] = _slots[i];
+        }
+        _slots.Clear();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!_previousSlots.Remove(line, out var slot))
+            {
+                slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new LineSlot();
+                slot.Assign(line);
+            }
+            _slots.Add(slot);
+        }
+        foreach (var unused in _previousSlots.Values)
+        {
+            unused.Assign(null);
+            _spareSlots.Push(unused);
+        }
+        _previousSlots.Clear();
+    }
+
+    private void GatherLines()
+    {
+        _segmentCount = 0;
+        _jointCount = 0;
+        _lineRunCount = 0;
+        var i = 0;
+        while (i < _slots.Count)
+        {
+            var order = _slots[i].SortingOrder;
+            var segmentStart = _segmentCount;
+            var jointStart = _jointCount;
+            for (; i < _slots.Count && _slots[i].SortingOrder == order; i++)
+            {
+                var slot = _slots[i];
+                Grow(ref _segments, _segmentCount + slot.SegmentCount);
+                Array.Copy(slot.Segments, 0, _segments, _segmentCount, slot.SegmentCount);
+                _segmentCount += slot.SegmentCount;
+                Grow(ref _joints, _jointCount + slot.JointCount);
+                Array.Copy(slot.Joints, 0, _joints, _jointCount, slot.JointCount);
+                _jointCount += slot.JointCount;
+            }
+            _jointCount = jointStart + DropCoveredJoints(jointStart, _jointCount - jointStart);
+            Grow(ref _lineRuns, _lineRunCount + 1);
+            _lineRuns[_lineRunCount++] = new DrawRun(order, segmentStart, _segmentCount - segmentStart, jointStart, _jointCount - jointStart, 0, 0);
+        }
+    }
+
+    /// <summary>
+    /// Lines meeting at a corner each bring a cap there. Inside a run every segment is drawn before every joint,
+    /// so a joint is invisible when a later opaque joint at the same point covers it; those are dropped.
+    /// Returns how many joints remain (compacted in order from <paramref name="start"/>).
+    /// </summary>
+    private int DropCoveredJoints(int start, int count)
+    {
+        Grow(ref _jointHidden, start + count);
+        _coverAt.Clear();
+        for (var k = start + count - 1; k >= start; k--)
+        {
+            var joint = _joints[k];
+            var hasCover = _coverAt.TryGetValue(joint.Center, out var cover);
+            _jointHidden[k] = hasCover && Covers(cover, joint);
+            if (!_jointHidden[k] && joint.Colour.A == 255 && (!hasCover || joint.Radius > cover.Radius))
+            {
+                _coverAt[joint.Center] = joint;
+            }
+        }
+        var kept = start;
+        for (var k = start; k < start + count; k++)
+        {
+            if (!_jointHidden[k])
+            {
+                _joints[kept++] = _joints[k];
+            }
+        }
+        return kept - start;
+    }
+
+    private static bool Covers(RoundDot cover, RoundDot dot) =>
+        cover.Segments == dot.Segments ? cover.Radius >= dot.Radius : cover.InscribedRadius >= dot.Radius;
+
+    private void PlanDiscs(IReadOnlyList<DiscRenderer> discs, WorldView view)
+    {
+        var count = discs.Count;
+        Grow(ref _discOrder, count);
+        for (var i = 0; i < count; i++)
+        {
+            // Stable insertion sort: equal orders keep their enable order, as polylines do.
+            var disc = discs[i];
+            var j = i - 1;
+            while (j >= 0 && _discOrder[j].SortingOrder > disc.SortingOrder)
+            {
+                _discOrder[j + 1] = _discOrder[j];
+                j--;
+            }
+            _discOrder[j + 1] = disc;
+        }
+        _dotCount = 0;
+        _discRunCount = 0;
+        var ppu = view.PixelsPerUnit;
+        var i2 = 0;
+        while (i2 < count)
+        {
+            var order = _discOrder[i2].SortingOrder;
+            var dotStart = _dotCount;
+            for (; i2 < count && _discOrder[i2].SortingOrder == order; i2++)
+            {
+                AddDisc(_discOrder[i2], view, ppu);
+            }
+            if (_dotCount > dotStart)
+            {
+                Grow(ref _discRuns, _discRunCount + 1);
+                _discRuns[_discRunCount++] = new DrawRun(order, 0, 0, 0, 0, dotStart, _dotCount - dotStart);
+            }
+        }
+        // Drop the references so destroyed discs are not kept alive by the scratch array.
+        Array.Clear(_discOrder, 0, count);
+    }
+
+    private void AddDisc(DiscRenderer disc, WorldView view, float ppu)
+    {
+        var radius = disc.WorldRadius * ppu;
+        var center = view.ToScreen(disc.Transform.Position);
+        if (!(radius > 0) || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y))
+        {
+            return;
+        }
+        Grow(ref _dots, _dotCount + 2);
+        var outline = disc.OutlineWidth * ppu;
+        if (outline > 0 && disc.OutlineColour.A > 0)
+        {
+            var outer = radius + outline;
+            // Under an opaque disc a plain bigger circle is the cheapest outline; a see-through disc needs a real ring.
+            var inner = disc.Colour.A == 255 ? 0 : radius;
+            _dots[_dotCount++] = new RoundDot(center, outer, disc.OutlineColour, RoundDot.SegmentsFor(outer), inner);
+        }
+        if (disc.Colour.A > 0)
+        {
+            _dots[_dotCount++] = new RoundDot(center, radius, disc.Colour, RoundDot.SegmentsFor(radius));
+        }
+    }
+
+    /// <summary>Merges the line runs and the disc runs (both ascending) into one list; equal orders share a run.</summary>
+    private void MergeRuns()
+    {
+        _runCount = 0;
+        Grow(ref _runs, _lineRunCount + _discRunCount);
+        int a = 0, b = 0;
+        while (a < _lineRunCount || b < _discRunCount)
+        {
+            if (b >= _discRunCount || (a < _lineRunCount && _lineRuns[a].SortingOrder < _discRuns[b].SortingOrder))
+            {
+                _runs[_runCount++] = _lineRuns[a++];
+            }
+            else if (a >= _lineRunCount || _discRuns[b].SortingOrder < _lineRuns[a].SortingOrder)
+            {
+                _runs[_runCount++] = _discRuns[b++];
+            }
+            else
+            {
+                var line = _lineRuns[a++];
+                var disc = _discRuns[b++];
+                _runs[_runCount++] = line with { DotStart = disc.DotStart, DotCount = disc.DotCount };
+            }
+        }
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+        {
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        }
+    }
+
+    /// <summary>One polyline's cached screen-space segments and joints.</summary>
+    private sealed class LineSlot
+    {
+        private Vec2[] _points = new Vec2[8];
+        private float[] _distance = new float[8];
+        private int _builtVersion;
+        private bool _builtRoundJoints;
+        private bool _built;
+
+        public Polyline? Line { get; private set; }
+
+        public LineSegment[] Segments { get; private set; } = new LineSegment[8];
+
+        public int SegmentCount { get; private set; }
+
+        public RoundDot[] Joints { get; private set; } = new RoundDot[8];
+
+        public int JointCount { get; private set; }
+
+        public int SortingOrder { get; private set; }
+
+        public bool IsStale => !_built || _builtVersion != Line!.Version || _builtRoundJoints != Line.RoundJoints;
+
+        public void Assign(Polyline? line)
+        {
+            Line = line;
+            _built = false;
+            SegmentCount = 0;
+            JointCount = 0;
+        }
+
+        public void Build(WorldView view)
+        {
+            var line = Line!;
+            _built = true;
+            _builtVersion = line.Version;
+            _builtRoundJoints = line.RoundJoints;
+            SortingOrder = line.SortingOrder;
+            SegmentCount = 0;
+            JointCount = 0;
+            var positions = line.Positions;
+            var n = positions.Length;
+            if (n < 2)
+            {
+                return;
+            }
+            Grow(ref _points, n);
+            Grow(ref _distance, n);
+            var total = 0f;
+            for (var i = 0; i < n; i++)
+            {
+                _points[i] = view.ToScreen(positions[i]);
+                if (i > 0)
+                {
+                    var step = Vec2.Distance(_points[i - 1], _points[i]);
+                    total += float.IsFinite(step) ? step : 0;
+                }
+                _distance[i] = total;
+            }
+            var ppu = view.PixelsPerUnit;
+            var gradient = line.Gradient;
+            var segments = Segments;
+            Grow(ref segments, n - 1);
+            Segments = segments;
+            for (var i = 0; i + 1 < n; i++)
+            {
+                var from = _points[i];
+                var to = _points[i + 1];
+                if (from == to || !IsFinite(from) || !IsFinite(to))
+                {
+                    continue;
+                }
+                var t0 = total > 0 ? _distance[i] / total : 0;
+                var t1 = total > 0 ? _distance[i + 1] / total : 0;
+                var fromWidth = line.WidthAt(t0) * ppu;
+                var toWidth = line.WidthAt(t1) * ppu;
+                if ((fromWidth > 0 || toWidth > 0) && float.IsFinite(fromWidth) && float.IsFinite(toWidth))
+                {
+                    var colour = gradient.Evaluate((t0 + t1) * 0.5f);
+                    segments[SegmentCount++] = new LineSegment(from, to, MathF.Max(0, fromWidth), MathF.Max(0, toWidth), colour);
+                }
+            }
+            if (!line.RoundJoints)
+            {
+                return;
+            }
+            var joints = Joints;
+            Grow(ref joints, n);
+            Joints = joints;
+            for (var i = 0; i < n; i++)
+            {
+                var t = total > 0 ? _distance[i] / total : 0;
+                var radius = line.WidthAt(t) * ppu * 0.5f;
+                if (!(radius > 0) || !float.IsFinite(radius) || !IsFinite(_points[i]))
+                {
+                    continue;
+                }
+                if (i > 0 && i + 1 < n && IsStraightThrough(_points[i - 1], _points[i], _points[i + 1], radius))
+                {
+                    continue;
+                }
+                joints[JointCount++] = new RoundDot(_points[i], radius, gradient.Evaluate(t), RoundDot.SegmentsFor(radius));
+            }
+        }
+
+        /// <summary>
+        /// Whether the line runs on nearly straight at <paramref name="at"/>. Without a joint, a turn of angle a
+        /// leaves a notch on the outer side as wide as 2 r sin(a / 2) at the line's edge; below a fraction of a
+        /// pixel nobody sees it (subdivided lines are full of such joints).
+        /// </summary>
+        private static bool IsStraightThrough(Vec2 before, Vec2 at, Vec2 after, float radius)
+        {
+            var d0 = at - before;
+            var d1 = after - at;
+            var l0 = d0.Length();
+            var l1 = d1.Length();
+            if (!(l0 > 0) || !(l1 > 0))
+            {
+                return false;
+            }
+            // sin(a / 2) <= g / 2r  <=>  cos a >= 1 - g² / 2r²
+            var cosTurn = Vec2.Dot(d0, d1) / (l0 * l1);
+            return cosTurn >= 1f - StraightJointGapPixels * StraightJointGapPixels / (2f * radius * radius);
+        }
+
+        private static bool IsFinite(Vec2 p) => float.IsFinite(p.X) && float.IsFinite(p.Y);
+    }
+}

@@ -1,0 +1,281 @@
+using Raylib_cs;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// The desktop window through raylib: a resizable portrait window titled "OneStroke" at 60 frames a second
+/// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. Each frame it feeds the runtime
+/// the window size, the pointer (mouse or first touch), the desktop keys and focus changes (as app pause and
+/// resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
+/// runtime (unless the host gave it one already) and its log lines to the runtime's log.
+/// raylib is one global window, so only one backend may be open at a time.
+/// </summary>
+public sealed class RaylibBackend : IGameBackend
+{
+    public const string WindowTitle = "OneStroke";
+
+    private const int FramesPerSecond = 60;
+
+    private static readonly (KeyboardKey Key, GameKey GameKey)[] KeyMap =
+    {
+        (KeyboardKey.Escape, GameKey.Escape),
+        (KeyboardKey.F3, GameKey.F3),
+        (KeyboardKey.Enter, GameKey.Enter),
+        (KeyboardKey.KpEnter, GameKey.Enter),
+        (KeyboardKey.Space, GameKey.Space),
+        (KeyboardKey.Backspace, GameKey.Backspace),
+    };
+
+    private static bool _windowOpen;
+
+    private readonly RaylibRenderer _renderer;
+    private readonly bool[] _keysDown = new bool[Enum.GetValues<GameKey>().Length];
+    private bool _attached;
+    private bool _hadFocus;
+    private bool _away;
+    private bool _presentedOnce;
+    private bool _disposed;
+
+    /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
+    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false)
+    {
+        if (_windowOpen)
+        {
+            throw new InvalidOperationException("A raylib window is already open; close it before opening another.");
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException(
+                "No display to open a window on (DISPLAY is not set). Run under a desktop session or xvfb-run, or run headless.");
+        }
+        Log = new DebugLog();
+        var fontLookup = UiFonts.BeginLookup(Log);
+        OpenWindow(Math.Max(1, width), Math.Max(1, height));
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
+        _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log));
+        Audio = new RaylibAudioDevice(Log);
+    }
+
+    public bool IsHeadless => false;
+
+    public IFrameRenderer? Renderer => _renderer;
+
+    /// <summary>Sound through the machine's audio device; silent where there is none.</summary>
+    public RaylibAudioDevice Audio { get; }
+
+    /// <summary>What the backend notices (fonts, sound); forwarded to the runtime's log from the first poll on.</summary>
+    public DebugLog Log { get; }
+
+    public bool PollEvents(GameRuntime runtime)
+    {
+        if (_disposed || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+        if (!_attached)
+        {
+            AttachTo(runtime);
+        }
+        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ReadPointer(runtime.Input);
+        ReadKeys(runtime.Keys);
+        ReadFocus(runtime);
+        return true;
+    }
+
+    public float NextFrameDelta()
+    {
+        var delta = _presentedOnce ? Raylib.GetFrameTime() : 0f;
+        return delta > 0 && float.IsFinite(delta) ? delta : 1f / FramesPerSecond;
+    }
+
+    public void EndFrame()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _renderer.Present();
+        _presentedOnce = true;
+    }
+
+    public unsafe bool SaveScreenshot(string path, DebugLog log)
+    {
+        if (_disposed)
+        {
+            log.Warning($"Screenshot: the window is closed; nothing written to {path}.");
+            return false;
+        }
+        if (!_renderer.FrameOpen)
+        {
+            // The last frame was presented and its buffer is gone: draw the same state again, unpresented.
+            if (_renderer.LastRuntime == null)
+            {
+                log.Warning($"Screenshot: no frame has been drawn yet; nothing written to {path}.");
+                return false;
+            }
+            _renderer.Render(_renderer.LastRuntime);
+        }
+        // Raylib batches draws: flush them before reading the back buffer.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            var extension = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var png = Raylib.ExportImageToMemory(image, extension, &size);
+            if (png == null || size <= 0)
+            {
+                log.Error($"Screenshot: could not encode the frame as PNG; nothing written to {path}.");
+                return false;
+            }
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            Raylib.MemFree(png);
+            return WriteFile(path, bytes, log);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool WriteFile(string path, byte[] bytes, DebugLog log)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            File.WriteAllBytes(full, bytes);
+            log.Debug($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Screenshot: cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static void OpenWindow(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, WindowTitle);
+            if (!Raylib.IsWindowReady())
+            {
+                // Some drivers refuse a multisampled surface outright: try once without.
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+                Raylib.InitWindow(width, height, WindowTitle);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            throw new WindowUnavailableException($"The window library could not be loaded ({ex.Message}). Run headless instead.", ex);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("Could not open a window: the display or its OpenGL driver refused. Run headless instead.");
+        }
+        FitToMonitor(width, height);
+    }
+
+    /// <summary>A window taller than the monitor is shrunk, keeping its shape.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (monitorHeight > 0 && height > monitorHeight)
+        {
+            var scale = (monitorHeight - 80f) / height;
+            if (scale > 0)
+            {
+                Raylib.SetWindowSize(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+            }
+        }
+    }
+
+    private static void ReadPointer(PointerInput input)
+    {
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            input.SetRaw(Raylib.GetTouchPosition(0), true);
+            return;
+        }
+        input.SetRaw(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private void ReadKeys(KeyboardInput keys)
+    {
+        Array.Clear(_keysDown);
+        foreach (var (key, gameKey) in KeyMap)
+        {
+            _keysDown[(int)gameKey] |= Raylib.IsKeyDown(key);
+        }
+        for (var i = 0; i < _keysDown.Length; i++)
+        {
+            keys.SetDown((GameKey)i, _keysDown[i]);
+        }
+        // A key pressed and released between two frames is only in raylib's queue: count it as a tap.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, gameKey) in KeyMap)
+            {
+                if ((int)key == code)
+                {
+                    keys.Tap(gameKey);
+                }
+            }
+        }
+    }
+
+    /// <summary>Start-up notes go to the runtime's log from now on, and the sound device to the runtime.</summary>
+    private void AttachTo(GameRuntime runtime)
+    {
+        _attached = true;
+        foreach (var entry in Log.Tail)
+        {
+            runtime.Log.Write(entry.Level, entry.Message);
+        }
+        var target = runtime.Log;
+        Log.AddSink(entry => target.Write(entry.Level, entry.Message));
+        if (runtime.Audio is SilentAudioDevice && Audio.IsAvailable)
+        {
+            runtime.Audio = Audio;
+        }
+    }
+
+    private void ReadFocus(GameRuntime runtime)
+    {
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // A window that never had focus (no window manager under Xvfb) is not "away".
+        var away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (away != _away)
+        {
+            _away = away;
+            runtime.SetPaused(away);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Audio.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

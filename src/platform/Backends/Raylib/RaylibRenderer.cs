@@ -1,0 +1,132 @@
+using Raylib_cs;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Draws a runtime's frame into the window: the main camera's background over the letterboxed viewport (dark
+/// bars outside it), the world's polylines and discs run by run in sorting order (see
+/// <see cref="PolylineBatchPlanner"/>), then every enabled canvas in sort order. Starts raylib's frame;
+/// the backend presents it. Allocates nothing per frame.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>Colour of the bars around the viewport when the window's shape differs from the canvas.</summary>
+    public static readonly Rgba LetterboxColour = new(8, 9, 14);
+
+    /// <summary>Background when no camera is enabled.</summary>
+    public static readonly Rgba EmptyBackground = new(24, 26, 38);
+
+    private readonly PolylineBatchPlanner _planner = new();
+    private readonly UiFonts _fonts;
+    private readonly CanvasPainter _canvases;
+
+    internal RaylibRenderer(UiFonts fonts)
+    {
+        _fonts = fonts;
+        _canvases = new CanvasPainter(fonts);
+    }
+
+    /// <summary>True between drawing a frame and the backend presenting it: the back buffer holds that frame.</summary>
+    internal bool FrameOpen { get; private set; }
+
+    /// <summary>The runtime drawn last, to draw its frame again for a screenshot.</summary>
+    internal GameRuntime? LastRuntime { get; private set; }
+
+    public void Render(GameRuntime runtime)
+    {
+        LastRuntime = runtime;
+        if (!FrameOpen)
+        {
+            Raylib.BeginDrawing();
+            FrameOpen = true;
+        }
+        var screen = runtime.Screen;
+        var viewport = screen.Viewport;
+        var camera = runtime.MainCamera;
+        var background = camera != null ? camera.Background : EmptyBackground;
+        var letterboxed = viewport.X >= 0.5f || viewport.Y >= 0.5f;
+        if (letterboxed)
+        {
+            Raylib.ClearBackground(LetterboxColour.ToRaylib());
+            Raylib.DrawRectangleRec(viewport.ToRaylib(), background.ToRaylib());
+            // Nothing of the world or the interface spills into the bars.
+            RaylibInterop.BeginScissor(viewport);
+        }
+        else
+        {
+            Raylib.ClearBackground(background.ToRaylib());
+        }
+        if (camera != null)
+        {
+            _planner.Plan(runtime.Drawing, WorldView.Of(camera, screen));
+            DrawWorld();
+        }
+        _canvases.Paint(runtime.Drawing.Canvases, screen, letterboxed);
+        if (letterboxed)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>Presents the frame drawn since the last call (or an empty one, so the window keeps its pace).</summary>
+    internal void Present()
+    {
+        if (!FrameOpen)
+        {
+            Raylib.BeginDrawing();
+        }
+        Raylib.EndDrawing();
+        FrameOpen = false;
+    }
+
+    private void DrawWorld()
+    {
+        var segments = _planner.Segments;
+        var joints = _planner.Joints;
+        var dots = _planner.Dots;
+        foreach (var run in _planner.Runs)
+        {
+            // All triangles of the run, then all quads: raylib keeps each group in one draw call.
+            for (var i = run.SegmentStart; i < run.SegmentStart + run.SegmentCount; i++)
+            {
+                DrawSegment(segments[i]);
+            }
+            for (var i = run.JointStart; i < run.JointStart + run.JointCount; i++)
+            {
+                DrawDot(joints[i]);
+            }
+            for (var i = run.DotStart; i < run.DotStart + run.DotCount; i++)
+            {
+                DrawDot(dots[i]);
+            }
+        }
+    }
+
+    private static void DrawSegment(in LineSegment segment)
+    {
+        if (!segment.IsTapered)
+        {
+            Raylib.DrawLineEx(segment.From, segment.To, segment.FromWidth, segment.Colour.ToRaylib());
+            return;
+        }
+        // Two triangles, still in the batch's triangle mode.
+        var (fromLeft, fromRight, toLeft, toRight) = segment.Corners();
+        var colour = segment.Colour.ToRaylib();
+        RaylibInterop.DrawTriangle(fromLeft, fromRight, toRight, colour);
+        RaylibInterop.DrawTriangle(fromLeft, toRight, toLeft, colour);
+    }
+
+    private static void DrawDot(in RoundDot dot)
+    {
+        if (dot.InnerRadius > 0)
+        {
+            Raylib.DrawRing(dot.Center, dot.InnerRadius, dot.Radius, 0, 360, dot.Segments, dot.Colour.ToRaylib());
+        }
+        else
+        {
+            Raylib.DrawCircleSector(dot.Center, dot.Radius, 0, 360, dot.Segments, dot.Colour.ToRaylib());
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}
