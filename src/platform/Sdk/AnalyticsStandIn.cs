@@ -53,15 +53,7 @@ internal sealed class AnalyticsStandIn : IAnalyticsService
     {
         var writer = BeginEvent("custom");
         writer.WriteString("name", name ?? "");
-        writer.WriteStartObject("params");
-        if (parameters != null)
-        {
-            foreach (var pair in parameters)
-            {
-                writer.WriteString(pair.Key, pair.Value ?? "");
-            }
-        }
-        writer.WriteEndObject();
+        SdkEventLog.WriteTextMap(writer, "params", parameters);
         _log.EndLine();
         _feed.Add(_runtime.Time.GameTime, ServiceName, parameters == null || parameters.Count == 0 ? $"custom {name}" : $"custom {name} ({parameters.Count} params)");
     }

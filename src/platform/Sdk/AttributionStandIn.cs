@@ -31,15 +31,7 @@ internal sealed class AttributionStandIn : IAttributionService
         writer.WriteString("mediation", mediationNetwork.ToString());
         writer.WriteNumber("revenue", double.IsFinite(revenue) ? revenue : 0);
         writer.WriteString("currency", currencyCode ?? "");
-        writer.WriteStartObject("params");
-        if (additionalParameters != null)
-        {
-            foreach (var pair in additionalParameters)
-            {
-                writer.WriteString(pair.Key, pair.Value ?? "");
-            }
-        }
-        writer.WriteEndObject();
+        SdkEventLog.WriteTextMap(writer, "params", additionalParameters);
         _log.EndLine();
         _feed.Add(_runtime.Time.GameTime, ServiceName, $"revenue {monetizationNetwork}/{mediationNetwork} {revenue.ToString(CultureInfo.InvariantCulture)} {currencyCode}");
     }

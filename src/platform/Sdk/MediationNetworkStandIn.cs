@@ -165,15 +165,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         _scheduler.After(_options.AdLoadDelaySeconds, () =>
         {
             slot.Loading = false;
-            if (!AdFill.Fills(_options, adUnitId))
-            {
-                Note($"load {format} {adUnitId} failed: no fill");
-                events.RaiseLoadFailed(adUnitId, NoFill);
-                return;
-            }
-            slot.Ready = true;
-            Note($"loaded {format} {adUnitId}");
-            events.RaiseLoaded(adUnitId, Info(format, adUnitId));
+            slot.Ready = RaiseLoadResult(format, events, adUnitId);
         });
     }
 
@@ -210,8 +202,33 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
             events.RaiseHidden(adUnitId, info);
         });
         Note($"show {format} {adUnitId}");
+        PostImpression(format, events, adUnitId, null);
+    }
+
+    /// <summary>Fills or fails a load of <paramref name="adUnitId"/> and raises the matching event; true when it filled.</summary>
+    private bool RaiseLoadResult(string format, MediationAdEvents events, string adUnitId)
+    {
+        if (!AdFill.Fills(_options, adUnitId))
+        {
+            Note($"load {format} {adUnitId} failed: no fill");
+            events.RaiseLoadFailed(adUnitId, NoFill);
+            return false;
+        }
+        Note($"loaded {format} {adUnitId}");
+        events.RaiseLoaded(adUnitId, Info(format, adUnitId));
+        return true;
+    }
+
+    /// <summary>Posts displayed then revenue paid; dropped if <paramref name="view"/> is destroyed before they run.</summary>
+    private void PostImpression(string format, MediationAdEvents events, string adUnitId, ViewSlot? view)
+    {
+        var info = Info(format, adUnitId);
         _scheduler.Post(() =>
         {
+            if (view != null && view.Destroyed)
+            {
+                return;
+            }
             events.RaiseDisplayed(adUnitId, info);
             Note($"revenue {format} {adUnitId} {info.Revenue}");
             events.RaiseRevenuePaid(adUnitId, info);
@@ -236,20 +253,11 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         Note($"create {format} {adUnitId}");
         _scheduler.After(_options.AdLoadDelaySeconds, () =>
         {
-            if (slot.Destroyed)
+            if (!slot.Destroyed && RaiseLoadResult(format, events, adUnitId))
             {
-                return;
+                slot.Loaded = true;
+                RefreshView(format, events, adUnitId, slot);
             }
-            if (!AdFill.Fills(_options, adUnitId))
-            {
-                Note($"load {format} {adUnitId} failed: no fill");
-                events.RaiseLoadFailed(adUnitId, NoFill);
-                return;
-            }
-            slot.Loaded = true;
-            Note($"loaded {format} {adUnitId}");
-            events.RaiseLoaded(adUnitId, Info(format, adUnitId));
-            RefreshView(format, events, adUnitId, slot);
         });
     }
 
@@ -271,17 +279,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         if (visible && !slot.Paid)
         {
             slot.Paid = true;
-            var info = Info(format, adUnitId);
-            _scheduler.Post(() =>
-            {
-                if (slot.Destroyed)
-                {
-                    return;
-                }
-                events.RaiseDisplayed(adUnitId, info);
-                Note($"revenue {format} {adUnitId} {info.Revenue}");
-                events.RaiseRevenuePaid(adUnitId, info);
-            });
+            PostImpression(format, events, adUnitId, slot);
         }
     }
 

@@ -53,6 +53,20 @@ public sealed class SdkEventLog
         return line;
     }
 
+    /// <summary>Writes <paramref name="parameters"/> as an object of text members named <paramref name="name"/>, in map order.</summary>
+    internal static void WriteTextMap(Utf8JsonWriter writer, string name, IReadOnlyDictionary<string, string>? parameters)
+    {
+        writer.WriteStartObject(name);
+        if (parameters != null)
+        {
+            foreach (var pair in parameters)
+            {
+                writer.WriteString(pair.Key, pair.Value ?? "");
+            }
+        }
+        writer.WriteEndObject();
+    }
+
     /// <summary>Forgets every line (the install's data was cleared).</summary>
     internal void Clear()
     {
