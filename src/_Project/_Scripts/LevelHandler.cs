@@ -42,6 +42,7 @@ public sealed class LevelHandler : Component
         if (Levels.Count == 0)
         {
             Runtime.Log.Error("LevelHandler: there are no levels to play.");
+            ui.LevelText.Text = "No levels";
             return;
         }
         CurrentLevel_Prefab = Levels[CurrentLevel];

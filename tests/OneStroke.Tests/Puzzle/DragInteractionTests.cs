@@ -1,0 +1,302 @@
+using OneStroke.ByteBrewController;
+using OneStroke.Platform;
+using OneStroke.Visuals;
+using static OneStroke.Tests.Puzzle.Fixtures;
+
+namespace OneStroke.Tests.Puzzle;
+
+/// <summary>The drag that fills lines: presses, following, filling at corners, failures and what they reset.</summary>
+public sealed class DragInteractionTests
+{
+    private static int FailSounds => SoundManager.instance.LevelFail!.PlayCount;
+
+    [Theory]
+    [InlineData(1.5f, 0.5f, 0f, 0f, 3f, 0f, 0.5f)] // beside the middle of the segment
+    [InlineData(-2f, 1f, 0f, 0f, 3f, 0f, 2.236068f)] // before the start: the distance to the start point
+    [InlineData(5f, 0f, 0f, 0f, 3f, 0f, 2f)] // past the end
+    [InlineData(1f, 1f, 2f, 2f, 2f, 2f, 1.4142135f)] // a segment of length 0 is its point
+    public void DistanceToSegmentIsTheDistanceToTheClampedProjection(float px, float py, float ax, float ay, float bx, float by, float expected)
+    {
+        var distance = GameIntractionHandler.DistanceToSegment(new Vec2(px, py), new Vec3(ax, ay, 0), new Vec3(bx, by, 0));
+        Assert.Equal(expected, distance, 4);
+    }
+
+    [Fact]
+    public void SubdivisionsIncludeBothEndsAndClosestPointPrefersTheFirstOfEqualPoints()
+    {
+        var points = GameIntractionHandler.SubdivideLine(new Vec3(0, 0, 0), new Vec3(10, 0, 0), 10);
+        Assert.Equal(11, points.Count);
+        Assert.Equal(new Vec3(0, 0, 0), points[0]);
+        Assert.Equal(new Vec3(10, 0, 0), points[^1]);
+        Assert.Empty(GameIntractionHandler.SubdivideLine(Vec3.Zero, Vec3.One, -1));
+
+        // A polyline's inner corner is sampled twice: the nearest-point search takes the first copy.
+        var sampled = new List<Vec3> { new(0, 0, 0), new(1, 0, 0), new(1, 0, 0), new(1, 1, 0) };
+        Assert.Equal(1, GameIntractionHandler.FindClosestPointIndex(sampled, new Vec3(1, 0, 0)));
+        Assert.Equal(0, GameIntractionHandler.FindClosestPointIndex([new Vec3(5, 5, 0)], Vec3.Zero));
+    }
+
+    [Fact]
+    public void APressOutOfReachSelectsTheNearestLineButStartsNoStrokeAndItsReleaseDoesNotFail()
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+
+        rig.Pointer(new Vec2(0, 4), true);
+        Assert.Same(rig.Level.levelLineData[0], rig.Drag.levelLine);
+        Assert.Equal(GameIntractionHandler.DrawnSortingOrder, rig.Level.levelLineData[0].lineRenderer.SortingOrder);
+        Assert.False(rig.Drag.isDragging);
+        Assert.False(rig.Drag.isIntracting);
+
+        rig.Pointer(new Vec2(0, 4), false);
+        Assert.False(rig.Levels.isLevelFail);
+        Assert.Equal(0, FailSounds);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void APressAsFarFromBothEndsEntersAtTheLastEndAndReversesTheSamples()
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+
+        rig.Pointer(new Vec2(0, 0.5f), true);
+
+        Assert.True(rig.Drag.isDragging);
+        Assert.Equal(new Vec3(3, 0, 0), rig.Drag.StartPos);
+        Assert.Equal(new Vec3(3, 0, 0), rig.Drag.backgroundLineSubdivisions[0]);
+        Assert.Equal(new Vec3(-3, 0, 0), rig.Drag.backgroundLineSubdivisions[^1]);
+    }
+
+    [Theory]
+    [InlineData(7, false)] // 8 of 11 samples: about 73%
+    [InlineData(8, true)] // 9 of 11 samples: about 82%
+    public void ALineCountsAsCoveredFromEightyPercentOfItsSamples(int sample, bool covered)
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+
+        // Samples of the line lie 0.6 apart from x = -3; the stroke runs to the sample nearest the pointer.
+        rig.Stroke(new Vec2(-3, 0.1f), new Vec2(-3 + 0.6f * sample, 0.1f));
+
+        Assert.Equal(sample + 1, rig.Drag.Drawline.PositionCount);
+        Assert.Equal(covered, rig.Drag.IsLineFilled());
+        Assert.False(rig.Level.levelLineData[0].isFilled);
+    }
+
+    [Fact]
+    public void ACoveredLineFillsOnlyOnceThePointerReachesTheFarCorner()
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+        var far = rig.Level.cornerPoints[1];
+        Assert.Equal(new Vec3(3, 0, 0), far.Transform.Position);
+
+        // At x = 2.3 the stroke covers 10 of 11 samples and switches the far corner on, whose trigger reaches 0.5.
+        rig.Stroke(new Vec2(-3, 0), new Vec2(2.3f, 0));
+        rig.Step(5);
+        Assert.True(far.GameObject.ActiveSelf);
+        Assert.False(rig.Level.levelLineData[0].isFilled);
+
+        rig.Stroke(new Vec2(2.3f, 0), new Vec2(2.9f, 0));
+        Assert.True(rig.Level.levelLineData[0].isFilled);
+        Assert.True(rig.Levels.isLevelUp);
+        Assert.False(far.GameObject.ActiveSelf);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void TheStrokeShrinksWithThePointerAndFreezesWhileThePointerIsOutOfReach()
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+
+        rig.Stroke(new Vec2(-3, 0), new Vec2(1.2f, 0));
+        Assert.Equal(8, rig.Drag.Drawline.PositionCount);
+
+        rig.Pointer(new Vec2(-0.6f, 0.2f), true);
+        Assert.Equal(5, rig.Drag.Drawline.PositionCount);
+
+        rig.Pointer(new Vec2(2.4f, 2.5f), true);
+        Assert.Equal(5, rig.Drag.Drawline.PositionCount);
+    }
+
+    [Fact]
+    public void ReleasingEarlyFailsOnceThenTheLevelIsBackAtItsStartAfterAFifthOfASecond()
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+        var pulses = rig.Runtime.Haptics.PulseCount;
+
+        rig.Stroke(L, M, new Vec2(1.5f, 0));
+        Assert.True(rig.Level.levelLineData[0].isFilled);
+        rig.Release();
+
+        Assert.True(rig.Levels.isLevelFail);
+        Assert.Same(Palette.FailedLine, rig.Level.levelLineData[0].lineRenderer.Gradient);
+        Assert.Same(Palette.FailedLine, rig.Drag.Drawline.Gradient);
+        Assert.Equal(1, FailSounds);
+        Assert.Equal(pulses + 1, rig.Runtime.Haptics.PulseCount);
+        Assert.True(rig.Runtime.Tweens.IsTweening(rig.Camera.Transform));
+        Assert.True(rig.Ui.UnCompleteLineIcon.ActiveSelf);
+        Assert.Equal(1.5f, rig.Ui.UnCompleteLineIcon.Transform.Position.X, 3);
+
+        // A press and release inside the 0.2 s changes nothing more.
+        rig.Pointer(R, true);
+        rig.Pointer(R, false);
+        Assert.Equal(1, FailSounds);
+
+        rig.Seconds(0.2f);
+        Assert.False(rig.Levels.isLevelFail);
+        Assert.False(rig.Ui.UnCompleteLineIcon.ActiveSelf);
+        Assert.Same(Palette.DrawnLine, rig.Drag.Drawline.Gradient);
+        Assert.Equal(0, rig.FilledLines());
+        Assert.Equal(0, rig.Level.currentLineFill);
+        Assert.Equal(0, rig.Ui.LevelFill.FillAmount);
+        Assert.All(rig.Level.levelLineData, line => Assert.Same(Palette.NormalLine, line.lineRenderer.Gradient));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ADeadEndFailsAtOnceAndTheReleaseAfterItDoesNotFailAgain()
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+
+        // From M the tail is the first line found; at L no unfilled line leaves.
+        rig.Stroke(M, L);
+        Assert.True(rig.Levels.isLevelFail);
+        Assert.Equal(1, FailSounds);
+        Assert.Equal(1, rig.Hub.FillFailedCounter);
+
+        rig.Seconds(0.5f);
+        Assert.False(rig.Levels.isLevelFail);
+        rig.Release();
+
+        Assert.Equal(1, FailSounds);
+        Assert.Equal(1, rig.Hub.FillFailedCounter);
+        Assert.False(rig.Levels.isLevelFail);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void DraggingOntoAFilledLineDoesNotMoveTheStrokeAndReleasingThenFails()
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+
+        rig.Stroke(L, M, new Vec2(-1.5f, 0.1f));
+        Assert.NotEqual(0, rig.Drag.levelLine!.LineID);
+        Assert.Equal(1, rig.FilledLines());
+
+        rig.Release();
+        Assert.True(rig.Levels.isLevelFail);
+        Assert.Equal(1, FailSounds);
+    }
+
+    [Fact]
+    public void FillingTheLastLineWinsEvenAtACornerWithNoWayOn()
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+
+        rig.Stroke(L, M, R, T, M);
+
+        Assert.Equal(4, rig.FilledLines());
+        Assert.True(rig.Levels.isLevelUp);
+        Assert.False(rig.Levels.isLevelFail);
+        rig.Release();
+        Assert.Equal(0, FailSounds);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void AWonFigureTakesNoStrokeAndNoFailureOnceThePlayerCanPressAgain()
+    {
+        using var rig = new PuzzleRig(Files(Line, Line)).ToGamePlay();
+        rig.Stroke(new Vec2(-3, 0), new Vec2(3, 0));
+        rig.Release();
+        Assert.True(rig.Levels.isLevelUp);
+
+        // Any button released clears the flags 0.2 s later, before the level-complete panel covers the figure.
+        rig.Tap("Open_Setting");
+        rig.Tap("Close_Setting");
+        rig.Seconds(0.25f);
+        Assert.False(rig.Levels.isLevelUp);
+
+        rig.Stroke(new Vec2(-2, 0.2f), new Vec2(1, 0.2f));
+        rig.Release();
+        Assert.Equal(0, FailSounds);
+        Assert.False(rig.Levels.isLevelFail);
+        Assert.Equal(1, rig.FilledLines());
+    }
+
+    [Fact]
+    public void ANewLevelNeverDrawsFromAStrokeStartOfThePreviousLevel()
+    {
+        using var rig = new PuzzleRig(Files(Line, Corner)).ToGamePlay();
+        rig.Stroke(new Vec2(-3, 0), new Vec2(3, 0));
+        rig.Release();
+        rig.Seconds(3.2f);
+        rig.Tap("Level_Complete_Next");
+        rig.Seconds(0.3f);
+        Assert.Equal("Level 2", rig.Ui.LevelText.Text);
+
+        // Press out of reach of the new figure, then slide onto it.
+        rig.Pointer(new Vec2(0, 5.5f), true);
+        rig.Stroke(new Vec2(0, 5.5f), new Vec2(0, 3.2f), new Vec2(2, 3.2f));
+
+        for (var i = 0; i < rig.Drag.Drawline.PositionCount; i++)
+        {
+            Assert.NotEqual(new Vec3(-3, 0, 0), rig.Drag.Drawline.GetPosition(i));
+        }
+        Assert.False(rig.Drag.isIntracting);
+        rig.Release();
+        Assert.Equal(0, FailSounds);
+        Assert.Equal(0, rig.Hub.FillFailedCounter);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ALevelLoadedInTheMiddleOfAStrokeDropsThatStroke()
+    {
+        using var rig = new PuzzleRig(Files(Kite, Line)).ToGamePlay();
+        rig.Stroke(L, M, new Vec2(1, 0));
+        Assert.True(rig.Drag.isIntracting);
+
+        // A rewarded skip can land at any moment, also with the finger still on the figure.
+        rig.Levels.SkipCurrentLevel();
+
+        Assert.False(rig.Drag.isDragging);
+        Assert.False(rig.Drag.isIntracting);
+        Assert.Equal(0, rig.Drag.currentLineFilled);
+        Assert.Null(rig.Drag.levelLine);
+        Assert.False(rig.Drag.TemporaryObject.IsAlive());
+        Assert.Equal(0, rig.Drag.Drawline.PositionCount);
+        rig.Release();
+        rig.Seconds(0.3f);
+        Assert.Equal(0, FailSounds);
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [InlineData(0, true, 2, 0, false)]
+    [InlineData(3, true, 2, 2, false)]
+    [InlineData(3, true, 3, 3, true)]
+    [InlineData(3, true, 5, 3, true)]
+    [InlineData(2, false, 2, 2, false)]
+    public void FailedStrokesCountUpToTheTryCountAndThenPulseTheSkipButton(int tryCount, bool isTryAnim, int failures, int counted, bool pulsing)
+    {
+        using var rig = new PuzzleRig(Files(Line));
+        byteBrewConfig.Instance._adsData.tryCount = tryCount;
+        byteBrewConfig.Instance._adsData.isTryAnim = isTryAnim;
+        rig.ToGamePlay();
+
+        for (var i = 0; i < failures; i++)
+        {
+            rig.Stroke(new Vec2(-3, 0), new Vec2(-1, 0));
+            rig.Release();
+            rig.Seconds(0.3f);
+        }
+
+        Assert.Equal(counted, rig.Hub.FillFailedCounter);
+        Assert.Equal(pulsing, rig.Runtime.Tweens.IsTweening(rig.Ui.SkipButton));
+
+        // The next level load stops the pulse and starts the count again.
+        rig.Tap("Level_Replay");
+        Assert.Equal(0, rig.Hub.FillFailedCounter);
+        Assert.False(rig.Runtime.Tweens.IsTweening(rig.Ui.SkipButton));
+        Assert.Equal(Vec3.One, rig.Ui.SkipButton.LocalScale);
+    }
+}

@@ -1,0 +1,35 @@
+namespace OneStroke.Tests.Puzzle;
+
+/// <summary>Small level files whose geometry the tests can reason about (camera size 10: 48 pixels a unit).</summary>
+internal static class Fixtures
+{
+    /// <summary>One straight line from (-3, 0) to (3, 0).</summary>
+    public const string Line = """{ "name": "Line", "cameraSize": 10, "lines": [ [[-3, 0], [3, 0]] ] }""";
+
+    /// <summary>
+    /// A triangle M(0, 0), R(3, 0), T(0, 3) with a tail from L(-3, 0) to M. Lines: 0 = L-M, 1 = M-R, 2 = R-T, 3 = T-M.
+    /// From L it solves (L, M, R, T, M); from M the tail first is a dead end at L.
+    /// </summary>
+    public const string Kite = """
+        { "name": "Kite", "cameraSize": 10, "lines": [
+          [[-3, 0], [0, 0]], [[0, 0], [3, 0]], [[3, 0], [0, 3]], [[0, 3], [0, 0]] ] }
+        """;
+
+    /// <summary>Two lines meeting at a right angle: (-3, -3) to (-3, 3) to (3, 3).</summary>
+    public const string Corner = """{ "name": "Corner", "cameraSize": 8, "lines": [ [[-3, -3], [-3, 3]], [[-3, 3], [3, 3]] ] }""";
+
+    public static readonly Vec2 L = new(-3, 0);
+    public static readonly Vec2 M = new(0, 0);
+    public static readonly Vec2 R = new(3, 0);
+    public static readonly Vec2 T = new(0, 3);
+
+    public static Dictionary<string, string> Files(params string[] levels)
+    {
+        var files = new Dictionary<string, string>();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            files[$"{i + 1:000}-fixture.json"] = levels[i];
+        }
+        return files;
+    }
+}

@@ -1,0 +1,157 @@
+using OneStroke.Platform;
+using OneStroke.Scenes;
+using OneStroke.Settings;
+
+namespace OneStroke.Tests.Puzzle;
+
+/// <summary>
+/// The game headless, from the loading scene into the gameplay scene, over level files the test writes (or the
+/// shipped ones). Preferences live in memory unless a data folder is given. Consent is stored up front unless
+/// the test asks for a first launch, so the loading bar runs at once.
+/// </summary>
+internal sealed class PuzzleRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly string? _ownedLevels;
+
+    public PuzzleRig(IReadOnlyDictionary<string, string>? levelFiles = null, Action<GameRuntime>? beforeStart = null,
+        bool consentStored = true, string? dataDirectory = null, GameSettings? settings = null)
+    {
+        string levels;
+        if (levelFiles == null)
+        {
+            levels = Path.Combine(AppContext.BaseDirectory, "Levels");
+        }
+        else
+        {
+            levels = _ownedLevels = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
+            foreach (var (name, text) in levelFiles)
+            {
+                File.WriteAllText(Path.Combine(levels, name), text);
+            }
+        }
+        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dataDirectory });
+        // The analytics wrapper switches the log off at start; the tests read the game's log lines.
+        Runtime.Log.PinnedOn = true;
+        var context = new GameContext
+        {
+            Settings = settings ?? new GameSettings(),
+            LevelsDirectory = levels,
+            DataDirectory = dataDirectory,
+        };
+        SceneRegistry.RegisterAll(Runtime, context);
+        if (consentStored)
+        {
+            Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
+        }
+        beforeStart?.Invoke(Runtime);
+        Assert.True(Runtime.StartWithScene(SceneRegistry.FirstScene));
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public GameHub Hub => GameHub.Instance;
+
+    public LevelHandler Levels => GameHub.Instance.levelHandler;
+
+    public LevelInfo Level => GameHub.Instance.levelHandler.CurrentLevel_Prefab!;
+
+    public GameIntractionHandler Drag => GameHub.Instance.gameIntractionHandler;
+
+    public UIHandler Ui => GameHub.Instance.uIHandler;
+
+    public Camera Camera => Runtime.MainCamera!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(Frame);
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Runs until the gameplay scene shows a level whose lines are built and reset.</summary>
+    public PuzzleRig ToGamePlay()
+    {
+        for (var i = 0; i < 600 && !(Runtime.ActiveSceneName == GamePlaySceneBuilder.Name && GameHub.Instance.IsAlive()); i++)
+        {
+            Step();
+        }
+        Assert.Equal(GamePlaySceneBuilder.Name, Runtime.ActiveSceneName);
+        Seconds(0.3f);
+        AssertNoFaults();
+        return this;
+    }
+
+    /// <summary>Sets the pointer at a world point (held or not) and runs one frame.</summary>
+    public void Pointer(Vec2 world, bool down)
+    {
+        Runtime.Input.SetRaw(Camera.WorldToScreen(new Vec3(world, 0)), down);
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, drags in small steps through the points, and stays down.</summary>
+    public void Stroke(params Vec2[] path)
+    {
+        Pointer(path[0], true);
+        for (var i = 1; i < path.Length; i++)
+        {
+            var from = path[i - 1];
+            var to = path[i];
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vec2.Distance(from, to) / 0.15f));
+            for (var s = 1; s <= steps; s++)
+            {
+                Pointer(Vec2.Lerp(from, to, s / (float)steps), true);
+            }
+        }
+        // A few frames at the end so a nearly covered line's corner switches on and then takes the pointer.
+        Pointer(path[^1], true);
+        Pointer(path[^1], true);
+        Pointer(path[^1], true);
+    }
+
+    public void Release() => Pointer(LastPointer, false);
+
+    private Vec2 LastPointer
+    {
+        get
+        {
+            var world = Camera.ScreenToWorld(Runtime.Input.ScreenPosition);
+            return new Vec2(world.X, world.Y);
+        }
+    }
+
+    /// <summary>Taps the active button of that name where it is on screen.</summary>
+    public void Tap(string buttonName)
+    {
+        var button = Runtime.FindObject(buttonName)?.GetComponent<UiButton>();
+        Assert.True(button.IsAlive() && button!.GameObject.ActiveInHierarchy, $"no active button '{buttonName}'");
+        Runtime.Input.SetRaw(button.ScreenCenter, true);
+        Step();
+        Runtime.Input.SetRaw(button.ScreenCenter, false);
+        Step();
+    }
+
+    public int FilledLines()
+    {
+        var count = 0;
+        foreach (var line in Level.levelLineData)
+        {
+            count += line.isFilled ? 1 : 0;
+        }
+        return count;
+    }
+
+    public void AssertNoFaults() => Assert.True(Runtime.Faults.Count == 0, string.Join("\n", Runtime.Faults));
+
+    public void Dispose()
+    {
+        if (_ownedLevels != null)
+        {
+            Directory.Delete(_ownedLevels, recursive: true);
+        }
+    }
+}
