@@ -82,7 +82,8 @@ public sealed class EdgeCollider2D : Collider2D
                 }
                 return MathF.Max(0, best - EdgeRadius);
             case EdgeCollider2D edge:
-                var mine = world.ToArray();
+                // Each collider fills its own buffer, so both spans stay valid side by side.
+                var mine = world;
                 var theirs = edge.WorldPoints();
                 for (var i = 0; i + 1 < mine.Length; i++)
                 {

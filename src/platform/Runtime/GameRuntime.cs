@@ -179,7 +179,15 @@ public sealed class GameRuntime
         Audio.Update(AudioSources);
         for (var i = 0; i < _lateUpdaters.Count; i++)
         {
-            _lateUpdaters[i](this);
+            // Late updaters hand SDK results (ad closed, reward earned) to game code, which may throw.
+            try
+            {
+                _lateUpdaters[i](this);
+            }
+            catch (Exception ex)
+            {
+                ReportFault("late update", ex);
+            }
         }
         if (renderer != null)
         {

@@ -35,7 +35,7 @@ public class FrameOrderTests
 
     private sealed class RecordingRenderer(List<string> log, SceneObject doomed) : IFrameRenderer
     {
-        public void Render(GameRuntime runtime) => log.Add($"render doomed in scene={runtime.Roots.Contains(doomed)}");
+        public void Render(GameRuntime runtime) => log.Add($"render, {doomed.Name} in scene={runtime.Roots.Contains(doomed)}");
     }
 
     [Fact]
@@ -74,10 +74,25 @@ public class FrameOrderTests
 
         Assert.Equal(
             ["queue pressed=True", "trigger enter", "update pressed=True", "routine scale=1", "delayed call",
-             "late scale>1=True", "render doomed in scene=True"],
+             "late scale>1=True", "render, Doomed in scene=True"],
             log);
         Assert.DoesNotContain(doomed!, rig.Runtime.Roots);
         rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_late_updater_that_throws_is_a_fault_and_the_frame_still_draws()
+    {
+        var rig = new Rig();
+        var drawn = new List<string>();
+        rig.Runtime.AddLateUpdater(_ => throw new InvalidOperationException("presenter broke"));
+        rig.Runtime.AddLateUpdater(_ => drawn.Add("second late updater"));
+
+        rig.Runtime.RunFrame(Rig.Frame, new RecordingRenderer(drawn, rig.Create("Anything")));
+
+        Assert.Equal(["second late updater", "render, Anything in scene=True"], drawn);
+        Assert.Single(rig.Runtime.Faults);
+        Assert.Contains("presenter broke", rig.Runtime.Faults[0]);
     }
 
     [Fact]
