@@ -27,6 +27,7 @@ public static class PrototypesScene
     private static readonly Rgba HintColour = Palette.TextDim;
 
     private const float TitleDrop = 0.45f;
+    private const float ButtonColumn = 3.1f;
     private const float HintDrop = 0.9f;
 
     public static void Build(GameRuntime runtime, GameContext context)
@@ -139,20 +140,20 @@ public static class PrototypesScene
         level.failLineGradient = ColourGradient.Solid(FailColour);
         level.paths =
         [
-            layout.Path(level.GameObject, "Triangle", true, panel.At(-3.9f, -1.4f), panel.At(-2.9f, 0.9f), panel.At(-1.9f, -1.4f), panel.At(-3.9f, -1.4f)),
-            layout.Path(level.GameObject, "Zigzag", true, panel.At(-1.3f, -1.4f), panel.At(-0.7f, 0.9f), panel.At(-0.1f, -1.4f), panel.At(0.5f, 0.9f)),
-            layout.Path(level.GameObject, "Hook", false, panel.At(1.1f, 0.9f), panel.At(1.1f, -1.4f), panel.At(2.1f, -1.4f)),
+            layout.Path(level.GameObject, "Triangle", true, panel.At(-3.9f, -1.4f), panel.At(-3f, 0.9f), panel.At(-2.1f, -1.4f), panel.At(-3.9f, -1.4f)),
+            layout.Path(level.GameObject, "Zigzag", true, panel.At(-1.5f, -1.4f), panel.At(-0.95f, 0.9f), panel.At(-0.4f, -1.4f), panel.At(0.15f, 0.9f)),
+            layout.Path(level.GameObject, "Hook", false, panel.At(0.7f, 0.9f), panel.At(0.7f, -1.4f), panel.At(1.5f, -1.4f)),
         ];
 
-        var status = layout.Label("Result", panel.At(3.3f, -1.5f), "", 18, HintColour);
-        var toggle = layout.Button("Toggle hook", panel.At(3.3f, -0.55f), "");
+        var status = layout.Label("Result", panel.At(ButtonColumn, -1.5f), "", 18, HintColour);
+        var toggle = layout.Button("Toggle hook", panel.At(ButtonColumn, -0.55f), "");
         ShowHookState(level, toggle);
-        layout.Button("Draw", panel.At(3.3f, 1.05f), "Draw").Clicked += () =>
+        layout.Button("Draw", panel.At(ButtonColumn, 1.05f), "Draw").Clicked += () =>
         {
             level.StartDrawingLine(Vec2.Zero);
             status.Text = "drawing";
         };
-        layout.Button("Stop", panel.At(3.3f, 0.25f), "Stop").Clicked += () =>
+        layout.Button("Stop", panel.At(ButtonColumn, 0.25f), "Stop").Clicked += () =>
         {
             level.StopDrawing();
             status.Text = level.allCompleted ? "all complete" : "a path is missing";
@@ -253,7 +254,7 @@ public static class PrototypesScene
 
         public UiButton Button(string name, Vec3 world, string text)
         {
-            var plate = UiKit.Image(canvas, name, ToCanvas(world), new Vec2(150, 40), Palette.CardRaised, 10);
+            var plate = UiKit.Image(canvas, name, ToCanvas(world), new Vec2(140, 40), Palette.CardRaised, 10);
             var button = plate.GameObject.AddComponent<UiButton>();
             button.Center = plate.Center;
             button.Size = plate.Size;

@@ -68,6 +68,30 @@ public sealed class PrototypesSceneTests
     }
 
     [Fact]
+    public void ButtonsLieInsideTheCanvasAndCoverNoLine()
+    {
+        var runtime = Start();
+        Click(runtime, "Draw");
+        var images = new List<UiImage>();
+        runtime.FindAll(images);
+        var lines = runtime.Drawing.Polylines;
+        Assert.NotEmpty(images);
+        foreach (var image in images)
+        {
+            var (topLeft, size) = image.CanvasRect;
+            Assert.True(topLeft.X >= 0 && topLeft.Y >= 0 && topLeft.X + size.X <= 540 && topLeft.Y + size.Y <= 960, $"{image.Name} leaves the canvas");
+            foreach (var line in lines)
+            {
+                foreach (var point in line.Positions)
+                {
+                    var canvasPoint = runtime.Screen.ScreenToCanvas(runtime.MainCamera!.WorldToScreen(point));
+                    Assert.False(image.ContainsCanvasPoint(canvasPoint), $"{image.Name} covers a point of {line.Name}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void TheLevelButtonsDrawThenShowFailedOrCompleteColours()
     {
         var runtime = Start();
