@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+using OneStroke.LevelFormat;
+using OneStroke.Platform;
+using OneStroke.Scenes;
+using OneStroke.Settings;
+
+namespace OneStroke.Tests.Scripts;
+
+/// <summary>
+/// The committed script that solves the first three levels, played through the host as the command line would
+/// (headless, from a fresh data folder): the progress is stored, and the next run starts on the fourth level.
+/// </summary>
+public sealed class SolvingScriptTests : IDisposable
+{
+    public const string ScriptFileName = "solve-first-three.txt";
+
+    private readonly string _data = Directory.CreateTempSubdirectory("onestroke-script-").FullName;
+
+    private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "Levels");
+
+    private static string ScriptPath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, ScriptFileName);
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void TheCommittedScriptIsTheOneWrittenFromTheShippedLevels()
+    {
+        var written = SolvingScript.Write(LevelCatalog.Load(ShippedLevels), 3);
+        // When the first levels change, write the new script with SolvingScript.Write and commit it.
+        Assert.Equal(written, File.ReadAllText(ScriptPath()).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void TheScriptSolvesThreeLevelsAndTheNextRunStartsOnTheFourth()
+    {
+        var first = RunHeadless(ScriptPath());
+        Assert.Equal(0, first.ExitCode);
+        Assert.True(first.Runtime.Faults.Count == 0, string.Join("\n", first.Runtime.Faults));
+        var prefs = new PrefsStore(Path.Combine(_data, "prefs.json"), new DebugLog());
+        Assert.Equal(3, prefs.GetInt(LevelHandler.CurrentLevelKey, -1));
+
+        var again = Path.Combine(_data, "look.txt");
+        File.WriteAllText(again, "tap? YesAgree\nwait 3.5\nquit\n");
+        var second = RunHeadless(again);
+
+        Assert.Equal(0, second.ExitCode);
+        Assert.Equal(GamePlaySceneBuilder.Name, second.Runtime.ActiveSceneName);
+        Assert.Equal(3, GameHub.Instance.levelHandler.CurrentLevel);
+        Assert.Equal("Level 4", GameHub.Instance.uIHandler.LevelText.Text);
+        Assert.Empty(second.Runtime.Faults);
+    }
+
+    private (int ExitCode, GameRuntime Runtime) RunHeadless(string script)
+    {
+        GameRuntime? runtime = null;
+        var game = new HostedGame
+        {
+            RegisterScenes = (rt, options) =>
+            {
+                runtime = rt;
+                SceneRegistry.RegisterAll(rt, new GameContext
+                {
+                    Settings = new GameSettings(),
+                    LevelsDirectory = ShippedLevels,
+                    DataDirectory = options.DataDirectory,
+                });
+            },
+            FirstSceneChoices = [SceneRegistry.FirstScene],
+        };
+        var errors = new StringWriter();
+        var code = GameHost.Run(["--headless", "--input", script, "--data-dir", _data], game, TextWriter.Null, errors, _ => null);
+        Assert.True(code == 0, errors.ToString());
+        return (code, runtime!);
+    }
+}
