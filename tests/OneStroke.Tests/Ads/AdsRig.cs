@@ -209,5 +209,18 @@ internal sealed class AdsRig : IDisposable
         return found;
     }
 
+    /// <summary>Presses and releases the pointer on the centre of the named object's button.</summary>
+    public void Tap(string objectName)
+    {
+        var target = Runtime.FindObject(objectName);
+        Assert.True(target.IsAlive(), $"no active object named {objectName}");
+        var button = target!.GetComponent<UiButton>();
+        Assert.NotNull(button);
+        Runtime.Input.SetRaw(button.ScreenCenter, true);
+        Step();
+        Runtime.Input.SetRaw(button.ScreenCenter, false);
+        Step();
+    }
+
     public void AssertNoFaults() => Assert.Empty(Runtime.Faults);
 }
