@@ -61,6 +61,13 @@ public sealed class GameHost
         {
             return host.Run();
         }
+        catch (WindowUnavailableException ex)
+        {
+            // Its message already says what to do instead.
+            host._logFile?.WriteLine($"No window: {ex}");
+            errors.WriteLine($"OneStroke: {OneLine(ex.Message)}");
+            return HostExitCode.HostFailure;
+        }
         catch (Exception ex)
         {
             host._logFile?.WriteLine($"The host failed: {ex}");
@@ -211,7 +218,13 @@ public sealed class GameHost
         // The host's own log: the game may have switched its log off, and this reason must reach stderr.
         var log = new DebugLog { Clock = () => runtime.Time.RealTimeSinceStartup };
         log.AddSink(_logFile!.Write);
-        log.AddSink(WriteToErrors);
+        log.AddSink(entry =>
+        {
+            if (_options.Verbose || entry.Level != LogLevel.Debug)
+            {
+                WriteToErrors(entry);
+            }
+        });
         return backend.SaveScreenshot(file, log);
     }
 
@@ -283,14 +296,8 @@ public sealed class GameHost
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    private static IGameBackend CreateBackend(HostOptions options)
-    {
-        if (options.Headless)
-        {
-            return new HeadlessBackend();
-        }
-        throw new InvalidOperationException("the window backend is not in this build yet; run with --headless");
-    }
+    private static IGameBackend CreateBackend(HostOptions options) =>
+        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight);
 
-    private static Action<string>? WindowLinkOpener() => null;
+    private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

@@ -269,6 +269,17 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void No_window_is_one_line_saying_what_to_do_and_exit_1()
+    {
+        var options = new HostOptions { DataDirectory = DataDirectory };
+
+        var code = GameHost.Run(options, new Game().Hosted, _errors, _ => throw new WindowUnavailableException("No display; run headless."));
+
+        Assert.Equal(HostExitCode.HostFailure, code);
+        Assert.Equal("OneStroke: No display; run headless." + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
     public void A_failure_of_the_host_itself_is_one_line_and_exit_1()
     {
         var options = new HostOptions { Headless = true, Frames = 1, DataDirectory = DataDirectory };
