@@ -1,0 +1,39 @@
+namespace OneStroke.Platform.Tests.Rendering;
+
+public class DesktopLinkOpenerTests
+{
+    [Theory]
+    [InlineData("https://example.com/privacy")]
+    [InlineData("https://example.com/a b;$(reboot)&x='1'")]
+    public void The_address_goes_to_the_launcher_as_one_argument_without_a_shell(string address)
+    {
+        var info = DesktopLinkOpener.StartInfo(address, DesktopLinkOpener.Launcher);
+
+        Assert.Equal("xdg-open", info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(new[] { address }, info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Fact]
+    public void A_missing_launcher_is_a_logged_failure_not_a_crash()
+    {
+        var log = new DebugLog();
+        var links = new ExternalLinks(log, address => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
+
+        Assert.True(links.Open("https://example.com/rate"));
+
+        Assert.True(log.Contains("Could not open link https://example.com/rate"), string.Join("\n", log.Tail));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("-e")]
+    [InlineData("javascript:alert(1)")]
+    public void Anything_but_http_or_https_is_refused_even_when_called_directly(string address)
+    {
+        var ex = Assert.Throws<InvalidOperationException>(() => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
+
+        Assert.Contains("not an http or https address", ex.Message);
+    }
+}

@@ -1,0 +1,356 @@
+using static OneStroke.Platform.Tests.Rendering.WorldScene;
+
+namespace OneStroke.Platform.Tests.Rendering;
+
+public class PolylineBatchPlannerTests
+{
+    private static readonly Rgba Grey = new(200, 200, 200);
+
+    [Fact]
+    public void Runs_group_lines_and_discs_by_sorting_order_in_ascending_order()
+    {
+        var world = new WorldScene();
+        var a = world.Line("A", 10, 0.1f, Grey, P(0, 0), P(1, 0), P(1, 1));
+        world.Line("B", 0, 0.1f, Grey, P(-3, 0), P(-3, 1));
+        var c = world.Line("C", 10, 0.1f, Grey, P(2, 2), P(3, 3));
+        world.Line("D", 5, 0.1f, Grey, P(-2, -2), P(-1, -2));
+        world.Disc("d5", P(0, -3), 0.2f, Rgba.White, sortingOrder: 5);
+        world.Disc("d20", P(0, 3), 0.2f, Rgba.White, sortingOrder: 20);
+
+        world.Plan();
+
+        var runs = world.Planner.Runs.ToArray();
+        Assert.Equal(new[] { 0, 5, 10, 20 }, Array.ConvertAll(runs, r => r.SortingOrder));
+        Assert.Equal(new[] { 1, 1, 3, 0 }, Array.ConvertAll(runs, r => r.SegmentCount));
+        Assert.Equal(new[] { 2, 2, 5, 0 }, Array.ConvertAll(runs, r => r.JointCount));
+        Assert.Equal(new[] { 0, 1, 0, 1 }, Array.ConvertAll(runs, r => r.DotCount));
+        // Inside a run, lines keep their enable order: A's two segments, then C's.
+        var run10 = world.Planner.Segments.Slice(runs[2].SegmentStart, runs[2].SegmentCount).ToArray();
+        Assert.Equal(world.Screen(a.GetPosition(0)), run10[0].From);
+        Assert.Equal(world.Screen(a.GetPosition(1)), run10[1].From);
+        Assert.Equal(world.Screen(c.GetPosition(0)), run10[2].From);
+        Assert.Equal(world.Screen(P(0, -3)), world.Planner.Dots[runs[1].DotStart].Center);
+    }
+
+    public static TheoryData<float, float, float, int, int> Views => new()
+    {
+        // camera x, camera y, orthographic size, window width, window height
+        { 0, 0, 5, 540, 960 },
+        { 3, -2, 5, 540, 960 },
+        { 0, 0, 12, 1080, 960 },
+        { -1, 4, 7, 540, 1500 },
+        { 2, 2, 3, 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Segment_ends_land_where_the_camera_maps_them_for_any_camera_and_window(float x, float y, float size, int width, int height)
+    {
+        var world = new WorldScene(size, width, height);
+        world.Camera.Transform.Position = new Vec3(x, y, -10);
+        var line = world.Line("L", 0, 0.2f, Grey, P(-4, 3), P(1, -2), P(6, 5));
+
+        world.Plan();
+
+        var segments = world.Planner.Segments.ToArray();
+        Assert.Equal(2, segments.Length);
+        for (var i = 0; i < segments.Length; i++)
+        {
+            AssertClose(world.Screen(line.GetPosition(i)), segments[i].From);
+            AssertClose(world.Screen(line.GetPosition(i + 1)), segments[i].To);
+        }
+    }
+
+    [Theory]
+    // window, world point, expected pixel: the 540 x 960 viewport sits in the middle of a wider or taller window
+    [InlineData(540, 960, 0f, 0f, 270f, 480f)]
+    [InlineData(1080, 960, 0f, 0f, 540f, 480f)]
+    [InlineData(1080, 960, -2.8125f, 5f, 270f, 0f)]
+    [InlineData(540, 1460, 2.8125f, -5f, 540f, 1210f)]
+    [InlineData(1080, 1920, 1f, 1f, 732f, 768f)]
+    public void World_points_map_into_the_letterboxed_viewport(int width, int height, float worldX, float worldY, float pixelX, float pixelY)
+    {
+        var world = new WorldScene(5f, width, height);
+        world.Line("L", 0, 0.2f, Grey, P(worldX, worldY), P(worldX + 1, worldY));
+
+        world.Plan();
+
+        AssertClose(new Vec2(pixelX, pixelY), world.Planner.Segments[0].From);
+    }
+
+    [Theory]
+    // orthographic size, window, line width in world units, expected width in pixels
+    [InlineData(5f, 540, 960, 0.25f, 24f)]
+    [InlineData(10f, 540, 960, 0.25f, 12f)]
+    [InlineData(5f, 540, 1920, 0.25f, 24f)]
+    [InlineData(5f, 1080, 1920, 0.25f, 48f)]
+    public void Widths_are_world_units_times_pixels_per_unit(float size, int width, int height, float lineWidth, float expectedPixels)
+    {
+        var world = new WorldScene(size, width, height);
+        world.Line("L", 0, lineWidth, Grey, P(0, 0), P(1, 0), P(1, 1));
+
+        world.Plan();
+
+        Assert.All(world.Planner.Segments.ToArray(), s =>
+        {
+            Assert.Equal(expectedPixels, s.FromWidth, 3);
+            Assert.Equal(expectedPixels, s.ToWidth, 3);
+        });
+        Assert.All(world.Planner.Joints.ToArray(), j => Assert.Equal(expectedPixels / 2, j.Radius, 3));
+    }
+
+    [Fact]
+    public void A_tapered_line_narrows_along_its_length_at_segment_ends_and_joints()
+    {
+        var world = new WorldScene();
+        var line = world.Line("L", 0, 0.5f, Grey, P(0, 0), P(1, 0), P(1, 1));
+        line.EndWidth = 0.1f;
+
+        world.Plan();
+
+        var widths = world.Planner.Segments.ToArray().SelectMany(s => new[] { s.FromWidth, s.ToWidth }).Select(w => MathF.Round(w, 3));
+        Assert.Equal(new[] { 48f, 28.8f, 28.8f, 9.6f }, widths);
+        Assert.Equal(new[] { 24f, 14.4f, 4.8f }, world.Planner.Joints.ToArray().Select(j => MathF.Round(j.Radius, 3)));
+    }
+
+    public static TheoryData<float[], float[], float[]> GradientCases => new()
+    {
+        // points as x, y pairs (right-angle turns, so every joint is drawn), expected t of each segment and joint
+        { new[] { 0f, 0f, 1f, 0f, 1f, 1f, 2f, 1f }, new[] { 1 / 6f, 0.5f, 5 / 6f }, new[] { 0f, 1 / 3f, 2 / 3f, 1f } },
+        { new[] { 0f, 0f, 1f, 0f, 1f, 3f }, new[] { 0.125f, 0.625f }, new[] { 0f, 0.25f, 1f } },
+        { new[] { 0f, 0f, 3f, 0f, 3f, -1f }, new[] { 0.375f, 0.875f }, new[] { 0f, 0.75f, 1f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GradientCases))]
+    public void Segment_and_joint_colours_come_from_the_gradient_at_their_position_along_the_length(float[] xy, float[] segmentT, float[] jointT)
+    {
+        var world = new WorldScene(orthographicSize: 10f);
+        var gradient = new ColourGradient(
+            new GradientKey(0, new Rgba(255, 0, 0)),
+            new GradientKey(0.5f, new Rgba(0, 255, 0)),
+            new GradientKey(1, new Rgba(0, 0, 255)));
+        var points = new Vec3[xy.Length / 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = P(xy[2 * i] - 1, xy[2 * i + 1] - 1);
+        }
+        world.Line("L", 0, 0.2f, Grey, points).Gradient = gradient;
+
+        world.Plan();
+
+        Assert.Equal(Array.ConvertAll(segmentT, gradient.Evaluate), world.Planner.Segments.ToArray().Select(s => s.Colour));
+        Assert.Equal(Array.ConvertAll(jointT, gradient.Evaluate), world.Planner.Joints.ToArray().Select(j => j.Colour));
+    }
+
+    public static TheoryData<string, Action<WorldScene, Polyline, Polyline>> Changes => new()
+    {
+        { "position moved", (_, a, _) => a.SetPosition(1, P(2, -1)) },
+        { "point added", (_, a, _) => { a.PositionCount = 4; a.SetPosition(3, P(-2, -2)); } },
+        { "cut to one point", (_, a, _) => a.PositionCount = 1 },
+        { "gradient", (_, a, _) => a.Gradient = ColourGradient.Solid(new Rgba(255, 0, 0)) },
+        { "width", (_, a, _) => a.StartWidth = 0.6f },
+        { "sorting order", (_, a, _) => a.SortingOrder = 20 },
+        { "round joints off", (_, a, _) => a.RoundJoints = false },
+        { "line hidden", (_, a, _) => a.GameObject.SetActive(false) },
+        { "line destroyed", (w, _, b) => w.Runtime.Destroy(b.GameObject) },
+        { "line added", (w, _, _) => w.Line("C", 0, 0.3f, Grey, P(3, 3), P(4, 4)) },
+        { "camera moved", (w, _, _) => w.Camera.Transform.Position = new Vec3(1, 1, -10) },
+        { "camera zoomed", (w, _, _) => w.Camera.OrthographicSize = 8 },
+        { "window resized", (w, _, _) => w.Runtime.Screen.Resize(1200, 900) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void After_any_change_the_cached_plan_equals_a_plan_made_from_scratch(string change, Action<WorldScene, Polyline, Polyline> apply)
+    {
+        var world = new WorldScene();
+        var a = world.Line("A", 0, 0.3f, Grey, P(0, 0), P(1, 0), P(1, 1));
+        var b = world.Line("B", 10, 0.3f, new Rgba(0, 0, 255), P(1, 1), P(-1, 1));
+        world.Plan();
+        var before = Snapshot(world.Planner);
+
+        apply(world, a, b);
+        world.Plan();
+
+        var fresh = new PolylineBatchPlanner();
+        fresh.Plan(world.Runtime.Drawing, WorldView.Of(world.Camera, world.Runtime.Screen));
+        var cached = Snapshot(world.Planner);
+        Assert.True(Snapshot(fresh) == cached, $"{change}: the cached plan differs from a fresh one");
+        Assert.True(before != cached, $"{change}: the plan did not change");
+    }
+
+    [Fact]
+    public void Only_changed_lines_are_rebuilt_and_a_camera_change_rebuilds_all()
+    {
+        var world = new WorldScene();
+        var lines = new Polyline[5];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = world.Line($"L{i}", 0, 0.2f, Grey, P(i, 0), P(i, 1), P(i + 0.5f, 2));
+        }
+        world.Plan();
+        Assert.Equal(5, world.Planner.LinesRebuiltLastPlan);
+
+        world.Plan();
+        Assert.Equal(0, world.Planner.LinesRebuiltLastPlan);
+
+        lines[2].SetPosition(2, P(4, 4));
+        world.Plan();
+        Assert.Equal(1, world.Planner.LinesRebuiltLastPlan);
+
+        lines[0].SortingOrder = 3;
+        world.Plan();
+        Assert.Equal(1, world.Planner.LinesRebuiltLastPlan);
+
+        world.Camera.OrthographicSize = 6;
+        world.Plan();
+        Assert.Equal(5, world.Planner.LinesRebuiltLastPlan);
+    }
+
+    public static TheoryData<string, Action<WorldScene>, int> JointCases => new()
+    {
+        {
+            "two lines of one run share a corner: one cap there",
+            w =>
+            {
+                w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
+                w.Line("B", 0, 0.2f, Grey, P(1, 0), P(1, 1));
+            },
+            3
+        },
+        {
+            "different runs each keep their cap",
+            w =>
+            {
+                w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
+                w.Line("B", 10, 0.2f, Grey, P(1, 0), P(1, 1));
+            },
+            4
+        },
+        {
+            "a later thicker cap covers an earlier thinner one of another colour",
+            w =>
+            {
+                w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
+                w.Line("B", 0, 0.4f, new Rgba(255, 0, 0), P(1, 0), P(1, 1));
+            },
+            3
+        },
+        {
+            "a later thinner cap does not cover an earlier thicker one",
+            w =>
+            {
+                w.Line("A", 0, 0.4f, Grey, P(0, 0), P(1, 0));
+                w.Line("B", 0, 0.2f, Grey, P(1, 0), P(1, 1));
+            },
+            4
+        },
+        {
+            "a see-through cap covers nothing",
+            w =>
+            {
+                w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
+                w.Line("B", 0, 0.2f, new Rgba(200, 200, 200, 128), P(1, 0), P(1, 1));
+            },
+            4
+        },
+        {
+            "a straight-through joint is left out, a corner kept",
+            w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(2, 0), P(2, 1)),
+            3
+        },
+        {
+            "a visible bend keeps its joint",
+            w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(2, 0.1f)),
+            3
+        },
+        {
+            "no round joints, no circles",
+            w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 1)).RoundJoints = false,
+            0
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(JointCases))]
+    public void Joints_hidden_under_a_later_circle_or_on_a_straight_run_are_left_out(string situation, Action<WorldScene> build, int expectedJoints)
+    {
+        var world = new WorldScene();
+        build(world);
+
+        world.Plan();
+
+        Assert.True(expectedJoints == world.Planner.Joints.Length, $"{situation}: {world.Planner.Joints.Length} joints");
+    }
+
+    [Fact]
+    public void Degenerate_lines_draw_only_what_is_there()
+    {
+        var world = new WorldScene();
+        world.Line("single point", 0, 0.2f, Grey, P(0, 0));
+        world.Line("repeated point", 0, 0.2f, Grey, P(1, 1), P(1, 1), P(2, 1));
+        world.Line("broken point", 0, 0.2f, Grey, P(-1, -1), P(float.NaN, 0), P(-2, -2));
+        world.Line("no width", 0, 0f, Grey, P(3, 3), P(4, 4));
+
+        world.Plan();
+
+        var segments = world.Planner.Segments.ToArray();
+        Assert.Equal(new[] { (world.Screen(P(1, 1)), world.Screen(P(2, 1))) }, segments.Select(s => (s.From, s.To)));
+        Assert.All(world.Planner.Joints.ToArray(), j => Assert.True(float.IsFinite(j.Center.X) && float.IsFinite(j.Center.Y)));
+    }
+
+    [Fact]
+    public void A_camera_that_cannot_show_anything_plans_nothing()
+    {
+        var world = new WorldScene();
+        world.Line("L", 0, 0.2f, Grey, P(0, 0), P(1, 0));
+        world.Disc("D", P(0, 0), 0.2f, Rgba.White);
+        world.Plan();
+        Assert.NotEqual(0, world.Planner.Runs.Length);
+
+        world.Camera.OrthographicSize = 0;
+        world.Plan();
+
+        Assert.Equal(0, world.Planner.Runs.Length + world.Planner.Segments.Length + world.Planner.Joints.Length + world.Planner.Dots.Length);
+    }
+
+    [Fact]
+    public void Discs_follow_their_object_and_scale_and_draw_their_outline_first()
+    {
+        var world = new WorldScene();
+        var solid = world.Disc("solid", P(1, 1), 0.25f, Rgba.White);
+        solid.OutlineWidth = 0.05f;
+        solid.OutlineColour = Rgba.Black;
+        var glass = world.Disc("glass", P(-1, 0), 0.25f, new Rgba(255, 255, 255, 100));
+        glass.OutlineWidth = 0.05f;
+        glass.Transform.LocalScale = new Vec3(2, 2, 1);
+        world.Disc("hidden", P(0, 0), 0.25f, Rgba.White).GameObject.SetActive(false);
+
+        world.Plan();
+        var dots = world.Planner.Dots.ToArray();
+
+        var center = world.Screen(P(1, 1));
+        Assert.Equal(new RoundDot(center, 28.8f, Rgba.Black, 24), Round(dots[0]));
+        Assert.Equal(new RoundDot(center, 24f, Rgba.White, 24), Round(dots[1]));
+        // A see-through disc gets a ring, so its outline does not show through it.
+        Assert.Equal(new RoundDot(world.Screen(P(-1, 0)), 52.8f, Rgba.White, 48, 48f), Round(dots[2]));
+        Assert.Equal(4, dots.Length);
+
+        solid.Transform.Position = P(2, 2);
+        world.Plan();
+        Assert.Equal(world.Screen(P(2, 2)), world.Planner.Dots[0].Center);
+    }
+
+    private static RoundDot Round(RoundDot dot) =>
+        dot with { Radius = MathF.Round(dot.Radius, 3), InnerRadius = MathF.Round(dot.InnerRadius, 3) };
+
+    private static string Snapshot(PolylineBatchPlanner planner) =>
+        string.Join("|", planner.Runs.ToArray()) + "#" + string.Join("|", planner.Segments.ToArray())
+        + "#" + string.Join("|", planner.Joints.ToArray()) + "#" + string.Join("|", planner.Dots.ToArray());
+
+    private static void AssertClose(Vec2 expected, Vec2 actual)
+    {
+        Assert.True(Vec2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,68 @@
+namespace OneStroke.Platform.Tests.Rendering;
+
+public class SystemFontTests
+{
+    [Theory]
+    [InlineData(0x20, true)]
+    [InlineData(0x7e, true)]
+    [InlineData(0x7f, false)]
+    [InlineData(0x2f3, true)]
+    [InlineData(0x2f4, false)]
+    [InlineData(0x2713, true)]
+    [InlineData(0x2714, false)]
+    public void Fontconfig_charsets_read_as_hex_points_and_ranges(int codepoint, bool expected)
+    {
+        var charset = FontCharset.Parse("20-7e a0-2e9 2f3 junk 9-zz 2713\n");
+
+        Assert.Equal(expected, charset.Contains(codepoint));
+    }
+
+    [Fact]
+    public void The_atlas_holds_ascii_always_and_symbols_only_where_the_font_has_them()
+    {
+        var withTick = FontGlyphs.For(FontCharset.Parse("20-7e 2713"));
+        var none = FontGlyphs.For(null);
+
+        Assert.Equal(Enumerable.Range(32, 95), none);
+        Assert.Equal(Enumerable.Range(32, 95).Append(0x2713), withTick);
+    }
+
+    [Fact]
+    public void Only_an_existing_truetype_or_opentype_file_is_taken_from_fc_match()
+    {
+        var folder = Directory.CreateTempSubdirectory("fonts-");
+        try
+        {
+            var ttf = Path.Combine(folder.FullName, "Sans-Bold.TTF");
+            var pcf = Path.Combine(folder.FullName, "fixed.pcf.gz");
+            File.WriteAllBytes(ttf, new byte[] { 0 });
+            File.WriteAllBytes(pcf, new byte[] { 0 });
+
+            var found = SystemFontLocator.ParseMatch($"{ttf}\n20-7e 2026");
+
+            Assert.NotNull(found);
+            Assert.Equal(ttf, found.Path);
+            Assert.True(found.Charset.Contains(0x2026));
+            Assert.Null(SystemFontLocator.ParseMatch($"{pcf}\n20-7e"));
+            Assert.Null(SystemFontLocator.ParseMatch(Path.Combine(folder.FullName, "missing.ttf")));
+            Assert.Null(SystemFontLocator.ParseMatch(""));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    // drawn size in pixels -> atlas tier (24, 48, 96 px atlases): never drawn from more than 1.5 times smaller
+    [InlineData(10f, 0)]
+    [InlineData(36f, 0)]
+    [InlineData(37f, 1)]
+    [InlineData(72f, 1)]
+    [InlineData(100f, 2)]
+    [InlineData(400f, 2)]
+    public void Text_is_drawn_from_the_smallest_atlas_that_is_not_blown_up_much(float size, int tier)
+    {
+        Assert.Equal(tier, UiFonts.AtlasTier(size));
+    }
+}
