@@ -27,7 +27,8 @@ internal sealed class AdsRig : IDisposable
         string? remoteConfig = null,
         Action<GameRuntime>? beforeStart = null,
         Action<GameRuntime>? loadingScene = null,
-        Action<GameRuntime>? gamePlayScene = null)
+        Action<GameRuntime>? gamePlayScene = null,
+        bool keepLogOn = true)
     {
         DataDirectory = Directory.CreateTempSubdirectory("onestroke-ads-").FullName;
         if (remoteConfig != null)
@@ -35,7 +36,7 @@ internal sealed class AdsRig : IDisposable
             WriteRemoteConfig(remoteConfig);
         }
         Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory });
-        Runtime.Log.PinnedOn = true;
+        Runtime.Log.PinnedOn = keepLogOn;
         Runtime.Log.AddSink(entry => LogLines.Add(entry.Message));
         Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), null, Runtime.Log);
         Settings.Sdk = (sdk ?? new SdkOptions()) with { FeedCapacityPerService = 100_000 };
