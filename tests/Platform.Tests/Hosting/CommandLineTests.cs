@@ -82,12 +82,20 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --input FILE, or it would never stop")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
-    public void A_bad_command_line_is_one_line_naming_the_problem(string[] args, string expected)
+    public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
     {
         var result = CommandLine.Parse(args, Environment);
+        var errors = new StringWriter();
+        var registered = false;
+        var game = new HostedGame { RegisterScenes = (_, _) => registered = true, FirstSceneChoices = ["Any"] };
+
+        var code = GameHost.Run(args, game, new StringWriter(), errors, Environment);
 
         Assert.Null(result.Options);
         Assert.Equal(expected, result.Error);
+        Assert.Equal(HostExitCode.BadInput, code);
+        Assert.Equal($"OneStroke: {expected}{System.Environment.NewLine}", errors.ToString());
+        Assert.False(registered);
     }
 
     [Fact]
