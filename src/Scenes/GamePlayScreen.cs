@@ -28,7 +28,7 @@ public static class GamePlayScreen
         ui.Setting_panel = BuildSettings(runtime, gameplay, ui, out var closeSettings);
         ui.Help_Panel = BuildHelp(runtime, gameplay, out var closeHelp);
         ui.Level_Fail = BuildLevelFail(runtime, gameplay, out var failReplay);
-        ui.Level_Complete = BuildLevelComplete(runtime, gameplay, out var next);
+        ui.Level_Complete = BuildLevelComplete(runtime, gameplay, ui, out var next);
         escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Setting_panel, closeSettings));
         escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Help_Panel, closeHelp));
         escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Level_Fail, failReplay));
@@ -65,9 +65,9 @@ public static class GamePlayScreen
     /// <summary>The check shown the moment the last line fills, until the level-complete panel takes over.</summary>
     private static void BuildCompleteBadge(SceneObject canvas, UIHandler ui)
     {
-        var badge = UiKit.Image(canvas, "CompleteLineIcon", new Vec2(270, 196), new Vec2(96, 96), Palette.Success, sprite: Icons.Disc);
+        var badge = UiKit.Image(canvas, "CompleteLineIcon", new Vec2(270, 184), new Vec2(84, 84), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
-        UiKit.Icon(badge.GameObject, "CompleteLineIcon_Check", Vec2.Zero, 70, Icons.Check, Palette.Text);
+        UiKit.Icon(badge.GameObject, "CompleteLineIcon_Check", Vec2.Zero, 60, Icons.Check, Palette.Text);
         badge.GameObject.AddComponent<PopIn>();
         badge.GameObject.SetActive(false);
         ui.CompleteLineIcon = badge.GameObject;
@@ -123,7 +123,7 @@ public static class GamePlayScreen
         return panel;
     }
 
-    private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, out UiButton next)
+    private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton next)
     {
         var panel = UiKit.Panel(runtime, "Level_Complete", GamePlaySceneBuilder.PanelSortOrder);
         var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 700), -10).GameObject;
@@ -131,10 +131,16 @@ public static class GamePlayScreen
         badge.RaycastTarget = false;
         UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 66, Icons.Check, Palette.Text);
         UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -210), new Vec2(420, 54), "Level Complete!", 40, Palette.Text, bold: true);
-        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -168), new Vec2(420, 30), "One stroke, every line. Well drawn!", 20, Palette.TextDim);
+        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -168), new Vec2(420, 30), "Well drawn!", 20, Palette.TextDim);
         // Room for the medium rectangle ad (300 × 250) that is shown with this panel.
         var room = UiKit.Image(card, "MediumRectangleRoom", new Vec2(0, -10), new Vec2(310, 260), Palette.Bar, 12);
         room.RaycastTarget = false;
+        // Under the ad, when there is one: the level just drawn.
+        var caption = UiKit.Label(room.GameObject, "LevelCompleteCaption", new Vec2(0, -20), new Vec2(300, 60), "", 44, Palette.Text, bold: true);
+        UiKit.Label(room.GameObject, "LevelCompleteDone", new Vec2(0, 34), new Vec2(300, 36), "every line in one stroke", 22, Palette.TextDim);
+        var echo = room.GameObject.AddComponent<EchoLabel>();
+        echo.Source = ui.LevelText;
+        echo.Target = caption;
         next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 188), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
         UiKit.TextButton(card, "Level_Replay", new Vec2(0, 276), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
         return panel;

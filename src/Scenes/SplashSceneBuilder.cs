@@ -65,14 +65,14 @@ public static class SplashSceneBuilder
     {
         var runtime = parent.Runtime;
         var view = runtime.CreateObject("UserConsent", parent);
-        var card = UiKit.Image(view, "ConsentCard", new Vec2(0, 250), new Vec2(460, 330), Palette.Card, 28).GameObject;
-        UiKit.Label(card, "ConsentTitle", new Vec2(0, -125), new Vec2(420, 40), "Your privacy", 30, Palette.Text, bold: true);
-        UiKit.Label(card, "ConsentBody", new Vec2(0, -55), new Vec2(420, 90),
+        var card = UiKit.Image(view, "ConsentCard", new Vec2(0, 250), new Vec2(460, 360), Palette.Card, 28).GameObject;
+        UiKit.Label(card, "ConsentTitle", new Vec2(0, -135), new Vec2(420, 40), "Your privacy", 30, Palette.Text, bold: true);
+        UiKit.Label(card, "ConsentBody", new Vec2(0, -68), new Vec2(420, 90),
             "We show ads to keep this game free.\nThey may use your data to fit your interests.", 19, Palette.TextDim);
-        var link = UiKit.Button(card, "privacylink", new Vec2(0, 10), new Vec2(220, 36), Palette.Card, consent.privacylink);
+        var link = UiKit.Button(card, "privacylink", new Vec2(0, -2), new Vec2(220, 36), Palette.Card, consent.privacylink);
         UiKit.Label(link.GameObject, "privacylink_Caption", Vec2.Zero, new Vec2(220, 36), "Read the Privacy Policy", 18, Palette.DrawStart);
-        UiKit.TextButton(card, "YesAgree", new Vec2(0, 72), new Vec2(380, 58), Palette.Primary, "Agree", consent.YesAgree);
-        UiKit.TextButton(card, "NotAgree", new Vec2(0, 132), new Vec2(380, 44), Palette.CardRaised, "Not now", consent.NotAgree);
+        UiKit.TextButton(card, "YesAgree", new Vec2(0, 64), new Vec2(380, 58), Palette.Primary, "Agree", consent.YesAgree);
+        UiKit.TextButton(card, "NotAgree", new Vec2(0, 130), new Vec2(380, 44), Palette.CardRaised, "Not now", consent.NotAgree);
         return view;
     }
 
@@ -84,14 +84,14 @@ public static class SplashSceneBuilder
 
         var notification = UiKit.Panel(runtime, "GameNotification_Panel", OverlaySortOrder, holderObject);
         notification.AddComponent<DelayDeative>().DelayTime = 2f;
-        var card = UiKit.Card(notification, "NotificationCard", new Vec2(420, 240)).GameObject;
-        holder.NotificationHeading = UiKit.Label(card, "NotificationHeading", new Vec2(0, -70), new Vec2(380, 40), "", 30, Palette.Text, bold: true);
-        holder.NotificationBody = UiKit.Label(card, "NotificationBody", new Vec2(0, -10), new Vec2(380, 70), "", 21, Palette.TextDim);
+        var card = UiKit.Card(notification, "NotificationCard", new Vec2(470, 250)).GameObject;
+        holder.NotificationHeading = UiKit.Label(card, "NotificationHeading", new Vec2(0, -74), new Vec2(430, 40), "", 30, Palette.Text, bold: true);
+        holder.NotificationBody = UiKit.Label(card, "NotificationBody", new Vec2(0, -14), new Vec2(430, 70), "", 19, Palette.TextDim);
         UiKit.TextButton(card, "Close_Notification", new Vec2(0, 72), new Vec2(220, 52), Palette.Primary, "OK", () => notification.SetActive(false));
         holder.GameNotification_Panel = notification;
 
         var noInternet = UiKit.Panel(runtime, "NoInternetAvaible_panel", OverlaySortOrder, holderObject);
-        var noInternetCard = UiKit.Card(noInternet, "NoInternetCard", new Vec2(420, 240)).GameObject;
+        var noInternetCard = UiKit.Card(noInternet, "NoInternetCard", new Vec2(470, 250)).GameObject;
         UiKit.Label(noInternetCard, "NoInternetHeading", new Vec2(0, -70), new Vec2(380, 40), "No internet", 30, Palette.Text, bold: true);
         UiKit.Label(noInternetCard, "NoInternetBody", new Vec2(0, -10), new Vec2(380, 70), "Check your connection and try again.", 21, Palette.TextDim);
         UiKit.TextButton(noInternetCard, "NoInternetClose", new Vec2(0, 72), new Vec2(220, 52), Palette.Primary, "OK", holder.NoInternetClose);
