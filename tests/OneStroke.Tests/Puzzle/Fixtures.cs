@@ -1,3 +1,5 @@
+using OneStroke.LevelFormat;
+
 namespace OneStroke.Tests.Puzzle;
 
 /// <summary>Small level files whose geometry the tests can reason about (camera size 10: 48 pixels a unit).</summary>
@@ -31,5 +33,11 @@ internal static class Fixtures
             files[$"{i + 1:000}-fixture.json"] = levels[i];
         }
         return files;
+    }
+
+    public static LevelFile Parse(string fileName, string json)
+    {
+        var result = LevelParser.Parse(fileName, json);
+        return result.Level ?? throw new InvalidOperationException(result.Error);
     }
 }

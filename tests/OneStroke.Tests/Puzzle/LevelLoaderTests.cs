@@ -19,7 +19,7 @@ public sealed class LevelLoaderTests
     public void ALevelIsAnInactiveRootOfLinesWithItsCornersOnALinkedRoot()
     {
         var runtime = new GameRuntime();
-        var info = LevelLoader.BuildLevel(runtime, Solutions.Parse("hook.json", NearlyMeeting), 4, Look);
+        var info = LevelLoader.BuildLevel(runtime, Parse("hook.json", NearlyMeeting), 4, Look);
         var root = info.GameObject;
 
         Assert.Equal("Level_005", root.Name);
