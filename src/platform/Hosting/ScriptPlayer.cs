@@ -184,34 +184,22 @@ public sealed class ScriptPlayer
     }
 
     /// <summary>The first button, in hierarchy order, that is enabled and whose object has this name.</summary>
-    private UiButton? FindActiveButton(string name)
-    {
-        var roots = _runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindActiveButton(roots[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    private UiButton? FindActiveButton(string name) => FindActiveButton(_runtime.Roots, name);
 
-    private static UiButton? FindActiveButton(SceneObject obj, string name)
+    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> objects, string name)
     {
-        if (!obj.IsAlive() || !obj.ActiveSelf)
+        for (var i = 0; i < objects.Count; i++)
         {
-            return null;
-        }
-        if (obj.Name == name && obj.GetComponent<UiButton>() is { IsEnabled: true } button)
-        {
-            return button;
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var found = FindActiveButton(children[i], name);
+            var obj = objects[i];
+            if (!obj.IsAlive() || !obj.ActiveSelf)
+            {
+                continue;
+            }
+            if (obj.Name == name && obj.GetComponent<UiButton>() is { IsEnabled: true } button)
+            {
+                return button;
+            }
+            var found = FindActiveButton(obj.Children, name);
             if (found != null)
             {
                 return found;
