@@ -176,10 +176,12 @@ public sealed class GameplayScreenTests
     [Theory]
     [InlineData("Open_Setting", "Setting_panel")]
     [InlineData("Open_Help", "Help_Panel")]
+    [InlineData("Skip_Level_By_Ad", "GameNotification_Panel")] // no video is ready this early
     public void EscClosesTheOpenPanelAsItsCloseButtonWould(string open, string panelName)
     {
         using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
         rig.Tap(open);
+        Assert.True(rig.Runtime.FindObject(panelName, includeInactive: true)!.ActiveSelf);
 
         rig.Runtime.Keys.Tap(GameKey.Escape);
         rig.Step();
