@@ -111,6 +111,15 @@ public sealed class GameHost
             Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
             LinkOpener = _options.Headless ? null : WindowLinkOpener(),
         });
+        // The runtime logged while it was being made (an unreadable prefs.json): those lines go out first.
+        foreach (var entry in runtime.Log.Tail)
+        {
+            _logFile.Write(entry);
+            if (_options.Verbose)
+            {
+                WriteToErrors(entry);
+            }
+        }
         runtime.Log.AddSink(_logFile.Write);
         if (_options.Verbose)
         {

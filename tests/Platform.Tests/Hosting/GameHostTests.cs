@@ -175,6 +175,18 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void A_corrupt_prefs_file_found_while_the_runtime_starts_is_in_the_log_file()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(Path.Combine(DataDirectory, "prefs.json"), "{ torn");
+
+        Assert.Equal(HostExitCode.Ok, Run(new Game(), "--headless", "--frames", "1"));
+
+        Assert.Contains("unreadable preferences", LogText);
+        Assert.Equal("{ torn", File.ReadAllText(Path.Combine(DataDirectory, "prefs.json.corrupt")));
+    }
+
+    [Fact]
     public void Exceptions_in_game_code_are_logged_as_they_happen_and_summed_up_on_stderr()
     {
         var game = new Game { Extra = rt => rt.CreateObject("Broken").AddComponent<Callback>().OnUpdate = () => throw new InvalidOperationException("update broke") };
