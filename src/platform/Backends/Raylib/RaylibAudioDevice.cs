@@ -4,11 +4,12 @@ namespace OneStroke.Platform;
 
 /// <summary>
 /// Sound through raylib. Without a usable sound card (CI under Xvfb) it is silent and does nothing else.
-/// A clip is turned into one raylib sound the first time it plays (kept on the clip); every source gets its
-/// own voice (an alias sharing the samples), so two sources of one clip do not cut each other off.
+/// A clip is turned into a raylib sound the first time it plays (kept on the clip) and that sound is the voice
+/// of the first source playing it; another source of the same clip gets a copy, so two sources do not cut
+/// each other off. (raylib's sound aliases, which would share the samples, play at the wrong speed.)
 /// Looping sources are restarted when they end; mute and volume are applied every frame.
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int PruneEveryFrames = 300;
 
@@ -22,6 +23,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(DebugLog? log = null)
     {
         _log = log;
+        if (!MayHaveSoundOutput())
+        {
+            _log?.Warning("Audio: no sound card or sound server; the game plays silently.");
+            return;
+        }
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
         if (!_open)
@@ -31,6 +37,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     public bool IsAvailable => _open;
+
+    /// <summary>
+    /// On Linux, sound needs a sound card (/dev/snd) or a sound server's socket. Without either (CI under Xvfb)
+    /// the device is not even probed: probing prints pages of ALSA errors and costs start-up time.
+    /// </summary>
+    private static bool MayHaveSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+        var runtimeDirectory = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtimeDirectory)
+            && (File.Exists(Path.Combine(runtimeDirectory, "pulse", "native")) || File.Exists(Path.Combine(runtimeDirectory, "pipewire-0")));
+    }
 
     public void Play(AudioSource source)
     {
@@ -48,9 +73,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (voice != null)
             {
-                Raylib.UnloadSoundAlias(voice.Sound);
+                Release(source, voice);
             }
-            voice = new Voice(Raylib.LoadSoundAlias(loaded.Sound), loaded);
+            voice = Acquire(source, loaded);
+            if (voice == null)
+            {
+                return;
+            }
             _voices[source] = voice;
         }
         ApplyVolume(source, voice);
@@ -109,7 +138,41 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             return known;
         }
-        Sound sound;
+        if (!TryLoadSound(clip, out var sound))
+        {
+            return null;
+        }
+        var loaded = new LoadedClip(this, clip, sound);
+        clip.DeviceHandle = loaded;
+        _clips.Add(loaded);
+        return loaded;
+    }
+
+    private Voice? Acquire(AudioSource source, LoadedClip clip)
+    {
+        if (!clip.PrimaryUser.IsAlive() || !_voices.ContainsKey(clip.PrimaryUser!))
+        {
+            clip.PrimaryUser = source;
+            return new Voice(clip.Sound, clip, ownsSound: false);
+        }
+        return TryLoadSound(clip.Clip, out var copy) ? new Voice(copy, clip, ownsSound: true) : null;
+    }
+
+    private static void Release(AudioSource source, Voice voice)
+    {
+        Raylib.StopSound(voice.Sound);
+        if (voice.OwnsSound)
+        {
+            Raylib.UnloadSound(voice.Sound);
+        }
+        else if (ReferenceEquals(voice.Clip.PrimaryUser, source))
+        {
+            voice.Clip.PrimaryUser = null;
+        }
+    }
+
+    private unsafe bool TryLoadSound(AudioClip clip, out Sound sound)
+    {
         fixed (short* samples = clip.Samples)
         {
             var wave = new Wave
@@ -126,12 +189,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!Raylib.IsSoundValid(sound))
         {
             _log?.Warning($"Audio: could not load clip '{clip.Name}'.");
-            return null;
+            return false;
         }
-        var loaded = new LoadedClip(this, clip, sound);
-        clip.DeviceHandle = loaded;
-        _clips.Add(loaded);
-        return loaded;
+        return true;
     }
 
     private void PruneDestroyedSources()
@@ -140,7 +200,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (source.IsDestroyed)
             {
-                Raylib.UnloadSoundAlias(voice.Sound);
+                Release(source, voice);
                 _prune.Add(source);
             }
         }
@@ -157,9 +217,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             return;
         }
-        foreach (var voice in _voices.Values)
+        foreach (var (source, voice) in _voices)
         {
-            Raylib.UnloadSoundAlias(voice.Sound);
+            Release(source, voice);
         }
         _voices.Clear();
         foreach (var loaded in _clips)
@@ -182,13 +242,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioClip Clip { get; } = clip;
 
         public Sound Sound { get; } = sound;
+
+        /// <summary>The source whose voice is <see cref="Sound"/> itself.</summary>
+        public AudioSource? PrimaryUser { get; set; }
     }
 
-    private sealed class Voice(Sound sound, LoadedClip clip)
+    private sealed class Voice(Sound sound, LoadedClip clip, bool ownsSound)
     {
         public Sound Sound { get; } = sound;
 
         public LoadedClip Clip { get; } = clip;
+
+        /// <summary>A copy for this source alone, unloaded with the voice.</summary>
+        public bool OwnsSound { get; } = ownsSound;
 
         public float AppliedVolume { get; set; } = -1f;
     }
