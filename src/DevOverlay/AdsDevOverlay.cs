@@ -9,7 +9,8 @@ namespace OneStroke.DevOverlay;
 /// </summary>
 public sealed class AdsDevOverlay : Component
 {
-    public const int OverlaySortOrder = 900;
+    // Above the test ads too (banners 900, full-screen 1000), so it stays readable while an ad is up.
+    public const int OverlaySortOrder = 1100;
     public const float RefreshSeconds = 0.25f;
 
     public SceneObject Panel = null!;

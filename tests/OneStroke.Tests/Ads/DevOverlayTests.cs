@@ -1,0 +1,103 @@
+using OneStroke.DevOverlay;
+using OneStroke.Platform;
+
+namespace OneStroke.Tests.Ads;
+
+/// <summary>The developer overlay: F3 toggles it, it tells what happened, and it neither takes input nor redraws for nothing.</summary>
+public sealed class DevOverlayTests
+{
+    private static AdsDevOverlay Overlay(AdsRig rig) => rig.Runtime.FindFirst<AdsDevOverlay>()!;
+
+    private static void PressF3(AdsRig rig)
+    {
+        rig.Runtime.Keys.Tap(GameKey.F3);
+        rig.Step();
+    }
+
+    [Fact]
+    public void F3ShowsAndHidesItAndItSurvivesTheSceneLoad()
+    {
+        using var rig = new AdsRig();
+        rig.Step();
+        var overlay = Overlay(rig);
+        Assert.False(overlay.IsShown);
+
+        PressF3(rig);
+        Assert.True(overlay.IsShown);
+        rig.GoToGamePlay();
+        Assert.True(overlay.IsAlive());
+        Assert.True(overlay.IsShown);
+        PressF3(rig);
+
+        Assert.False(overlay.IsShown);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ItShowsRoutingRecordsStatesAndTheLastTenEvents()
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.Facade.ShowInterstitial();
+        rig.Step(3);
+
+        PressF3(rig);
+        var text = Overlay(rig).Text.Text;
+
+        Assert.Contains("interstitial -> mediation", text);
+        Assert.Contains("banner -> direct", text);
+        Assert.Contains("\"isMax_BannerMediation\":false", text);
+        Assert.Contains("skip hint on after 3 tries", text);
+        Assert.Contains("timer pacing on from level 1 every 30 s", text);
+        Assert.Contains("mediation: initialised", text);
+        Assert.Contains("analytics: ready", text);
+        Assert.Contains("second analytics: ready", text);
+        Assert.Contains("attribution reports: 1", text);
+        var events = text[(text.IndexOf("LAST EVENTS", StringComparison.Ordinal) + "LAST EVENTS".Length)..].Trim().Split('\n');
+        Assert.Equal(AdsOverlayReport.EventCount, events.Length);
+        Assert.Contains(events, l => l.Contains("attribution: revenue", StringComparison.Ordinal));
+        // The SDK key is a secret of the settings: never shown.
+        Assert.DoesNotContain(rig.Settings.Ads.MediationSdkKey, text);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ItRebuildsItsTextOnlyWhenSomethingChanged()
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        PressF3(rig);
+        var overlay = Overlay(rig);
+        var shown = overlay.Text.Text;
+
+        rig.StepSeconds(2);
+        Assert.Same(shown, overlay.Text.Text);
+
+        rig.Routing.isMax_BannerMediation = true;
+        rig.StepSeconds(0.3);
+        Assert.NotSame(shown, overlay.Text.Text);
+        Assert.Contains("banner -> mediation", overlay.Text.Text);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ItTakesNoInputFromTheGameBelow()
+    {
+        var clicks = 0;
+        using var rig = new AdsRig(loadingScene: rt =>
+        {
+            var canvas = rt.CreateObject("GameCanvas").AddComponent<Canvas>();
+            var button = rt.CreateObject("PlayButton", canvas.GameObject).AddComponent<UiButton>();
+            button.Center = new Vec2(270, 480);
+            button.Size = new Vec2(200, 100);
+            button.Clicked += () => clicks++;
+        });
+        rig.Step();
+        PressF3(rig);
+
+        rig.Tap("PlayButton");
+
+        Assert.Equal(1, clicks);
+        rig.AssertNoFaults();
+    }
+}
