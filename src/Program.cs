@@ -19,7 +19,7 @@ public static class Program
         DemoScene.Register(runtime);
         var context = new GameContext
         {
-            Settings = new GameSettings(),
+            Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, runtime.Log),
             LevelsDirectory = Path.Combine(AppContext.BaseDirectory, "Levels"),
             DataDirectory = options.DataDirectory,
         };
