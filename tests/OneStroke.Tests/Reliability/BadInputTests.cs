@@ -51,7 +51,7 @@ public sealed class BadInputTests
         {
             if (file.StartsWith(LevelsFolder, StringComparison.Ordinal))
             {
-                levels = ShippedLevelsCopy(3);
+                levels = LevelFolders.CopyOfShipped(3, spacedForInserts: true);
                 File.WriteAllText(Path.Combine(levels, file[LevelsFolder.Length..]), content);
             }
             else
@@ -95,9 +95,7 @@ public sealed class BadInputTests
             {
                 Assert.Equal(0, rig.Levels.CurrentLevel);
                 rig.SolveLevel();
-                rig.Step(4 * 60);
-                rig.DismissFullScreenAd();
-                rig.Tap("Level_Complete_Next");
+                rig.TapWhenShown("Level_Complete_Next");
                 Assert.Equal(1, rig.Levels.CurrentLevel);
                 Assert.Empty(rig.Runtime.Faults);
             }
@@ -133,18 +131,5 @@ public sealed class BadInputTests
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    /// <summary>A folder with the first <paramref name="count"/> shipped levels, named so a bad "002-" file sorts among them.</summary>
-    private static string ShippedLevelsCopy(int count)
-    {
-        string folder = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
-        string[] shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels"), "*.json");
-        Array.Sort(shipped, StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
-        {
-            File.Copy(shipped[i], Path.Combine(folder, $"{(i * 2) + 1:000}-{Path.GetFileName(shipped[i])}"));
-        }
-        return folder;
     }
 }

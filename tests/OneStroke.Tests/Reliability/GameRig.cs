@@ -24,8 +24,12 @@ internal sealed class GameRig : IDisposable
         Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed });
         if (captureLog)
         {
-            // Every line from the very start, kept on after the game switches its log off.
+            // Every line from the very start (the store reads prefs.json in the runtime's constructor), kept on after the game switches its log off.
             Runtime.Log.PinnedOn = true;
+            foreach (LogEntry entry in Runtime.Log.Tail)
+            {
+                LogLines.Add(entry.Message);
+            }
             Runtime.Log.AddSink(entry => LogLines.Add(entry.Message));
         }
         string programFolder = AppContext.BaseDirectory;
@@ -65,11 +69,15 @@ internal sealed class GameRig : IDisposable
     public bool InGamePlay => Runtime.ActiveSceneName == GamePlayScene && GameHub.Instance.IsAlive()
         && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive();
 
+    /// <summary>Runs after every frame the rig steps (the play invariants, say).</summary>
+    public Action? AfterFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             Runtime.RunFrame(Frame);
+            AfterFrame?.Invoke();
         }
     }
 
@@ -112,16 +120,56 @@ internal sealed class GameRig : IDisposable
         PointerAt(plan.Points[^1], false);
     }
 
-    /// <summary>Presses and releases the active button of that name (buttons are named after their handlers).</summary>
+    /// <summary>
+    /// Presses and releases the active button of that name (buttons are named after their handlers) where a finger
+    /// would: its centre, or else the first point of it that nothing above covers (an ad view may lie over part of it).
+    /// </summary>
     public void Tap(string buttonName)
     {
         SceneObject? found = Runtime.FindObject(buttonName);
         UiButton button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
-        Vec2 at = button.ScreenCenter;
+        Vec2 at = ReachablePoint(button) ?? throw new InvalidOperationException($"button \"{buttonName}\" is covered all over");
         Runtime.Input.SetRaw(at, true);
         Step();
         Runtime.Input.SetRaw(at, false);
         Step();
+    }
+
+    private Vec2? ReachablePoint(UiButton button)
+    {
+        if (Runtime.Ui.ButtonAt(button.ScreenCenter) == button)
+        {
+            return button.ScreenCenter;
+        }
+        (Vec2 topLeft, Vec2 size) = button.CanvasRect;
+        for (float y = 0.1f; y < 1f; y += 0.1f)
+        {
+            for (float x = 0.1f; x < 1f; x += 0.1f)
+            {
+                Vec2 at = Runtime.Screen.CanvasToScreen(topLeft + (size * new Vec2(x, y)));
+                if (Runtime.Ui.ButtonAt(at) == button)
+                {
+                    return at;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Plays on (closing any full-screen ad that comes up) until the button is there, then taps it.</summary>
+    public void TapWhenShown(string buttonName, float maxSeconds = 15f)
+    {
+        int limit = (int)(maxSeconds / Frame);
+        for (int i = 0; i < limit && !IsShown(buttonName); i++)
+        {
+            DismissFullScreenAd();
+            Step();
+        }
+        if (!IsShown(buttonName))
+        {
+            throw new InvalidOperationException($"button \"{buttonName}\" did not show within {maxSeconds} s (level {Levels.CurrentLevel}, won {Levels.isLevelUp}, failed {Levels.isLevelFail})");
+        }
+        Tap(buttonName);
     }
 
     public bool IsShown(string objectName) => Runtime.FindObject(objectName) is not null;

@@ -13,20 +13,30 @@ namespace OneStroke.Tests.Reliability;
 public sealed class SoakTests
 {
     private const double FlatWithin = 0.05;
+    private const int SoakLevels = 8;
+    private static readonly TimeSpan HostSettled = TimeSpan.FromSeconds(4);
 
     [Fact]
     public void HoursOfScriptedPlayStayFlatAndWhole()
     {
-        double simulatedSeconds = ReliabilityRun.Pick(4 * 60.0, 2 * 60 * 60.0);
-        using var rig = new GameRig(seed: ReliabilityRun.Seed(11)).ToGamePlay();
+        double simulatedSeconds = ReliabilityRun.Pick(30 * 60.0, 2 * 60 * 60.0);
+        // A level builds its line references the first time it is shown, so the heap grows until every level has
+        // been seen; a short list makes that happen in the first quarter and leaves the play itself to be judged.
+        string levels = LevelFolders.CopyOfShipped(SoakLevels);
+        using var rig = new GameRig(levelsDirectory: levels, seed: ReliabilityRun.Seed(11)).ToGamePlay();
         var invariants = new PlayInvariants();
+        rig.AfterFrame = () => invariants.Check(rig.Runtime, "soak");
         var heap = new List<long>();
         int cycle = 0;
+        WaitForTheTestHostToSettle();
         while (rig.Runtime.Time.RealTimeSinceStartup < simulatedSeconds)
         {
             PlayOneCycle(rig, cycle++);
-            invariants.Check(rig.Runtime, $"soak cycle {cycle}");
-            heap.Add(GC.GetTotalMemory(forceFullCollection: true));
+            // Warm-up: every level seen once before the heap is sampled.
+            if (cycle > SoakLevels)
+            {
+                heap.Add(GC.GetTotalMemory(forceFullCollection: true));
+            }
         }
 
         Assert.Empty(rig.Runtime.Faults);
@@ -38,6 +48,7 @@ public sealed class SoakTests
         Assert.True(Math.Abs(last - first) / first <= FlatWithin,
             $"managed heap went from {first / 1024:0} KB (first quarter) to {last / 1024:0} KB (last quarter) over {heap.Count} cycles");
 
+        Directory.Delete(levels, recursive: true);
         SdkServices sdk = rig.Runtime.Sdk();
         foreach (SdkEventLog log in new[] { sdk.AnalyticsLog, sdk.SecondAnalyticsLog, sdk.AttributionLog })
         {
@@ -50,10 +61,8 @@ public sealed class SoakTests
     {
         // Solve, see the level-complete panel, go on.
         rig.SolveLevel();
-        rig.Step(4 * 60);
-        rig.DismissFullScreenAd();
-        rig.Step(60);
-        rig.Tap("Level_Complete_Next");
+        Assert.True(rig.Levels.isLevelUp, $"cycle {cycle}: the solving stroke did not win level {rig.Levels.CurrentLevel}");
+        rig.TapWhenShown("Level_Complete_Next");
         rig.DismissFullScreenAd();
         rig.Step(30);
 
@@ -100,6 +109,19 @@ public sealed class SoakTests
         rig.Step(30);
         rig.DismissFullScreenAd();
         rig.Step(30);
+    }
+
+    /// <summary>
+    /// The test host allocates about 300 KB of its own once, a second or so into a run, game or no game;
+    /// the heap is only comparable after that.
+    /// </summary>
+    private static void WaitForTheTestHostToSettle()
+    {
+        TimeSpan up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        if (up < HostSettled)
+        {
+            Thread.Sleep(HostSettled - up);
+        }
     }
 
     private static void CloseIfShown(GameRig rig, string closeButton)

@@ -58,8 +58,7 @@ internal sealed class StrokePlan
             Vec2 entry = forward ? line[0] : line[^1];
             if (s == 0)
             {
-                Vec2 second = forward ? line[1] : line[^2];
-                points.Add(entry + (Vec2.Normalize(second - entry) * PressInset));
+                points.Add(entry + (FirstDirection(line, forward) * PressInset));
             }
             for (int i = 1; i < line.Length; i++)
             {
@@ -72,6 +71,21 @@ internal sealed class StrokePlan
             }
         }
         return new StrokePlan(points.ToArray());
+    }
+
+    /// <summary>The way the line leaves its entry end (lines may repeat a point where they start).</summary>
+    private static Vec2 FirstDirection(Vec2[] line, bool forward)
+    {
+        Vec2 entry = forward ? line[0] : line[^1];
+        for (int i = 1; i < line.Length; i++)
+        {
+            Vec2 next = forward ? line[i] : line[line.Length - 1 - i];
+            if (Vec2.DistanceSquared(next, entry) > 1e-8f)
+            {
+                return Vec2.Normalize(next - entry);
+            }
+        }
+        return Vec2.Zero;
     }
 
     private static void Walk(List<Vec2> points, Vec2 target, float speed)
