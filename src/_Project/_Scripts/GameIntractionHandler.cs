@@ -187,7 +187,9 @@ public sealed class GameIntractionHandler : Component
             return true;
         }
         DrawTo(pointer);
-        if (IsLineFilled() && hitCorner != null)
+        // A corner that woke this frame or the last learns its lines at the next physics step; filling at it
+        // before then would find its list empty and fail a good stroke as a dead end, so the fill waits for it.
+        if (IsLineFilled() && hitCorner != null && hitCorner.levelLineDatas.Count > 0)
         {
             FillLine(levelHandler, hitCorner, pointer);
         }
