@@ -118,18 +118,15 @@ internal sealed unsafe class CanvasPainter
                 break;
             case ShapeKind.Ring:
             {
-                // The thickness is centred on the radius, like a stroked circle.
-                var radius = UiGeometry.SpriteLength(rect, shape.Radius);
-                var half = UiGeometry.SpriteLength(rect, shape.Thickness) * 0.5f;
-                Raylib.DrawRing(UiGeometry.SpritePoint(rect, shape.A), MathF.Max(0, radius - half), radius + half, 0, 360, 0, colour);
+                var (inner, outer) = Band(rect, shape);
+                Raylib.DrawRing(UiGeometry.SpritePoint(rect, shape.A), inner, outer, 0, 360, 0, colour);
                 break;
             }
             case ShapeKind.Arc:
             {
-                var radius = UiGeometry.SpriteLength(rect, shape.Radius);
-                var half = UiGeometry.SpriteLength(rect, shape.Thickness) * 0.5f;
+                var (inner, outer) = Band(rect, shape);
                 var (start, end) = UiGeometry.RaylibArcAngles(shape.A.X, shape.A.Y);
-                Raylib.DrawRing(UiGeometry.SpritePoint(rect, shape.C), MathF.Max(0, radius - half), radius + half, start, end, 0, colour);
+                Raylib.DrawRing(UiGeometry.SpritePoint(rect, shape.C), inner, outer, start, end, 0, colour);
                 break;
             }
             case ShapeKind.Line:
@@ -152,6 +149,14 @@ internal sealed unsafe class CanvasPainter
                 break;
             }
         }
+    }
+
+    /// <summary>Inner and outer radius of a ring or arc in pixels: the thickness is centred on the radius, like a stroked circle.</summary>
+    private static (float Inner, float Outer) Band(ScreenRect rect, in Shape shape)
+    {
+        var radius = UiGeometry.SpriteLength(rect, shape.Radius);
+        var half = UiGeometry.SpriteLength(rect, shape.Thickness) * 0.5f;
+        return (MathF.Max(0, radius - half), radius + half);
     }
 
     private void PaintSlider(UiSlider slider)

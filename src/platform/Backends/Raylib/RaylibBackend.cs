@@ -43,26 +43,33 @@ public sealed class RaylibBackend : IGameBackend
         {
             throw new InvalidOperationException("A raylib window is already open; close it before opening another.");
         }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
-            throw new WindowUnavailableException(
-                "No display to open a window on (DISPLAY is not set). Run under a desktop session or xvfb-run, or run headless.");
+            throw new WindowUnavailableException(noDisplay);
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
         OpenWindow(Math.Max(1, width), Math.Max(1, height));
         _windowOpen = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(135, 240);
-        Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
-        _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log));
-        Audio = new RaylibAudioDevice(Log);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(135, 240);
+            Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
+            _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log));
+            Audio = new RaylibAudioDevice(Log);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+            throw;
+        }
     }
 
     public bool IsHeadless => false;
 
-    public IFrameRenderer? Renderer => _renderer;
+    public IFrameRenderer? Renderer => _disposed ? null : _renderer;
 
     /// <summary>Sound through the machine's audio device; silent where there is none.</summary>
     public RaylibAudioDevice Audio { get; }
@@ -169,14 +176,9 @@ public sealed class RaylibBackend : IGameBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
+            // A multisampled surface where the driver has one; GLFW falls back to none where it has not.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, WindowTitle);
-            if (!Raylib.IsWindowReady())
-            {
-                // Some drivers refuse a multisampled surface outright: try once without.
-                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-                Raylib.InitWindow(width, height, WindowTitle);
-            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
