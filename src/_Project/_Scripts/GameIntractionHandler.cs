@@ -486,7 +486,11 @@ public sealed class GameIntractionHandler : Component
         return share >= FillShare;
     }
 
-    /// <summary>The line with the segment nearest the pointer; there is no distance limit.</summary>
+    /// <summary>
+    /// The line with the segment nearest the pointer; there is no distance limit. Of lines exactly as near (lines
+    /// meeting at a corner, or a line drawn twice over the same path), an unfilled one wins over a filled one, so
+    /// the second copy of a doubled line can be drawn at all; otherwise the first in the level's order wins.
+    /// </summary>
     internal static LevelLineData? NearestLine(LevelInfo level, Vec2 pointer)
     {
         LevelLineData? best = null;
@@ -503,7 +507,7 @@ public sealed class GameIntractionHandler : Component
             for (var k = 0; k + 1 < positions.Length; k++)
             {
                 var distance = DistanceToSegment(pointer, positions[k], positions[k + 1]);
-                if (distance < bestDistance)
+                if (distance < bestDistance || (distance == bestDistance && best != null && best.isFilled && !line.isFilled))
                 {
                     bestDistance = distance;
                     best = line;
