@@ -42,13 +42,10 @@ public sealed class byteBrewConfig : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(ref Instance, this))
         {
-            Runtime.Destroy(GameObject);
-            return;
+            GameObject.KeepAcrossSceneLoads();
         }
-        Instance = this;
-        GameObject.KeepAcrossSceneLoads();
     }
 
     public override void Start() => Invoke(nameof(SetConfigData), 2f);

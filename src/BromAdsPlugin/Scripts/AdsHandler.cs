@@ -27,49 +27,38 @@ public sealed class AdsHandler : Component
     public override void Awake()
     {
         _clockAnchor = DateTime.UtcNow - TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        SingletonRuntime.RegisterOrRemove(ref Instance, this);
     }
 
     public void ShowInterstitial()
     {
         IsAdshowing = true;
-        if (!TryRouting(out var routing))
+        if (TryRoute("Interstitial", r => r.isMax_InterMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_InterMediation)
-        {
-            Runtime.Log.Debug("Interstitial -> mediation network");
-            MaxAdsManagerWrapper.Instance.ShowInterstitial();
-        }
-        else
-        {
-            Runtime.Log.Debug("Interstitial -> direct network");
-            AdsManagerWrapper.Instance.ShowInterstitial();
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.ShowInterstitial();
+            }
+            else
+            {
+                AdsManagerWrapper.Instance.ShowInterstitial();
+            }
         }
     }
 
     public void ShowRewardedVideo(Action _Reward)
     {
         IsAdshowing = true;
-        if (!TryRouting(out var routing))
+        if (TryRoute("Rewarded", r => r.isMax_RewardedMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_RewardedMediation)
-        {
-            Runtime.Log.Debug("Rewarded -> mediation network");
-            MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward);
-        }
-        else
-        {
-            Runtime.Log.Debug("Rewarded -> direct network");
-            AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward);
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward);
+            }
+            else
+            {
+                AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward);
+            }
         }
     }
 
@@ -90,91 +79,76 @@ public sealed class AdsHandler : Component
 
     public void ShowAppOpen()
     {
-        if (!TryRouting(out var routing))
+        if (TryRoute("AppOpen", r => r.isMax_AppOpenMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_AppOpenMediation)
-        {
-            Runtime.Log.Debug("AppOpen -> mediation network");
-            MaxAdsManagerWrapper.Instance.ShowAppOpen();
-        }
-        else
-        {
-            Runtime.Log.Debug("AppOpen -> direct network");
-            AdsManagerWrapper.Instance.ShowAppOpen();
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.ShowAppOpen();
+            }
+            else
+            {
+                AdsManagerWrapper.Instance.ShowAppOpen();
+            }
         }
     }
 
     public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        if (!TryRouting(out var routing))
+        if (TryRoute("Banner", r => r.isMax_BannerMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_BannerMediation)
-        {
-            Runtime.Log.Debug("Banner -> mediation network");
-            MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos);
-        }
-        else
-        {
-            Runtime.Log.Debug("Banner -> direct network");
-            AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos);
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos);
+            }
+            else
+            {
+                AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos);
+            }
         }
     }
 
     public void HideBanner()
     {
-        if (!TryRouting(out var routing))
+        if (TryRoute("Hide banner", r => r.isMax_BannerMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_BannerMediation)
-        {
-            Runtime.Log.Debug("Hide banner -> mediation network");
-            MaxAdsManagerWrapper.Instance.HideBanner();
-        }
-        else
-        {
-            Runtime.Log.Debug("Hide banner -> direct network");
-            AdsManagerWrapper.Instance.HideBanner();
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.HideBanner();
+            }
+            else
+            {
+                AdsManagerWrapper.Instance.HideBanner();
+            }
         }
     }
 
     public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        if (!TryRouting(out var routing))
+        if (TryRoute("MREC", r => r.isMax_MRECMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_MRECMediation)
-        {
-            Runtime.Log.Debug("MREC -> mediation network");
-            MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos);
-        }
-        else
-        {
-            Runtime.Log.Debug("MREC -> direct network");
-            AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos);
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos);
+            }
+            else
+            {
+                AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos);
+            }
         }
     }
 
     public void HideMREC()
     {
-        if (!TryRouting(out var routing))
+        if (TryRoute("Hide MREC", r => r.isMax_MRECMediation, out var toMediation))
         {
-            return;
-        }
-        if (routing.isMax_MRECMediation)
-        {
-            Runtime.Log.Debug("Hide MREC -> mediation network");
-            MaxAdsManagerWrapper.Instance.HideRectBanner();
-        }
-        else
-        {
-            Runtime.Log.Debug("Hide MREC -> direct network");
-            AdsManagerWrapper.Instance.HideRectBanner();
+            if (toMediation)
+            {
+                MaxAdsManagerWrapper.Instance.HideRectBanner();
+            }
+            else
+            {
+                AdsManagerWrapper.Instance.HideRectBanner();
+            }
         }
     }
 
@@ -203,6 +177,19 @@ public sealed class AdsHandler : Component
     /// headless run measures the delay in the seconds it simulates.
     /// </summary>
     public DateTime UtcNow() => _clockAnchor + TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
+
+    /// <summary>Reads the format's flag of the routing record and logs the network it names; false drops the request.</summary>
+    private bool TryRoute(string format, Func<BBInitializer.AdsMediationData, bool> flag, out bool toMediation)
+    {
+        toMediation = false;
+        if (!TryRouting(out var routing))
+        {
+            return false;
+        }
+        toMediation = flag(routing);
+        Runtime.Log.Debug(format + (toMediation ? " -> mediation network" : " -> direct network"));
+        return true;
+    }
 
     /// <summary>The routing record, read fresh at every request; a request without one is dropped.</summary>
     private bool TryRouting(out BBInitializer.AdsMediationData routing)

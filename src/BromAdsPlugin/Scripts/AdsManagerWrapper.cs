@@ -18,12 +18,7 @@ public sealed class AdsManagerWrapper : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        SingletonRuntime.RegisterOrRemove(ref Instance, this);
     }
 
     public void ShowInterstitial() => _inter.ShowAd();

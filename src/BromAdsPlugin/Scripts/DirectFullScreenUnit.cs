@@ -1,3 +1,4 @@
+using OneStroke.ByteBrewController;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 
@@ -50,6 +51,19 @@ public abstract class DirectFullScreenUnit<TAd> : Component where TAd : class, I
     /// <summary>After the attribution report: the unit's own analytics, if any.</summary>
     protected virtual void ReportPaid(ResponseInfo paidAdResponse, AdValue value)
     {
+    }
+
+    /// <summary>The analytics manager's two reports of a paid interstitial or rewarded impression, then the unit's log line.</summary>
+    protected void ReportToAnalytics(AnalyticsAdType adType, ResponseInfo paidAdResponse, AdValue value, string logLine)
+    {
+        var adapter = paidAdResponse.GetLoadedAdapterResponseInfo();
+        var analytics = ByteBrewManager.Instance;
+        if (analytics.IsAlive())
+        {
+            analytics.LogAdsAnaytics_Admobe(adType, adapter, value);
+            analytics.LogAdsType_Admobe(adType, adapter, value);
+        }
+        Runtime.Log.Debug(logLine);
     }
 
     /// <summary>Displays the held ad (if any), then starts the next load unless one is under way.</summary>

@@ -1,4 +1,3 @@
-using OneStroke.ByteBrewController;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 
@@ -13,15 +12,6 @@ public sealed class Interstitial : DirectFullScreenUnit<IInterstitialAd>
 
     protected override void RequestLoad(string adUnitId, Action<IInterstitialAd?, AdError?> completed) => Network.LoadInterstitial(adUnitId, completed);
 
-    protected override void ReportPaid(ResponseInfo paidAdResponse, AdValue value)
-    {
-        var adapter = paidAdResponse.GetLoadedAdapterResponseInfo();
-        var analytics = ByteBrewManager.Instance;
-        if (analytics.IsAlive())
-        {
-            analytics.LogAdsAnaytics_Admobe(AnalyticsAdType.Interstitial, adapter, value);
-            analytics.LogAdsType_Admobe(AnalyticsAdType.Interstitial, adapter, value);
-        }
-        Runtime.Log.Debug("Admobe_Interstial_Revnue");
-    }
+    protected override void ReportPaid(ResponseInfo paidAdResponse, AdValue value) =>
+        ReportToAnalytics(AnalyticsAdType.Interstitial, paidAdResponse, value, "Admobe_Interstial_Revnue");
 }

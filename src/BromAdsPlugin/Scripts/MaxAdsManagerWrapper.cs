@@ -40,12 +40,7 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        SingletonRuntime.RegisterOrRemove(ref Instance, this);
     }
 
     public override void Update()
@@ -246,36 +241,9 @@ public sealed class MaxAdsManagerWrapper : Component
         InitSucceded = true;
         var routing = BBInitializer.Instance._adsMediationData;
         var direct = AdsManagerWrapper.Instance;
-        if (routing.isMax_InterMediation)
-        {
-            Runtime.Log.Debug("Interstitial loads on the mediation network");
-            Network.LoadInterstitial(InterID);
-        }
-        else
-        {
-            Runtime.Log.Debug("Interstitial loads on the direct network");
-            direct._inter.LoadAd();
-        }
-        if (routing.isMax_RewardedMediation)
-        {
-            Runtime.Log.Debug("Rewarded loads on the mediation network");
-            Network.LoadRewardedAd(RewardedID);
-        }
-        else
-        {
-            Runtime.Log.Debug("Rewarded loads on the direct network");
-            direct._rewarded.LoadAd();
-        }
-        if (routing.isMax_AppOpenMediation)
-        {
-            Runtime.Log.Debug("AppOpen loads on the mediation network");
-            Network.LoadAppOpenAd(AppOpenID);
-        }
-        else
-        {
-            Runtime.Log.Debug("AppOpen loads on the direct network");
-            direct._appOpen.LoadAd();
-        }
+        LoadFirst("Interstitial", routing.isMax_InterMediation, () => Network.LoadInterstitial(InterID), direct._inter.LoadAd);
+        LoadFirst("Rewarded", routing.isMax_RewardedMediation, () => Network.LoadRewardedAd(RewardedID), direct._rewarded.LoadAd);
+        LoadFirst("AppOpen", routing.isMax_AppOpenMediation, () => Network.LoadAppOpenAd(AppOpenID), direct._appOpen.LoadAd);
         Network.Interstitial.Hidden += MaxOnInterstitialHiddenEvent;
         Network.Rewarded.RevenuePaid += OnAdRevenuePaidEvent;
         Network.Banner.RevenuePaid += OnAdRevenuePaidEvent;
@@ -283,6 +251,12 @@ public sealed class MaxAdsManagerWrapper : Component
         Network.Interstitial.RevenuePaid += OnAdRevenuePaidEvent;
         Network.AppOpen.RevenuePaid += OnAdRevenuePaidEvent;
         Network.Rewarded.Hidden += OnRewardedAdHiddenEvent;
+    }
+
+    private void LoadFirst(string format, bool onMediation, Action loadOnMediation, Action loadOnDirect)
+    {
+        Runtime.Log.Debug(format + (onMediation ? " loads on the mediation network" : " loads on the direct network"));
+        (onMediation ? loadOnMediation : loadOnDirect)();
     }
 
     /// <summary>An answer given after start-up reaches the network before its next ad.</summary>

@@ -1,4 +1,3 @@
-using OneStroke.ByteBrewController;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 
@@ -55,15 +54,6 @@ public sealed class Rewarded : DirectFullScreenUnit<IRewardedAd>
 
     protected override void RequestLoad(string adUnitId, Action<IRewardedAd?, AdError?> completed) => Network.LoadRewarded(adUnitId, completed);
 
-    protected override void ReportPaid(ResponseInfo paidAdResponse, AdValue value)
-    {
-        var adapter = paidAdResponse.GetLoadedAdapterResponseInfo();
-        var analytics = ByteBrewManager.Instance;
-        if (analytics.IsAlive())
-        {
-            analytics.LogAdsAnaytics_Admobe(AnalyticsAdType.Reward, adapter, value);
-            analytics.LogAdsType_Admobe(AnalyticsAdType.Reward, adapter, value);
-        }
-        Runtime.Log.Debug("Admobe_Reward_Revnue");
-    }
+    protected override void ReportPaid(ResponseInfo paidAdResponse, AdValue value) =>
+        ReportToAnalytics(AnalyticsAdType.Reward, paidAdResponse, value, "Admobe_Reward_Revnue");
 }

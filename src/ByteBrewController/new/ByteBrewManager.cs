@@ -93,13 +93,10 @@ public sealed class ByteBrewManager : Component
 
     public override void OnEnable()
     {
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(ref Instance, this))
         {
-            Runtime.Destroy(GameObject);
-            return;
+            GameObject.KeepAcrossSceneLoads();
         }
-        Instance = this;
-        GameObject.KeepAcrossSceneLoads();
     }
 
     public override void Start()

@@ -14,6 +14,21 @@ public static class SingletonRuntime
     public static bool IsRegistered(Component? component, GameRuntime? runtime) =>
         component.IsAlive() && (runtime == null || ReferenceEquals(component!.Runtime, runtime));
 
+    /// <summary>
+    /// The creation step of a one-per-run component: registers <paramref name="self"/> unless another live one is
+    /// registered, in which case its whole object is destroyed. False when it removed itself.
+    /// </summary>
+    public static bool RegisterOrRemove<T>(ref T registered, T self) where T : Component
+    {
+        if (IsRegistered(registered, self.Runtime) && !ReferenceEquals(registered, self))
+        {
+            self.Runtime.Destroy(self.GameObject);
+            return false;
+        }
+        registered = self;
+        return true;
+    }
+
     /// <summary>Finds an active T in the loaded scenes, or creates one on a new object named after the class.</summary>
     internal static T FindOrCreate<T>() where T : Component, new()
     {
