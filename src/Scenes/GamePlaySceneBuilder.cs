@@ -66,6 +66,7 @@ public static class GamePlaySceneBuilder
             DotOutlineColour = Palette.Background,
         };
         levelHandler.Levels = LevelLoader.Build(runtime, catalog, look);
+        Hint.HintHandlerBuilder.Build(runtime);
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);
         gameplay.LevelUpVfx = runtime.CreateObject("LevelUpVfx");

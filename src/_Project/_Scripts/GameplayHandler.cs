@@ -124,7 +124,8 @@ public sealed class GameplayHandler : Component
             return;
         }
         ByteBrewManager.Instance.CurrentLocation = "Show_Hit_By_Ad";
-        hintRewardAction ??= static () => { };
+        // The reward shows the way on from where the player stands.
+        hintRewardAction ??= OneStroke.Hint.HintHandler.ShowForReward;
         AdsHandler.Instance.ShowRewardedVideo(hintRewardAction);
     }
 

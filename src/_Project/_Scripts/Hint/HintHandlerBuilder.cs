@@ -1,0 +1,117 @@
+using OneStroke.Platform;
+using OneStroke.Scenes;
+using OneStroke.Visuals;
+
+namespace OneStroke.Hint;
+
+/// <summary>
+/// Builds the hint's object for the gameplay scene: the handler, its world overlay (start ring, and glow, core,
+/// arrowhead and badge for each hinted line) and its interface layer (caption and badge numbers), all hidden.
+/// </summary>
+public static class HintHandlerBuilder
+{
+    /// <summary>How many of the next lines a hint shows.</summary>
+    public const int HintedLineCount = 3;
+
+    // Between the resting and selected lines (0, 10) and the stroke (15), so the player's stroke stays on top.
+    public const int GlowSortingOrder = 11;
+    public const int CoreSortingOrder = 12;
+    public const int ArrowSortingOrder = 13;
+
+    // Over the corner dots (20), under the failure marker (30).
+    public const int StartSortingOrder = 22;
+    public const int BadgeSortingOrder = 24;
+
+    /// <summary>Over the play screen's bars, under every panel.</summary>
+    public const int CanvasSortOrder = 1;
+
+    public const float GlowWidth = 0.7f;
+    public const float CoreWidth = 0.18f;
+
+    private static readonly Rgba HintColour = Palette.Accent;
+
+    public static HintHandler Build(GameRuntime runtime)
+    {
+        var obj = runtime.CreateObject("HintHandler");
+        var hint = obj.AddComponent<HintHandler>();
+
+        hint.Overlay = runtime.CreateObject("HintOverlay", obj);
+        hint.Labels = UiKit.Canvas(runtime, "HintCanvas", CanvasSortOrder);
+        hint.Labels.SetParent(obj);
+        BuildStartMarker(hint);
+        hint.Caption = BuildCaption(hint.Labels);
+
+        hint.Steps = new HintStepMarks[HintedLineCount];
+        for (var i = 0; i < hint.Steps.Length; i++)
+        {
+            hint.Steps[i] = BuildStep(hint.Overlay, hint.Labels, i);
+        }
+        hint.Overlay.SetActive(false);
+        hint.Labels.SetActive(false);
+        return hint;
+    }
+
+    /// <summary>A gold dot over the corner dot, and around it a ring that the handler pulses.</summary>
+    private static void BuildStartMarker(HintHandler hint)
+    {
+        var marker = hint.Overlay.Runtime.CreateObject("HintStart", hint.Overlay);
+        var dot = marker.AddComponent<DiscRenderer>();
+        dot.Radius = 0.24f;
+        dot.Colour = HintColour;
+        dot.OutlineWidth = 0.06f;
+        dot.OutlineColour = Palette.Background;
+        dot.SortingOrder = StartSortingOrder;
+
+        var ring = marker.Runtime.CreateObject("HintStartRing", marker);
+        var disc = ring.AddComponent<DiscRenderer>();
+        disc.Radius = 0.42f;
+        disc.Colour = Rgba.Transparent;
+        disc.OutlineWidth = 0.08f;
+        disc.OutlineColour = HintColour;
+        disc.SortingOrder = StartSortingOrder;
+        hint.StartMarker = marker;
+        hint.StartRing = ring.Transform;
+    }
+
+    private static UiLabel BuildCaption(SceneObject canvas)
+    {
+        var plate = UiKit.Image(canvas, "HintCaption", new Vec2(270, 172), new Vec2(468, 46), Palette.Card, 23);
+        plate.RaycastTarget = false;
+        UiKit.Icon(plate.GameObject, "HintCaption_Icon", new Vec2(-206, 0), 30, Icons.Bulb, HintColour);
+        return UiKit.Label(plate.GameObject, "HintCaption_Text", new Vec2(18, 0), new Vec2(420, 40), "", 21, Palette.Text, bold: true);
+    }
+
+    private static HintStepMarks BuildStep(SceneObject overlay, SceneObject canvas, int index)
+    {
+        var runtime = overlay.Runtime;
+        var root = runtime.CreateObject("HintStep_" + (index + 1), overlay);
+        var marks = new HintStepMarks
+        {
+            Root = root,
+            Glow = Line(root, "Glow", GlowWidth, HintColour.WithAlpha(70), GlowSortingOrder),
+            Core = Line(root, "Core", CoreWidth, HintColour, CoreSortingOrder),
+            Arrow = Line(root, "Arrow", 0.11f, HintColour, ArrowSortingOrder),
+        };
+        var badge = runtime.CreateObject("Badge", root).AddComponent<DiscRenderer>();
+        badge.Radius = 0.3f;
+        badge.Colour = Palette.Background;
+        badge.OutlineWidth = 0.07f;
+        badge.OutlineColour = HintColour;
+        badge.SortingOrder = BadgeSortingOrder;
+        marks.Badge = badge;
+        var number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        marks.Number = UiKit.Label(canvas, "HintNumber_" + number, Vec2.Zero, new Vec2(40, 40), number, 24, HintColour, bold: true);
+        return marks;
+    }
+
+    private static Polyline Line(SceneObject parent, string name, float width, Rgba colour, int sortingOrder)
+    {
+        var line = parent.Runtime.CreateObject(name, parent).AddComponent<Polyline>();
+        line.StartWidth = width;
+        line.EndWidth = width;
+        line.Gradient = ColourGradient.Solid(colour);
+        line.SortingOrder = sortingOrder;
+        line.PositionCount = 0;
+        return line;
+    }
+}

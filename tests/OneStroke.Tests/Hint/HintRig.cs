@@ -1,0 +1,296 @@
+using OneStroke.Hint;
+using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
+using OneStroke.Scenes;
+using OneStroke.Settings;
+
+namespace OneStroke.Tests.Hint;
+
+/// <summary>
+/// The game headless with its real scenes, the settings of config/ and the SDK stand-ins, over the shipped levels
+/// or level files the test writes. Drives the pointer along hinted lines the way a player's finger would: small
+/// steps, one frame each, a short stop at every corner.
+/// </summary>
+internal sealed class HintRig : IDisposable
+{
+    /// <summary>
+    /// Frames of 0.02 s, one physics step each. At 60 frames a second one frame in six has no physics step, and a
+    /// corner switched on in the frame before such a frame is reached before it has learnt its lines, which the
+    /// drag interaction takes for a dead end; at this rate every corner has its step before the pointer can fill.
+    /// </summary>
+    public const float Frame = 0.02f;
+
+    /// <summary>World units the pointer moves per frame.</summary>
+    public const float PointerStep = 0.1f;
+
+    private readonly string _dataDirectory;
+    private readonly string? _ownedLevels;
+
+    public HintRig(IReadOnlyDictionary<string, string>? levelFiles = null, SdkOptions? sdk = null, int startLevel = 0)
+    {
+        _dataDirectory = Directory.CreateTempSubdirectory("onestroke-hint-").FullName;
+        var program = AppContext.BaseDirectory;
+        var levels = Path.Combine(program, "Levels");
+        if (levelFiles != null)
+        {
+            levels = _ownedLevels = Path.Combine(_dataDirectory, "levels");
+            Directory.CreateDirectory(levels);
+            foreach (var (name, text) in levelFiles)
+            {
+                File.WriteAllText(Path.Combine(levels, name), text);
+            }
+        }
+        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _dataDirectory });
+        var context = new GameContext
+        {
+            Settings = GameSettingsLoader.Load(Path.Combine(program, "config"), _dataDirectory, Runtime.Log),
+            LevelsDirectory = levels,
+            DataDirectory = _dataDirectory,
+        };
+        SdkServices.Install(Runtime, sdk ?? new SdkOptions());
+        Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
+        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, startLevel);
+        SceneRegistry.RegisterAll(Runtime, context);
+        Assert.True(Runtime.StartWithScene(SceneRegistry.FirstScene));
+        RunUntil(() => Runtime.ActiveSceneName == GamePlaySceneBuilder.Name && GameHub.Instance.IsAlive()
+            && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive(), 30, "the gameplay scene");
+        // The load's reset runs 0.2 s after the level appears.
+        Seconds(0.4f);
+        AssertNoFaults();
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public LevelHandler Levels => GameHub.Instance.levelHandler;
+
+    public LevelInfo Level => Levels.CurrentLevel_Prefab!;
+
+    public GameIntractionHandler Drag => GameHub.Instance.gameIntractionHandler;
+
+    public HintHandler Hint => HintHandler.Instance;
+
+    public Vec2 PointerWorld
+    {
+        get
+        {
+            var world = Runtime.MainCamera!.ScreenToWorld(Runtime.Input.ScreenPosition);
+            return new Vec2(world.X, world.Y);
+        }
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(Frame);
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    public void RunUntil(Func<bool> done, float maxSeconds, string what)
+    {
+        for (var i = 0; i < maxSeconds / Frame && !done(); i++)
+        {
+            Step();
+        }
+        Assert.True(done(), $"not reached within {maxSeconds} s: {what}; faults: {string.Join("\n", Runtime.Faults)}");
+    }
+
+    public void Pointer(Vec2 world, bool down)
+    {
+        Runtime.Input.SetRaw(Runtime.MainCamera!.WorldToScreen(new Vec3(world, 0)), down);
+        Step();
+    }
+
+    public void Release() => Pointer(PointerWorld, false);
+
+    /// <summary>Presses just inside the first line, at its start end, and stays down.</summary>
+    public void PressAtStart(LineRun first)
+    {
+        var points = PointsOf(first);
+        var next = 1;
+        while (next < points.Length - 1 && points[next] == points[0])
+        {
+            next++;
+        }
+        var inset = MathF.Min(0.15f, Vec2.Distance(points[0], points[next]) / 3);
+        var at = points[0] + Vec2.Normalize(points[next] - points[0]) * inset;
+        Pointer(at, true);
+        Pointer(at, true);
+    }
+
+    /// <summary>
+    /// Drags, held, along the lines in order, each from its start end to its far end, stopping a few frames at
+    /// every corner. The first line is joined where the pointer is nearest to it, so a stroke already on it goes on.
+    /// </summary>
+    public void DragAlong(IReadOnlyList<LineRun> runs)
+    {
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var points = PointsOf(runs[r]);
+            var from = r == 0 ? NearestSegment(points, PointerWorld) + 1 : 1;
+            for (var p = from; p < points.Length; p++)
+            {
+                MoveTo(points[p]);
+            }
+            Step(3);
+        }
+    }
+
+    /// <summary>Drags, held, from the start end of the line to the point <paramref name="share"/> of its length along it.</summary>
+    public void DragPart(LineRun run, float share)
+    {
+        var points = PointsOf(run);
+        var left = share * PathLength(points);
+        for (var p = 1; p < points.Length && left > 0; p++)
+        {
+            var segment = Vec2.Distance(points[p - 1], points[p]);
+            MoveTo(segment <= left ? points[p] : Vec2.Lerp(points[p - 1], points[p], left / segment));
+            left -= segment;
+        }
+    }
+
+    /// <summary>Starts a stroke at the first line and draws every line given, pointer held at the end.</summary>
+    public void Draw(IReadOnlyList<LineRun> runs)
+    {
+        PressAtStart(runs[0]);
+        DragAlong(runs);
+    }
+
+    /// <summary>Taps the active button of that name where it is on screen.</summary>
+    public void Tap(string buttonName)
+    {
+        var button = Runtime.FindObject(buttonName)?.GetComponent<UiButton>();
+        Assert.True(button.IsAlive() && button!.GameObject.ActiveInHierarchy, $"no active button '{buttonName}'");
+        Runtime.Input.SetRaw(button.ScreenCenter, true);
+        Step();
+        Runtime.Input.SetRaw(button.ScreenCenter, false);
+        Step();
+    }
+
+    /// <summary>From a won level to the next one, the way the player goes: the level-complete panel's Next button.</summary>
+    public void NextLevel()
+    {
+        RunUntil(() => GameHub.Instance.uIHandler.Level_Complete.ActiveInHierarchy || Runtime.Sdk().IsFullScreenAdShowing, 6, "the level-complete panel");
+        if (Runtime.Sdk().IsFullScreenAdShowing)
+        {
+            Seconds(0.5f);
+            Tap("AdClose");
+            RunUntil(() => GameHub.Instance.uIHandler.Level_Complete.ActiveInHierarchy, 6, "the level-complete panel after the ad");
+        }
+        Tap("Level_Complete_Next");
+        Seconds(0.4f);
+    }
+
+    public LevelLineData LineOf(int lineId)
+    {
+        foreach (var line in Level.levelLineData)
+        {
+            if (line.LineID == lineId)
+            {
+                return line;
+            }
+        }
+        throw new InvalidOperationException($"no line {lineId} in {Level.Name}");
+    }
+
+    /// <summary>The line's polyline points in the order the run draws them.</summary>
+    public Vec2[] PointsOf(LineRun run)
+    {
+        var positions = LineOf(run.LineID).lineRenderer.Positions;
+        var points = new Vec2[positions.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var at = positions[run.Forward ? i : positions.Length - 1 - i];
+            points[i] = new Vec2(at.X, at.Y);
+        }
+        return points;
+    }
+
+    public int FilledLines()
+    {
+        var count = 0;
+        foreach (var line in Level.levelLineData)
+        {
+            count += line.isFilled ? 1 : 0;
+        }
+        return count;
+    }
+
+    public void AssertNoFaults() => Assert.True(Runtime.Faults.Count == 0, string.Join("\n", Runtime.Faults));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private void MoveTo(Vec2 target)
+    {
+        var from = PointerWorld;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vec2.Distance(from, target) / PointerStep));
+        for (var s = 1; s <= steps; s++)
+        {
+            Pointer(Vec2.Lerp(from, target, s / (float)steps), true);
+        }
+    }
+
+    private static float PathLength(Vec2[] points)
+    {
+        var length = 0f;
+        for (var p = 1; p < points.Length; p++)
+        {
+            length += Vec2.Distance(points[p - 1], points[p]);
+        }
+        return length;
+    }
+
+    private static int NearestSegment(Vec2[] points, Vec2 at)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var distance = GameIntractionHandler.DistanceToSegment(at, new Vec3(points[i], 0), new Vec3(points[i + 1], 0));
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = i;
+            }
+        }
+        return best;
+    }
+}
+
+/// <summary>One line to draw, and whether from its first point (forward) or from its last.</summary>
+internal readonly record struct LineRun(int LineID, bool Forward)
+{
+    public static LineRun[] Of(IReadOnlyList<HintStep> steps)
+    {
+        var runs = new LineRun[steps.Count];
+        for (var i = 0; i < runs.Length; i++)
+        {
+            runs[i] = new LineRun(steps[i].LineID, steps[i].Forward);
+        }
+        return runs;
+    }
+
+    /// <summary>The same lines drawn the other way round, from the far end of the last.</summary>
+    public static LineRun[] Reversed(IReadOnlyList<HintStep> steps)
+    {
+        var runs = new LineRun[steps.Count];
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var step = steps[steps.Count - 1 - i];
+            runs[i] = new LineRun(step.LineID, !step.Forward);
+        }
+        return runs;
+    }
+}
