@@ -169,9 +169,6 @@ public sealed class AdsHandler : Component
         return false;
     }
 
-    /// <summary>The stamp from which the app-open delay is measured (for the overlay and tests).</summary>
-    public static DateTime AppOpenDelayStamp => Time1ForAds;
-
     /// <summary>
     /// UTC now on the runtime's real clock, anchored to the wall clock when the facade was created, so a
     /// headless run measures the delay in the seconds it simulates.
