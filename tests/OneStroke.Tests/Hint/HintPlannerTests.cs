@@ -85,6 +85,19 @@ public sealed class HintPlannerTests
         Assert.Equal([new HintStep(3, false, B, C), new HintStep(5, true, C, D)], plan.Steps);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoundALoopTheStrokeIsOnThePlanKeepsItsWayRound(bool forward)
+    {
+        // A teardrop loop at S, and a tail from S to T.
+        HintLine[] lines = [Line(0, false, S, new Vec2(1, 1.5f), new Vec2(2, 0), S), Line(1, false, S, T)];
+
+        var plan = HintPlanner.Plan(lines, new HintStroke(true, S, 0, forward));
+
+        Assert.Equal([new HintStep(0, forward, S, S), new HintStep(1, true, S, T)], plan.Steps);
+    }
+
     public static TheoryData<string, HintLine[], HintStroke> NothingToShow => new()
     {
         { "no lines", [], HintStroke.None },

@@ -6,7 +6,7 @@ namespace OneStroke.Hint;
 /// <summary>
 /// Shows the way on after a rewarded hint: a pulsing ring where to start (or where the stroke stands), and the
 /// next lines to draw, numbered, in the hint colour. Everything it draws is its own overlay: no line is filled,
-/// recoloured or reordered. The hint goes when its time is up (counted only while play is on screen), when the
+/// recoloured or reordered. The hint goes when its time is up (counted only while the figure is in view), when the
 /// level changes, is won or fails under a stroke it continued, or when the player starts a new stroke.
 /// </summary>
 public sealed class HintHandler : Component
@@ -182,7 +182,8 @@ public sealed class HintHandler : Component
         {
             return true;
         }
-        if (hub.gameplayHandler.isGamePlaying && !Runtime.Input.BlockedForGame)
+        // Not while an ad, a panel or the app's pause hides the figure: the player would miss the hint.
+        if (hub.gameplayHandler.isGamePlaying && !Runtime.IsPaused && !Runtime.Ui.IsBlocked)
         {
             _remaining -= Runtime.Time.DeltaTime;
         }
