@@ -202,6 +202,24 @@ public sealed class DragInteractionTests
     }
 
     [Fact]
+    public void AlongALineDrawnTwiceTheStrokeTakesTheCopyNotYetFilled()
+    {
+        using var rig = new PuzzleRig(Files(Feathers)).ToGamePlay();
+        Vec2 top = new(0, 0), bottom = new(0, -3), right = new(1.2f, -1.5f), left = new(-1.2f, -1.5f);
+
+        // Down the right feather, up the left one, then the right one again, while the corner offers the left copy first.
+        rig.Stroke(new Vec2(0, 3), top, right, bottom, left, top, right, bottom);
+
+        var lines = rig.Level.levelLineData;
+        Assert.True(lines[4].isFilled, "the second right copy is the one drawn");
+        Assert.False(lines[3].isFilled);
+
+        rig.Stroke(bottom, left, top);
+        Assert.True(rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
     public void AWonFigureTakesNoStrokeAndNoFailureOnceThePlayerCanPressAgain()
     {
         using var rig = new PuzzleRig(Files(Line, Line)).ToGamePlay();

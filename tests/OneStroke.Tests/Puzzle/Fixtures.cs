@@ -20,6 +20,17 @@ internal static class Fixtures
     /// <summary>Two lines meeting at a right angle: (-3, -3) to (-3, 3) to (3, 3).</summary>
     public const string Corner = """{ "name": "Corner", "cameraSize": 8, "lines": [ [[-3, -3], [-3, 3]], [[-3, 3], [3, 3]] ] }""";
 
+    /// <summary>
+    /// A stem from U(0, 3) down to T(0, 0), then two feathers from T to B(0, -3), each drawn twice: 1 and 4 bulge to
+    /// the right through (1.2, -1.5), 2 and 3 to the left through (-1.2, -1.5).
+    /// </summary>
+    public const string Feathers = """
+        { "name": "Feathers", "cameraSize": 10, "lines": [
+          [[0, 3], [0, 0]],
+          [[0, 0], [1.2, -1.5], [0, -3]], [[0, 0], [-1.2, -1.5], [0, -3]],
+          [[0, 0], [-1.2, -1.5], [0, -3]], [[0, 0], [1.2, -1.5], [0, -3]] ] }
+        """;
+
     public static readonly Vec2 L = new(-3, 0);
     public static readonly Vec2 M = new(0, 0);
     public static readonly Vec2 R = new(3, 0);
