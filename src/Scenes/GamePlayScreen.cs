@@ -10,8 +10,9 @@ namespace OneStroke.Scenes;
 public static class GamePlayScreen
 {
     public const float TopBarHeight = 132;
-    public const float BottomBarCentre = 852;
-    public const float BottomBarHeight = 124;
+    // Clear of the banner along the bottom edge (75 canvas units).
+    public const float BottomBarCentre = 816;
+    public const float BottomBarHeight = 116;
 
     public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape)
     {
@@ -53,7 +54,7 @@ public static class GamePlayScreen
     {
         var bar = UiKit.Image(canvas, "GameplayDownBar", new Vec2(270, BottomBarCentre), new Vec2(540, BottomBarHeight), Palette.Bar);
         ui.GameplayDownBar = bar.GameObject;
-        var buttonSize = new Vec2(112, 96);
+        var buttonSize = new Vec2(112, 92);
         UiKit.IconButton(bar.GameObject, "Level_Replay", new Vec2(-160, 0), buttonSize, Palette.CardRaised, Icons.Replay, gameplay.Level_Replay, "Replay");
         UiKit.IconButton(bar.GameObject, "Show_Hit_By_Ad", new Vec2(0, 0), buttonSize, Palette.CardRaised, Icons.Bulb, gameplay.Show_Hit_By_Ad, "Hint");
         var skip = UiKit.IconButton(bar.GameObject, "Skip_Level_By_Ad", new Vec2(160, 0), buttonSize, Palette.Accent, Icons.Skip, gameplay.Skip_Level_By_Ad, "Skip");
