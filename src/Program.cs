@@ -20,7 +20,7 @@ public static class Program
         var context = new GameContext
         {
             Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, runtime.Log),
-            LevelsDirectory = Path.Combine(AppContext.BaseDirectory, "Levels"),
+            LevelsDirectory = options.LevelsDirectory ?? Path.Combine(AppContext.BaseDirectory, "Levels"),
             DataDirectory = options.DataDirectory,
         };
         SceneRegistry.RegisterAll(runtime, context);

@@ -20,6 +20,8 @@ public static class CommandLine
           --scene NAME       start in this scene
           --verbose          debug log to stderr, and keep it on
           --seed N           seed of the game's random numbers
+          --uncapped         window only: draw as fast as possible instead of 60 frames a second
+          --levels DIR       play the level files of DIR instead of the game's own
           --help             this text
 
         Exit codes: 0 done, 1 the host failed, 2 a bad option, scene or script.
@@ -33,6 +35,8 @@ public static class CommandLine
     {
         var headless = false;
         var verbose = false;
+        var uncapped = false;
+        string? levels = null;
         int? frames = null;
         int? seed = null;
         string? input = null;
@@ -72,7 +76,7 @@ public static class CommandLine
             {
                 return CommandLineResult.Problem($"{flag} is given more than once");
             }
-            if (flag is "--headless" or "--verbose")
+            if (flag is "--headless" or "--verbose" or "--uncapped")
             {
                 if (inlineValue != null)
                 {
@@ -80,6 +84,7 @@ public static class CommandLine
                 }
                 headless |= flag == "--headless";
                 verbose |= flag == "--verbose";
+                uncapped |= flag == "--uncapped";
                 continue;
             }
             string value;
@@ -127,9 +132,20 @@ public static class CommandLine
                 case "--scene":
                     scene = value;
                     break;
+                case "--levels":
+                    if (!Directory.Exists(value))
+                    {
+                        return CommandLineResult.Problem($"--levels needs a folder of level files, and '{value}' is not one");
+                    }
+                    levels = Path.GetFullPath(value);
+                    break;
             }
         }
 
+        if (headless && uncapped)
+        {
+            return CommandLineResult.Problem("--uncapped is for the window; headless frames are never capped");
+        }
         if (headless && screenshot != null)
         {
             return CommandLineResult.Problem("--screenshot needs the window; it cannot be used with --headless");
@@ -152,6 +168,8 @@ public static class CommandLine
             ScreenshotFile = screenshot,
             SceneName = scene,
             Verbose = verbose,
+            Uncapped = uncapped,
+            LevelsDirectory = levels,
             Seed = seed,
         });
     }
@@ -173,5 +191,5 @@ public static class CommandLine
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed";
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--levels";
 }

@@ -24,6 +24,7 @@ public sealed class GameHost
     private LogFileSink? _logFile;
     private int _faultsWritten;
     private volatile bool _stopRequested;
+    private FrameTimeLog? _frameTimes;
 
     private GameHost(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend)
     {
@@ -126,6 +127,7 @@ public sealed class GameHost
             runtime.Log.PinnedOn = true;
             runtime.Log.Enabled = true;
             runtime.Log.AddSink(WriteToErrors);
+            _frameTimes = new FrameTimeLog();
         }
 
         _game.RegisterScenes(runtime, _options);
@@ -172,6 +174,7 @@ public sealed class GameHost
             Console.CancelKeyPress -= onCancel;
             CopyNewFaults(runtime);
             ReportFaults(runtime);
+            _frameTimes?.WriteSummary(_errors);
         }
     }
 
@@ -208,6 +211,7 @@ public sealed class GameHost
             }
             runtime.RunFrame(delta, backend.Renderer);
             backend.EndFrame();
+            _frameTimes?.FramePresented(runtime, _errors);
             frames++;
             if (runtime.Faults.Count != _faultsWritten)
             {
@@ -306,7 +310,7 @@ public sealed class GameHost
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static IGameBackend CreateBackend(HostOptions options) =>
-        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight);
+        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped);
 
     private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

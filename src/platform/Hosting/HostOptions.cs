@@ -26,4 +26,10 @@ public sealed record HostOptions
 
     /// <summary>Seed of the runtime's random numbers; null picks one (fixed headless, from the clock in the window).</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Window only: no frame-rate cap (for measuring frame time).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Folder of level files to play instead of the game's own; null for the game's.</summary>
+    public string? LevelsDirectory { get; init; }
 }

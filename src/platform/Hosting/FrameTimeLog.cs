@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// With --verbose, the figures the benchmarks read, as "bench.KEY VALUE" lines on stderr: the wall-clock time of the
+/// first presented frame, and at the end the frame times and managed bytes allocated a frame in the last scene,
+/// after its first <see cref="WarmupFrames"/> frames. Durations go to a preallocated buffer, so measuring costs the
+/// loop nothing.
+/// </summary>
+internal sealed class FrameTimeLog
+{
+    public const int WarmupFrames = 60;
+    public const int Capacity = 1 << 16;
+
+    private readonly double[] _milliseconds = new double[Capacity];
+    private string _scene = "";
+    private long _last;
+    private long _allocatedAtStart;
+    private int _framesInScene;
+    private int _count;
+    private bool _presentedOnce;
+
+    /// <summary>Call after each presented frame.</summary>
+    public void FramePresented(GameRuntime runtime, TextWriter errors)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (!_presentedOnce)
+        {
+            _presentedOnce = true;
+            Write(errors, "first-frame-unix-ms", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        }
+        if (!string.Equals(_scene, runtime.ActiveSceneName, StringComparison.Ordinal))
+        {
+            _scene = runtime.ActiveSceneName;
+            _framesInScene = 0;
+            _count = 0;
+        }
+        _framesInScene++;
+        if (_framesInScene == WarmupFrames)
+        {
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        else if (_framesInScene > WarmupFrames && _count < Capacity)
+        {
+            _milliseconds[_count++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        }
+        _last = now;
+    }
+
+    public void WriteSummary(TextWriter errors)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        Write(errors, "frames", _count);
+        if (_count == 0)
+        {
+            return;
+        }
+        var sorted = new double[_count];
+        Array.Copy(_milliseconds, sorted, _count);
+        Array.Sort(sorted);
+        Write(errors, "frame-median-ms", sorted[_count / 2]);
+        Write(errors, "frame-p95-ms", sorted[Math.Min(_count - 1, (int)(_count * 0.95))]);
+        Write(errors, "loop-allocated-bytes-per-frame", allocated / (double)_count);
+    }
+
+    private static void Write(TextWriter errors, string key, double value)
+    {
+        lock (errors)
+        {
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench.{key} {value:0.###}"));
+        }
+    }
+}
