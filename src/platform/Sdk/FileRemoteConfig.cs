@@ -24,6 +24,9 @@ internal sealed class FileRemoteConfig : IRemoteConfig
     private readonly SdkScheduler _scheduler;
     private readonly SdkEventFeed _feed;
     private readonly string? _path;
+
+    // One FileInfo refreshed at every poll: a new one each second was the only garbage of an idle frame loop.
+    private readonly FileInfo? _file;
     private readonly List<Action> _onUpdated = new();
     private readonly Action _poll;
     private Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -37,6 +40,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         _scheduler = scheduler;
         _feed = feed;
         _path = path;
+        _file = path == null ? null : new FileInfo(path);
         _poll = Poll;
     }
 
@@ -56,7 +60,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     private void Fetch()
     {
-        _seen = FileStamp.Of(_path);
+        _seen = FileStamp.Of(_file);
         if (TryRead(out var values, out var problem))
         {
             Apply(values, reportEvenIfUnchanged: true);
@@ -78,7 +82,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     private void Poll()
     {
-        var stamp = FileStamp.Of(_path);
+        var stamp = FileStamp.Of(_file);
         if (stamp != _seen)
         {
             _seen = stamp;
@@ -213,15 +217,15 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     private readonly record struct FileStamp(bool Exists, DateTime LastWriteUtc, long Length)
     {
-        public static FileStamp Of(string? path)
+        public static FileStamp Of(FileInfo? info)
         {
-            if (path == null)
+            if (info == null)
             {
                 return default;
             }
             try
             {
-                var info = new FileInfo(path);
+                info.Refresh();
                 return info.Exists ? new FileStamp(true, info.LastWriteTimeUtc, info.Length) : default;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
