@@ -36,7 +36,11 @@ public sealed class LevelInfo : Component
     {
         currentLineFill += 1;
         ShowProgress();
-        Runtime.Log.Debug("Current Line Fill: " + currentLineFill.ToString(CultureInfo.InvariantCulture));
+        if (Runtime.Log.Enabled)
+        {
+            // Built only when it will be written: with the log off a fill allocates nothing.
+            Runtime.Log.Debug("Current Line Fill: " + currentLineFill.ToString(CultureInfo.InvariantCulture));
+        }
 
         var hub = GameHub.Instance;
         if (currentLineFill == TotalLineFill)
