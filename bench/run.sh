@@ -15,7 +15,9 @@ fi
 rounds=$((quick ? 1 : 4))
 window_frames=600
 window_warmup=120
-callgrind_frames=(10 40)
+# Frame counts of the two callgrind runs; both past the loading scene (about 25 frames under valgrind) and the
+# gameplay scene's first frames, so their difference is gameplay frames only.
+callgrind_frames=(90 150)
 window_levels=(stress-030 stress-300)
 
 out=out/bench
@@ -50,7 +52,17 @@ fi
 # The same figure in both programs: the game's line width and corner dot, the label of the first level.
 read -r line_width dot_radius dot_outline < <("${harness[@]}" figure-style)
 bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "$dot_outline" --label "Level 1")
-game_args=(--uncapped)
+# The game: uncapped, verbose for its "bench." lines, one stress level, a fresh data folder in which the consent
+# view has been answered (so the loading scene runs straight through).
+game_run() {
+    local level=$1 frames=$2
+    local data levels
+    data=$(mktemp -d "$out/data.XXXXXX")
+    levels=$(mktemp -d "$out/levels.XXXXXX")
+    echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
+    cp "bench/Levels/$level.json" "$levels/"
+    echo "$game" --uncapped --verbose --levels "$levels" --data-dir "$data" --frames "$frames"
+}
 
 # run_window NAME LEVEL ROUND COMMAND...: one timed window run; start, first frame, frame times and peak RSS.
 run_window() {
@@ -58,14 +70,16 @@ run_window() {
     shift 3
     local file="$out/window-$name-$level-$round.txt"
     echo "bench.start-unix-ms $(date +%s%3N)" >"$file"
-    /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "$@" >>"$file" 2>"$out/window-$name-$level-$round.err"
+    # The game writes its "bench." lines to stderr with its log; the record reader skips everything else.
+    /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "$@" >>"$file" 2>&1
 }
 
 echo "== window: $rounds round(s) of $window_frames frames, bare then game"
 for round in $(seq 1 "$rounds"); do
     for level in "${window_levels[@]}"; do
         run_window bare "$level" "$round" "$bare" --level "bench/Levels/$level.json" --frames "$window_frames" --warmup "$window_warmup" "${bare_args[@]}"
-        run_window game "$level" "$round" "$game" "${game_args[@]}" --level-file "bench/Levels/$level.json" --bench-frames "$window_frames" --bench-warmup "$window_warmup"
+        # shellcheck disable=SC2046
+        run_window game "$level" "$round" $(game_run "$level" $((window_frames * 2)))
     done
 done
 
@@ -80,7 +94,7 @@ if [[ $quick -eq 0 ]]; then
                 if [[ $name == bare ]]; then
                     cmd=("$bare" --level "bench/Levels/$level.json" --frames "$frames" --warmup 0 "${bare_args[@]}")
                 else
-                    cmd=("$game" "${game_args[@]}" --level-file "bench/Levels/$level.json" --bench-frames "$frames" --bench-warmup 0)
+                    read -r -a cmd < <(game_run "$level" "$frames")
                 fi
                 cg="$out/callgrind-$name-$level-$frames"
                 (

@@ -9,42 +9,60 @@ namespace OneStroke.Bench;
 /// <summary>
 /// <c>headless LEVELS_DIR</c>: for each stress level, the game-side cost of a frame during a solving drag (no
 /// renderer), the managed bytes a frame allocates while dragging and while idle, and the cost of a level load.
-/// Every figure is taken on a second copy of the level, after a first solve has warmed the code up.
+/// Every figure is taken on a fresh copy of the level, after solves of the first copy have warmed the code up.
 /// </summary>
 public static class HeadlessCommand
 {
-    /// <summary>Copies of the stress level in the game's list: one to warm up, one to measure, the rest to load.</summary>
+    /// <summary>Copies of the stress level in the game's list: one to warm up, one to measure the drag, one idle, the rest to load.</summary>
     private const int Copies = 6;
+
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
 
     private const float DragSpeed = 0.1f;
     private const int IdleFrames = 1200;
+    private const int StrokeStartFrames = 3;
 
     public static int Run(string levelsFolder)
     {
+        // One unrecorded pass first, so the first size is not measured on colder code than the others.
+        Measure(levelsFolder, StressLevel.BenchSizes[0], TextWriter.Null);
         foreach (int size in StressLevel.BenchSizes)
         {
-            string folder = Directory.CreateTempSubdirectory("onestroke-bench-").FullName;
-            try
-            {
-                string source = Path.Combine(levelsFolder, StressLevel.FileName(size));
-                for (int copy = 1; copy <= Copies; copy++)
-                {
-                    File.Copy(source, Path.Combine(folder, $"{copy:000}-stress.json"));
-                }
-                Measure(size, folder, Console.Out);
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
+            Measure(levelsFolder, size, Console.Out);
         }
         return Program.ExitOk;
     }
 
-    private static void Measure(int size, string folder, TextWriter output)
+    private static void Measure(string levelsFolder, int size, TextWriter output)
+    {
+        string folder = Directory.CreateTempSubdirectory("onestroke-bench-").FullName;
+        try
+        {
+            string source = Path.Combine(levelsFolder, StressLevel.FileName(size));
+            for (int copy = 1; copy <= Copies; copy++)
+            {
+                File.Copy(source, Path.Combine(folder, $"{copy:000}-stress.json"));
+            }
+            MeasureLevel(size, folder, output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void MeasureLevel(int size, string folder, TextWriter output)
     {
         using var rig = new GameRig(levelsDirectory: folder).ToGamePlay();
+        // Warm up for long enough (wall clock) that the runtime has recompiled the hot code at full optimisation.
+        var warmUp = Stopwatch.StartNew();
         rig.SolveLevel(DragSpeed);
+        while (warmUp.Elapsed < WarmUpTime)
+        {
+            rig.TapWhenShown("Level_Replay");
+            rig.Step(30);
+            rig.SolveLevel(DragSpeed);
+        }
         NextLevel(rig);
 
         StrokePlan plan = StrokePlan.ForLevel(rig.Level, DragSpeed) ?? throw new InvalidOperationException($"stress level {size} has no one-stroke path");
@@ -66,7 +84,8 @@ public static class HeadlessCommand
             long end = Stopwatch.GetTimestamp();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             microseconds[i] = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
-            changed[i] = level.currentLineFill != filledBefore || i == 0;
+            // The press and the next frames start a stroke (its start square and that square's list of lines).
+            changed[i] = level.currentLineFill != filledBefore || i < StrokeStartFrames;
         }
         if (!rig.Levels.isLevelUp)
         {
@@ -77,13 +96,13 @@ public static class HeadlessCommand
         BenchRecords.Write(output, $"drag-{size}-frames", frames);
         (double steady, double fills) = SplitAllocations(allocated, changed);
         BenchRecords.Write(output, $"alloc-{size}-drag-bytes-per-frame", steady);
-        BenchRecords.Write(output, $"alloc-{size}-fill-bytes-per-fill", fills);
+        BenchRecords.Write(output, $"alloc-{size}-fill-bytes-per-frame", fills);
 
         NextLevel(rig);
         rig.Runtime.Input.SetRaw(new Vec2(-1, -1), false);
         rig.Step(60);
-        long idleBefore = GC.GetAllocatedBytesForCurrentThread();
         var idle = new double[IdleFrames];
+        long idleBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < IdleFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -129,13 +148,14 @@ public static class HeadlessCommand
         BenchRecords.Write(output, $"build-{size}-median-ms", Samples.Median(builds));
     }
 
+    /// <summary>On to the next copy once the level-complete panel is up, as the player would (closing any ad).</summary>
     private static void NextLevel(GameRig rig)
     {
-        rig.Hub.gameplayHandler.Level_Complete_Next();
+        rig.TapWhenShown("Level_Complete_Next");
         rig.Step(30);
     }
 
-    /// <summary>Bytes a frame over the frames where the stroke only moved, and bytes per fill over the frames that filled a line.</summary>
+    /// <summary>Bytes a frame over the frames where the stroke only moved, and bytes a frame over those that started the stroke or filled a line.</summary>
     private static (double Steady, double PerFill) SplitAllocations(long[] allocated, bool[] changed)
     {
         long steadyBytes = 0;
