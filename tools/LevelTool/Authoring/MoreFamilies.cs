@@ -50,8 +50,10 @@ public static class MoreFamilies
             figure.Arc(rim[i], rim[(i + 1) % points], bulge);
             figure.Line(rim[i], rim[(i + step) % points]);
         }
-        // Feathers: teardrops from the two rim points nearest the bottom.
-        foreach (Vec2 anchor in new[] { rim[points / 2], rim[(points + 1) / 2] })
+        // Feathers: teardrops from the rim points nearest the bottom (one point when a corner sits at the bottom,
+        // so no feather is laid twice over the same path).
+        Vec2[] anchors = points % 2 == 0 ? new[] { rim[points / 2] } : new[] { rim[points / 2], rim[(points + 1) / 2] };
+        foreach (Vec2 anchor in anchors)
         {
             Vec2 tip = anchor + P(anchor.X * 0.15f, -2.6f);
             figure.Arc(anchor, tip, 0.2f).Arc(anchor, tip, -0.2f);
