@@ -36,8 +36,12 @@ public sealed class RaylibBackend : IGameBackend
     private bool _presentedOnce;
     private bool _disposed;
 
+    /// <param name="multisampling">
+    /// 4x multisampling for smooth edges. It is most of a frame's cost on a software rasteriser (Xvfb): off
+    /// there roughly halves the frame time.
+    /// </param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
-    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false)
+    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
     {
         if (_windowOpen)
         {
@@ -49,7 +53,7 @@ public sealed class RaylibBackend : IGameBackend
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
-        OpenWindow(Math.Max(1, width), Math.Max(1, height));
+        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling);
         _windowOpen = true;
         try
         {
@@ -127,9 +131,7 @@ public sealed class RaylibBackend : IGameBackend
             }
             _renderer.Render(_renderer.LastRuntime);
         }
-        // Raylib batches draws: flush them before reading the back buffer.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = ScreenCapture.CaptureBackBuffer();
         try
         {
             var size = 0;
@@ -171,13 +173,13 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void OpenWindow(int width, int height)
+    private static void OpenWindow(int width, int height, bool multisampling)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
             // A multisampled surface where the driver has one; GLFW falls back to none where it has not.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, WindowTitle);
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)

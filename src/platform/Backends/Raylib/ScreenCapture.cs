@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace OneStroke.Platform;
+
+/// <summary>
+/// Reads the frame drawn so far. With multisampling, reading the window's back buffer directly gives the
+/// samples unblended (jagged edges that nobody sees on screen), so the buffer is first resolved into a plain
+/// texture by a framebuffer blit, as the window system does when it shows the frame.
+/// </summary>
+internal static partial class ScreenCapture
+{
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint AnyFramebuffer = 0x8D40;
+    private const int ColourBufferBit = 0x4000;
+
+    /// <summary>The back buffer as an image, top row first; the caller unloads it.</summary>
+    public static Image CaptureBackBuffer()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            return Raylib.LoadImageFromScreen();
+        }
+        try
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+            Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Textures are stored bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            return image;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    // Raylib-cs 7.0.2 declares rlBlitFramebuffer without its parameters, so it is bound here.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
