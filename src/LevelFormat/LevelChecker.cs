@@ -29,6 +29,7 @@ public static class LevelChecker
         CheckCornerSpacing(graph, findings);
         CheckLineClearance(level, graph, findings);
         CheckView(level, findings);
+        CheckOverlaps(level, graph, findings);
         StrokeStep[]? path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner);
         if (path is null)
         {
@@ -100,6 +101,41 @@ public static class LevelChecker
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Lines joining the same two corners must part somewhere: if every point of one lies within the line width of
+    /// the other, both are drawn in the same place and one of them can never be seen.
+    /// </summary>
+    private static void CheckOverlaps(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
+    {
+        for (int a = 0; a < level.Lines.Length; a++)
+        {
+            for (int b = a + 1; b < level.Lines.Length; b++)
+            {
+                bool sameEnds = (graph.LineStartCorner[a] == graph.LineStartCorner[b] && graph.LineEndCorner[a] == graph.LineEndCorner[b])
+                    || (graph.LineStartCorner[a] == graph.LineEndCorner[b] && graph.LineEndCorner[a] == graph.LineStartCorner[b]);
+                if (sameEnds && LiesAlong(level.Lines[a], level.Lines[b]) && LiesAlong(level.Lines[b], level.Lines[a]))
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
+                        $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}"));
+                }
+            }
+        }
+    }
+
+    private static bool LiesAlong(Vec2[] line, Vec2[] other)
+    {
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            // The segment midpoints catch two straight copies whose only points are the shared ends.
+            if (DistanceToPolyline(line[i], other) > LevelRules.LineEdgeRadius
+                || DistanceToPolyline((line[i] + line[i + 1]) * 0.5f, other) > LevelRules.LineEdgeRadius)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void CheckView(LevelFile level, List<LevelFinding> findings)

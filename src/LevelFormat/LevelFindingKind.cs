@@ -18,6 +18,9 @@ public enum LevelFindingKind
     /// <summary>A point of the figure lies outside the playable part of the view.</summary>
     OutsideView,
 
+    /// <summary>Two lines lie over each other, so the player could not tell them apart.</summary>
+    OverlappingLines,
+
     /// <summary>The figure cannot be drawn in one stroke.</summary>
     NoOneStrokePath,
 }

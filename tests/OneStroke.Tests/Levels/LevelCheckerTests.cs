@@ -41,6 +41,11 @@ public class LevelCheckerTests
             LevelFindingKind.OutsideView, "line 0, point 1"
         },
         {
+            "a line laid twice over the same path",
+            Level(10, [P(-3, 0), P(0, 2), P(3, 0)], [P(3, 0), P(0, 2), P(-3, 0)], [P(-3, 0), P(3, 0)], [P(3, 0), P(-3, 0.01f)]),
+            LevelFindingKind.OverlappingLines, "lines 0 and 1 lie over each other"
+        },
+        {
             "a star of three lines",
             Level(10, [P(0, 0), P(0, 3)], [P(0, 0), P(-3, -2)], [P(0, 0), P(3, -2)]),
             LevelFindingKind.NoOneStrokePath, "4 corners have an odd number of lines"
