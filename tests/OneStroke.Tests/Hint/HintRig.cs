@@ -13,12 +13,7 @@ namespace OneStroke.Tests.Hint;
 /// </summary>
 internal sealed class HintRig : IDisposable
 {
-    /// <summary>
-    /// Frames of 0.02 s, one physics step each. At 60 frames a second one frame in six has no physics step, and a
-    /// corner switched on in the frame before such a frame is reached before it has learnt its lines, which the
-    /// drag interaction takes for a dead end; at this rate every corner has its step before the pointer can fill.
-    /// </summary>
-    public const float Frame = 0.02f;
+    public const float Frame = 1f / 60f;
 
     /// <summary>World units the pointer moves per frame.</summary>
     public const float PointerStep = 0.1f;

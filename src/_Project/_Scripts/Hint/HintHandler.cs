@@ -13,7 +13,7 @@ public sealed class HintHandler : Component
 {
     public const string FromStartCaption = "Start at the ring and follow the numbers";
     public const string ContinueCaption = "Keep going: follow the numbers";
-    public const string StartOverCaption = "No way on from here: start over at the ring";
+    public const string StartOverCaption = "No way on: start over at the ring";
 
     public static HintHandler Instance = null!;
 

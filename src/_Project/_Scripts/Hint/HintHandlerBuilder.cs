@@ -55,20 +55,9 @@ public static class HintHandlerBuilder
     private static void BuildStartMarker(HintHandler hint)
     {
         var marker = hint.Overlay.Runtime.CreateObject("HintStart", hint.Overlay);
-        var dot = marker.AddComponent<DiscRenderer>();
-        dot.Radius = 0.24f;
-        dot.Colour = HintColour;
-        dot.OutlineWidth = 0.06f;
-        dot.OutlineColour = Palette.Background;
-        dot.SortingOrder = StartSortingOrder;
-
+        Disc(marker, 0.24f, HintColour, 0.06f, Palette.Background, StartSortingOrder);
         var ring = marker.Runtime.CreateObject("HintStartRing", marker);
-        var disc = ring.AddComponent<DiscRenderer>();
-        disc.Radius = 0.42f;
-        disc.Colour = Rgba.Transparent;
-        disc.OutlineWidth = 0.08f;
-        disc.OutlineColour = HintColour;
-        disc.SortingOrder = StartSortingOrder;
+        Disc(ring, 0.42f, Rgba.Transparent, 0.08f, HintColour, StartSortingOrder);
         hint.StartMarker = marker;
         hint.StartRing = ring.Transform;
     }
@@ -92,16 +81,21 @@ public static class HintHandlerBuilder
             Core = Line(root, "Core", CoreWidth, HintColour, CoreSortingOrder),
             Arrow = Line(root, "Arrow", 0.11f, HintColour, ArrowSortingOrder),
         };
-        var badge = runtime.CreateObject("Badge", root).AddComponent<DiscRenderer>();
-        badge.Radius = 0.3f;
-        badge.Colour = Palette.Background;
-        badge.OutlineWidth = 0.07f;
-        badge.OutlineColour = HintColour;
-        badge.SortingOrder = BadgeSortingOrder;
-        marks.Badge = badge;
+        marks.Badge = Disc(runtime.CreateObject("Badge", root), 0.3f, Palette.Background, 0.07f, HintColour, BadgeSortingOrder);
         var number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         marks.Number = UiKit.Label(canvas, "HintNumber_" + number, Vec2.Zero, new Vec2(40, 40), number, 24, HintColour, bold: true);
         return marks;
+    }
+
+    private static DiscRenderer Disc(SceneObject obj, float radius, Rgba colour, float outlineWidth, Rgba outlineColour, int sortingOrder)
+    {
+        var disc = obj.AddComponent<DiscRenderer>();
+        disc.Radius = radius;
+        disc.Colour = colour;
+        disc.OutlineWidth = outlineWidth;
+        disc.OutlineColour = outlineColour;
+        disc.SortingOrder = sortingOrder;
+        return disc;
     }
 
     private static Polyline Line(SceneObject parent, string name, float width, Rgba colour, int sortingOrder)
