@@ -6,6 +6,7 @@ namespace OneStroke.Tests.Reliability;
 /// Malformed files the game reads at start: level files, settings, remote configuration and prefs.json. Each is
 /// named in the log with its problem, the game starts on what remains (defaults for the rest), plays a level to
 /// the end, and nothing of the player's is lost: an unreadable prefs.json is kept aside byte for byte.
+/// Bad command lines and input scripts of the game's executable: one clear line, exit code 2, prefs untouched.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
 public sealed class BadInputTests
@@ -130,6 +131,78 @@ public sealed class BadInputTests
         finally
         {
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private const int BadInputExitCode = 2;
+    private const string StoredPrefs = """{ "UserConsentForm": 1, "CurrentLevel": 4 }""";
+
+    public static TheoryData<string[], string?, string> BadCommandLines() => new()
+    {
+        { ["--frames", "abc"], null, "--frames needs a whole number" },
+        { ["--nope"], null, "unknown option '--nope'" },
+        { ["--headless"], null, "--headless needs --frames N or --input FILE" },
+        { ["--headless", "--frames", "5", "--scene", "Nowhere"], null, "unknown scene 'Nowhere'" },
+        { ["--headless", "--uncapped", "--frames", "5"], null, "--uncapped is for the window" },
+        { ["--headless", "--frames", "5", "--levels", "no-such-folder"], null, "--levels needs a folder" },
+        { ["--headless", "--input", "no-such-script.txt"], null, "no-such-script.txt" },
+        { ["--headless", "--input", "{script}"], "wait 1\npress x y\n", "play.txt:2:" },
+        { ["--headless", "--input", "{script}"], "wait 1\nfly 3 4\n", "play.txt:2:" },
+        { ["--headless", "--input", "{script}"], "wait 4\ntap Nowhere\n", "no active button named 'Nowhere'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void ABadCommandLineOrScriptIsOneClearLineAndExitCodeTwo(string[] args, string? script, string message)
+    {
+        string data = Directory.CreateTempSubdirectory("onestroke-args-").FullName;
+        try
+        {
+            string prefs = Path.Combine(data, "prefs.json");
+            File.WriteAllText(prefs, StoredPrefs);
+            string scriptPath = Path.Combine(data, "play.txt");
+            if (script is not null)
+            {
+                File.WriteAllText(scriptPath, script);
+            }
+            string[] full = [.. args.Select(a => a == "{script}" ? scriptPath : a), "--data-dir", data];
+
+            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(60), full);
+
+            Assert.True(exit == BadInputExitCode, $"exit {exit} for {string.Join(' ', args)}: {output}");
+            Assert.Contains(message, output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            using JsonDocument stored = JsonDocument.Parse(File.ReadAllText(prefs));
+            Assert.Equal(4, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFolderOfOnlyBadLevelFilesIsReportedAndTheGameStillRuns()
+    {
+        string data = Directory.CreateTempSubdirectory("onestroke-nolevels-").FullName;
+        string levels = Directory.CreateTempSubdirectory("onestroke-badlevels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), StoredPrefs);
+            File.WriteAllText(Path.Combine(levels, "001-broken.json"), "{ \"lines\": ");
+            File.WriteAllText(Path.Combine(levels, "002-empty.json"), "{ \"lines\": [] }");
+
+            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--verbose", "--levels", levels, "--data-dir", data);
+
+            Assert.True(exit == 0, $"exit {exit}: {output}");
+            Assert.Contains("001-broken.json", output, StringComparison.Ordinal);
+            Assert.Contains("002-empty.json", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("exception", output, StringComparison.OrdinalIgnoreCase);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(levels, recursive: true);
         }
     }
 }
