@@ -25,6 +25,7 @@ public sealed class LevelHandler : Component
         var hub = GameHub.Instance;
         var ui = hub.uIHandler;
         ui.StopSkipButtonAnimation();
+        Hint.HintHandler.ClearAtLevelLoad(Runtime);
 
         CurrentLevel = ReadStoredLevel();
 

@@ -56,6 +56,7 @@ public sealed class HintHandlerTests
         ["the player starts a stroke"] = rig => rig.PressAtStart(LineRun.Of(rig.Hint.ShownPlan!.Steps)[0]),
         ["the level is skipped"] = rig => rig.Levels.SkipCurrentLevel(),
         ["the next level is loaded"] = _ => GameHub.Instance.gameplayHandler.Level_Complete_Next(),
+        ["the level is played again"] = _ => GameHub.Instance.gameplayHandler.Level_Replay(),
         ["its time is up"] = rig => rig.Seconds(rig.Hint.ShowSeconds),
     };
 
@@ -63,6 +64,7 @@ public sealed class HintHandlerTests
     [InlineData("the player starts a stroke")]
     [InlineData("the level is skipped")]
     [InlineData("the next level is loaded")]
+    [InlineData("the level is played again")]
     [InlineData("its time is up")]
     public void TheHintGoesWhen(string what)
     {

@@ -6,8 +6,9 @@ namespace OneStroke.Hint;
 /// <summary>
 /// Shows the way on after a rewarded hint: a pulsing ring where to start (or where the stroke stands), and the
 /// next lines to draw, numbered, in the hint colour. Everything it draws is its own overlay: no line is filled,
-/// recoloured or reordered. The hint goes when its time is up (counted only while the figure is in view), when the
-/// level changes, is won or fails under a stroke it continued, or when the player starts a new stroke.
+/// recoloured or reordered. The hint goes when its time is up (counted only while the figure is in view), when a
+/// level is loaded (next, skip, replay), when the level is won or the stroke it continued ends, or when the player
+/// starts a new stroke.
 /// </summary>
 public sealed class HintHandler : Component
 {
@@ -68,6 +69,15 @@ public sealed class HintHandler : Component
         if (Instance.IsAlive())
         {
             Instance.ShowHint();
+        }
+    }
+
+    /// <summary>A level load (next, skip or replay) starts a fresh attempt: a hint for the old one goes.</summary>
+    public static void ClearAtLevelLoad(GameRuntime runtime)
+    {
+        if (SingletonRuntime.IsRegistered(Instance, runtime))
+        {
+            Instance.ClearHint();
         }
     }
 

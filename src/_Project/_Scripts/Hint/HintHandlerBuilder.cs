@@ -30,6 +30,9 @@ public static class HintHandlerBuilder
 
     private static readonly Rgba HintColour = Palette.Accent;
 
+    // Opaque: a see-through glow doubles up wherever its segments and round joints overlap, which speckles curves.
+    private static readonly Rgba GlowColour = Rgba.Lerp(Palette.Background, Palette.Accent, 0.28f);
+
     public static HintHandler Build(GameRuntime runtime)
     {
         var obj = runtime.CreateObject("HintHandler");
@@ -77,7 +80,7 @@ public static class HintHandlerBuilder
         var marks = new HintStepMarks
         {
             Root = root,
-            Glow = Line(root, "Glow", GlowWidth, HintColour.WithAlpha(70), GlowSortingOrder),
+            Glow = Line(root, "Glow", GlowWidth, GlowColour, GlowSortingOrder),
             Core = Line(root, "Core", CoreWidth, HintColour, CoreSortingOrder),
             Arrow = Line(root, "Arrow", 0.11f, HintColour, ArrowSortingOrder),
         };
