@@ -22,7 +22,9 @@ public class PolylineBatchPlannerTests
         var runs = world.Planner.Runs.ToArray();
         Assert.Equal(new[] { 0, 5, 10, 20 }, Array.ConvertAll(runs, r => r.SortingOrder));
         Assert.Equal(new[] { 1, 1, 3, 0 }, Array.ConvertAll(runs, r => r.SegmentCount));
-        Assert.Equal(new[] { 2, 2, 5, 0 }, Array.ConvertAll(runs, r => r.JointCount));
+        // A's corner is a wedge of three triangles drawn with the segments; the ends are round caps.
+        Assert.Equal(new[] { 0, 0, 3, 0 }, Array.ConvertAll(runs, r => r.WedgeCount));
+        Assert.Equal(new[] { 2, 2, 4, 0 }, Array.ConvertAll(runs, r => r.JointCount));
         Assert.Equal(new[] { 0, 1, 0, 1 }, Array.ConvertAll(runs, r => r.DotCount));
         // Inside a run, lines keep their enable order: A's two segments, then C's.
         var run10 = world.Planner.Segments.Slice(runs[2].SegmentStart, runs[2].SegmentCount).ToArray();
@@ -110,15 +112,18 @@ public class PolylineBatchPlannerTests
 
         var widths = world.Planner.Segments.ToArray().SelectMany(s => new[] { s.FromWidth, s.ToWidth }).Select(w => MathF.Round(w, 3));
         Assert.Equal(new[] { 48f, 28.8f, 28.8f, 9.6f }, widths);
-        Assert.Equal(new[] { 24f, 14.4f, 4.8f }, world.Planner.Joints.ToArray().Select(j => MathF.Round(j.Radius, 3)));
+        Assert.Equal(new[] { 24f, 4.8f }, world.Planner.Joints.ToArray().Select(j => MathF.Round(j.Radius, 3)));
+        var corner = world.Screen(P(1, 0));
+        Assert.All(WedgeRims(world.Planner, corner), p => Assert.Equal(14.4f, Vec2.Distance(corner, p), 3));
     }
 
     public static TheoryData<float[], float[], float[]> GradientCases => new()
     {
         // points as x, y pairs (right-angle turns, so every joint is drawn), expected t of each segment and joint
-        { new[] { 0f, 0f, 1f, 0f, 1f, 1f, 2f, 1f }, new[] { 1 / 6f, 0.5f, 5 / 6f }, new[] { 0f, 1 / 3f, 2 / 3f, 1f } },
-        { new[] { 0f, 0f, 1f, 0f, 1f, 3f }, new[] { 0.125f, 0.625f }, new[] { 0f, 0.25f, 1f } },
-        { new[] { 0f, 0f, 3f, 0f, 3f, -1f }, new[] { 0.375f, 0.875f }, new[] { 0f, 0.75f, 1f } },
+        // (the caps at the ends first, then the wedges of the turns)
+        { new[] { 0f, 0f, 1f, 0f, 1f, 1f, 2f, 1f }, new[] { 1 / 6f, 0.5f, 5 / 6f }, new[] { 0f, 1f, 1 / 3f, 2 / 3f } },
+        { new[] { 0f, 0f, 1f, 0f, 1f, 3f }, new[] { 0.125f, 0.625f }, new[] { 0f, 1f, 0.25f } },
+        { new[] { 0f, 0f, 3f, 0f, 3f, -1f }, new[] { 0.375f, 0.875f }, new[] { 0f, 1f, 0.75f } },
     };
 
     [Theory]
@@ -140,7 +145,8 @@ public class PolylineBatchPlannerTests
         world.Plan();
 
         Assert.Equal(Array.ConvertAll(segmentT, gradient.Evaluate), world.Planner.Segments.ToArray().Select(s => s.Colour));
-        Assert.Equal(Array.ConvertAll(jointT, gradient.Evaluate), world.Planner.Joints.ToArray().Select(j => j.Colour));
+        var wedgeColours = world.Planner.Wedges.ToArray().Select(w => w.Colour).Distinct();
+        Assert.Equal(Array.ConvertAll(jointT, gradient.Evaluate), world.Planner.Joints.ToArray().Select(j => j.Colour).Concat(wedgeColours));
     }
 
     public static TheoryData<string, Action<WorldScene, Polyline, Polyline>> Changes => new()
@@ -208,8 +214,9 @@ public class PolylineBatchPlannerTests
         Assert.Equal(5, world.Planner.LinesRebuiltLastPlan);
     }
 
-    public static TheoryData<string, Action<WorldScene>, int> JointCases => new()
+    public static TheoryData<string, Action<WorldScene>, int, int> JointCases => new()
     {
+        // situation, expected round caps and joints drawn as circles, expected wedge triangles
         {
             "two lines of one run share a corner: one cap there",
             w =>
@@ -217,7 +224,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.2f, Grey, P(1, 0), P(1, 1));
             },
-            3
+            3, 0
         },
         {
             "different runs each keep their cap",
@@ -226,7 +233,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 10, 0.2f, Grey, P(1, 0), P(1, 1));
             },
-            4
+            4, 0
         },
         {
             "a later thicker cap covers an earlier thinner one of another colour",
@@ -235,7 +242,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.4f, new Rgba(255, 0, 0), P(1, 0), P(1, 1));
             },
-            3
+            3, 0
         },
         {
             "a later thinner cap does not cover an earlier thicker one",
@@ -244,7 +251,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.4f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.2f, Grey, P(1, 0), P(1, 1));
             },
-            4
+            4, 0
         },
         {
             "a see-through cap covers nothing",
@@ -253,35 +260,81 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.2f, new Rgba(200, 200, 200, 128), P(1, 0), P(1, 1));
             },
-            4
+            4, 0
         },
         {
-            "a straight-through joint is left out, a corner kept",
+            "a straight-through joint is left out, a right-angle corner is a wedge of three",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(2, 0), P(2, 1)),
-            3
+            2, 3
         },
         {
-            "a visible bend keeps its joint",
+            "a slight bend is a wedge of one",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(2, 0.1f)),
-            3
+            2, 1
+        },
+        {
+            "a hairpin is a wedge of six",
+            w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(0, 0.01f)),
+            2, 6
+        },
+        {
+            "a segment shorter than the radius keeps a whole circle",
+            w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 0.05f), P(2, 0.05f)),
+            4, 0
         },
         {
             "no round joints, no circles",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 1)).RoundJoints = false,
-            0
+            0, 0
         },
     };
 
     [Theory]
     [MemberData(nameof(JointCases))]
-    public void Joints_hidden_under_a_later_circle_or_on_a_straight_run_are_left_out(string situation, Action<WorldScene> build, int expectedJoints)
+    public void Joints_are_circles_wedges_or_nothing_as_little_as_still_looks_round(string situation, Action<WorldScene> build, int expectedCircles, int expectedWedges)
     {
         var world = new WorldScene();
         build(world);
 
         world.Plan();
 
-        Assert.True(expectedJoints == world.Planner.Joints.Length, $"{situation}: {world.Planner.Joints.Length} joints");
+        Assert.True(
+            (expectedCircles, expectedWedges) == (world.Planner.Joints.Length, world.Planner.Wedges.Length),
+            $"{situation}: {world.Planner.Joints.Length} circles, {world.Planner.Wedges.Length} wedge triangles");
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(45f)]
+    [InlineData(-150f)]
+    public void A_wedge_fills_the_outside_of_a_turn_from_one_segment_corner_to_the_other(float turnDegrees)
+    {
+        var world = new WorldScene();
+        var turn = turnDegrees * MathF.PI / 180f;
+        world.Line("A", 0, 0.2f, Grey, P(-1, 0), P(0, 0), P(MathF.Cos(turn), MathF.Sin(turn)));
+
+        world.Plan();
+
+        var corner = world.Screen(P(0, 0));
+        var segments = world.Planner.Segments.ToArray();
+        var before = segments[0].Corners();
+        var after = segments[1].Corners();
+        // The outer corners are the ones away from the other segment.
+        var next = segments[1].To;
+        var previous = segments[0].From;
+        var outerEnd = Vec2.Distance(before.ToLeft, next) > Vec2.Distance(before.ToRight, next) ? before.ToLeft : before.ToRight;
+        var outerStart = Vec2.Distance(after.FromLeft, previous) > Vec2.Distance(after.FromRight, previous) ? after.FromLeft : after.FromRight;
+        var rims = WedgeRims(world.Planner, corner).ToArray();
+        Assert.Contains(rims, p => Vec2.Distance(p, outerEnd) < 1e-3f);
+        Assert.Contains(rims, p => Vec2.Distance(p, outerStart) < 1e-3f);
+        Assert.All(rims, p => Assert.Equal(9.6f, Vec2.Distance(corner, p), 3));
+        Assert.All(world.Planner.Wedges.ToArray(), w =>
+        {
+            Assert.True(w.A == corner || w.B == corner || w.C == corner);
+            Assert.True((w.B.X - w.A.X) * (w.C.Y - w.A.Y) - (w.B.Y - w.A.Y) * (w.C.X - w.A.X) < 0, "winding raylib culls");
+        });
+        Assert.Equal((int)MathF.Ceiling(MathF.Abs(turnDegrees) / 30f), world.Planner.Wedges.Length);
     }
 
     [Fact]
@@ -312,7 +365,7 @@ public class PolylineBatchPlannerTests
         world.Camera.OrthographicSize = 0;
         world.Plan();
 
-        Assert.Equal(0, world.Planner.Runs.Length + world.Planner.Segments.Length + world.Planner.Joints.Length + world.Planner.Dots.Length);
+        Assert.Equal(0, world.Planner.Runs.Length + world.Planner.Segments.Length + world.Planner.Wedges.Length + world.Planner.Joints.Length + world.Planner.Dots.Length);
     }
 
     [Fact]
@@ -342,11 +395,16 @@ public class PolylineBatchPlannerTests
         Assert.Equal(world.Screen(P(2, 2)), world.Planner.Dots[0].Center);
     }
 
+    /// <summary>The corners of the wedge triangles other than the joint itself.</summary>
+    private static IEnumerable<Vec2> WedgeRims(PolylineBatchPlanner planner, Vec2 joint) =>
+        planner.Wedges.ToArray().SelectMany(w => new[] { w.A, w.B, w.C }).Where(p => p != joint);
+
     private static RoundDot Round(RoundDot dot) =>
         dot with { Radius = MathF.Round(dot.Radius, 3), InnerRadius = MathF.Round(dot.InnerRadius, 3) };
 
     private static string Snapshot(PolylineBatchPlanner planner) =>
         string.Join("|", planner.Runs.ToArray()) + "#" + string.Join("|", planner.Segments.ToArray())
+        + "#" + string.Join("|", planner.Wedges.ToArray())
         + "#" + string.Join("|", planner.Joints.ToArray()) + "#" + string.Join("|", planner.Dots.ToArray());
 
     private static void AssertClose(Vec2 expected, Vec2 actual)

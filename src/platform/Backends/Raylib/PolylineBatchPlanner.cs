@@ -1,8 +1,11 @@
 namespace OneStroke.Platform;
 
 /// <summary>
-/// Turns the drawing lists and the camera into what the window draws: line segments, joint circles and discs in
+/// Turns the drawing lists and the camera into what the window draws: line segments, round joints and discs in
 /// window pixels, grouped into runs of equal sorting order. Pure (no raylib), so it is tested without a window.
+/// A round joint between two segments only has to fill the wedge the segments leave open on the outside of
+/// the turn, so it is a fan of a few triangles (drawn with the segments); caps at the ends, and joints whose
+/// segments are too short to hide the rest of a circle, are circles.
 /// Each polyline's screen-space data is cached and rebuilt only when its <see cref="Polyline.Version"/>, the
 /// camera or the viewport changes; the flat arrays are regathered only when some line was rebuilt or the set
 /// of lines changed. Discs move with their objects and are planned every frame (there are few).
@@ -13,12 +16,16 @@ internal sealed class PolylineBatchPlanner
     /// <summary>Widest notch, in pixels, that leaving out the joint of a nearly straight vertex may open.</summary>
     private const float StraightJointGapPixels = 0.25f;
 
+    /// <summary>Largest angle one wedge triangle spans: the same steps as a 12-segment circle.</summary>
+    private const float WedgeStepRadians = MathF.PI / 6f;
+
     private readonly List<LineSlot> _slots = new();
     private readonly Dictionary<Polyline, LineSlot> _previousSlots = new();
     private readonly Stack<LineSlot> _spareSlots = new();
     private readonly Dictionary<Vec2, RoundDot> _coverAt = new();
     private LineSegment[] _segments = new LineSegment[256];
     private RoundDot[] _joints = new RoundDot[256];
+    private FillTriangle[] _wedges = new FillTriangle[256];
     private bool[] _jointHidden = new bool[256];
     private DrawRun[] _lineRuns = new DrawRun[8];
     private RoundDot[] _dots = new RoundDot[32];
@@ -27,6 +34,7 @@ internal sealed class PolylineBatchPlanner
     private DrawRun[] _runs = new DrawRun[8];
     private int _segmentCount;
     private int _jointCount;
+    private int _wedgeCount;
     private int _lineRunCount;
     private int _dotCount;
     private int _discRunCount;
@@ -37,7 +45,10 @@ internal sealed class PolylineBatchPlanner
 
     public ReadOnlySpan<LineSegment> Segments => new(_segments, 0, _segmentCount);
 
-    /// <summary>Round joints and caps of the polylines, without those another circle of the same run paints over.</summary>
+    /// <summary>Triangles filling the outside of the polylines' turns (their round joints).</summary>
+    public ReadOnlySpan<FillTriangle> Wedges => new(_wedges, 0, _wedgeCount);
+
+    /// <summary>Round caps (and joints drawn whole) of the polylines, without those another circle of the same run paints over.</summary>
     public ReadOnlySpan<RoundDot> Joints => new(_joints, 0, _jointCount);
 
     /// <summary>The discs: an outline (a bigger circle or a ring) right before its disc.</summary>
@@ -55,7 +66,7 @@ internal sealed class PolylineBatchPlanner
         if (!view.IsDrawable)
         {
             _hasView = false;
-            _segmentCount = _jointCount = _lineRunCount = _dotCount = _discRunCount = _runCount = 0;
+            _segmentCount = _wedgeCount = _jointCount = _lineRunCount = _dotCount = _discRunCount = _runCount = 0;
             return;
         }
         var lines = lists.Polylines;
@@ -116,6 +127,7 @@ internal sealed class PolylineBatchPlanner
     private void GatherLines()
     {
         _segmentCount = 0;
+        _wedgeCount = 0;
         _jointCount = 0;
         _lineRunCount = 0;
         var i = 0;
@@ -123,6 +135,7 @@ internal sealed class PolylineBatchPlanner
         {
             var order = _slots[i].SortingOrder;
             var segmentStart = _segmentCount;
+            var wedgeStart = _wedgeCount;
             var jointStart = _jointCount;
             for (; i < _slots.Count && _slots[i].SortingOrder == order; i++)
             {
@@ -130,13 +143,17 @@ internal sealed class PolylineBatchPlanner
                 Grow(ref _segments, _segmentCount + slot.SegmentCount);
                 Array.Copy(slot.Segments, 0, _segments, _segmentCount, slot.SegmentCount);
                 _segmentCount += slot.SegmentCount;
+                Grow(ref _wedges, _wedgeCount + slot.WedgeCount);
+                Array.Copy(slot.Wedges, 0, _wedges, _wedgeCount, slot.WedgeCount);
+                _wedgeCount += slot.WedgeCount;
                 Grow(ref _joints, _jointCount + slot.JointCount);
                 Array.Copy(slot.Joints, 0, _joints, _jointCount, slot.JointCount);
                 _jointCount += slot.JointCount;
             }
             _jointCount = jointStart + DropCoveredJoints(jointStart, _jointCount - jointStart);
             Grow(ref _lineRuns, _lineRunCount + 1);
-            _lineRuns[_lineRunCount++] = new DrawRun(order, segmentStart, _segmentCount - segmentStart, jointStart, _jointCount - jointStart, 0, 0);
+            _lineRuns[_lineRunCount++] = new DrawRun(
+                order, segmentStart, _segmentCount - segmentStart, wedgeStart, _wedgeCount - wedgeStart, jointStart, _jointCount - jointStart, 0, 0);
         }
     }
 
@@ -204,7 +221,7 @@ internal sealed class PolylineBatchPlanner
             if (_dotCount > dotStart)
             {
                 Grow(ref _discRuns, _discRunCount + 1);
-                _discRuns[_discRunCount++] = new DrawRun(order, 0, 0, 0, 0, dotStart, _dotCount - dotStart);
+                _discRuns[_discRunCount++] = new DrawRun(order, 0, 0, 0, 0, 0, 0, dotStart, _dotCount - dotStart);
             }
         }
         // Drop the references so destroyed discs are not kept alive by the scratch array.
@@ -282,6 +299,10 @@ internal sealed class PolylineBatchPlanner
 
         public int SegmentCount { get; private set; }
 
+        public FillTriangle[] Wedges { get; private set; } = new FillTriangle[8];
+
+        public int WedgeCount { get; private set; }
+
         public RoundDot[] Joints { get; private set; } = new RoundDot[8];
 
         public int JointCount { get; private set; }
@@ -295,6 +316,7 @@ internal sealed class PolylineBatchPlanner
             Line = line;
             _built = false;
             SegmentCount = 0;
+            WedgeCount = 0;
             JointCount = 0;
         }
 
@@ -306,6 +328,7 @@ internal sealed class PolylineBatchPlanner
             _builtRoundJoints = line.RoundJoints;
             SortingOrder = line.SortingOrder;
             SegmentCount = 0;
+            WedgeCount = 0;
             JointCount = 0;
             var positions = line.Positions;
             var n = positions.Length;
@@ -364,11 +387,16 @@ internal sealed class PolylineBatchPlanner
                 {
                     continue;
                 }
-                if (i > 0 && i + 1 < n && IsStraightThrough(_points[i - 1], _points[i], _points[i + 1], radius))
+                var colour = gradient.Evaluate(t);
+                if (i > 0 && i + 1 < n && IsFinite(_points[i - 1]) && IsFinite(_points[i + 1]))
                 {
-                    continue;
+                    if (IsStraightThrough(_points[i - 1], _points[i], _points[i + 1], radius)
+                        || TryAddWedge(_points[i - 1], _points[i], _points[i + 1], radius, colour))
+                    {
+                        continue;
+                    }
                 }
-                joints[JointCount++] = new RoundDot(_points[i], radius, gradient.Evaluate(t), RoundDot.SegmentsFor(radius));
+                joints[JointCount++] = new RoundDot(_points[i], radius, colour, RoundDot.SegmentsFor(radius));
             }
         }
 
@@ -390,6 +418,45 @@ internal sealed class PolylineBatchPlanner
             // sin(a / 2) <= g / 2r  <=>  cos a >= 1 - g² / 2r²
             var cosTurn = Vec2.Dot(d0, d1) / (l0 * l1);
             return cosTurn >= 1f - StraightJointGapPixels * StraightJointGapPixels / (2f * radius * radius);
+        }
+
+        /// <summary>
+        /// Fills the outside of the turn at <paramref name="at"/> with a fan of triangles: the part of a round joint
+        /// that the two segments do not cover. Only when both segments are at least a radius long (otherwise their
+        /// far ends leave more of the circle open); false asks for a whole circle instead.
+        /// </summary>
+        private bool TryAddWedge(Vec2 before, Vec2 at, Vec2 after, float radius, Rgba colour)
+        {
+            var d0 = at - before;
+            var d1 = after - at;
+            var l0 = d0.Length();
+            var l1 = d1.Length();
+            if (!(l0 >= radius) || !(l1 >= radius))
+            {
+                return false;
+            }
+            d0 /= l0;
+            d1 /= l1;
+            // Turning towards one normal opens the gap on the other side.
+            var cross = d0.X * d1.Y - d0.Y * d1.X;
+            var side = cross > 0 ? -1f : 1f;
+            var from = new Vec2(-d0.Y, d0.X) * side;
+            var to = new Vec2(-d1.Y, d1.X) * side;
+            var angle = MathF.Atan2(from.X * to.Y - from.Y * to.X, Vec2.Dot(from, to));
+            var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(angle) / WedgeStepRadians));
+            var start = MathF.Atan2(from.Y, from.X);
+            var wedges = Wedges;
+            Grow(ref wedges, WedgeCount + steps);
+            Wedges = wedges;
+            var previous = at + from * radius;
+            for (var k = 1; k <= steps; k++)
+            {
+                var a = start + angle * k / steps;
+                var next = k == steps ? at + to * radius : at + new Vec2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                wedges[WedgeCount++] = FillTriangle.Of(at, previous, next, colour);
+                previous = next;
+            }
+            return true;
         }
 
         private static bool IsFinite(Vec2 p) => float.IsFinite(p.X) && float.IsFinite(p.Y);

@@ -82,14 +82,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawWorld()
     {
         var segments = _planner.Segments;
+        var wedges = _planner.Wedges;
         var joints = _planner.Joints;
         var dots = _planner.Dots;
         foreach (var run in _planner.Runs)
         {
-            // All triangles of the run, then all quads: raylib keeps each group in one draw call.
+            // All triangles of the run, then all circles (quads): raylib keeps each group in one draw call.
             for (var i = run.SegmentStart; i < run.SegmentStart + run.SegmentCount; i++)
             {
                 DrawSegment(segments[i]);
+            }
+            for (var i = run.WedgeStart; i < run.WedgeStart + run.WedgeCount; i++)
+            {
+                ref readonly var w = ref wedges[i];
+                Raylib.DrawTriangle(w.A, w.B, w.C, w.Colour.ToRaylib());
             }
             for (var i = run.JointStart; i < run.JointStart + run.JointCount; i++)
             {
