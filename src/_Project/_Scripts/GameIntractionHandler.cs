@@ -507,7 +507,7 @@ public sealed class GameIntractionHandler : Component
             for (var k = 0; k + 1 < positions.Length; k++)
             {
                 var distance = DistanceToSegment(pointer, positions[k], positions[k + 1]);
-                if (distance < bestDistance || (distance == bestDistance && best != null && best.isFilled && !line.isFilled))
+                if (distance < bestDistance)
                 {
                     bestDistance = distance;
                     best = line;

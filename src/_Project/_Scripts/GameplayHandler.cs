@@ -101,7 +101,7 @@ public sealed class GameplayHandler : Component
         Click();
         LevelUpVfx.SetShown(false);
         AdsHandler.Instance.HideMREC();
-        if (!MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable())
+        if (!AdsHandler.Instance.IsRewardedVideoReady())
         {
             GlobalDataHandler.Instance.ShowNotfication(NotificationHeading, NoVideoMessage);
             return;
@@ -118,7 +118,7 @@ public sealed class GameplayHandler : Component
     public void Show_Hit_By_Ad()
     {
         Click();
-        if (!MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable())
+        if (!AdsHandler.Instance.IsRewardedVideoReady())
         {
             GlobalDataHandler.Instance.ShowNotfication(NotificationHeading, NoVideoMessage);
             return;

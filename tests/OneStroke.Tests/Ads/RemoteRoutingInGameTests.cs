@@ -23,14 +23,18 @@ public sealed class RemoteRoutingInGameTests
         var overlay = rig.Runtime.FindFirst<AdsDevOverlay>()!;
         Assert.Contains("rewarded -> direct", overlay.Text.Text);
 
-        // The direct unit has no video yet: the press starts its load and shows nothing.
+        // The direct unit has no video yet, although the mediation network has one: the press tells the player
+        // (the network that would serve the video is asked) and starts the direct load.
         rig.Tap("Skip_Level_By_Ad");
-        Assert.Contains("Rewarded -> direct network", rig.LogLines);
+        Assert.True(GlobalDataHandler.Instance.GameNotification_Panel.ActiveSelf);
+        Assert.Equal("Ad not avaible check your internet connection", GlobalDataHandler.Instance.NotificationBody.Text);
         Assert.False(rig.Runtime.Sdk().IsFullScreenAdShowing);
+        rig.Tap("Close_Notification");
         rig.RunUntil(() => AdsManagerWrapper.Instance._rewarded.IsAdAvailable, 5, "the direct video");
         var level = rig.Levels.CurrentLevel;
 
         rig.Tap("Skip_Level_By_Ad");
+        Assert.Contains("Rewarded -> direct network", rig.LogLines);
         Assert.True(rig.Runtime.Sdk().IsFullScreenAdShowing);
         rig.DismissFullScreenAd();
         rig.Step(5);
