@@ -1,66 +1,41 @@
 using OneStroke.Hint;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
-using OneStroke.Scenes;
 using OneStroke.Settings;
+using OneStroke.Tests.Puzzle;
 
 namespace OneStroke.Tests.Hint;
 
 /// <summary>
-/// The game headless with its real scenes, the settings of config/ and the SDK stand-ins, over the shipped levels
-/// or level files the test writes. Drives the pointer along hinted lines the way a player's finger would: small
+/// The game of <see cref="PuzzleRig"/> with the settings of config/ and the SDK stand-ins (so rewarded videos
+/// play), started at a chosen level. Drives the pointer along hinted lines the way a player's finger would: small
 /// steps, one frame each, a short stop at every corner.
 /// </summary>
 internal sealed class HintRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     /// <summary>World units the pointer moves per frame.</summary>
     public const float PointerStep = 0.1f;
 
-    private readonly string _dataDirectory;
-    private readonly string? _ownedLevels;
+    private readonly PuzzleRig _game;
 
     public HintRig(IReadOnlyDictionary<string, string>? levelFiles = null, SdkOptions? sdk = null, int startLevel = 0)
     {
-        _dataDirectory = Directory.CreateTempSubdirectory("onestroke-hint-").FullName;
-        var program = AppContext.BaseDirectory;
-        var levels = Path.Combine(program, "Levels");
-        if (levelFiles != null)
+        var settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), null, new DebugLog());
+        _game = new PuzzleRig(levelFiles, settings: settings, beforeStart: runtime =>
         {
-            levels = _ownedLevels = Path.Combine(_dataDirectory, "levels");
-            Directory.CreateDirectory(levels);
-            foreach (var (name, text) in levelFiles)
-            {
-                File.WriteAllText(Path.Combine(levels, name), text);
-            }
-        }
-        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _dataDirectory });
-        var context = new GameContext
-        {
-            Settings = GameSettingsLoader.Load(Path.Combine(program, "config"), _dataDirectory, Runtime.Log),
-            LevelsDirectory = levels,
-            DataDirectory = _dataDirectory,
-        };
-        SdkServices.Install(Runtime, sdk ?? new SdkOptions());
-        Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
-        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, startLevel);
-        SceneRegistry.RegisterAll(Runtime, context);
-        Assert.True(Runtime.StartWithScene(SceneRegistry.FirstScene));
-        RunUntil(() => Runtime.ActiveSceneName == GamePlaySceneBuilder.Name && GameHub.Instance.IsAlive()
-            && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive(), 30, "the gameplay scene");
-        // The load's reset runs 0.2 s after the level appears.
-        Seconds(0.4f);
-        AssertNoFaults();
+            SdkServices.Install(runtime, sdk ?? new SdkOptions());
+            runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, startLevel);
+        });
+        _game.ToGamePlay();
     }
 
-    public GameRuntime Runtime { get; }
+    public GameRuntime Runtime => _game.Runtime;
 
-    public LevelHandler Levels => GameHub.Instance.levelHandler;
+    public LevelHandler Levels => _game.Levels;
 
-    public LevelInfo Level => Levels.CurrentLevel_Prefab!;
+    public LevelInfo Level => _game.Level;
 
-    public GameIntractionHandler Drag => GameHub.Instance.gameIntractionHandler;
+    public GameIntractionHandler Drag => _game.Drag;
 
     public HintHandler Hint => HintHandler.Instance;
 
@@ -73,32 +48,26 @@ internal sealed class HintRig : IDisposable
         }
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Step(int frames = 1) => _game.Step(frames);
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+    public void Seconds(float seconds) => _game.Seconds(seconds);
+
+    public void Release() => _game.Release();
+
+    public void Tap(string buttonName) => _game.Tap(buttonName);
+
+    public int FilledLines() => _game.FilledLines();
+
+    public void AssertNoFaults() => _game.AssertNoFaults();
 
     public void RunUntil(Func<bool> done, float maxSeconds, string what)
     {
-        for (var i = 0; i < maxSeconds / Frame && !done(); i++)
+        for (var i = 0; i < maxSeconds / PuzzleRig.Frame && !done(); i++)
         {
             Step();
         }
         Assert.True(done(), $"not reached within {maxSeconds} s: {what}; faults: {string.Join("\n", Runtime.Faults)}");
     }
-
-    public void Pointer(Vec2 world, bool down)
-    {
-        Runtime.Input.SetRaw(Runtime.MainCamera!.WorldToScreen(new Vec3(world, 0)), down);
-        Step();
-    }
-
-    public void Release() => Pointer(PointerWorld, false);
 
     /// <summary>Presses just inside the first line, at its start end, and stays down.</summary>
     public void PressAtStart(LineRun first)
@@ -111,8 +80,8 @@ internal sealed class HintRig : IDisposable
         }
         var inset = MathF.Min(0.15f, Vec2.Distance(points[0], points[next]) / 3);
         var at = points[0] + Vec2.Normalize(points[next] - points[0]) * inset;
-        Pointer(at, true);
-        Pointer(at, true);
+        _game.Pointer(at, true);
+        _game.Pointer(at, true);
     }
 
     /// <summary>
@@ -153,42 +122,7 @@ internal sealed class HintRig : IDisposable
         DragAlong(runs);
     }
 
-    /// <summary>Taps the active button of that name where it is on screen.</summary>
-    public void Tap(string buttonName)
-    {
-        var button = Runtime.FindObject(buttonName)?.GetComponent<UiButton>();
-        Assert.True(button.IsAlive() && button!.GameObject.ActiveInHierarchy, $"no active button '{buttonName}'");
-        Runtime.Input.SetRaw(button.ScreenCenter, true);
-        Step();
-        Runtime.Input.SetRaw(button.ScreenCenter, false);
-        Step();
-    }
-
-    /// <summary>From a won level to the next one, the way the player goes: the level-complete panel's Next button.</summary>
-    public void NextLevel()
-    {
-        RunUntil(() => GameHub.Instance.uIHandler.Level_Complete.ActiveInHierarchy || Runtime.Sdk().IsFullScreenAdShowing, 6, "the level-complete panel");
-        if (Runtime.Sdk().IsFullScreenAdShowing)
-        {
-            Seconds(0.5f);
-            Tap("AdClose");
-            RunUntil(() => GameHub.Instance.uIHandler.Level_Complete.ActiveInHierarchy, 6, "the level-complete panel after the ad");
-        }
-        Tap("Level_Complete_Next");
-        Seconds(0.4f);
-    }
-
-    public LevelLineData LineOf(int lineId)
-    {
-        foreach (var line in Level.levelLineData)
-        {
-            if (line.LineID == lineId)
-            {
-                return line;
-            }
-        }
-        throw new InvalidOperationException($"no line {lineId} in {Level.Name}");
-    }
+    public LevelLineData LineOf(int lineId) => Level.levelLineData.Single(line => line.LineID == lineId);
 
     /// <summary>The line's polyline points in the order the run draws them.</summary>
     public Vec2[] PointsOf(LineRun run)
@@ -203,29 +137,7 @@ internal sealed class HintRig : IDisposable
         return points;
     }
 
-    public int FilledLines()
-    {
-        var count = 0;
-        foreach (var line in Level.levelLineData)
-        {
-            count += line.isFilled ? 1 : 0;
-        }
-        return count;
-    }
-
-    public void AssertNoFaults() => Assert.True(Runtime.Faults.Count == 0, string.Join("\n", Runtime.Faults));
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     private void MoveTo(Vec2 target)
     {
@@ -233,7 +145,7 @@ internal sealed class HintRig : IDisposable
         var steps = Math.Max(1, (int)MathF.Ceiling(Vec2.Distance(from, target) / PointerStep));
         for (var s = 1; s <= steps; s++)
         {
-            Pointer(Vec2.Lerp(from, target, s / (float)steps), true);
+            _game.Pointer(Vec2.Lerp(from, target, s / (float)steps), true);
         }
     }
 

@@ -129,7 +129,10 @@ public sealed class HintHandler : Component
         StartRing.LocalScale = RingLowScale;
         Runtime.Tweens.ScaleTo(StartRing, RingHighScale, PulseSeconds, Ease.InOutSine, loops: -1, yoyo: true);
         PlaceNumbers();
-        Runtime.Log.Debug("Hint shown: " + plan.Outcome.ToString());
+        if (Runtime.Log.Enabled)
+        {
+            Runtime.Log.Debug("Hint shown: " + plan.Outcome.ToString());
+        }
         return plan;
     }
 
