@@ -174,7 +174,7 @@ public sealed class HintHandlerTests
     public void AWatchedHintVideoShowsTheHintAndChangesNothingElse()
     {
         using var rig = new HintRig(Square);
-        rig.RunUntil(() => MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable(), 30, "a rewarded video ready");
+        rig.RunUntil(() => AdsHandler.Instance.IsRewardedVideoReady(), 30, "a rewarded video ready");
 
         rig.Tap("Show_Hit_By_Ad");
         Assert.True(rig.Runtime.Sdk().IsFullScreenAdShowing);
@@ -199,7 +199,7 @@ public sealed class HintHandlerTests
     public void AHintVideoClosedBeforeTheRewardShowsNoHint()
     {
         using var rig = new HintRig(Square);
-        rig.RunUntil(() => MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable(), 30, "a rewarded video ready");
+        rig.RunUntil(() => AdsHandler.Instance.IsRewardedVideoReady(), 30, "a rewarded video ready");
 
         rig.Tap("Show_Hit_By_Ad");
         rig.Seconds(1);

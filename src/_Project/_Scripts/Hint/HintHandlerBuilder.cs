@@ -30,7 +30,7 @@ public static class HintHandlerBuilder
 
     private static readonly Rgba HintColour = Palette.Accent;
 
-    // Opaque: a see-through glow doubles up wherever its segments and round joints overlap, which speckles curves.
+    // Opaque: a see-through glow doubles up wherever its segments and round joints overlap, which mottles curves.
     private static readonly Rgba GlowColour = Rgba.Lerp(Palette.Background, Palette.Accent, 0.28f);
 
     public static HintHandler Build(GameRuntime runtime)
