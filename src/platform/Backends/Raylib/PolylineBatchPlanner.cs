@@ -209,14 +209,14 @@ internal sealed class PolylineBatchPlanner
         _dotCount = 0;
         _discRunCount = 0;
         var ppu = view.PixelsPerUnit;
-        var i2 = 0;
-        while (i2 < count)
+        var next = 0;
+        while (next < count)
         {
-            var order = _discOrder[i2].SortingOrder;
+            var order = _discOrder[next].SortingOrder;
             var dotStart = _dotCount;
-            for (; i2 < count && _discOrder[i2].SortingOrder == order; i2++)
+            for (; next < count && _discOrder[next].SortingOrder == order; next++)
             {
-                AddDisc(_discOrder[i2], view, ppu);
+                AddDisc(_discOrder[next], view, ppu);
             }
             if (_dotCount > dotStart)
             {
