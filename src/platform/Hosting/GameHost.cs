@@ -106,54 +106,44 @@ public sealed class GameHost
             return BadInput($"cannot use the data folder {_options.DataDirectory}: {OneLine(ex.Message)}");
         }
 
-        var runtime = new GameRuntime(new RuntimeOptions
-        {
-            DataDirectory = _options.DataDirectory,
-            Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
-            LinkOpener = _options.Headless ? null : WindowLinkOpener(),
-        });
-        // The runtime logged while it was being made (an unreadable prefs.json): those lines go out first.
-        foreach (var entry in runtime.Log.Tail)
-        {
-            _logFile.Write(entry);
-            if (_options.Verbose)
-            {
-                WriteToErrors(entry);
-            }
-        }
-        runtime.Log.AddSink(_logFile.Write);
-        if (_options.Verbose)
-        {
-            runtime.Log.PinnedOn = true;
-            runtime.Log.Enabled = true;
-            runtime.Log.AddSink(WriteToErrors);
-            _frameTimes = new FrameTimeLog();
-        }
-
-        _game.RegisterScenes(runtime, _options);
-        var scene = _options.SceneName;
-        if (scene == null)
-        {
-            scene = FirstRegistered(runtime, _game.FirstSceneChoices);
-            if (scene == null)
-            {
-                throw new InvalidOperationException("the game registered none of its first scenes (" + string.Join(", ", _game.FirstSceneChoices) + ")");
-            }
-        }
-        else if (!runtime.HasScene(scene))
-        {
-            return BadInput($"unknown scene '{scene}' (known: {string.Join(", ", SortedSceneNames(runtime))})");
-        }
-
+        // Opening the window takes a few hundred milliseconds (GL context, multisampling, fonts), and the game's own
+        // start (prefs, settings, level files, scene registration) about a hundred more: they share nothing, so the
+        // game's side runs on a worker meanwhile. Everything after the join is on this thread as before.
+        var preparing = _options.Headless ? Task.FromResult(PrepareRuntime()) : Task.Run(PrepareRuntime);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
             _stopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
+        GameRuntime? runtime = null;
         try
         {
-            using var backend = _createBackend(_options);
+            IGameBackend backend;
+            try
+            {
+                backend = _createBackend(_options);
+            }
+            finally
+            {
+                // Never leave the worker running into the log file's disposal, whatever the window did.
+                ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            }
+            using var openedBackend = backend;
+            runtime = preparing.GetAwaiter().GetResult();
+            var scene = _options.SceneName;
+            if (scene == null)
+            {
+                scene = FirstRegistered(runtime, _game.FirstSceneChoices);
+                if (scene == null)
+                {
+                    throw new InvalidOperationException("the game registered none of its first scenes (" + string.Join(", ", _game.FirstSceneChoices) + ")");
+                }
+            }
+            else if (!runtime.HasScene(scene))
+            {
+                return BadInput($"unknown scene '{scene}' (known: {string.Join(", ", SortedSceneNames(runtime))})");
+            }
             runtime.Screen.Resize(WindowWidth, WindowHeight);
             runtime.Log.Debug($"Starting scene {scene} ({(backend.IsHeadless ? "headless" : "window")}), data in {_options.DataDirectory}");
             runtime.StartWithScene(scene);
@@ -172,10 +162,44 @@ public sealed class GameHost
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            CopyNewFaults(runtime);
-            ReportFaults(runtime);
+            if (runtime != null)
+            {
+                CopyNewFaults(runtime);
+                ReportFaults(runtime);
+            }
             _frameTimes?.WriteSummary(_errors);
         }
+    }
+
+    /// <summary>The game's side of start-up: the runtime (which reads prefs.json), its log sinks and the game's scenes.</summary>
+    private GameRuntime PrepareRuntime()
+    {
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
+            LinkOpener = _options.Headless ? null : WindowLinkOpener(),
+        });
+        // The runtime logged while it was being made (an unreadable prefs.json): those lines go out first.
+        foreach (var entry in runtime.Log.Tail)
+        {
+            _logFile!.Write(entry);
+            if (_options.Verbose)
+            {
+                WriteToErrors(entry);
+            }
+        }
+        runtime.Log.AddSink(_logFile!.Write);
+        if (_options.Verbose)
+        {
+            runtime.Log.PinnedOn = true;
+            runtime.Log.Enabled = true;
+            runtime.Log.AddSink(WriteToErrors);
+            _frameTimes = new FrameTimeLog();
+        }
+
+        _game.RegisterScenes(runtime, _options);
+        return runtime;
     }
 
     private int RunFrames(GameRuntime runtime, IGameBackend backend, ScriptPlayer? player)
