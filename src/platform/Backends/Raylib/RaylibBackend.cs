@@ -37,8 +37,7 @@ public sealed class RaylibBackend : IGameBackend
     private bool _disposed;
 
     /// <param name="multisampling">
-    /// 4x multisampling for smooth edges. It is most of a frame's cost on a software rasteriser (Xvfb): off
-    /// there roughly halves the frame time.
+    /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
     /// </param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
     public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
