@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 
 namespace OneStroke.LevelFormat;
@@ -119,9 +120,43 @@ public static class LevelChecker
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
                         $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}"));
+                    continue;
+                }
+                float run = MathF.Max(LongestRunBeside(level.Lines[a], level.Lines[b]), LongestRunBeside(level.Lines[b], level.Lines[a]));
+                if (run > LevelRules.MaxSideBySideRun)
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
+                        $"lines {a} and {b} run side by side for {Format(run)} units (at most {Format(LevelRules.MaxSideBySideRun)})"));
                 }
             }
         }
+    }
+
+    /// <summary>Longest stretch of <paramref name="line"/>, walked in small steps, that stays within
+    /// <see cref="LevelRules.SideBySideDistance"/> of <paramref name="other"/>.</summary>
+    private static float LongestRunBeside(Vec2[] line, Vec2[] other)
+    {
+        const float step = 0.05f;
+        float run = 0, longest = 0;
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            float length = Vector2.Distance(line[i], line[i + 1]);
+            int steps = Math.Max(1, (int)(length / step));
+            for (int k = 0; k < steps; k++)
+            {
+                Vec2 point = Vector2.Lerp(line[i], line[i + 1], k / (float)steps);
+                if (DistanceToPolyline(point, other) < LevelRules.SideBySideDistance)
+                {
+                    run += length / steps;
+                    longest = MathF.Max(longest, run);
+                }
+                else
+                {
+                    run = 0;
+                }
+            }
+        }
+        return longest;
     }
 
     private static bool LiesAlong(Vec2[] line, Vec2[] other)

@@ -38,6 +38,13 @@ public static class LevelRules
     public const float MinLineClearance = 1.1f;
 
     /// <summary>Camera orthographic size used when a level does not give one.</summary>
+    /// <summary>Two lines closer than this to each other read as one line on screen.</summary>
+    public const float SideBySideDistance = 0.3f;
+
+    /// <summary>The longest stretch two lines may run side by side (leaving a corner together, say) before the
+    /// pointer can no longer tell which one it follows.</summary>
+    public const float MaxSideBySideRun = 1.8f;
+
     public const float DefaultCameraSize = 10f;
 
     /// <summary>Width over height of the portrait view (540 x 960).</summary>

@@ -42,8 +42,13 @@ public class LevelCheckerTests
         },
         {
             "a line laid twice over the same path",
-            Level(10, [P(-3, 0), P(0, 2), P(3, 0)], [P(3, 0), P(0, 2), P(-3, 0)], [P(-3, 0), P(3, 0)], [P(3, 0), P(-3, 0.01f)]),
+            Level(10, [P(-3, 0), P(0, 2), P(3, 0)], [P(3, 0), P(0, 2), P(-3, 0)], [P(-3, 0), P(3, 0)]),
             LevelFindingKind.OverlappingLines, "lines 0 and 1 lie over each other"
+        },
+        {
+            "two lines leaving a corner side by side for two units",
+            Level(10, [P(-3, 0), P(3, 0)], [P(-3, 0), P(-1, 0.2f), P(0, 3), P(3, 0)]),
+            LevelFindingKind.OverlappingLines, "lines 0 and 1 run side by side for"
         },
         {
             "a star of three lines",
