@@ -1,3 +1,4 @@
+using OneStroke.LevelFormat;
 using static OneStroke.LevelTool.Authoring.Figure;
 
 namespace OneStroke.LevelTool.Authoring;
@@ -88,6 +89,7 @@ public static class MoreFamilies
         {
             var random = new Random(seed + (attempt * 104729));
             var placed = new List<(Vec2 Centre, float Radius)>();
+            var outlines = new List<(Vec2[] Points, bool Sharp)>();
             var arrangement = new CurveArrangement();
             int tries = 0;
             while (placed.Count < shapes && tries++ < 2000)
@@ -104,10 +106,13 @@ public static class MoreFamilies
                 if (kind == 0)
                 {
                     arrangement.Circle(centre, radius, turn);
+                    outlines.Add((Polygon(72, radius, turn, centre), false));
                 }
                 else
                 {
-                    arrangement.Closed(Polygon(kind == 1 ? 4 : 3, radius * 1.15f, turn, centre));
+                    Vec2[] polygon = Polygon(kind == 1 ? 4 : 3, radius * 1.15f, turn, centre);
+                    arrangement.Closed(polygon);
+                    outlines.Add((polygon, true));
                 }
             }
             if (placed.Count < shapes)
@@ -115,12 +120,48 @@ public static class MoreFamilies
                 continue;
             }
             Figure figure = arrangement.ToFigure(name);
-            if (LevelFitter.Fit(figure).Level is not null && LevelFitter.SmallestSpacing(figure.Lines, out _) > 0.3f)
+            LevelFitter.FittedLevel? fitted = LevelFitter.Fit(figure).Level;
+            if (fitted is not null && LevelFitter.SmallestSpacing(figure.Lines, out _) > 0.3f && TipsClear(outlines) && PassesCheck(fitted.Value))
             {
                 return figure;
             }
         }
     }
+
+    // The circle test below does not hold the corners of squares and triangles apart: a tip grazing another outline
+    // looks like a corner that is not there.
+    private static bool TipsClear(List<(Vec2[] Points, bool Sharp)> outlines)
+    {
+        const float margin = 0.6f;
+        for (int a = 0; a < outlines.Count; a++)
+        {
+            if (!outlines[a].Sharp)
+            {
+                continue;
+            }
+            for (int b = 0; b < outlines.Count; b++)
+            {
+                if (b == a)
+                {
+                    continue;
+                }
+                Vec2[] closed = [.. outlines[b].Points, outlines[b].Points[0]];
+                foreach (Vec2 tip in outlines[a].Points)
+                {
+                    if (LevelChecker.DistanceToPolyline(tip, closed) < margin)
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+        return true;
+    }
+
+    // Squares and triangles are not held apart by the circle test below either: an edge nearly touching another
+    // outline leaves two lines over each other, which the checker rejects.
+    private static bool PassesCheck(LevelFitter.FittedLevel fitted) =>
+        LevelChecker.Check(new LevelFile(fitted.Name, fitted.Name, fitted.CameraSize, fitted.Lines)).IsClean;
 
     // A new circle must overlap a placed one well, and cross or clear every other by a margin, so no two crossings
     // fall close together.

@@ -43,7 +43,7 @@ public static class OverlapPictures
             .Ellipse(P(0, -2.6f), 1.5f, 1.1f, 0f, 0f)
             .ToFigure("Bear");
         yield return new CurveArrangement()
-            .Circle(P(0, -1), 2.8f).Circle(P(-2.6f, 2.3f), 1.7f).Circle(P(2.6f, 2.3f), 1.7f)
+            .Circle(P(0, -1), 2.8f).Circle(P(-2.4f, 2f), 1.7f).Circle(P(2.4f, 2f), 1.7f)
             .ToFigure("Mouse");
         yield return new CurveArrangement()
             .Ellipse(P(0, -0.8f), 3f, 3.8f, 0f, 0f)
@@ -60,7 +60,7 @@ public static class OverlapPictures
             .ToFigure("Birthday Cake");
         yield return new CurveArrangement()
             .Closed([P(-2.1f, 1.4f), P(2.1f, 1.4f), P(0, -4.6f)])
-            .Circle(P(-0.9f, 2), 1.6f).Circle(P(1.2f, 3.9f), 1.5f)
+            .Circle(P(-0.9f, 2), 1.6f).Circle(P(0.5f, 4f), 1.5f)
             .ToFigure("Double Scoop");
         yield return new CurveArrangement()
             .Circle(P(-0.8f, 1.2f), 2.6f).Closed([P(-0.66f, 0.22f), P(0.18f, 1.06f), P(3.26f, -2.02f), P(2.42f, -2.86f)])

@@ -19,7 +19,7 @@ public static class Overlaps
     {
         float r = 2.1f;
         yield return new CurveArrangement().Circle(P(0, 1.2f), r).Circle(P(-1.1f, -0.7f), r).Circle(P(1.1f, -0.7f), r).ToFigure("Venn");
-        yield return new CurveArrangement().Circle(P(0, 0), 2.6f).Closed(Polygon(4, 3.6f, 0f)).ToFigure("Target");
+        yield return new CurveArrangement().Circle(P(0, 0), 3.07f).Closed(Polygon(4, 3.6f, 0f)).ToFigure("Target");
         yield return new CurveArrangement()
             .Circle(P(-2.4f, 0), 1.5f).Circle(P(0, 0), 1.5f).Circle(P(2.4f, 0), 1.5f)
             .ToFigure("Chain Links");
@@ -27,7 +27,7 @@ public static class Overlaps
         yield return new CurveArrangement().Closed(Knot(5, 1.5f)).ToFigure("Cinquefoil");
         yield return new CurveArrangement().Closed(Coil(4, 1.4f)).ToFigure("Spring");
         yield return new CurveArrangement()
-            .Circle(P(2.2f, 0), 1.7f).Circle(P(-2.2f, 0), 1.7f).Circle(P(0, 2.2f), 1.7f).Circle(P(0, -2.2f), 1.7f)
+            .Ellipse(P(2.2f, 0), 1.7f, 2.1f, 0f).Ellipse(P(-2.2f, 0), 1.7f, 2.1f, 0f).Ellipse(P(0, 2.2f), 2.1f, 1.7f, 0f).Ellipse(P(0, -2.2f), 2.1f, 1.7f, 0f)
             .ToFigure("Clover");
     }
 
