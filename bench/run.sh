@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # OneStroke benchmarks against the bare Raylib-cs program; writes bench/RESULTS.md.
 #
-#   bash bench/run.sh            everything (about 20 minutes: window rounds, callgrind counts, headless figures)
+#   bash bench/run.sh            everything (about 25 minutes: publish, window rounds, callgrind counts, headless figures)
 #   bash bench/run.sh --quick    one window round, no callgrind (a few minutes; for checking the script)
 #
 # Window figures run under Xvfb (started here when DISPLAY is unset), A B A B, so drift hits both programs alike.
@@ -15,8 +15,8 @@ fi
 rounds=$((quick ? 1 : 4))
 window_frames=600
 window_warmup=120
-# Frame counts of the two callgrind runs; both past the loading scene (about 25 frames under valgrind) and the
-# gameplay scene's first frames, so their difference is gameplay frames only.
+# Timed frames of the two callgrind runs of each program (the game's after its loading scene and warm-up), so the
+# difference of their counts is the cost of that many gameplay frames.
 callgrind_frames=(90 150)
 window_levels=(stress-030 stress-300)
 
@@ -24,11 +24,14 @@ out=out/bench
 rm -rf "$out"
 mkdir -p "$out"
 
-echo "== build (Release)"
-dotnet build bench/BareDraw -c Release -v q -nologo >/dev/null
+# Both programs as they would ship: published for linux-x64 with ReadyToRun code, so start-up is not spent in the JIT.
+echo "== publish (Release, ReadyToRun) and build the harness"
+publish=(-c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -v q -nologo)
+dotnet publish bench/BareDraw "${publish[@]}" -o "$out/publish/bare" >/dev/null
+dotnet publish src/OneStroke.csproj "${publish[@]}" -o "$out/publish/game" >/dev/null
 dotnet build bench/Harness -c Release -v q -nologo >/dev/null
-bare=bench/BareDraw/bin/Release/net10.0/BareDraw
-game=src/bin/Release/net10.0/OneStroke
+bare=$out/publish/bare/BareDraw
+game=$out/publish/game/OneStroke
 harness=(dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll)
 
 echo "== stress levels"
@@ -52,16 +55,30 @@ fi
 # The same figure in both programs: the game's line width and corner dot, the label of the first level.
 read -r line_width dot_radius dot_outline < <("${harness[@]}" figure-style)
 bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "$dot_outline" --label "Level 1")
-# The game: uncapped, verbose for its "bench." lines, one stress level, a fresh data folder in which the consent
-# view has been answered (so the loading scene runs straight through).
-game_run() {
-    local level=$1 frames=$2
-    local data levels
-    data=$(mktemp -d "$out/data.XXXXXX")
-    levels=$(mktemp -d "$out/levels.XXXXXX")
-    echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
-    cp "bench/Levels/$level.json" "$levels/"
-    echo "$game" --uncapped --verbose --levels "$levels" --data-dir "$data" --frames "$frames"
+# The four programs: the bare one plain and on a 4x multisampled surface, the game as shipped (4x multisampling)
+# and with multisampling off, so each pair compares like with like. The game runs uncapped, verbose for its
+# "bench." lines, on one stress level, in a fresh data folder where the consent view has been answered.
+programs=(bare bare4x game game4x)
+
+# set_command NAME LEVEL FRAMES WARMUP: sets the array cmd to the command line of one run.
+set_command() {
+    local name=$1 level=$2 frames=$3 warmup=$4
+    case $name in
+        bare) cmd=("$bare" --level "bench/Levels/$level.json" --frames "$frames" --warmup "$warmup" "${bare_args[@]}") ;;
+        bare4x) cmd=("$bare" --msaa --level "bench/Levels/$level.json" --frames "$frames" --warmup "$warmup" "${bare_args[@]}") ;;
+        game | game4x)
+            local data levels
+            data=$(mktemp -d "$out/data.XXXXXX")
+            levels=$(mktemp -d "$out/levels.XXXXXX")
+            echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
+            cp "bench/Levels/$level.json" "$levels/"
+            # The game times the gameplay scene only (after its own 60 frames of warm-up), never the loading scene.
+            cmd=("$game" --uncapped --verbose --levels "$levels" --data-dir "$data" --measure-frames "$frames")
+            if [[ $name == game ]]; then
+                cmd+=(--no-msaa)
+            fi
+            ;;
+    esac
 }
 
 # run_window NAME LEVEL ROUND COMMAND...: one timed window run; start, first frame, frame times and peak RSS.
@@ -74,28 +91,25 @@ run_window() {
     /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "$@" >>"$file" 2>&1
 }
 
-echo "== window: $rounds round(s) of $window_frames frames, bare then game"
+echo "== window: $rounds round(s) of $window_frames frames, the programs in turn"
 for round in $(seq 1 "$rounds"); do
     for level in "${window_levels[@]}"; do
-        run_window bare "$level" "$round" "$bare" --level "bench/Levels/$level.json" --frames "$window_frames" --warmup "$window_warmup" "${bare_args[@]}"
-        # shellcheck disable=SC2046
-        run_window game "$level" "$round" $(game_run "$level" $((window_frames * 2)))
+        for name in "${programs[@]}"; do
+            set_command "$name" "$level" "$window_frames" "$window_warmup"
+            run_window "$name" "$level" "$round" "${cmd[@]}"
+        done
     done
 done
 
 if [[ $quick -eq 0 ]]; then
-    # Instruction counts do not depend on what else runs, so the eight counts run side by side.
+    # Instruction counts do not depend on what else runs, so the sixteen counts run side by side.
     echo "== callgrind: instructions a frame (difference of ${callgrind_frames[*]} frames)"
     export MESA_SHADER_CACHE_DISABLE=true LP_NUM_THREADS=0 DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
     pids=()
     for level in "${window_levels[@]}"; do
         for frames in "${callgrind_frames[@]}"; do
-            for name in bare game; do
-                if [[ $name == bare ]]; then
-                    cmd=("$bare" --level "bench/Levels/$level.json" --frames "$frames" --warmup 0 "${bare_args[@]}")
-                else
-                    read -r -a cmd < <(game_run "$level" "$frames")
-                fi
+            for name in "${programs[@]}"; do
+                set_command "$name" "$level" "$frames" 0
                 cg="$out/callgrind-$name-$level-$frames"
                 (
                     valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1

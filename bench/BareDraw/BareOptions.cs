@@ -3,15 +3,20 @@ using System.Globalization;
 namespace OneStroke.Bench.BareDraw;
 
 /// <summary>Command line of the reference program.</summary>
-public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps)
+public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps, bool Multisampling)
 {
     public static bool TryParse(string[] args, out BareOptions options, out string? problem)
     {
-        options = new BareOptions("", 600, 60, 0.3f, 0.15f, 0f, "Level 1", 0);
+        options = new BareOptions("", 600, 60, 0.3f, 0.15f, 0f, "Level 1", 0, false);
         problem = null;
         for (int i = 0; i < args.Length; i++)
         {
             string flag = args[i];
+            if (flag == "--msaa")
+            {
+                options = options with { Multisampling = true };
+                continue;
+            }
             if (i + 1 >= args.Length)
             {
                 problem = $"{flag} needs a value";

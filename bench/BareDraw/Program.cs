@@ -17,12 +17,13 @@ public static class Program
     private const int WindowHeight = 960;
 
     public const string Usage = """
-        BareDraw --level FILE [--frames N] [--warmup N] [--line-width W] [--dot-radius R] [--dot-outline W] [--label TEXT] [--fps N]
+        BareDraw --level FILE [--frames N] [--warmup N] [--line-width W] [--dot-radius R] [--dot-outline W] [--label TEXT] [--fps N] [--msaa]
           --frames N       measured frames before it quits (default 600; 0 runs until the window closes)
           --warmup N       frames drawn before measuring (default 60)
           --line-width W   line width in world units (default 0.3)
           --dot-radius R   corner dot radius in world units (default 0.15)
           --dot-outline W  ring around each corner dot in world units (default none)
+          --msaa           draw on a 4x multisampled surface, as the game's window does
         """;
 
     public static int Main(string[] args)
@@ -40,6 +41,10 @@ public static class Program
             return ExitBadLevel;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Multisampling)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        }
         Raylib.InitWindow(WindowWidth, WindowHeight, "BareDraw");
         if (options.Fps > 0)
         {

@@ -13,6 +13,14 @@ public static class ReportCommand
 
     private const double FrameBudgetMicroseconds = 1_000_000.0 / 60.0;
 
+    /// <summary>Game run over bare run: like with like, without and with multisampling, and the game as shipped over the straightforward program.</summary>
+    private static readonly (string Label, string Game, string Bare)[] Comparisons =
+    [
+        ("no multisampling (like for like)", "game", "bare"),
+        ("4x multisampling (like for like)", "game4x", "bare4x"),
+        ("game as shipped (4x) over the plain bare program", "game4x", "bare"),
+    ];
+
     public static int Run(string folder, string resultsPath, string command)
     {
         var runs = new Dictionary<string, BenchRecords>(StringComparer.Ordinal);
@@ -44,24 +52,27 @@ public static class ReportCommand
     {
         page.AppendLine("## Frame time in the window (uncapped), OneStroke over the bare program");
         page.AppendLine();
-        page.AppendLine("| level | bare median ms | OneStroke median ms | ratio, median of rounds (goal under 1.0) | ratio per round |");
-        page.AppendLine("|---|---:|---:|---:|---|");
+        page.AppendLine("| level | comparison | bare median ms | OneStroke median ms | ratio, median of rounds (goal under 1.0) | ratio per round |");
+        page.AppendLine("|---|---|---:|---:|---:|---|");
         foreach (string level in WindowLevels(runs))
         {
-            var bare = new List<double>();
-            var game = new List<double>();
-            var ratios = new List<double>();
-            foreach (int round in Rounds(runs, level))
+            foreach ((string label, string gameName, string bareName) in Comparisons)
             {
-                if (TryValue(runs, $"window-bare-{level}-{round}", "frame-median-ms", out double b)
-                    && TryValue(runs, $"window-game-{level}-{round}", "frame-median-ms", out double g))
+                var bare = new List<double>();
+                var game = new List<double>();
+                var ratios = new List<double>();
+                foreach (int round in Rounds(runs, level))
                 {
-                    bare.Add(b);
-                    game.Add(g);
-                    ratios.Add(g / b);
+                    if (TryValue(runs, $"window-{bareName}-{level}-{round}", "frame-median-ms", out double b)
+                        && TryValue(runs, $"window-{gameName}-{level}-{round}", "frame-median-ms", out double g))
+                    {
+                        bare.Add(b);
+                        game.Add(g);
+                        ratios.Add(g / b);
+                    }
                 }
+                page.AppendLine(Invariant($"| {level} | {label} | {Fixed(Samples.Median(bare))} | {Fixed(Samples.Median(game))} | {Ratio(Samples.Median(ratios), 1.0, strict: true)} | {string.Join(", ", ratios.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))} |"));
             }
-            page.AppendLine(Invariant($"| {level} | {Fixed(Samples.Median(bare))} | {Fixed(Samples.Median(game))} | {Ratio(Samples.Median(ratios), 1.0, strict: true)} | {string.Join(", ", ratios.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))} |"));
         }
         page.AppendLine();
     }
@@ -89,13 +100,16 @@ public static class ReportCommand
         }
         int low = counts.Min;
         int high = counts.Max;
-        page.AppendLine("| level | bare instructions/frame | OneStroke instructions/frame | ratio (goal under 1.0) |");
-        page.AppendLine("|---|---:|---:|---:|");
+        page.AppendLine("| level | comparison | bare instructions/frame | OneStroke instructions/frame | ratio (goal under 1.0) |");
+        page.AppendLine("|---|---|---:|---:|---:|");
         foreach (string level in levels)
         {
-            double bare = PerFrame(runs, "bare", level, low, high);
-            double game = PerFrame(runs, "game", level, low, high);
-            page.AppendLine(Invariant($"| {level} | {Millions(bare)} | {Millions(game)} | {Ratio(game / bare, 1.0, strict: true)} |"));
+            foreach ((string label, string gameName, string bareName) in Comparisons)
+            {
+                double bare = PerFrame(runs, bareName, level, low, high);
+                double game = PerFrame(runs, gameName, level, low, high);
+                page.AppendLine(Invariant($"| {level} | {label} | {Millions(bare)} | {Millions(game)} | {Ratio(game / bare, 1.0, strict: true)} |"));
+            }
         }
         page.AppendLine();
     }
@@ -104,45 +118,57 @@ public static class ReportCommand
     {
         page.AppendLine("## Process start to first drawn frame");
         page.AppendLine();
-        var bare = new List<double>();
-        var game = new List<double>();
+        page.AppendLine("| comparison | bare median ms | OneStroke median ms | ratio (goal at most 1.5) | runs each |");
+        page.AppendLine("|---|---:|---:|---:|---:|");
+        foreach ((string label, string gameName, string bareName) in Comparisons)
+        {
+            List<double> bare = StartTimes(runs, bareName);
+            List<double> game = StartTimes(runs, gameName);
+            double ratio = Samples.Median(game) / Samples.Median(bare);
+            page.AppendLine(Invariant($"| {label} | {Fixed(Samples.Median(bare))} | {Fixed(Samples.Median(game))} | {Ratio(ratio, 1.5, strict: false)} | {bare.Count} |"));
+        }
+        page.AppendLine();
+    }
+
+    private static List<double> StartTimes(Dictionary<string, BenchRecords> runs, string program)
+    {
+        var times = new List<double>();
         foreach ((string name, BenchRecords run) in runs)
         {
-            if (name.StartsWith("window-", StringComparison.Ordinal) && run.TryGet("start-unix-ms", out double start) && run.TryGet("first-frame-unix-ms", out double first))
+            if (name.StartsWith($"window-{program}-", StringComparison.Ordinal) && run.TryGet("start-unix-ms", out double start) && run.TryGet("first-frame-unix-ms", out double first))
             {
-                (name.StartsWith("window-bare-", StringComparison.Ordinal) ? bare : game).Add(first - start);
+                times.Add(first - start);
             }
         }
-        page.AppendLine("| bare median ms | OneStroke median ms | ratio (goal at most 1.5) | runs each |");
-        page.AppendLine("|---:|---:|---:|---:|");
-        double ratio = Samples.Median(game) / Samples.Median(bare);
-        page.AppendLine(Invariant($"| {Fixed(Samples.Median(bare))} | {Fixed(Samples.Median(game))} | {Ratio(ratio, 1.5, strict: false)} | {bare.Count} |"));
-        page.AppendLine();
+        return times;
     }
 
     private static void MemorySection(StringBuilder page, Dictionary<string, BenchRecords> runs)
     {
         page.AppendLine("## Peak resident memory");
         page.AppendLine();
-        page.AppendLine("| level | bare MB | OneStroke MB | ratio (goal at most 1.5) |");
-        page.AppendLine("|---|---:|---:|---:|");
+        page.AppendLine("| level | comparison | bare MB | OneStroke MB | ratio (goal at most 1.5) |");
+        page.AppendLine("|---|---|---:|---:|---:|");
         foreach (string level in WindowLevels(runs))
         {
-            var bare = new List<double>();
-            var game = new List<double>();
-            foreach (int round in Rounds(runs, level))
+            foreach ((string label, string gameName, string bareName) in Comparisons)
             {
-                if (TryValue(runs, $"window-bare-{level}-{round}", "peak-rss-kb", out double b))
+                var bare = new List<double>();
+                var game = new List<double>();
+                foreach (int round in Rounds(runs, level))
                 {
-                    bare.Add(b / 1024);
+                    if (TryValue(runs, $"window-{bareName}-{level}-{round}", "peak-rss-kb", out double b))
+                    {
+                        bare.Add(b / 1024);
+                    }
+                    if (TryValue(runs, $"window-{gameName}-{level}-{round}", "peak-rss-kb", out double g))
+                    {
+                        game.Add(g / 1024);
+                    }
                 }
-                if (TryValue(runs, $"window-game-{level}-{round}", "peak-rss-kb", out double g))
-                {
-                    game.Add(g / 1024);
-                }
+                double ratio = Samples.Median(game) / Samples.Median(bare);
+                page.AppendLine(Invariant($"| {level} | {label} | {Whole(Samples.Median(bare))} | {Whole(Samples.Median(game))} | {Ratio(ratio, 1.5, strict: false)} |"));
             }
-            double ratio = Samples.Median(game) / Samples.Median(bare);
-            page.AppendLine(Invariant($"| {level} | {Whole(Samples.Median(bare))} | {Whole(Samples.Median(game))} | {Ratio(ratio, 1.5, strict: false)} |"));
         }
         page.AppendLine();
     }
@@ -203,9 +229,10 @@ public static class ReportCommand
 
     private static double PerFrame(Dictionary<string, BenchRecords> runs, string program, string level, int low, int high)
     {
-        double few = runs[$"callgrind-{program}-{level}-{low}"]["instructions"];
-        double many = runs[$"callgrind-{program}-{level}-{high}"]["instructions"];
-        return (many - few) / (high - low);
+        return TryValue(runs, $"callgrind-{program}-{level}-{low}", "instructions", out double few)
+            && TryValue(runs, $"callgrind-{program}-{level}-{high}", "instructions", out double many)
+            ? (many - few) / (high - low)
+            : double.NaN;
     }
 
     private static IEnumerable<string> WindowLevels(Dictionary<string, BenchRecords> runs)

@@ -21,7 +21,9 @@ public static class CommandLine
           --verbose          debug log to stderr, and keep it on
           --seed N           seed of the game's random numbers
           --uncapped         window only: draw as fast as possible instead of 60 frames a second
+          --no-msaa          window only: no 4x multisampling (smoother edges cost most on software GL)
           --levels DIR       play the level files of DIR instead of the game's own
+          --measure-frames N with --verbose: quit once N frames after the first scene have been timed
           --help             this text
 
         Exit codes: 0 done, 1 the host failed, 2 a bad option, scene or script.
@@ -36,8 +38,10 @@ public static class CommandLine
         var headless = false;
         var verbose = false;
         var uncapped = false;
+        var noMultisampling = false;
         string? levels = null;
         int? frames = null;
+        var measureFrames = 0;
         int? seed = null;
         string? input = null;
         string? dataDirectory = null;
@@ -76,7 +80,7 @@ public static class CommandLine
             {
                 return CommandLineResult.Problem($"{flag} is given more than once");
             }
-            if (flag is "--headless" or "--verbose" or "--uncapped")
+            if (flag is "--headless" or "--verbose" or "--uncapped" or "--no-msaa")
             {
                 if (inlineValue != null)
                 {
@@ -85,6 +89,7 @@ public static class CommandLine
                 headless |= flag == "--headless";
                 verbose |= flag == "--verbose";
                 uncapped |= flag == "--uncapped";
+                noMultisampling |= flag == "--no-msaa";
                 continue;
             }
             string value;
@@ -112,6 +117,13 @@ public static class CommandLine
                         return CommandLineResult.Problem($"--frames needs a whole number of at least 1, got '{value}'");
                     }
                     frames = n;
+                    break;
+                case "--measure-frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
+                    {
+                        return CommandLineResult.Problem($"--measure-frames needs a whole number of at least 1, got '{value}'");
+                    }
+                    measureFrames = m;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
@@ -146,6 +158,14 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("--uncapped is for the window; headless frames are never capped");
         }
+        if (measureFrames > 0 && !verbose)
+        {
+            return CommandLineResult.Problem("--measure-frames reports through --verbose; give both");
+        }
+        if (headless && noMultisampling)
+        {
+            return CommandLineResult.Problem("--no-msaa is for the window; headless runs draw nothing");
+        }
         if (headless && screenshot != null)
         {
             return CommandLineResult.Problem("--screenshot needs the window; it cannot be used with --headless");
@@ -169,6 +189,8 @@ public static class CommandLine
             SceneName = scene,
             Verbose = verbose,
             Uncapped = uncapped,
+            Multisampling = !noMultisampling,
+            MeasureFrames = measureFrames,
             LevelsDirectory = levels,
             Seed = seed,
         });
@@ -191,5 +213,5 @@ public static class CommandLine
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--levels";
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--levels" or "--measure-frames";
 }

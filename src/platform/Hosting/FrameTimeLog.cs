@@ -6,8 +6,8 @@ namespace OneStroke.Platform;
 /// <summary>
 /// With --verbose, the figures the benchmarks read, as "bench.KEY VALUE" lines on stderr: the wall-clock time of the
 /// first presented frame, and at the end the frame times and managed bytes allocated a frame in the last scene,
-/// after its first <see cref="WarmupFrames"/> frames. Durations go to a preallocated buffer, so measuring costs the
-/// loop nothing.
+/// after its first <see cref="WarmupFrames"/> frames. The first scene (a loading scene) is never timed. Durations go
+/// to a preallocated buffer, so measuring costs the loop nothing.
 /// </summary>
 internal sealed class FrameTimeLog
 {
@@ -21,6 +21,17 @@ internal sealed class FrameTimeLog
     private int _framesInScene;
     private int _count;
     private bool _presentedOnce;
+    private int _scenesEntered;
+    private readonly int _framesWanted;
+
+    /// <param name="framesWanted">Timed frames after which <see cref="Done"/> turns true; 0 for no limit.</param>
+    public FrameTimeLog(int framesWanted = 0)
+    {
+        _framesWanted = Math.Min(framesWanted, Capacity);
+    }
+
+    /// <summary>True once the frames asked for have been timed.</summary>
+    public bool Done => _framesWanted > 0 && _count >= _framesWanted;
 
     /// <summary>Call after each presented frame.</summary>
     public void FramePresented(GameRuntime runtime, TextWriter errors)
@@ -34,10 +45,16 @@ internal sealed class FrameTimeLog
         if (!string.Equals(_scene, runtime.ActiveSceneName, StringComparison.Ordinal))
         {
             _scene = runtime.ActiveSceneName;
+            _scenesEntered++;
             _framesInScene = 0;
             _count = 0;
         }
         _framesInScene++;
+        if (_scenesEntered < 2)
+        {
+            _last = now;
+            return;
+        }
         if (_framesInScene == WarmupFrames)
         {
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();

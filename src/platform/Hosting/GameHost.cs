@@ -195,7 +195,7 @@ public sealed class GameHost
             runtime.Log.PinnedOn = true;
             runtime.Log.Enabled = true;
             runtime.Log.AddSink(WriteToErrors);
-            _frameTimes = new FrameTimeLog();
+            _frameTimes = new FrameTimeLog(_options.MeasureFrames);
         }
 
         _game.RegisterScenes(runtime, _options);
@@ -207,7 +207,7 @@ public sealed class GameHost
         var frames = 0;
         while (!_stopRequested)
         {
-            if (_options.Frames is { } limit && frames >= limit)
+            if ((_options.Frames is { } limit && frames >= limit) || _frameTimes is { Done: true })
             {
                 break;
             }
@@ -334,7 +334,7 @@ public sealed class GameHost
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static IGameBackend CreateBackend(HostOptions options) =>
-        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped);
+        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling);
 
     private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

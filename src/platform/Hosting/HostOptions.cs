@@ -30,6 +30,12 @@ public sealed record HostOptions
     /// <summary>Window only: no frame-rate cap (for measuring frame time).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Window only: draw on a 4x multisampled surface (the default).</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>With <see cref="Verbose"/>: quit once this many frames after the first scene have been timed; 0 for no limit.</summary>
+    public int MeasureFrames { get; init; }
+
     /// <summary>Folder of level files to play instead of the game's own; null for the game's.</summary>
     public string? LevelsDirectory { get; init; }
 }
