@@ -68,7 +68,12 @@ public static class MoreFamilies
         var figure = new Figure($"Mandala {points}");
         Vec2[] outer = Polygon(points, 4.2f, 90f);
         Vec2[] inner = Polygon(points, 2.4f, 90f + (180f / points));
-        float outerBulge = 0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points);
+        // An arc of bulge b leaves its tip turned 2 atan(2b) off the chord; with few points that would run it along the
+        // spike beside it, so it turns at most two thirds of the way towards the spike.
+        Vec2 chord = Vec2.Normalize(outer[1] - outer[0]);
+        Vec2 spike = Vec2.Normalize(inner[0] - outer[0]);
+        float apart = MathF.Acos(Vec2.Dot(chord, spike));
+        float outerBulge = MathF.Min(0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points), 0.5f * MathF.Tan(apart / 3f));
         for (int i = 0; i < points; i++)
         {
             figure.Arc(outer[i], outer[(i + 1) % points], outerBulge);

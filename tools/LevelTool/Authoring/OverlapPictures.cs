@@ -55,7 +55,7 @@ public static class OverlapPictures
             .Closed(Box(-2.2f, 1.9f, 1.7f, 1.9f)).Closed(Box(0.4f, 1.9f, 1.7f, 1.9f)).Closed(Box(3.2f, 1.2f, 1.5f, 3.6f))
             .ToFigure("Bus");
         yield return new CurveArrangement()
-            .Closed(Box(0, -2.2f, 6.4f, 2.4f)).Closed(Box(0, 0.2f, 4.8f, 2.4f))
+            .Closed(Box(0, -2.2f, 6.4f, 2.4f)).Closed(Box(0, 0f, 4.8f, 2.8f))
             .Closed(Box(-1.6f, 2.2f, 1f, 2.6f)).Closed(Box(1.6f, 2.2f, 1f, 2.6f))
             .ToFigure("Birthday Cake");
         yield return new CurveArrangement()

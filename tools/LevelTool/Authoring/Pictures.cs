@@ -67,8 +67,8 @@ public static class Pictures
         Vec2 body = P(0, 0.3f);
         butterfly.Arc(body, P(-3.8f, 2.2f), 0.25f).Arc(body, P(-3.8f, 2.2f), -0.25f)
             .Arc(body, P(3.8f, 2.2f), 0.25f).Arc(body, P(3.8f, 2.2f), -0.25f)
-            .Arc(body, P(-2.6f, -2.8f), 0.3f).Arc(body, P(-2.6f, -2.8f), -0.3f)
-            .Arc(body, P(2.6f, -2.8f), 0.3f).Arc(body, P(2.6f, -2.8f), -0.3f)
+            .Arc(body, P(-2.6f, -2.8f), 0.12f).Arc(body, P(-2.6f, -2.8f), -0.3f)
+            .Arc(body, P(2.6f, -2.8f), 0.3f).Arc(body, P(2.6f, -2.8f), -0.12f)
             .Line(body, P(0, 2.8f)).Loop(P(0, 2.8f), P(0, 3.5f))
             .Line(body, P(0, -4));
         yield return butterfly;
@@ -254,15 +254,15 @@ public static class Pictures
         var shamrock = new Figure("Shamrock");
         foreach (float angle in new[] { 90f, 210f, 330f })
         {
-            shamrock.Line(Leaf(middle, angle, 3.2f, left: true)).Line(Leaf(middle, angle, 3.2f, left: false));
+            shamrock.Line(Leaf(middle, angle, 3.2f, left: true, lobe: 0.45f)).Line(Leaf(middle, angle, 3.2f, left: false, lobe: 0.45f));
         }
-        yield return shamrock.Quad(middle, P(0.9f, -2.4f), P(1.6f, -4.6f));
+        yield return shamrock.Quad(middle, P(-0.1f, -2.4f), P(1f, -4.6f));
         var clover = new Figure("Four Leaf Clover");
         foreach (float angle in new[] { 45f, 135f, 225f, 315f })
         {
-            clover.Line(Leaf(P(0, 0.8f), angle, 3.2f, left: true, lobe: 0.36f)).Line(Leaf(P(0, 0.8f), angle, 3.2f, left: false, lobe: 0.36f));
+            clover.Line(Leaf(P(0, 0.8f), angle, 3.2f, left: true, lobe: 0.28f)).Line(Leaf(P(0, 0.8f), angle, 3.2f, left: false, lobe: 0.28f));
         }
-        yield return clover.Quad(P(0, 0.8f), P(0.4f, -2.6f), P(2.2f, -4.6f));
+        yield return clover.Quad(P(0, 0.8f), P(-0.2f, -3f), P(2f, -4.6f));
         yield return new Figure("Tulip")
             .Chain(P(-2, 1), P(-2, 4.2f), P(-1, 2.8f), P(0, 4.4f), P(1, 2.8f), P(2, 4.2f), P(2, 1))
             .Arc(P(2, 1), P(0, -0.9f), -0.2f).Arc(P(0, -0.9f), P(-2, 1), -0.2f)
