@@ -37,7 +37,6 @@ public static class LevelRules
     /// <summary>Smallest distance allowed between a corner and a line that does not end at it.</summary>
     public const float MinLineClearance = 1.1f;
 
-    /// <summary>Camera orthographic size used when a level does not give one.</summary>
     /// <summary>Two lines closer than this to each other read as one line on screen.</summary>
     public const float SideBySideDistance = 0.3f;
 
@@ -45,6 +44,7 @@ public static class LevelRules
     /// pointer can no longer tell which one it follows.</summary>
     public const float MaxSideBySideRun = 1.8f;
 
+    /// <summary>Camera orthographic size used when a level does not give one.</summary>
     public const float DefaultCameraSize = 10f;
 
     /// <summary>Width over height of the portrait view (540 x 960).</summary>
