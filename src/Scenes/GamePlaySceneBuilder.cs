@@ -23,6 +23,12 @@ public static class GamePlaySceneBuilder
 
     public static void Build(GameRuntime runtime, GameContext context, LevelCatalog catalog)
     {
+        // Started with --scene GamePlay, the loading scene never ran: the handlers below reach its long-lived objects.
+        if (runtime.FindFirst<GlobalDataHandler>() == null)
+        {
+            SplashSceneBuilder.BuildLongLivedObjects(runtime, context);
+        }
+
         var hubObject = runtime.CreateObject("GameHub");
         var hub = hubObject.AddComponent<GameHub>();
 

@@ -19,8 +19,7 @@ public static class SplashSceneBuilder
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Background = Palette.Background;
 
-        AdsGroupBuilder.Build(runtime, context);
-        BuildGlobalPanels(runtime);
+        BuildLongLivedObjects(runtime, context);
 
         var canvas = UiKit.Canvas(runtime, "SplashCanvas", 0);
         var screen = UiKit.Image(canvas, "Background", UiKit.CanvasCentre, UiKit.CanvasSize, Palette.Background);
@@ -77,6 +76,16 @@ public static class SplashSceneBuilder
     }
 
     /// <summary>The scene-surviving holder and its two panels; the panels sit under it so they survive with it.</summary>
+    /// <summary>
+    /// The objects that live for the whole run (the ad group, configuration holders, the analytics manager and the
+    /// notification panels). The loading scene makes them; a run started straight in another scene makes them there.
+    /// </summary>
+    public static void BuildLongLivedObjects(GameRuntime runtime, GameContext context)
+    {
+        AdsGroupBuilder.Build(runtime, context);
+        BuildGlobalPanels(runtime);
+    }
+
     private static void BuildGlobalPanels(GameRuntime runtime)
     {
         var holderObject = runtime.CreateObject("GlobalDataHandler");

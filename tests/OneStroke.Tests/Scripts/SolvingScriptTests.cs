@@ -50,7 +50,20 @@ public sealed class SolvingScriptTests : IDisposable
         Assert.Empty(second.Runtime.Faults);
     }
 
-    private (int ExitCode, GameRuntime Runtime) RunHeadless(string script)
+    [Fact]
+    public void ARunStartedStraightInTheGameplaySceneSolvesTheFirstLevelWithoutFaults()
+    {
+        // No loading scene: the gameplay scene makes the long-lived ad, analytics and notification objects itself.
+        var script = Path.Combine(_data, "straight.txt");
+        var solve = File.ReadAllLines(ScriptPath());
+        File.WriteAllLines(script, solve.Where(line => !line.TrimStart().StartsWith("tap? YesAgree", StringComparison.Ordinal)));
+        var run = RunHeadless(script, "--scene", GamePlaySceneBuilder.Name);
+
+        Assert.True(run.Runtime.Faults.Count == 0, string.Join("\n", run.Runtime.Faults));
+        Assert.True(new PrefsStore(Path.Combine(_data, "prefs.json"), new DebugLog()).GetInt(LevelHandler.CurrentLevelKey, -1) >= 1);
+    }
+
+    private (int ExitCode, GameRuntime Runtime) RunHeadless(string script, params string[] extra)
     {
         GameRuntime? runtime = null;
         var game = new HostedGame
@@ -68,7 +81,7 @@ public sealed class SolvingScriptTests : IDisposable
             FirstSceneChoices = [SceneRegistry.FirstScene],
         };
         var errors = new StringWriter();
-        var code = GameHost.Run(["--headless", "--input", script, "--data-dir", _data], game, TextWriter.Null, errors, _ => null);
+        var code = GameHost.Run(["--headless", "--input", script, "--data-dir", _data, .. extra], game, TextWriter.Null, errors, _ => null);
         Assert.True(code == 0, errors.ToString());
         return (code, runtime!);
     }
