@@ -84,7 +84,8 @@ public sealed class AdsOverlayReport
             Route(t, "banner", r.isMax_BannerMediation);
             Route(t, "app-open", r.isMax_AppOpenMediation);
             Route(t, "medium rect", r.isMax_MRECMediation);
-            t.Append("  adsMediation_Data ").Append(JsonRecords.ToJson(r)).Append('\n');
+            // One field a line, so the record fits the overlay's width.
+            t.Append("  adsMediation_Data ").Append(JsonRecords.ToJson(r).Replace(",", ",\n    ", StringComparison.Ordinal)).Append('\n');
         }
         else
         {
