@@ -101,27 +101,37 @@ for round in $(seq 1 "$rounds"); do
     done
 done
 
+# callgrind_run NAME LEVEL FRAMES: one instruction count, tried up to three times (under a heavy load an X connection
+# is sometimes refused); a run that never succeeds leaves no count and the page says "missing".
+callgrind_run() {
+    local name=$1 level=$2 frames=$3
+    local cg="$out/callgrind-$name-$level-$frames" try
+    for try in 1 2 3; do
+        set_command "$name" "$level" "$frames" 0
+        if valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1 \
+            && grep -q '^summary: ' "$cg.out"; then
+            echo "bench.instructions $(sed -n 's/^summary: //p' "$cg.out")" >"$cg.txt"
+            rm -f "$cg.out"
+            return 0
+        fi
+        rm -f "$cg.out"
+    done
+    echo "callgrind: $name on $level at $frames frames failed three times (see $cg.log)" >&2
+}
+
 if [[ $quick -eq 0 ]]; then
-    # Instruction counts do not depend on what else runs, so the sixteen counts run side by side.
+    # Instruction counts do not depend on what else runs, so they run side by side, eight at a time.
     echo "== callgrind: instructions a frame (difference of ${callgrind_frames[*]} frames)"
     export MESA_SHADER_CACHE_DISABLE=true LP_NUM_THREADS=0 DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
-    pids=()
-    for level in "${window_levels[@]}"; do
-        for frames in "${callgrind_frames[@]}"; do
-            for name in "${programs[@]}"; do
-                set_command "$name" "$level" "$frames" 0
-                cg="$out/callgrind-$name-$level-$frames"
-                (
-                    valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1
-                    echo "bench.instructions $(sed -n 's/^summary: //p' "$cg.out")" >"$cg.txt"
-                    rm -f "$cg.out"
-                ) &
-                pids+=($!)
+    for pair in "bare bare4x" "game game4x"; do
+        for level in "${window_levels[@]}"; do
+            for frames in "${callgrind_frames[@]}"; do
+                for name in $pair; do
+                    callgrind_run "$name" "$level" "$frames" &
+                done
             done
         done
-    done
-    for pid in "${pids[@]}"; do
-        wait "$pid"
+        wait
     done
     unset MESA_SHADER_CACHE_DISABLE LP_NUM_THREADS DOTNET_TieredCompilation DOTNET_EnableWriteXorExecute
 fi

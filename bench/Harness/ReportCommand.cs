@@ -215,13 +215,16 @@ public static class ReportCommand
         page.AppendLine();
         page.AppendLine("## Level load (deactivate, activate, build lines and corners)");
         page.AppendLine();
-        page.AppendLine("| lines | median ms | 95th percentile ms | loads |");
-        page.AppendLine("|---:|---:|---:|---:|");
+        page.AppendLine("A load is the next-level button (deactivate the level, activate the next) and the frame that builds the new level's");
+        page.AppendLine("line references; building a level's objects from its file happens once per level when the gameplay scene is built.");
+        page.AppendLine();
+        page.AppendLine("| lines | load median ms | load 95th percentile ms | loads | object build from the file, median ms |");
+        page.AppendLine("|---:|---:|---:|---:|---:|");
         foreach (int size in StressLevel.BenchSizes)
         {
             if (headless.TryGet($"load-{size}-median-ms", out double median))
             {
-                page.AppendLine(Invariant($"| {size} | {median:0.00} | {headless[$"load-{size}-p95-ms"]:0.00} | {headless[$"load-{size}-count"]:0} |"));
+                page.AppendLine(Invariant($"| {size} | {median:0.00} | {headless[$"load-{size}-p95-ms"]:0.00} | {headless[$"load-{size}-count"]:0} | {headless[$"build-{size}-median-ms"]:0.00} |"));
             }
         }
         page.AppendLine();
