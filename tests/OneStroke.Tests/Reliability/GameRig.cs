@@ -172,6 +172,39 @@ internal sealed class GameRig : IDisposable
         Tap(buttonName);
     }
 
+    /// <summary>Close buttons of the panels that cover the figure and stop a stroke.</summary>
+    public static readonly string[] CoveringPanelCloseButtons = ["Close_Setting", "Close_Help", "Close_Notification", "NoInternetClose"];
+
+    /// <summary>Whether something covers the figure now: a full-screen ad, or a panel that stops strokes.</summary>
+    public bool IsFigureCovered()
+    {
+        if (Runtime.Sdk().IsFullScreenAdShowing)
+        {
+            return true;
+        }
+        foreach (string close in CoveringPanelCloseButtons)
+        {
+            if (IsShown(close))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>What a player does sooner or later: closes the ad (after watching it) and the panels over the figure.</summary>
+    public void Uncover()
+    {
+        DismissFullScreenAd();
+        foreach (string close in CoveringPanelCloseButtons)
+        {
+            if (IsShown(close))
+            {
+                Tap(close);
+            }
+        }
+    }
+
     public bool IsShown(string objectName) => Runtime.FindObject(objectName) is not null;
 
     /// <summary>Waits out a full-screen ad that is up (its reward included) and closes it, as a player would.</summary>

@@ -41,6 +41,7 @@ public sealed class PointerFuzzTests
         var invariants = new PlayInvariants();
         string context = $"level {levelIndex}, seed {seed}";
         int frozenFrames = 0;
+        int coveredFrames = 0;
         for (int frame = 0; frame < frames; frame++)
         {
             fuzzer.Next(rig.Runtime);
@@ -52,6 +53,13 @@ public sealed class PointerFuzzTests
             {
                 rig.Hub.gameplayHandler.Level_Complete_Next();
                 frozenFrames = 0;
+            }
+            // Likewise an ad or a panel the stream opened and has not closed for ten seconds.
+            coveredFrames = rig.IsFigureCovered() ? coveredFrames + 1 : 0;
+            if (coveredFrames > 600)
+            {
+                rig.Uncover();
+                coveredFrames = 0;
             }
         }
         Assert.True(invariants.MostLinesFilled > 0, $"{context}: the stream never filled a line, so it tested little");

@@ -13,6 +13,11 @@ internal static class ReliabilityRun
 
     public static T Pick<T>(T shortForm, T longForm) => IsLong ? longForm : shortForm;
 
-    /// <summary>A seed for this run: fixed for the short form so CI is repeatable, from the clock in the long form (printed on failure).</summary>
-    public static int Seed(int shortSeed) => IsLong ? Environment.TickCount : shortSeed;
+    /// <summary>
+    /// A seed for this run: fixed for the short form so CI is repeatable, from the clock in the long form (printed on
+    /// failure); ONESTROKE_SEED=N replays a printed one.
+    /// </summary>
+    public static int Seed(int shortSeed) =>
+        int.TryParse(Environment.GetEnvironmentVariable("ONESTROKE_SEED"), out int given) ? given
+        : IsLong ? Environment.TickCount : shortSeed;
 }
