@@ -127,14 +127,15 @@ public static class GamePlayScreen
     private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton next)
     {
         var panel = UiKit.Panel(runtime, "Level_Complete", GamePlaySceneBuilder.PanelSortOrder);
-        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 700), -10).GameObject;
-        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -290), new Vec2(92, 92), Palette.Success, sprite: Icons.Disc);
+        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 860)).GameObject;
+        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -370), new Vec2(92, 92), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
         UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 66, Icons.Check, Palette.Text);
-        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -210), new Vec2(420, 54), "Level Complete!", 40, Palette.Text, bold: true);
-        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -168), new Vec2(420, 30), "Well drawn!", 20, Palette.TextDim);
-        // Room for the medium rectangle ad (300 × 250) that is shown with this panel.
-        var room = UiKit.Image(card, "MediumRectangleRoom", new Vec2(0, -10), new Vec2(310, 260), Palette.Bar, 12);
+        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -300), new Vec2(420, 54), "Level Complete!", 40, Palette.Text, bold: true);
+        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -262), new Vec2(420, 30), "Well drawn!", 20, Palette.TextDim);
+        // Room for the medium rectangle ad shown with this panel: 300 × 250 dp, which is 450 × 375 canvas units
+        // centred on the screen; the buttons sit below it, where the ad cannot cover them.
+        var room = UiKit.Image(card, "MediumRectangleRoom", Vec2.Zero, new Vec2(460, 385), Palette.Bar, 12);
         room.RaycastTarget = false;
         // Under the ad, when there is one: the level just drawn.
         var caption = UiKit.Label(room.GameObject, "LevelCompleteCaption", new Vec2(0, -20), new Vec2(300, 60), "", 44, Palette.Text, bold: true);
@@ -142,8 +143,8 @@ public static class GamePlayScreen
         var echo = room.GameObject.AddComponent<EchoLabel>();
         echo.Source = ui.LevelText;
         echo.Target = caption;
-        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 188), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
-        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 276), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
+        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 240), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
+        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 318), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
         return panel;
     }
 
