@@ -121,39 +121,29 @@ internal sealed class GameRig : IDisposable
     }
 
     /// <summary>
-    /// Presses and releases the active button of that name (buttons are named after their handlers) where a finger
-    /// would: its centre, or else the first point of it that nothing above covers (an ad view may lie over part of it).
+    /// Presses and releases the active button of that name (buttons are named after their handlers) at its centre,
+    /// where a finger would; a button whose centre something else covers (an ad view, say) cannot be tapped.
     /// </summary>
     public void Tap(string buttonName)
     {
         SceneObject? found = Runtime.FindObject(buttonName);
         UiButton button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
-        Vec2 at = ReachablePoint(button) ?? throw new InvalidOperationException($"button \"{buttonName}\" is covered all over");
+        Vec2 at = button.ScreenCenter;
+        UiButton? reached = Runtime.Ui.ButtonAt(at);
+        if (reached != button)
+        {
+            throw new InvalidOperationException($"the centre of button \"{buttonName}\" is covered (a press there reaches {reached?.GameObject.Name ?? "no button"})");
+        }
+        if (Runtime.Input.RawHeld)
+        {
+            // A finger already down (a stroke, a long hold) is lifted first, or the tap is no press at all.
+            Runtime.Input.SetRaw(Runtime.Input.ScreenPosition, false);
+            Step();
+        }
         Runtime.Input.SetRaw(at, true);
         Step();
         Runtime.Input.SetRaw(at, false);
         Step();
-    }
-
-    private Vec2? ReachablePoint(UiButton button)
-    {
-        if (Runtime.Ui.ButtonAt(button.ScreenCenter) == button)
-        {
-            return button.ScreenCenter;
-        }
-        (Vec2 topLeft, Vec2 size) = button.CanvasRect;
-        for (float y = 0.1f; y < 1f; y += 0.1f)
-        {
-            for (float x = 0.1f; x < 1f; x += 0.1f)
-            {
-                Vec2 at = Runtime.Screen.CanvasToScreen(topLeft + (size * new Vec2(x, y)));
-                if (Runtime.Ui.ButtonAt(at) == button)
-                {
-                    return at;
-                }
-            }
-        }
-        return null;
     }
 
     /// <summary>Plays on (closing any full-screen ad that comes up) until the button is there, then taps it.</summary>
@@ -192,15 +182,22 @@ internal sealed class GameRig : IDisposable
         return false;
     }
 
-    /// <summary>What a player does sooner or later: closes the ad (after watching it) and the panels over the figure.</summary>
+    /// <summary>
+    /// What a player does sooner or later: closes the ad (after watching it) and the panels over the figure, the
+    /// topmost first, since one panel may lie over another's close button.
+    /// </summary>
     public void Uncover()
     {
         DismissFullScreenAd();
-        foreach (string close in CoveringPanelCloseButtons)
+        for (int pass = 0; pass < CoveringPanelCloseButtons.Length; pass++)
         {
-            if (IsShown(close))
+            foreach (string close in CoveringPanelCloseButtons)
             {
-                Tap(close);
+                UiButton? button = Runtime.FindObject(close)?.GetComponent<UiButton>();
+                if (button is not null && Runtime.Ui.ButtonAt(button.ScreenCenter) == button)
+                {
+                    Tap(close);
+                }
             }
         }
     }
