@@ -1,19 +1,5 @@
 namespace OneStroke.Platform.Sdk;
 
-/// <summary>Where the mediation network places a banner.</summary>
-public enum BannerPosition
-{
-    TopLeft,
-    TopCenter,
-    TopRight,
-    Centered,
-    CenterLeft,
-    CenterRight,
-    BottomLeft,
-    BottomCenter,
-    BottomRight,
-}
-
 /// <summary>Where the mediation network places an ad view such as a medium rectangle.</summary>
 public enum AdViewPosition
 {
