@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text;
 
 namespace OneStroke.Tests.Reliability;
@@ -16,7 +17,7 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] args)
     {
-        string folder = AppContext.BaseDirectory;
+        string folder = ProgramFolder;
         string apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
         var start = File.Exists(apphost)
             ? new ProcessStartInfo(apphost)
@@ -39,6 +40,10 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
         return game;
     }
+
+    /// <summary>The game executable's own output folder, written into this assembly at build time.</summary>
+    private static string ProgramFolder { get; } = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "GameProgramFolder").Value!;
 
     /// <summary>Runs to the end and returns the exit code; fails the test if it takes longer than <paramref name="timeout"/>.</summary>
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
