@@ -1,6 +1,6 @@
 using System.Globalization;
 using OneStroke.Platform;
-using OneStroke.Tests.Reliability;
+using OneStroke.Testing;
 
 namespace OneStroke.Bench;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using OneStroke.LevelFormat;
 using OneStroke.LevelLoading;
 using OneStroke.Platform;
-using OneStroke.Tests.Reliability;
+using OneStroke.Testing;
 
 namespace OneStroke.Bench;
 

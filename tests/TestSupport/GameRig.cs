@@ -3,14 +3,15 @@ using OneStroke.Platform.Sdk;
 using OneStroke.Scenes;
 using OneStroke.Settings;
 
-namespace OneStroke.Tests.Reliability;
+namespace OneStroke.Testing;
 
 /// <summary>
 /// The whole game, headless, in this process: the loading scene, then the gameplay scene with the shipped levels
 /// (or a folder of the test's own), its data in a temporary folder. Frames are the fixed 1/60 s of the headless backend.
-/// Free of the test framework, so the benchmark harness plays the game through the same rig.
+/// Free of the test framework, so the benchmark harness plays the game through the same rig. The puzzle, hint and
+/// ads rigs are this rig with a <see cref="GameRigSetup"/> of their own.
 /// </summary>
-internal sealed class GameRig : IDisposable
+public sealed class GameRig : IDisposable
 {
     public const float Frame = 1f / 60f;
     public const string GamePlayScene = "GamePlay";
@@ -18,11 +19,24 @@ internal sealed class GameRig : IDisposable
     private readonly bool _ownsDataDirectory;
 
     public GameRig(string? levelsDirectory = null, string? dataDirectory = null, int seed = 1, SdkOptions? sdk = null, bool captureLog = false, Action<GameRuntime>? beforeStart = null)
+        : this(new GameRigSetup
+        {
+            LevelsDirectory = levelsDirectory,
+            DataDirectory = dataDirectory,
+            Seed = seed,
+            Sdk = sdk ?? new SdkOptions(),
+            CaptureLog = captureLog,
+            BeforeStart = beforeStart,
+        })
     {
-        _ownsDataDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("onestroke-rig-").FullName;
-        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed });
-        if (captureLog)
+    }
+
+    public GameRig(GameRigSetup setup)
+    {
+        _ownsDataDirectory = setup.DataDirectory is null && !setup.PrefsInMemory;
+        DataDirectory = setup.DataDirectory ?? (setup.PrefsInMemory ? null : Directory.CreateTempSubdirectory("onestroke-rig-").FullName);
+        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = setup.Seed });
+        if (setup.CaptureLog)
         {
             // Every line from the very start (the store reads prefs.json in the runtime's constructor), kept on after the game switches its log off.
             Runtime.Log.PinnedOn = true;
@@ -33,27 +47,40 @@ internal sealed class GameRig : IDisposable
             Runtime.Log.AddSink(entry => LogLines.Add(entry.Message));
         }
         string programFolder = AppContext.BaseDirectory;
-        LevelsDirectory = levelsDirectory ?? Path.Combine(programFolder, "Levels");
+        LevelsDirectory = setup.LevelsDirectory ?? Path.Combine(programFolder, "Levels");
         var context = new GameContext
         {
-            Settings = GameSettingsLoader.Load(Path.Combine(programFolder, "config"), DataDirectory, Runtime.Log),
+            Settings = setup.Settings ?? GameSettingsLoader.Load(Path.Combine(programFolder, "config"), DataDirectory, Runtime.Log),
             LevelsDirectory = LevelsDirectory,
             DataDirectory = DataDirectory,
         };
-        SdkServices.Install(Runtime, sdk ?? new SdkOptions());
-        // The consent view waits for an answer at first launch; a rig starts as a player who has agreed.
-        Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
-        SceneRegistry.RegisterAll(Runtime, context);
-        beforeStart?.Invoke(Runtime);
-        if (!Runtime.StartWithScene(SceneRegistry.FirstScene))
+        Settings = context.Settings;
+        setup.ChangeSettings?.Invoke(Settings);
+        if (setup.Sdk is { } sdk)
         {
-            throw new InvalidOperationException($"the first scene \"{SceneRegistry.FirstScene}\" is not registered");
+            SdkServices.Install(Runtime, sdk);
+        }
+        if (setup.ConsentStored)
+        {
+            // The consent view waits for an answer at first launch; a rig starts as a player who has agreed.
+            Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
+        }
+        (setup.RegisterScenes ?? SceneRegistry.RegisterAll)(Runtime, context);
+        setup.BeforeStart?.Invoke(Runtime);
+        string firstScene = setup.FirstScene ?? SceneRegistry.FirstScene;
+        if (!Runtime.StartWithScene(firstScene))
+        {
+            throw new InvalidOperationException($"the first scene \"{firstScene}\" is not registered");
         }
     }
 
     public GameRuntime Runtime { get; }
 
-    public string DataDirectory { get; }
+    /// <summary>Folder of prefs.json and the event logs; null when the preferences are kept in memory.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>The settings the game was built with.</summary>
+    public GameSettings Settings { get; }
 
     public string LevelsDirectory { get; }
 
@@ -218,7 +245,7 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
-        if (_ownsDataDirectory)
+        if (_ownsDataDirectory && DataDirectory is not null)
         {
             try
             {

@@ -2,13 +2,16 @@ using System.Globalization;
 using System.Text;
 using OneStroke.LevelFormat;
 
-namespace OneStroke.Tests.Scripts;
+namespace OneStroke.Testing;
 
 /// <summary>
-/// Writes an input script that agrees to the consent view, draws each of the first levels along the solver's
-/// path, and presses Next after each; a test keeps the committed script equal to what this writes.
+/// Input scripts for the game's host that solve levels in order. <see cref="Write"/> is the committed script: it
+/// agrees to the consent view, glides along the solver's path through each of the first levels and presses Next
+/// after each (a test keeps the committed file equal to what it writes). <see cref="Build"/> is the reliability
+/// suite's: from any level on, one pointer position a frame along the same stroke as <see cref="StrokePlan"/>,
+/// closing any ad that comes up.
 /// </summary>
-internal static class SolvingScript
+public static class SolvingScript
 {
     /// <summary>World units the finger travels in a second: 0.1 a frame, close enough for the stroke to follow.</summary>
     public const float GlideSpeed = 6f;
@@ -67,6 +70,35 @@ internal static class SolvingScript
         }
         return points;
     }
+
+    public static string Build(IReadOnlyList<LevelFile> levels, int firstLevel, int count)
+    {
+        var script = new StringBuilder();
+        script.AppendLine("# written by the reliability suite");
+        script.AppendLine("wait 3.5");
+        for (int n = 0; n < count; n++)
+        {
+            LevelFile level = levels[(firstLevel + n) % levels.Count];
+            StrokePlan plan = StrokePlan.ForLines(level.Lines, 0.2f) ?? throw new InvalidOperationException($"{level.FileName} has no one-stroke path");
+            Append(script, "press", plan.Points[0]);
+            for (int i = 1; i < plan.Points.Length; i++)
+            {
+                Append(script, "move", plan.Points[i]);
+            }
+            script.AppendLine("release");
+            script.AppendLine("wait 2.5");
+            script.AppendLine("tap? AdClose");
+            script.AppendLine("wait 1.2");
+            script.AppendLine("tap? AdClose");
+            script.AppendLine("tap? Level_Complete_Next");
+            script.AppendLine("wait 0.5");
+            script.AppendLine("tap? AdClose");
+        }
+        return script.ToString();
+    }
+
+    private static void Append(StringBuilder script, string command, Vec2 at) =>
+        script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{command} {at.X:0.####} {at.Y:0.####}"));
 
     private static string Point(Vec2 p) => Number(p.X) + " " + Number(p.Y);
 

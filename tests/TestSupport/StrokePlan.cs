@@ -1,13 +1,13 @@
 using OneStroke.LevelFormat;
 
-namespace OneStroke.Tests.Reliability;
+namespace OneStroke.Testing;
 
 /// <summary>
 /// The pointer path, frame by frame in world units, that solves a level in one stroke: a press just inside the
 /// first line's entry end, then along every line of a one-stroke path at a steady speed, resting a few frames on
 /// each corner so the corner's trigger and the fill have their physics step, and a release at the end.
 /// </summary>
-internal sealed class StrokePlan
+public sealed class StrokePlan
 {
     /// <summary>How far inside its end the press lands, so the line pressed is the nearest one.</summary>
     public const float PressInset = 0.05f;

@@ -5,6 +5,7 @@ using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 using OneStroke.Scenes;
 using OneStroke.Settings;
+using OneStroke.Testing;
 
 namespace OneStroke.Tests.Ads;
 
@@ -12,10 +13,11 @@ namespace OneStroke.Tests.Ads;
 /// The ad, remote-configuration and analytics objects built by <see cref="AdsGroupBuilder"/> into a loading scene,
 /// with the committed settings (changed as a test asks), the SDK stand-ins and a data folder for remote-config.json
 /// and the event logs. A "GamePlay" scene holds what the test builds there. The log stays on and is captured.
+/// A <see cref="GameRig"/> with these scenes in place of the game's.
 /// </summary>
 internal sealed class AdsRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = GameRig.Frame;
     public const string LoadingScene = "SplachScreen";
     public const string GamePlayScene = "GamePlay";
 
@@ -35,30 +37,46 @@ internal sealed class AdsRig : IDisposable
         {
             WriteRemoteConfig(remoteConfig);
         }
-        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory });
-        Runtime.Log.PinnedOn = keepLogOn;
-        Runtime.Log.AddSink(entry => LogLines.Add(entry.Message));
-        Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), null, Runtime.Log);
-        Settings.Sdk = (sdk ?? new SdkOptions()) with { FeedCapacityPerService = 100_000 };
-        settings?.Invoke(Settings);
-        var context = new GameContext { Settings = Settings, LevelsDirectory = DataDirectory, DataDirectory = DataDirectory };
-        Runtime.RegisterScene(LoadingScene, rt =>
+        Game = new GameRig(new GameRigSetup
         {
-            AdsGroupBuilder.Build(rt, context);
-            loadingScene?.Invoke(rt);
+            DataDirectory = DataDirectory,
+            LevelsDirectory = DataDirectory,
+            // The ad group installs the stand-ins from the settings.
+            Sdk = null,
+            CaptureLog = true,
+            ConsentStored = false,
+            ChangeSettings = loaded =>
+            {
+                loaded.Sdk = (sdk ?? new SdkOptions()) with { FeedCapacityPerService = 100_000 };
+                settings?.Invoke(loaded);
+            },
+            RegisterScenes = (rt, context) =>
+            {
+                rt.RegisterScene(LoadingScene, scene =>
+                {
+                    AdsGroupBuilder.Build(scene, context);
+                    loadingScene?.Invoke(scene);
+                });
+                rt.RegisterScene(GamePlayScene, scene => gamePlayScene?.Invoke(scene));
+            },
+            FirstScene = LoadingScene,
+            BeforeStart = rt =>
+            {
+                rt.Log.PinnedOn = keepLogOn;
+                beforeStart?.Invoke(rt);
+            },
         });
-        Runtime.RegisterScene(GamePlayScene, rt => gamePlayScene?.Invoke(rt));
-        beforeStart?.Invoke(Runtime);
-        Assert.True(Runtime.StartWithScene(LoadingScene));
     }
 
-    public GameRuntime Runtime { get; }
+    public GameRig Game { get; }
 
-    public GameSettings Settings { get; }
+    public GameRuntime Runtime => Game.Runtime;
+
+    public GameSettings Settings => Game.Settings;
 
     public string DataDirectory { get; }
 
-    public List<string> LogLines { get; } = new();
+    public List<string> LogLines => Game.LogLines;
 
     public SdkServices Sdk => Runtime.Sdk();
 
@@ -86,30 +104,12 @@ internal sealed class AdsRig : IDisposable
 
     public void WriteRemoteConfig(string json) => File.WriteAllText(Path.Combine(DataDirectory, SdkServices.RemoteConfigFileName), json);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Game.Step(frames);
 
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds * 60 - 1e-6));
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of frames.</summary>
-    public void RunUntil(Func<bool> done, double maxSeconds = 30, string what = "the condition")
-    {
-        var frames = (int)(maxSeconds * 60);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return;
-            }
-            Step();
-        }
-        Assert.True(done(), $"{what} did not happen within {maxSeconds} s");
-    }
+    public void RunUntil(Func<bool> done, double maxSeconds = 30, string what = "the condition") => Game.RunUntil(done, (float)maxSeconds, what);
 
     /// <summary>Runs until the mediation network is up and the first full-screen ads have loaded.</summary>
     public void StartNetworks()
@@ -210,18 +210,8 @@ internal sealed class AdsRig : IDisposable
         return found;
     }
 
-    /// <summary>Presses and releases the pointer on the centre of the named object's button.</summary>
-    public void Tap(string objectName)
-    {
-        var target = Runtime.FindObject(objectName);
-        Assert.True(target.IsAlive(), $"no active object named {objectName}");
-        var button = target!.GetComponent<UiButton>();
-        Assert.NotNull(button);
-        Runtime.Input.SetRaw(button.ScreenCenter, true);
-        Step();
-        Runtime.Input.SetRaw(button.ScreenCenter, false);
-        Step();
-    }
+    /// <summary>Presses and releases the pointer on the centre of the named object's button (see <see cref="GameRig.Tap"/>).</summary>
+    public void Tap(string objectName) => Game.Tap(objectName);
 
     public void AssertNoFaults() => Assert.Empty(Runtime.Faults);
 }

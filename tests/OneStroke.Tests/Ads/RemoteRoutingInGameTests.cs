@@ -15,6 +15,7 @@ public sealed class RemoteRoutingInGameTests
         using var rig = new GameRig(captureLog: true);
         rig.ToGamePlay();
         rig.RunUntil(() => MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable(), 15, "the first mediation video");
+        Assert.NotNull(rig.DataDirectory);
         File.WriteAllText(Path.Combine(rig.DataDirectory, SdkServices.RemoteConfigFileName),
             """{ "adsMediation_Data": { "isMax_RewardedMediation": false, "isMax_BannerMediation": false } }""");
         rig.RunUntil(() => !BBInitializer.Instance._adsMediationData.isMax_RewardedMediation, 5, "the remote routing");

@@ -60,14 +60,7 @@ internal sealed class HintRig : IDisposable
 
     public void AssertNoFaults() => _game.AssertNoFaults();
 
-    public void RunUntil(Func<bool> done, float maxSeconds, string what)
-    {
-        for (var i = 0; i < maxSeconds / PuzzleRig.Frame && !done(); i++)
-        {
-            Step();
-        }
-        Assert.True(done(), $"not reached within {maxSeconds} s: {what}; faults: {string.Join("\n", Runtime.Faults)}");
-    }
+    public void RunUntil(Func<bool> done, float maxSeconds, string what) => _game.Game.RunUntil(done, maxSeconds, what);
 
     /// <summary>Presses just inside the first line, at its start end, and stays down.</summary>
     public void PressAtStart(LineRun first)

@@ -1,55 +1,51 @@
 using OneStroke.Platform;
 using OneStroke.Scenes;
 using OneStroke.Settings;
+using OneStroke.Testing;
 
 namespace OneStroke.Tests.Puzzle;
 
 /// <summary>
 /// The game headless, from the loading scene into the gameplay scene, over level files the test writes (or the
-/// shipped ones). Preferences live in memory unless a data folder is given. Consent is stored up front unless
-/// the test asks for a first launch, so the loading bar runs at once.
+/// shipped ones): a <see cref="GameRig"/> with default settings and the log kept on. Preferences live in memory
+/// unless a data folder is given. Consent is stored up front unless the test asks for a first launch, so the
+/// loading bar runs at once.
 /// </summary>
 internal sealed class PuzzleRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = GameRig.Frame;
 
     private readonly string? _ownedLevels;
 
     public PuzzleRig(IReadOnlyDictionary<string, string>? levelFiles = null, Action<GameRuntime>? beforeStart = null,
         bool consentStored = true, string? dataDirectory = null, GameSettings? settings = null)
     {
-        string levels;
-        if (levelFiles == null)
+        if (levelFiles != null)
         {
-            levels = Path.Combine(AppContext.BaseDirectory, "Levels");
-        }
-        else
-        {
-            levels = _ownedLevels = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
+            _ownedLevels = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
             foreach (var (name, text) in levelFiles)
             {
-                File.WriteAllText(Path.Combine(levels, name), text);
+                File.WriteAllText(Path.Combine(_ownedLevels, name), text);
             }
         }
-        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = dataDirectory });
-        // The analytics wrapper switches the log off at start; the tests read the game's log lines.
-        Runtime.Log.PinnedOn = true;
-        var context = new GameContext
+        Game = new GameRig(new GameRigSetup
         {
-            Settings = settings ?? new GameSettings(),
-            LevelsDirectory = levels,
+            LevelsDirectory = _ownedLevels,
             DataDirectory = dataDirectory,
-        };
-        SceneRegistry.RegisterAll(Runtime, context);
-        if (consentStored)
-        {
-            Runtime.Prefs.SetInt(UserConsentHandler.UserConsentFormKey, 1);
-        }
-        beforeStart?.Invoke(Runtime);
-        Assert.True(Runtime.StartWithScene(SceneRegistry.FirstScene));
+            PrefsInMemory = dataDirectory == null,
+            // The SDK stand-ins come with their defaults on first use.
+            Sdk = null,
+            Settings = settings ?? new GameSettings(),
+            // The analytics wrapper switches the log off at start; the tests read the game's log lines.
+            CaptureLog = true,
+            ConsentStored = consentStored,
+            BeforeStart = beforeStart,
+        });
     }
 
-    public GameRuntime Runtime { get; }
+    public GameRig Game { get; }
+
+    public GameRuntime Runtime => Game.Runtime;
 
     public GameHub Hub => GameHub.Instance;
 
@@ -63,35 +59,21 @@ internal sealed class PuzzleRig : IDisposable
 
     public Camera Camera => Runtime.MainCamera!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Game.Step(frames);
 
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
     /// <summary>Runs until the gameplay scene shows a level whose lines are built and reset.</summary>
     public PuzzleRig ToGamePlay()
     {
-        for (var i = 0; i < 600 && !(Runtime.ActiveSceneName == GamePlaySceneBuilder.Name && GameHub.Instance.IsAlive()); i++)
-        {
-            Step();
-        }
-        Assert.Equal(GamePlaySceneBuilder.Name, Runtime.ActiveSceneName);
+        Game.RunUntil(() => Runtime.ActiveSceneName == GamePlaySceneBuilder.Name && GameHub.Instance.IsAlive(), 10f, "the gameplay scene");
         Seconds(0.3f);
         AssertNoFaults();
         return this;
     }
 
     /// <summary>Sets the pointer at a world point (held or not) and runs one frame.</summary>
-    public void Pointer(Vec2 world, bool down)
-    {
-        Runtime.Input.SetRaw(Camera.WorldToScreen(new Vec3(world, 0)), down);
-        Step();
-    }
+    public void Pointer(Vec2 world, bool down) => Game.PointerAt(world, down);
 
     /// <summary>Presses at <paramref name="from"/>, drags in small steps through the points, and stays down.</summary>
     public void Stroke(params Vec2[] path)
@@ -124,16 +106,8 @@ internal sealed class PuzzleRig : IDisposable
         }
     }
 
-    /// <summary>Taps the active button of that name where it is on screen.</summary>
-    public void Tap(string buttonName)
-    {
-        var button = Runtime.FindObject(buttonName)?.GetComponent<UiButton>();
-        Assert.True(button.IsAlive() && button!.GameObject.ActiveInHierarchy, $"no active button '{buttonName}'");
-        Runtime.Input.SetRaw(button.ScreenCenter, true);
-        Step();
-        Runtime.Input.SetRaw(button.ScreenCenter, false);
-        Step();
-    }
+    /// <summary>Taps the active button of that name at its centre (see <see cref="GameRig.Tap"/>).</summary>
+    public void Tap(string buttonName) => Game.Tap(buttonName);
 
     public int FilledLines()
     {
@@ -149,6 +123,7 @@ internal sealed class PuzzleRig : IDisposable
 
     public void Dispose()
     {
+        Game.Dispose();
         if (_ownedLevels != null)
         {
             Directory.Delete(_ownedLevels, recursive: true);
