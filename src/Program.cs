@@ -12,6 +12,7 @@ public static class Program
         RegisterScenes = RegisterScenes,
         // The loading scene once the game registers it; the runtime demo until then.
         FirstSceneChoices = [SceneRegistry.FirstScene, DemoScene.Name],
+        OpenWindow = options => new RaylibBackend(GameHost.WindowWidth, GameHost.WindowHeight, options.Uncapped, options.Multisampling),
     });
 
     private static void RegisterScenes(GameRuntime runtime, HostOptions options)

@@ -31,7 +31,7 @@ public sealed class GameHost
         _options = options;
         _game = game;
         _errors = errors;
-        _createBackend = createBackend ?? CreateBackend;
+        _createBackend = createBackend ?? (opts => CreateBackend(opts, game));
     }
 
     /// <summary>The program's entry: the process's arguments, console and environment.</summary>
@@ -333,8 +333,14 @@ public sealed class GameHost
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    private static IGameBackend CreateBackend(HostOptions options) =>
-        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling);
+    private static IGameBackend CreateBackend(HostOptions options, HostedGame game)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessBackend();
+        }
+        return game.OpenWindow?.Invoke(options) ?? throw new WindowUnavailableException("this build has no window; run with --headless");
+    }
 
     private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

@@ -8,4 +8,7 @@ public sealed class HostedGame
 
     /// <summary>Without --scene, the first of these that is registered opens.</summary>
     public required IReadOnlyList<string> FirstSceneChoices { get; init; }
+
+    /// <summary>Opens the window the game is drawn in (the runtime has none of its own); null: headless runs only.</summary>
+    public Func<HostOptions, IGameBackend>? OpenWindow { get; init; }
 }
