@@ -1,5 +1,6 @@
 using OneStroke.Platform;
 using OneStroke.Platform.Demo;
+using OneStroke.Platform.Window;
 using OneStroke.Scenes;
 using OneStroke.Settings;
 

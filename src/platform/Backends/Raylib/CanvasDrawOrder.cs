@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// The order a canvas's elements are drawn in: its hierarchy depth-first, each object's elements (in component

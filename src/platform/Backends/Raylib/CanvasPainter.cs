@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Draws canvases in the order of <see cref="CanvasDrawOrder"/>: images (plain, rounded, the filled part, or a

@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Everything of one sorting order, drawn as: all segments and joint wedges (triangles), then all round caps and

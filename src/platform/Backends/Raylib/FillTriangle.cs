@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>A filled triangle in window pixels, its corners already in the winding raylib draws.</summary>
 internal readonly record struct FillTriangle(Vec2 A, Vec2 B, Vec2 C, Rgba Colour)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Each label's text as raylib wants it: UTF-8, one zero-terminated string per line, with every line's width

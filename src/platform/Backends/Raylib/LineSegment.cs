@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// One straight piece of a polyline in window pixels: its width at each end (a line may taper) and its

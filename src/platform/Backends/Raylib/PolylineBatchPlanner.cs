@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Turns the drawing lists and the camera into what the window draws: line segments, round joints and discs in

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Sound through raylib. Without a usable sound card (CI under Xvfb) it is silent and does nothing else.

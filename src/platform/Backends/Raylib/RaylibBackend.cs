@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// The desktop window through raylib: a resizable portrait window titled "OneStroke" at 60 frames a second

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>Conversions between the runtime's plain types and raylib's.</summary>
 internal static class RaylibInterop

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Draws a runtime's frame into the window: the main camera's background over the letterboxed viewport (dark

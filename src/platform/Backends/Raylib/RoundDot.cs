@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// A filled circle in window pixels: a polyline's round joint or cap, or a disc. A non-zero

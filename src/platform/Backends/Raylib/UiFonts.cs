@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// The interface's faces: the system's sans-serif regular and bold TrueType fonts, each rasterised at a few

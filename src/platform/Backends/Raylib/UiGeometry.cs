@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// Where interface elements land in the window: canvas units to pixels through the letterboxed viewport,

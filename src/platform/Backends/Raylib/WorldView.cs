@@ -1,4 +1,4 @@
-namespace OneStroke.Platform;
+namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// The main camera's mapping from world units to window pixels for one frame. Value equality lets the
