@@ -44,7 +44,7 @@ public static class DemoScene
 
         var canvasObject = runtime.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        Label(runtime, canvasObject, "Title", "OneStroke runtime demo", new Vec2(270, 70), 34);
+        Label(runtime, canvasObject, "Title", "Runtime demo", new Vec2(270, 70), 34);
         Label(runtime, canvasObject, "Hint", "hold and drag to draw", new Vec2(270, 440), 24);
 
         var buttonObject = runtime.CreateObject(TapButtonName, canvasObject);

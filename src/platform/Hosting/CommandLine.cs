@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace OneStroke.Platform;
 
@@ -8,38 +9,52 @@ namespace OneStroke.Platform;
 /// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: dotnet run --project src -- [options]
+    private const string UsageTemplate = """
+        Usage: {command} [options]
 
           --headless         no window: fixed 1/60 s frames as fast as the CPU allows (needs --frames or --input)
           --frames N         quit after N frames
           --input FILE       play an input script (see README.md)
           --data-dir DIR     where prefs.json, logs/ and the event logs live
-                             (default $XDG_DATA_HOME/OneStroke, else ~/.local/share/OneStroke)
+                             (default $XDG_DATA_HOME/{name}, else ~/.local/share/{name})
           --screenshot FILE  save the last frame as a PNG (window only)
           --scene NAME       start in this scene
           --verbose          debug log to stderr, and keep it on
           --seed N           seed of the game's random numbers
           --uncapped         window only: draw as fast as possible instead of 60 frames a second
           --no-msaa          window only: no 4x multisampling (smoother edges cost most on software GL)
-          --levels DIR       play the level files of DIR instead of the game's own
-          --measure-frames N with --verbose: quit once N frames after the first scene have been timed
+        {game options}  --measure-frames N with --verbose: quit once N frames after the first scene have been timed
           --help             this text
 
         Exit codes: 0 done, 1 the host failed, 2 a bad option, scene or script.
 
         """;
 
-    public const string AppFolderName = "OneStroke";
+    /// <summary>The --help text: the host's options with the game's among them.</summary>
+    public static string Usage(HostedGame game)
+    {
+        var options = new StringBuilder();
+        foreach (var option in game.Options)
+        {
+            options.Append("  ").Append($"{option.Flag} {option.ValueName}".PadRight(18)).Append(' ').Append(option.Help).Append('\n');
+        }
+        return UsageTemplate
+            .Replace("{command}", game.Command ?? game.Name, StringComparison.Ordinal)
+            .Replace("{name}", game.Name, StringComparison.Ordinal)
+            .Replace("{game options}", options.ToString(), StringComparison.Ordinal);
+    }
 
-    /// <summary>Parses <paramref name="args"/>; <paramref name="environment"/> reads variables (XDG_DATA_HOME, HOME).</summary>
-    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    /// <summary>
+    /// Parses <paramref name="args"/>, the host's options and the <paramref name="game"/>'s own;
+    /// <paramref name="environment"/> reads variables (XDG_DATA_HOME, HOME).
+    /// </summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, HostedGame game, Func<string, string?> environment)
     {
         var headless = false;
         var verbose = false;
         var uncapped = false;
         var noMultisampling = false;
-        string? levels = null;
+        var gameValues = new SortedDictionary<string, string>(StringComparer.Ordinal);
         int? frames = null;
         var measureFrames = 0;
         int? seed = null;
@@ -72,7 +87,8 @@ public static class CommandLine
                 flag = arg[..equals];
                 inlineValue = arg[(equals + 1)..];
             }
-            if (!IsKnownFlag(flag))
+            var gameOption = GameOptionOf(game, flag);
+            if (gameOption == null && !IsKnownFlag(flag))
             {
                 return CommandLineResult.Problem($"unknown option '{flag}' (see --help)");
             }
@@ -109,6 +125,18 @@ public static class CommandLine
             {
                 return CommandLineResult.Problem($"{flag} needs a value, got an empty one");
             }
+            if (gameOption != null)
+            {
+                try
+                {
+                    gameValues[flag] = gameOption.Read(value);
+                }
+                catch (GameOptionException problem)
+                {
+                    return CommandLineResult.Problem(problem.Message);
+                }
+                continue;
+            }
             switch (flag)
             {
                 case "--frames":
@@ -144,13 +172,6 @@ public static class CommandLine
                 case "--scene":
                     scene = value;
                     break;
-                case "--levels":
-                    if (!Directory.Exists(value))
-                    {
-                        return CommandLineResult.Problem($"--levels needs a folder of level files, and '{value}' is not one");
-                    }
-                    levels = Path.GetFullPath(value);
-                    break;
             }
         }
 
@@ -174,7 +195,7 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("--headless needs --frames N or --input FILE, or it would never stop");
         }
-        var data = dataDirectory ?? DefaultDataDirectory(environment);
+        var data = dataDirectory ?? DefaultDataDirectory(game.Name, environment);
         if (data == null)
         {
             return CommandLineResult.Problem("no data folder: HOME is not set; give --data-dir DIR");
@@ -191,27 +212,39 @@ public static class CommandLine
             Uncapped = uncapped,
             Multisampling = !noMultisampling,
             MeasureFrames = measureFrames,
-            LevelsDirectory = levels,
+            GameOptions = gameValues.Count == 0 ? GameOptionValues.None : new GameOptionValues(gameValues),
             Seed = seed,
         });
     }
 
-    /// <summary>$XDG_DATA_HOME/OneStroke when that is an absolute path, else ~/.local/share/OneStroke.</summary>
-    public static string? DefaultDataDirectory(Func<string, string?> environment)
+    /// <summary>$XDG_DATA_HOME/<paramref name="appFolderName"/> when that is an absolute path, else ~/.local/share/<paramref name="appFolderName"/>.</summary>
+    public static string? DefaultDataDirectory(string appFolderName, Func<string, string?> environment)
     {
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            return Path.Combine(xdg, AppFolderName);
+            return Path.Combine(xdg, appFolderName);
         }
         var home = environment("HOME");
         if (string.IsNullOrEmpty(home))
         {
             return null;
         }
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.Combine(home, ".local", "share", appFolderName);
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--levels" or "--measure-frames";
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--measure-frames";
+
+    private static GameOption? GameOptionOf(HostedGame game, string flag)
+    {
+        foreach (var option in game.Options)
+        {
+            if (option.Flag == flag)
+            {
+                return option;
+            }
+        }
+        return null;
+    }
 }

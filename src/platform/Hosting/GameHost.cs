@@ -40,15 +40,15 @@ public sealed class GameHost
 
     public static int Run(IReadOnlyList<string> args, HostedGame game, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
-        var parsed = CommandLine.Parse(args, environment);
+        var parsed = CommandLine.Parse(args, game, environment);
         if (parsed.HelpRequested)
         {
-            output.Write(CommandLine.Usage);
+            output.Write(CommandLine.Usage(game));
             return HostExitCode.Ok;
         }
         if (parsed.Options == null)
         {
-            errors.WriteLine($"OneStroke: {parsed.Error}");
+            errors.WriteLine($"{game.Name}: {parsed.Error}");
             return HostExitCode.BadInput;
         }
         return Run(parsed.Options, game, errors);
@@ -66,13 +66,13 @@ public sealed class GameHost
         {
             // Its message already says what to do instead.
             host._logFile?.WriteLine($"No window: {ex}");
-            errors.WriteLine($"OneStroke: {OneLine(ex.Message)}");
+            errors.WriteLine($"{game.Name}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         catch (Exception ex)
         {
             host._logFile?.WriteLine($"The host failed: {ex}");
-            errors.WriteLine($"OneStroke: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
+            errors.WriteLine($"{game.Name}: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         finally
@@ -287,7 +287,7 @@ public sealed class GameHost
             first = first[..newline].TrimEnd('\r');
         }
         _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"OneStroke: {count} exception{(count == 1 ? "" : "s")} in game code, the first: {first} (all in {_logFile?.FilePath})"));
+            $"{_game.Name}: {count} exception{(count == 1 ? "" : "s")} in game code, the first: {first} (all in {_logFile?.FilePath})"));
     }
 
     private void WriteToErrors(LogEntry entry)
@@ -301,14 +301,14 @@ public sealed class GameHost
     private int BadInput(string problem)
     {
         _logFile?.WriteLine(problem);
-        _errors.WriteLine($"OneStroke: {problem}");
+        _errors.WriteLine($"{_game.Name}: {problem}");
         return HostExitCode.BadInput;
     }
 
     private int Fail(string problem)
     {
         _logFile?.WriteLine(problem);
-        _errors.WriteLine($"OneStroke: {problem}");
+        _errors.WriteLine($"{_game.Name}: {problem}");
         return HostExitCode.HostFailure;
     }
 

@@ -36,6 +36,6 @@ public sealed record HostOptions
     /// <summary>With <see cref="Verbose"/>: quit once this many frames after the first scene have been timed; 0 for no limit.</summary>
     public int MeasureFrames { get; init; }
 
-    /// <summary>Folder of level files to play instead of the game's own; null for the game's.</summary>
-    public string? LevelsDirectory { get; init; }
+    /// <summary>The values of the game's own options (<see cref="HostedGame.Options"/>).</summary>
+    public GameOptionValues GameOptions { get; init; } = GameOptionValues.None;
 }

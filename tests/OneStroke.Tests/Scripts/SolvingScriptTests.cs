@@ -68,6 +68,7 @@ public sealed class SolvingScriptTests : IDisposable
         GameRuntime? runtime = null;
         var game = new HostedGame
         {
+            Name = OneStrokeGame.Name,
             RegisterScenes = (rt, options) =>
             {
                 runtime = rt;

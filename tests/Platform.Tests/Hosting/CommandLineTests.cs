@@ -4,11 +4,13 @@ public class CommandLineTests
 {
     private const string Home = "/home/player";
 
+    private static readonly HostedGame Game = new() { Name = "OneStroke", RegisterScenes = (_, _) => { }, FirstSceneChoices = ["Any"] };
+
     private static string? Environment(string name) => name == "HOME" ? Home : null;
 
     private static HostOptions Parse(params string[] args)
     {
-        var result = CommandLine.Parse(args, Environment);
+        var result = CommandLine.Parse(args, Game, Environment);
         Assert.Null(result.Error);
         Assert.False(result.HelpRequested);
         return result.Options!;
@@ -60,7 +62,7 @@ public class CommandLineTests
             _ => null,
         };
 
-        Assert.Equal(expected, CommandLine.DefaultDataDirectory(Lookup));
+        Assert.Equal(expected, CommandLine.DefaultDataDirectory("OneStroke", Lookup));
     }
 
     [Theory]
@@ -84,10 +86,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
     {
-        var result = CommandLine.Parse(args, Environment);
+        var result = CommandLine.Parse(args, Game, Environment);
         var errors = new StringWriter();
         var registered = false;
-        var game = new HostedGame { RegisterScenes = (_, _) => registered = true, FirstSceneChoices = ["Any"] };
+        var game = new HostedGame { Name = "OneStroke", RegisterScenes = (_, _) => registered = true, FirstSceneChoices = ["Any"] };
 
         var code = GameHost.Run(args, game, new StringWriter(), errors, Environment);
 
@@ -101,10 +103,10 @@ public class CommandLineTests
     [Fact]
     public void Without_home_or_a_data_folder_the_problem_is_named()
     {
-        var result = CommandLine.Parse([], _ => null);
+        var result = CommandLine.Parse([], Game, _ => null);
 
         Assert.Equal("no data folder: HOME is not set; give --data-dir DIR", result.Error);
-        Assert.NotNull(CommandLine.Parse(["--data-dir", "/tmp/x"], _ => null).Options);
+        Assert.NotNull(CommandLine.Parse(["--data-dir", "/tmp/x"], Game, _ => null).Options);
     }
 
     [Theory]
@@ -112,10 +114,35 @@ public class CommandLineTests
     [InlineData("-h")]
     public void Help_wins_over_everything_else(string flag)
     {
-        var result = CommandLine.Parse(["--fast", "--frames", "x", flag], Environment);
+        var result = CommandLine.Parse(["--fast", "--frames", "x", flag], Game, Environment);
 
         Assert.True(result.HelpRequested);
         Assert.Null(result.Error);
         Assert.Null(result.Options);
+    }
+
+    [Fact]
+    public void The_games_own_options_are_read_by_the_game_and_listed_in_its_help()
+    {
+        var game = new HostedGame
+        {
+            Name = "Puzzler",
+            Command = "puzzler",
+            Options = [new GameOption("--pack", "NAME", "play the pack NAME", value => value == "bad" ? throw new GameOptionException("--pack has no pack 'bad'") : value.ToUpperInvariant())],
+            RegisterScenes = (_, _) => { },
+            FirstSceneChoices = ["Any"],
+        };
+
+        var given = CommandLine.Parse(["--pack=spring", "--data-dir", "/tmp/x"], game, Environment).Options!;
+        var usage = CommandLine.Usage(game);
+
+        Assert.Equal("SPRING", given.GameOptions["--pack"]);
+        Assert.Null(CommandLine.Parse(["--data-dir", "/tmp/x"], game, Environment).Options!.GameOptions["--pack"]);
+        Assert.Equal("--pack has no pack 'bad'", CommandLine.Parse(["--pack", "bad"], game, Environment).Error);
+        Assert.Equal("unknown option '--pack' (see --help)", CommandLine.Parse(["--pack", "spring"], Game, Environment).Error);
+        Assert.StartsWith("Usage: puzzler [options]\n", usage, StringComparison.Ordinal);
+        Assert.Contains("\n  --pack NAME        play the pack NAME\n  --measure-frames N ", usage, StringComparison.Ordinal);
+        Assert.Contains("(default $XDG_DATA_HOME/Puzzler, else ~/.local/share/Puzzler)", usage, StringComparison.Ordinal);
+        Assert.Equal(Path.Combine(Home, ".local", "share", "Puzzler"), CommandLine.Parse([], game, Environment).Options!.DataDirectory);
     }
 }

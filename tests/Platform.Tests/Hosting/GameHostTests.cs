@@ -24,6 +24,7 @@ public sealed class GameHostTests : IDisposable
 
         public HostedGame Hosted => new()
         {
+            Name = "OneStroke",
             RegisterScenes = (runtime, _) =>
             {
                 Runtime = runtime;
@@ -201,7 +202,7 @@ public sealed class GameHostTests : IDisposable
     public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
     {
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));
-        Assert.Equal(CommandLine.Usage, _output.ToString());
+        Assert.Equal(CommandLine.Usage(new Game().Hosted), _output.ToString());
 
         Assert.Equal(HostExitCode.BadInput, GameHost.Run(["--fast"], new Game().Hosted, _output, _errors, _ => null));
         Assert.Equal("OneStroke: unknown option '--fast' (see --help)" + Environment.NewLine, _errors.ToString());

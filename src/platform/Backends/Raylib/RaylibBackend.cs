@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace OneStroke.Platform.Window;
 
 /// <summary>
-/// The desktop window through raylib: a resizable portrait window titled "OneStroke" at 60 frames a second
+/// The desktop window through raylib: a resizable portrait window titled with the game's name at 60 frames a second
 /// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. Each frame it feeds the runtime
 /// the window size, the pointer (mouse or first touch), the desktop keys and focus changes (as app pause and
 /// resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
@@ -12,8 +12,6 @@ namespace OneStroke.Platform.Window;
 /// </summary>
 public sealed class RaylibBackend : IGameBackend
 {
-    public const string WindowTitle = "OneStroke";
-
     private const int FramesPerSecond = 60;
 
     private static readonly (KeyboardKey Key, GameKey GameKey)[] KeyMap =
@@ -40,7 +38,7 @@ public sealed class RaylibBackend : IGameBackend
     /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
     /// </param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
-    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
+    public RaylibBackend(string title, int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
     {
         if (_windowOpen)
         {
@@ -52,7 +50,7 @@ public sealed class RaylibBackend : IGameBackend
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
-        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling);
+        OpenWindow(title, Math.Max(1, width), Math.Max(1, height), multisampling);
         _windowOpen = true;
         try
         {
@@ -172,14 +170,14 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void OpenWindow(int width, int height, bool multisampling)
+    private static void OpenWindow(string title, int width, int height, bool multisampling)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
             // A multisampled surface where the driver has one; GLFW falls back to none where it has not.
             Raylib.SetConfigFlags(multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, WindowTitle);
+            Raylib.InitWindow(width, height, title);
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
