@@ -18,6 +18,16 @@ public static class OneStrokeSolver
     /// </summary>
     public static StrokeStep[]? FindPath(LevelGraph graph, bool[]? filled, int startCorner)
     {
+        int steps = 0;
+        return FindPath(graph, filled, startCorner, ref steps);
+    }
+
+    /// <summary>
+    /// <see cref="FindPath(LevelGraph, bool[], int)"/>, adding to <paramref name="walkSteps"/> one for every step of
+    /// the walk and every adjacency entry it skips: at most four a line, which is what keeps the solver linear.
+    /// </summary>
+    internal static StrokeStep[]? FindPath(LevelGraph graph, bool[]? filled, int startCorner, ref int walkSteps)
+    {
         int lineCount = graph.LineCount;
         int cornerCount = graph.CornerCount;
         if ((filled is not null && filled.Length != lineCount) || startCorner < AnyCorner || startCorner >= cornerCount)
@@ -106,12 +116,14 @@ public static class OneStrokeSolver
         lineStack[0] = -1;
         while (top >= 0)
         {
+            walkSteps++;
             int corner = cornerStack[top];
             int end = adjacencyStart[corner + 1];
             int cursor = adjacencyStart[corner] + next[corner];
             while (cursor < end && used[adjacency[cursor]])
             {
                 cursor++;
+                walkSteps++;
             }
             next[corner] = cursor - adjacencyStart[corner];
             if (cursor < end)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using OneStroke.LevelFormat;
 using static OneStroke.Tests.Levels.GraphFixtures;
 
@@ -173,33 +172,32 @@ public class OneStrokeSolverTests
         }
     }
 
-    [Fact]
-    public void SolvesSixtyLinesWithinAFewMilliseconds()
+    [Theory]
+    [InlineData(6)]
+    [InlineData(12)]
+    [InlineData(24)]
+    public void SolvesATriangleGridInStepsLinearInItsLines(int size)
     {
-        // Triangle cut into 6 x 6 small triangles: 63 lines, every corner even.
+        // Triangle cut into size x size small triangles: every corner even (63 lines at size 6).
         var edges = new List<(int, int)>();
-        int Node(int i, int j) => (j * 7) + i;
-        for (int j = 0; j < 6; j++)
+        int Node(int i, int j) => (j * (size + 1)) + i;
+        for (int j = 0; j < size; j++)
         {
-            for (int i = 0; i + j < 6; i++)
+            for (int i = 0; i + j < size; i++)
             {
                 edges.Add((Node(i, j), Node(i + 1, j)));
                 edges.Add((Node(i, j), Node(i, j + 1)));
                 edges.Add((Node(i + 1, j), Node(i, j + 1)));
             }
         }
-        LevelGraph graph = Graph(49, [.. edges]);
-        var filled = new bool[graph.LineCount];
-        OneStrokeSolver.FindPath(graph, filled, 0);
+        LevelGraph graph = Graph((size + 1) * (size + 1), [.. edges]);
+        int steps = 0;
 
-        var clock = Stopwatch.StartNew();
-        const int runs = 200;
-        for (int i = 0; i < runs; i++)
-        {
-            Assert.NotNull(OneStrokeSolver.FindPath(graph, filled, 0));
-        }
-        clock.Stop();
+        StrokeStep[]? path = OneStrokeSolver.FindPath(graph, new bool[graph.LineCount], 0, ref steps);
 
-        Assert.True(clock.Elapsed.TotalMilliseconds / runs < 2.0, $"{clock.Elapsed.TotalMilliseconds / runs:0.###} ms a call");
+        Assert.NotNull(path);
+        Assert.Equal(graph.LineCount, path.Length);
+        // A push and a pop a line, and each adjacency entry skipped at most once: no rescans, however big the figure.
+        Assert.InRange(steps, 2 * graph.LineCount, (4 * graph.LineCount) + 1);
     }
 }
