@@ -7,6 +7,12 @@ namespace OneStroke.Tests.Reliability;
 /// <summary>The game's own executable, run as a separate process (headless), with its exit code and output.</summary>
 internal sealed class GameProcess : IDisposable
 {
+    /// <summary>
+    /// The test collection of classes that only run the game as separate processes: they share no class-wide state
+    /// with the in-process tests (all in the assembly's one collection), so the two collections run side by side.
+    /// </summary>
+    public const string Collection = "Game processes";
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
