@@ -238,7 +238,7 @@ public static class ReportCommand
             : double.NaN;
     }
 
-    private static IEnumerable<string> WindowLevels(Dictionary<string, BenchRecords> runs)
+    private static SortedSet<string> WindowLevels(Dictionary<string, BenchRecords> runs)
     {
         var levels = new SortedSet<string>(StringComparer.Ordinal);
         foreach (string name in runs.Keys)
@@ -252,7 +252,7 @@ public static class ReportCommand
         return levels;
     }
 
-    private static IEnumerable<int> Rounds(Dictionary<string, BenchRecords> runs, string level)
+    private static SortedSet<int> Rounds(Dictionary<string, BenchRecords> runs, string level)
     {
         var rounds = new SortedSet<int>();
         foreach (string name in runs.Keys)

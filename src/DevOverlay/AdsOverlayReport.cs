@@ -166,9 +166,9 @@ public sealed class AdsOverlayReport
         (a ? 1 : 0) | (b ? 2 : 0) | (c ? 4 : 0) | (d ? 8 : 0) | (e ? 16 : 0) | (f ? 32 : 0);
 
     private static int UnitState<TAd>(DirectFullScreenUnit<TAd>? unit) where TAd : class, IFullScreenAd =>
-        !unit.IsAlive() ? -1 : unit!.IsAdAvailable ? 2 : unit.AdLoading ? 1 : 0;
+        !unit.IsAlive() ? -1 : unit.IsAdAvailable ? 2 : unit.AdLoading ? 1 : 0;
 
-    private static int BannerState(BannerAd? banner) => !banner.IsAlive() ? -1 : banner!.AdLoading ? 1 : 0;
+    private static int BannerState(BannerAd? banner) => !banner.IsAlive() ? -1 : banner.AdLoading ? 1 : 0;
 
     private static string UnitText<TAd>(DirectFullScreenUnit<TAd>? unit) where TAd : class, IFullScreenAd => UnitState(unit) switch
     {

@@ -12,7 +12,7 @@ public sealed class EchoLabel : Component
     {
         if (Source.IsAlive() && Target.IsAlive())
         {
-            Target!.Text = Source!.Text;
+            Target.Text = Source.Text;
         }
     }
 }

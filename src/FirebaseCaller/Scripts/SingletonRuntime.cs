@@ -12,7 +12,7 @@ public static class SingletonRuntime
 
     /// <summary>Registered and live in the current runtime; a component left over from an earlier runtime is absent.</summary>
     public static bool IsRegistered(Component? component, GameRuntime? runtime) =>
-        component.IsAlive() && (runtime == null || ReferenceEquals(component!.Runtime, runtime));
+        component.IsAlive() && (runtime == null || ReferenceEquals(component.Runtime, runtime));
 
     /// <summary>
     /// The creation step of a one-per-run component: registers <paramref name="self"/> unless another live one is
@@ -36,7 +36,7 @@ public static class SingletonRuntime
         var found = runtime.FindFirst<T>();
         if (found.IsAlive())
         {
-            return found!;
+            return found;
         }
         return runtime.CreateObject(typeof(T).Name).AddComponent<T>();
     }

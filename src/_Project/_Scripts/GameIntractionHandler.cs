@@ -48,7 +48,7 @@ public sealed class GameIntractionHandler : Component
         {
             return;
         }
-        var world = camera!.ScreenToWorld(input.ScreenPosition);
+        var world = camera.ScreenToWorld(input.ScreenPosition);
         var pointer = new Vec2(world.X, world.Y);
         var levelHandler = hub.levelHandler;
 
@@ -76,7 +76,7 @@ public sealed class GameIntractionHandler : Component
             return false;
         }
         var level = levelHandler.CurrentLevel_Prefab;
-        if (!level.IsAlive() || level!.levelLineData.Length == 0)
+        if (!level.IsAlive() || level.levelLineData.Length == 0)
         {
             return false;
         }
@@ -208,7 +208,7 @@ public sealed class GameIntractionHandler : Component
         }
         if (currentCircle.IsAlive())
         {
-            currentCircle!.Transform.Position = new Vec3(pointer, 0);
+            currentCircle.Transform.Position = new Vec3(pointer, 0);
         }
     }
 
@@ -253,7 +253,7 @@ public sealed class GameIntractionHandler : Component
             {
                 Drawline.Gradient = FailColor;
                 hub.levelHandler.isLevelFail = true;
-                level!.onLevelFail();
+                level.onLevelFail();
             }
             SoundManager.instance.PlaySoundEffect(SoundEffect.LevelFail);
             hub.hapticFeedbackController.HeavyFeedback();
@@ -334,7 +334,7 @@ public sealed class GameIntractionHandler : Component
         var level = hub.levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
         {
-            level!.ResetAfterLevelFail();
+            level.ResetAfterLevelFail();
         }
         if (levelLine != null)
         {
@@ -352,7 +352,7 @@ public sealed class GameIntractionHandler : Component
         {
             return true;
         }
-        var lines = currentCornerPoint!.levelLineDatas;
+        var lines = currentCornerPoint.levelLineDatas;
         for (var i = 0; i < lines.Count; i++)
         {
             if (!lines[i].isFilled)
@@ -369,7 +369,7 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
-        var lines = currentCornerPoint!.levelLineDatas;
+        var lines = currentCornerPoint.levelLineDatas;
         for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].LineID == levelLineData.LineID)
@@ -387,7 +387,7 @@ public sealed class GameIntractionHandler : Component
         {
             return;
         }
-        var lines = currentCornerPoint!.levelLineDatas;
+        var lines = currentCornerPoint.levelLineDatas;
         for (var i = 0; i < lines.Count; i++)
         {
             if (!lines[i].isFilled)
@@ -480,7 +480,7 @@ public sealed class GameIntractionHandler : Component
             var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
             if (level.IsAlive())
             {
-                level!.CornObjectActiveState(true, new Vec2(tip.X, tip.Y));
+                level.CornObjectActiveState(true, new Vec2(tip.X, tip.Y));
             }
         }
         return share >= FillShare;

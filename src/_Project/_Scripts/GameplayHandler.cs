@@ -159,7 +159,7 @@ public sealed class GameplayHandler : Component
         var levels = hub.levelHandler;
         if (levels.CurrentLevel_Prefab.IsAlive())
         {
-            levels.CurrentLevel_Prefab!.GameObject.SetActive(false);
+            levels.CurrentLevel_Prefab.GameObject.SetActive(false);
         }
         var stored = Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
         Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(stored, levels.Levels.Count));
@@ -183,7 +183,7 @@ public sealed class GameplayHandler : Component
     {
         if (source.IsAlive())
         {
-            source!.Mute = mute;
+            source.Mute = mute;
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class LevelInfo : Component
         var camera = Runtime.MainCamera;
         if (camera.IsAlive())
         {
-            camera!.OrthographicSize = CameraDistance;
+            camera.OrthographicSize = CameraDistance;
         }
     }
 

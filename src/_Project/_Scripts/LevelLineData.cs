@@ -26,7 +26,7 @@ public sealed class LevelLineData : Component
         var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
         {
-            level!.IncrementLineFill();
+            level.IncrementLineFill();
             Runtime.Log.Debug("Line Completed event triggered");
         }
     }

@@ -10,7 +10,7 @@ public static class ObjectVisibility
     {
         if (obj.IsAlive())
         {
-            obj!.SetActive(shown);
+            obj.SetActive(shown);
         }
     }
 }

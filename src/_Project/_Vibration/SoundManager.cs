@@ -39,7 +39,7 @@ public sealed class SoundManager : Component
         };
         if (source.IsAlive())
         {
-            source!.Play();
+            source.Play();
         }
     }
 }

@@ -8,6 +8,7 @@ public interface IAudioDevice
     /// <summary>Plays from the start, restarting the voice if it was playing.</summary>
     void Play(AudioSource source);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "The runtime is C# only; Stop pairs with Play.")]
     void Stop(AudioSource source);
 
     bool IsPlaying(AudioSource source);

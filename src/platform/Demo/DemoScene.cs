@@ -60,7 +60,7 @@ public static class DemoScene
         caption.Size = image.Size;
 
         var counter = canvasObject.AddComponent<DemoTapCounter>();
-        counter.label = Label(runtime, canvasObject, TapLabelName, DemoTapCounter.Format(0), new Vec2(270, 720), 28);
+        counter.Label = Label(runtime, canvasObject, TapLabelName, DemoTapCounter.Format(0), new Vec2(270, 720), 28);
         button.Clicked += counter.OnTapped;
     }
 

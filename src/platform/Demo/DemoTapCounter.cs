@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Demo;
 /// <summary>Counts taps of the demo button and shows the count in a label.</summary>
 public sealed class DemoTapCounter : Component
 {
-    public UiLabel? label;
+    public UiLabel? Label { get; set; }
 
     public int Taps { get; private set; }
 
@@ -12,9 +12,9 @@ public sealed class DemoTapCounter : Component
     public void OnTapped()
     {
         Taps++;
-        if (label.IsAlive())
+        if (Label.IsAlive())
         {
-            label!.Text = Format(Taps);
+            Label.Text = Format(Taps);
         }
     }
 }

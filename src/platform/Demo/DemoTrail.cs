@@ -9,7 +9,7 @@ public sealed class DemoTrail : Component
     public const int MaxPoints = 512;
 
     /// <summary>World distance the pointer moves before another point is added.</summary>
-    public float minimumStep = 0.05f;
+    public float MinimumStep { get; set; } = 0.05f;
 
     private Polyline? _line;
     private bool _drawing;
@@ -50,10 +50,10 @@ public sealed class DemoTrail : Component
         {
             return;
         }
-        var world = camera!.ScreenToWorld(input.ScreenPosition);
+        var world = camera.ScreenToWorld(input.ScreenPosition);
         world.Z = 0;
         var count = _line.PositionCount;
-        if (count > 0 && Vec3.Distance(_line.GetPosition(count - 1), world) < minimumStep)
+        if (count > 0 && Vec3.Distance(_line.GetPosition(count - 1), world) < MinimumStep)
         {
             return;
         }

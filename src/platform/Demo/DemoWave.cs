@@ -8,7 +8,7 @@ public sealed class DemoWave : Component
     public const float Amplitude = 0.8f;
 
     /// <summary>Radians per scaled second; a time scale of 0 freezes the wave.</summary>
-    public float speed = 2.5f;
+    public float Speed { get; set; } = 2.5f;
 
     private Polyline? _line;
 
@@ -35,7 +35,7 @@ public sealed class DemoWave : Component
         while (true)
         {
             yield return Wait.NextFrame;
-            Draw((float)(Runtime.Time.GameTime * speed));
+            Draw((float)(Runtime.Time.GameTime * Speed));
         }
     }
 

@@ -10,7 +10,7 @@ namespace OneStroke.Platform;
 /// and exit code 1. Exceptions in game code are the runtime's to catch: the host copies them to the log file as
 /// they happen and sums them up on stderr at the end.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IDisposable
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
@@ -77,9 +77,12 @@ public sealed class GameHost
         }
         finally
         {
-            host._logFile?.Dispose();
+            host.Dispose();
         }
     }
+
+    /// <summary>Closes the log file.</summary>
+    public void Dispose() => _logFile?.Dispose();
 
     /// <summary>Where the debug log of a data folder is written.</summary>
     public static string LogFilePath(string dataDirectory) => Path.Combine(dataDirectory, LogFolderName, LogFileName);

@@ -61,7 +61,7 @@ public sealed class LogFileSink : IDisposable
                 {
                     Rotate();
                 }
-                _writer!.Write(line);
+                _writer.Write(line);
                 _writer.Write('\n');
                 _writer.Flush();
             }

@@ -179,7 +179,7 @@ public sealed class ScriptPlayer
             Failure = $"{_script.Where(command)}: there is no main camera to place world coordinates";
             return false;
         }
-        screen = camera!.WorldToScreen(new Vec3(command.Point, 0));
+        screen = camera.WorldToScreen(new Vec3(command.Point, 0));
         return true;
     }
 

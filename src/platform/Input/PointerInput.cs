@@ -52,8 +52,4 @@ public sealed class PointerInput
         ReleasedThisFrame = !blocked && RawReleasedThisFrame;
         IsHeld = !blocked && down;
     }
-
-    internal void EndFrame()
-    {
-    }
 }

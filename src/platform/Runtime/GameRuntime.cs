@@ -107,7 +107,7 @@ public sealed class GameRuntime
         EnsureNotRendering();
         if (obj.IsAlive())
         {
-            Lifecycle.Destroy(obj!);
+            Lifecycle.Destroy(obj);
         }
     }
 
@@ -208,7 +208,6 @@ public sealed class GameRuntime
             _pendingScene = null;
             SwitchScene(next);
         }
-        Input.EndFrame();
     }
 
     /// <summary>Queues an app pause or resume; delivered at the start of the next frame.</summary>

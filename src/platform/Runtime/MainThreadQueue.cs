@@ -6,6 +6,7 @@ namespace OneStroke.Platform;
 /// Work that services and other threads hand to the game. Any thread may post; the runtime runs the posts
 /// on its own thread at the start of the next frame, in posting order.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue: the game's contract names it so.")]
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _posted = new();

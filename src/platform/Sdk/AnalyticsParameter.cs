@@ -1,5 +1,6 @@
 namespace OneStroke.Platform.Sdk;
 
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds of value the second analytics service takes, named as it names them.")]
 public enum AnalyticsParameterKind : byte
 {
     Integer,

@@ -9,6 +9,7 @@ namespace OneStroke.Platform.Sdk;
 /// lines (at worst a torn last one, which <see cref="NdjsonReader"/> skips; the next run starts on a fresh line). The folder is made on the first
 /// write. Without a file (no data folder, or the file cannot be written) the lines are kept in memory.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The JSON writer writes into an in-memory buffer and holds nothing to release.")]
 public sealed class SdkEventLog
 {
     private readonly DebugLog _log;

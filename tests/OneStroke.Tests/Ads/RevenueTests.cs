@@ -98,7 +98,7 @@ public sealed class RevenueTests
         var report = Assert.Single(AdsRig.Events(rig.Sdk.AttributionLog));
         Assert.Equal(("Network A", nameof(MediationNetwork.ApplovinMax), 0.0125, "USD"),
             (report.GetProperty("network").GetString(), report.GetProperty("mediation").GetString(), report.GetProperty("revenue").GetDouble(), report.GetProperty("currency").GetString()));
-        Assert.Equal([("ad_unit", "max-unit-9"), ("ad_type", format)], report.GetProperty("params").EnumerateObject().Select(p => (p.Name, p.Value.GetString()!)).ToList());
+        Assert.Equal([("ad_unit", "max-unit-9"), ("ad_type", format)], report.GetProperty("params").EnumerateObject().Select(p => (p.Name, p.Value.GetString())).ToList());
 
         var adEvents = rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad");
         Assert.Equal(2, adEvents.Count);

@@ -35,7 +35,7 @@ internal sealed class PlayInvariants
             return;
         }
         int filled = 0;
-        for (int i = 0; i < level!.levelLineData.Length; i++)
+        for (int i = 0; i < level.levelLineData.Length; i++)
         {
             if (level.levelLineData[i].isFilled)
             {

@@ -32,7 +32,7 @@ internal sealed class PointerFuzzer
     {
         Camera? camera = runtime.MainCamera;
         LevelInfo? level = GameHub.Instance.IsAlive() ? GameHub.Instance.levelHandler.CurrentLevel_Prefab : null;
-        Vec2[][] lines = level.IsAlive() ? StrokePlan.LinesOf(level!) : [];
+        Vec2[][] lines = level.IsAlive() ? StrokePlan.LinesOf(level) : [];
         int roll = _random.Next(100);
         if (!camera.IsAlive() || lines.Length == 0 || roll < 8)
         {
@@ -40,15 +40,15 @@ internal sealed class PointerFuzzer
         }
         else if (roll < 28)
         {
-            Solve(camera!, lines);
+            Solve(camera, lines);
         }
         else if (roll < 55)
         {
-            DragAlong(camera!, lines);
+            DragAlong(camera, lines);
         }
         else if (roll < 63)
         {
-            Jumps(runtime, camera!, lines);
+            Jumps(runtime, camera, lines);
         }
         else if (roll < 71)
         {
@@ -56,11 +56,11 @@ internal sealed class PointerFuzzer
         }
         else if (roll < 75)
         {
-            LongHold(camera!, lines);
+            LongHold(camera, lines);
         }
         else if (roll < 80)
         {
-            Flicker(camera!, lines);
+            Flicker(camera, lines);
         }
         else
         {

@@ -135,9 +135,9 @@ public sealed class SoakTests
     private static void AssertWhole(SdkEventLog log)
     {
         Assert.NotNull(log.FilePath);
-        string text = File.ReadAllText(log.FilePath!);
+        string text = File.ReadAllText(log.FilePath);
         Assert.True(text.Length == 0 || text[^1] == '\n', $"{log.FilePath}: the last line is torn");
-        List<string> lines = NdjsonReader.ReadLines(log.FilePath!);
+        List<string> lines = NdjsonReader.ReadLines(log.FilePath);
         Assert.Equal(log.Count, lines.Count);
         foreach (string line in lines)
         {

@@ -120,7 +120,7 @@ public class WidgetTests
     public void An_image_on_top_of_a_button_shields_it_and_a_label_does_not()
     {
         var screen = new Screen();
-        var canvas = screen.Rig.Runtime.FindObject("Canvas")!;
+        var canvas = screen.Rig.Runtime.FindObject("Canvas");
         var label = screen.Rig.Create("Label", canvas).AddComponent<UiLabel>();
         label.Center = new Vec2(270, 480);
         label.Size = new Vec2(300, 300);

@@ -108,14 +108,14 @@ public class ObjectTests
             killer.OnUpdate = _ => rt.Destroy(victim);
         });
         var rootsDuringFrame = new List<bool>();
-        rig.Runtime.AddLateUpdater(rt => rootsDuringFrame.Add(rt.Roots.Contains(victim!)));
+        rig.Runtime.AddLateUpdater(rt => rootsDuringFrame.Add(rt.Roots.Contains(victim)));
         log.Clear();
 
         rig.Step();
 
         Assert.Equal(["Killer:Start", "Victim:Start", "Killer:Update", "Victim:OnDisable", "Victim:OnDestroy"], log);
         Assert.Equal([true], rootsDuringFrame);
-        Assert.DoesNotContain(victim!, rig.Runtime.Roots);
+        Assert.DoesNotContain(victim, rig.Runtime.Roots);
         rig.Step();
         Assert.DoesNotContain("Victim:Update", log);
     }

@@ -36,7 +36,7 @@ public sealed class AdLoadTests
             {
                 Assert.Null(error);
                 Assert.NotNull(ad);
-                Assert.Equal(unit, ad!.AdUnitId);
+                Assert.Equal(unit, ad.AdUnitId);
                 Assert.True(ad.CanShowAd());
                 Assert.Equal(("Direct test ads", "direct-test-source"), (ad.GetResponseInfo().GetLoadedAdapterResponseInfo().AdSourceName, ad.GetResponseInfo().GetLoadedAdapterResponseInfo().AdSourceId));
             }

@@ -52,16 +52,16 @@ internal sealed class SdkRig : IDisposable
     {
         var target = Runtime.FindObject(name);
         Assert.NotNull(target);
-        var element = target!.GetComponent<UiElement>();
+        var element = target.GetComponent<UiElement>();
         Assert.NotNull(element);
-        Tap(element!.ScreenCenter);
+        Tap(element.ScreenCenter);
     }
 
     /// <summary>Asserts that a callback ran on the frame thread, in the queue's slot before that frame's updates.</summary>
     public void AssertDeliveredByTheQueue((int Thread, long Frame, long LastUpdate)? stamp)
     {
         Assert.True(stamp.HasValue, "the callback never ran");
-        Assert.Equal(TestThread, stamp!.Value.Thread);
+        Assert.Equal(TestThread, stamp.Value.Thread);
         Assert.True(stamp.Value.LastUpdate < stamp.Value.Frame, "the callback ran after that frame's updates, not from the queue");
     }
 

@@ -183,7 +183,7 @@ public sealed class HintHandler : Component
     {
         var levels = hub.levelHandler;
         if (levels.isLevelUp || !ReferenceEquals(levels.CurrentLevel_Prefab, _level) || !_level.IsAlive()
-            || !_level!.GameObject.ActiveInHierarchy)
+            || !_level.GameObject.ActiveInHierarchy)
         {
             return true;
         }
@@ -269,7 +269,7 @@ public sealed class HintHandler : Component
         }
         for (var i = 0; i < _shownSteps; i++)
         {
-            var screen = camera!.WorldToScreen(_badgeAt[i]);
+            var screen = camera.WorldToScreen(_badgeAt[i]);
             Steps[i].Number.Center = Runtime.Screen.ScreenToCanvas(screen);
             var shown = Steps[i].Root.ActiveSelf;
             if (Steps[i].Number.GameObject.ActiveSelf != shown)

@@ -19,7 +19,7 @@ public static class HintPlanner
         {
             return HintPlan.Nothing;
         }
-        var lines = LinesOf(level!);
+        var lines = LinesOf(level);
         if (lines == null)
         {
             return HintPlan.Nothing;
@@ -196,10 +196,10 @@ public static class HintPlanner
             return HintStroke.None;
         }
         var corner = interaction.currentCornerPoint.IsAlive()
-            ? interaction.currentCornerPoint!.Transform.Position
+            ? interaction.currentCornerPoint.Transform.Position
             : interaction.StartPos;
         var line = interaction.levelLine;
-        if (!line.IsAlive() || line!.isFilled || !line.lineRenderer.IsAlive())
+        if (!line.IsAlive() || line.isFilled || !line.lineRenderer.IsAlive())
         {
             return new HintStroke(true, new Vec2(corner.X, corner.Y), HintStroke.NoLine);
         }

@@ -38,7 +38,7 @@ public sealed class DrawLineOnMouse : Component
         {
             return;
         }
-        var world = camera!.ScreenToWorld(input.ScreenPosition);
+        var world = camera.ScreenToWorld(input.ScreenPosition);
         world.Z = camera.Transform.Position.Z + lineZPosition;
         FillLineToPercentage(GetClosestPointOnLine(world));
     }
@@ -49,7 +49,7 @@ public sealed class DrawLineOnMouse : Component
         {
             return 0;
         }
-        var points = existingPolyline!.Positions;
+        var points = existingPolyline.Positions;
         var length = 0f;
         for (var i = 0; i + 1 < points.Length; i++)
         {
@@ -66,7 +66,7 @@ public sealed class DrawLineOnMouse : Component
         {
             return 0;
         }
-        var points = existingPolyline!.Positions;
+        var points = existingPolyline.Positions;
         var passed = 0f;
         for (var i = 0; i + 1 < points.Length; i++)
         {
@@ -94,7 +94,7 @@ public sealed class DrawLineOnMouse : Component
         {
             return;
         }
-        var guide = existingPolyline!.Positions;
+        var guide = existingPolyline.Positions;
         // Rounding can put the far end a hair past 1; never copy more points than the guide has.
         var count = Math.Clamp((int)MathF.Floor(guide.Length * percentage), 0, guide.Length);
         lineRenderer.SetPositions(guide[..count]);

@@ -63,7 +63,7 @@ public sealed class LevelData : Component
         // An unset size of 0 would collapse the view, so only a real size is forced.
         if (mainCam.IsAlive() && cameraSize > 0)
         {
-            mainCam!.OrthographicSize = cameraSize;
+            mainCam.OrthographicSize = cameraSize;
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class LevelData : Component
             {
                 continue;
             }
-            var guide = path.lineLevel!;
+            var guide = path.lineLevel;
             var buffer = Scratch(path.points.Length);
             for (var j = 0; j < path.points.Length; j++)
             {
@@ -121,7 +121,7 @@ public sealed class LevelData : Component
                     ? (points[j - 1].Position + points[j].Position) * 0.5f + new Vec3(edgeMidpointOffset, 0, 0)
                     : points[j].Position;
             }
-            var overlay = path.lineDraw!;
+            var overlay = path.lineDraw;
             overlay.SetPositions(buffer.AsSpan(0, points.Length));
             overlay.StartWidth = drawLineWidth;
             overlay.EndWidth = drawLineWidth;

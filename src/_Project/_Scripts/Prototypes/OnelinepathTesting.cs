@@ -42,7 +42,7 @@ public sealed class OnelinepathTesting : Component
         {
             return;
         }
-        var world = camera!.ScreenToWorld(input.ScreenPosition);
+        var world = camera.ScreenToWorld(input.ScreenPosition);
         var pointer = new Vec2(world.X, world.Y);
 
         if (input.PressedThisFrame)
@@ -78,8 +78,8 @@ public sealed class OnelinepathTesting : Component
                 DrawStrokeTo(pointer);
                 if (IsLineFilled())
                 {
-                    levelLine!.OnCompletefilled();
-                    Drawline!.GameObject.SetActive(false);
+                    levelLine.OnCompletefilled();
+                    Drawline.GameObject.SetActive(false);
                     levelLine = null;
                 }
             }
@@ -102,7 +102,7 @@ public sealed class OnelinepathTesting : Component
         backgroundLineSubdivisions.Clear();
         if (Drawline.IsAlive())
         {
-            Drawline!.PositionCount = 1;
+            Drawline.PositionCount = 1;
         }
         levelLine = null;
     }
@@ -110,18 +110,18 @@ public sealed class OnelinepathTesting : Component
     /// <summary>Whether the pointer is within <see cref="activationDistance"/> of the line's collider box (0 inside it).</summary>
     public bool IsMouseWithinActivationDistance(Vec2 mousePos)
     {
-        if (!levelLine.IsAlive() || !levelLine!.edgeCollider.IsAlive())
+        if (!levelLine.IsAlive() || !levelLine.edgeCollider.IsAlive())
         {
             return false;
         }
-        var closest = levelLine.edgeCollider!.Bounds.ClosestPoint(new Vec3(mousePos, 0));
+        var closest = levelLine.edgeCollider.Bounds.ClosestPoint(new Vec3(mousePos, 0));
         return Vec2.Distance(mousePos, new Vec2(closest.X, closest.Y)) <= activationDistance;
     }
 
     /// <summary>Rebuilds the samples of the line: each polyline segment gives <see cref="subdivisions"/> + 1 points, so inner corners appear twice.</summary>
     public void GetAndSubdivideBackgroundLine()
     {
-        if (!levelLine.IsAlive() || !levelLine!.lineRenderer.IsAlive())
+        if (!levelLine.IsAlive() || !levelLine.lineRenderer.IsAlive())
         {
             return;
         }
@@ -138,7 +138,7 @@ public sealed class OnelinepathTesting : Component
     /// <summary>The index of the point nearest <paramref name="targetPos"/>; the first of equally near points wins; 0 for an empty list.</summary>
     public int FindClosestPointIndex(List<Vec3> positions, Vec3 targetPos) => GameIntractionHandler.FindClosestPointIndex(positions, targetPos);
 
-    public bool IsLineFilled() => Drawline.IsAlive() && Drawline!.PositionCount == backgroundLineSubdivisions.Count;
+    public bool IsLineFilled() => Drawline.IsAlive() && Drawline.PositionCount == backgroundLineSubdivisions.Count;
 
     private LevelLineData? LineAt(Vec2 pointer)
     {

@@ -187,7 +187,7 @@ internal sealed unsafe class CanvasPainter
         {
             return;
         }
-        var face = _fonts.FaceFor(label.Bold, size);
+        var face = UiFonts.FaceFor(label.Bold, size);
         var entry = _texts.Get(label, face);
         var font = _fonts[face];
         var spacing = size * _fonts.SpacingFor(face);

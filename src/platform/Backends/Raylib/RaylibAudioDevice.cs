@@ -150,7 +150,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private Voice? Acquire(AudioSource source, LoadedClip clip)
     {
-        if (!clip.PrimaryUser.IsAlive() || !_voices.ContainsKey(clip.PrimaryUser!))
+        if (!clip.PrimaryUser.IsAlive() || !_voices.ContainsKey(clip.PrimaryUser))
         {
             clip.PrimaryUser = source;
             return new Voice(clip.Sound, clip, ownsSound: false);

@@ -25,7 +25,7 @@ internal sealed class UiFonts : IDisposable
     public Font this[int face] => _faces[face];
 
     /// <summary>The atlas of the right weight that is drawn down (or barely up) to <paramref name="pixelSize"/>.</summary>
-    public int FaceFor(bool bold, float pixelSize) => (bold ? AtlasSizes.Length : 0) + AtlasTier(pixelSize);
+    public static int FaceFor(bool bold, float pixelSize) => (bold ? AtlasSizes.Length : 0) + AtlasTier(pixelSize);
 
     /// <summary>Extra pixels between characters per pixel of font size (the built-in font needs some, TrueType none).</summary>
     public float SpacingFor(int face) => _loaded[face] ? 0f : 0.1f;
