@@ -22,9 +22,9 @@ public sealed class LevelCatalog
     {
         var levels = new List<LevelFile>();
         var errors = new List<string>();
-        foreach (string path in ListLevelFiles(folder, errors))
+        foreach (var path in ListLevelFiles(folder, errors))
         {
-            LevelParseResult result = LevelParser.ParseFile(path);
+            var result = LevelParser.ParseFile(path);
             if (result.Level is not null)
             {
                 levels.Add(result.Level);

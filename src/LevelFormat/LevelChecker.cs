@@ -14,7 +14,7 @@ public static class LevelChecker
 
     public static LevelCheckReport CheckFile(string path)
     {
-        LevelParseResult parsed = LevelParser.ParseFile(path);
+        var parsed = LevelParser.ParseFile(path);
         if (parsed.Level is null)
         {
             return new LevelCheckReport(System.IO.Path.GetFileName(path), null, null,
@@ -26,12 +26,12 @@ public static class LevelChecker
     public static LevelCheckReport Check(LevelFile level)
     {
         var findings = new List<LevelFinding>();
-        LevelGraph graph = LevelGraph.FromLevel(level);
+        var graph = LevelGraph.FromLevel(level);
         CheckCornerSpacing(graph, findings);
         CheckLineClearance(level, graph, findings);
         CheckView(level, findings);
         CheckOverlaps(level, graph, findings);
-        StrokeStep[]? path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner);
+        var path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner);
         if (path is null)
         {
             findings.Add(new LevelFinding(LevelFindingKind.NoOneStrokePath, DescribeNoPath(graph)));
@@ -42,8 +42,8 @@ public static class LevelChecker
     /// <summary>Shortest distance from a point to a polyline.</summary>
     public static float DistanceToPolyline(Vec2 point, Vec2[] polyline)
     {
-        float best = float.MaxValue;
-        for (int i = 0; i + 1 < polyline.Length; i++)
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < polyline.Length; i++)
         {
             best = MathF.Min(best, DistanceToSegment(point, polyline[i], polyline[i + 1]));
         }
@@ -52,23 +52,23 @@ public static class LevelChecker
 
     public static float DistanceToSegment(Vec2 point, Vec2 start, Vec2 end)
     {
-        Vec2 d = end - start;
-        float lengthSquared = d.LengthSquared();
+        var d = end - start;
+        var lengthSquared = d.LengthSquared();
         if (lengthSquared == 0f)
         {
             return Vec2.Distance(point, start);
         }
-        float t = Math.Clamp(Vec2.Dot(point - start, d) / lengthSquared, 0f, 1f);
+        var t = Math.Clamp(Vec2.Dot(point - start, d) / lengthSquared, 0f, 1f);
         return Vec2.Distance(point, start + (d * t));
     }
 
     private static void CheckCornerSpacing(LevelGraph graph, List<LevelFinding> findings)
     {
-        for (int a = 0; a < graph.CornerCount; a++)
+        for (var a = 0; a < graph.CornerCount; a++)
         {
-            for (int b = a + 1; b < graph.CornerCount; b++)
+            for (var b = a + 1; b < graph.CornerCount; b++)
             {
-                float distance = Vec2.Distance(graph.Corners[a], graph.Corners[b]);
+                var distance = Vec2.Distance(graph.Corners[a], graph.Corners[b]);
                 if (distance < LevelRules.MinCornerSpacing)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.CornersTooClose,
@@ -81,12 +81,12 @@ public static class LevelChecker
     /// <summary>Corner clearance and reach for lines against a given graph (the graph of the level's own lines in play).</summary>
     internal static void CheckLineClearance(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
-        for (int corner = 0; corner < graph.CornerCount; corner++)
+        for (var corner = 0; corner < graph.CornerCount; corner++)
         {
-            Vec2 position = graph.Corners[corner];
-            for (int line = 0; line < graph.LineCount; line++)
+            var position = graph.Corners[corner];
+            for (var line = 0; line < graph.LineCount; line++)
             {
-                float distance = DistanceToPolyline(position, level.Lines[line]);
+                var distance = DistanceToPolyline(position, level.Lines[line]);
                 if (graph.LineEndsAt(line, corner))
                 {
                     if (distance >= ActivatedContactReach)
@@ -110,11 +110,11 @@ public static class LevelChecker
     /// </summary>
     private static void CheckOverlaps(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
-        for (int a = 0; a < level.Lines.Length; a++)
+        for (var a = 0; a < level.Lines.Length; a++)
         {
-            for (int b = a + 1; b < level.Lines.Length; b++)
+            for (var b = a + 1; b < level.Lines.Length; b++)
             {
-                bool sameEnds = (graph.LineStartCorner[a] == graph.LineStartCorner[b] && graph.LineEndCorner[a] == graph.LineEndCorner[b])
+                var sameEnds = (graph.LineStartCorner[a] == graph.LineStartCorner[b] && graph.LineEndCorner[a] == graph.LineEndCorner[b])
                     || (graph.LineStartCorner[a] == graph.LineEndCorner[b] && graph.LineEndCorner[a] == graph.LineStartCorner[b]);
                 if (sameEnds && LiesAlong(level.Lines[a], level.Lines[b]) && LiesAlong(level.Lines[b], level.Lines[a]))
                 {
@@ -122,7 +122,7 @@ public static class LevelChecker
                         $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}"));
                     continue;
                 }
-                float run = MathF.Max(LongestRunBeside(level.Lines[a], level.Lines[b]), LongestRunBeside(level.Lines[b], level.Lines[a]));
+                var run = MathF.Max(LongestRunBeside(level.Lines[a], level.Lines[b]), LongestRunBeside(level.Lines[b], level.Lines[a]));
                 if (run > LevelRules.MaxSideBySideRun)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
@@ -138,13 +138,13 @@ public static class LevelChecker
     {
         const float step = 0.05f;
         float run = 0, longest = 0;
-        for (int i = 0; i + 1 < line.Length; i++)
+        for (var i = 0; i + 1 < line.Length; i++)
         {
-            float length = Vector2.Distance(line[i], line[i + 1]);
-            int steps = Math.Max(1, (int)(length / step));
-            for (int k = 0; k < steps; k++)
+            var length = Vector2.Distance(line[i], line[i + 1]);
+            var steps = Math.Max(1, (int)(length / step));
+            for (var k = 0; k < steps; k++)
             {
-                Vec2 point = Vector2.Lerp(line[i], line[i + 1], k / (float)steps);
+                var point = Vector2.Lerp(line[i], line[i + 1], k / (float)steps);
                 if (DistanceToPolyline(point, other) < LevelRules.SideBySideDistance)
                 {
                     run += length / steps;
@@ -161,7 +161,7 @@ public static class LevelChecker
 
     private static bool LiesAlong(Vec2[] line, Vec2[] other)
     {
-        for (int i = 0; i + 1 < line.Length; i++)
+        for (var i = 0; i + 1 < line.Length; i++)
         {
             // The segment midpoints catch two straight copies whose only points are the shared ends.
             if (DistanceToPolyline(line[i], other) > LevelRules.LineEdgeRadius
@@ -175,12 +175,12 @@ public static class LevelChecker
 
     private static void CheckView(LevelFile level, List<LevelFinding> findings)
     {
-        float halfWidth = LevelRules.PlayableHalfWidth(level.CameraSize);
-        float halfHeight = LevelRules.PlayableHalfHeight(level.CameraSize);
-        for (int line = 0; line < level.Lines.Length; line++)
+        var halfWidth = LevelRules.PlayableHalfWidth(level.CameraSize);
+        var halfHeight = LevelRules.PlayableHalfHeight(level.CameraSize);
+        for (var line = 0; line < level.Lines.Length; line++)
         {
-            Vec2[] points = level.Lines[line];
-            for (int i = 0; i < points.Length; i++)
+            var points = level.Lines[line];
+            for (var i = 0; i < points.Length; i++)
             {
                 if (MathF.Abs(points[i].X) > halfWidth || MathF.Abs(points[i].Y) > halfHeight)
                 {
@@ -193,9 +193,9 @@ public static class LevelChecker
 
     private static string DescribeNoPath(LevelGraph graph)
     {
-        int[] degrees = graph.Degrees();
+        var degrees = graph.Degrees();
         var odd = new List<string>();
-        for (int corner = 0; corner < graph.CornerCount; corner++)
+        for (var corner = 0; corner < graph.CornerCount; corner++)
         {
             if ((degrees[corner] & 1) == 1)
             {

@@ -34,9 +34,9 @@ public sealed class LevelGraph
         var corners = new List<Vec2>();
         var starts = new int[lines.Count];
         var ends = new int[lines.Count];
-        for (int i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
-            Vec2[] points = lines[i];
+            var points = lines[i];
             starts[i] = FindOrAddCorner(corners, points[0]);
             ends[i] = FindOrAddCorner(corners, points[^1]);
         }
@@ -48,7 +48,7 @@ public sealed class LevelGraph
     {
         var starts = new int[edges.Count];
         var ends = new int[edges.Count];
-        for (int i = 0; i < edges.Count; i++)
+        for (var i = 0; i < edges.Count; i++)
         {
             starts[i] = edges[i].From;
             ends[i] = edges[i].To;
@@ -65,7 +65,7 @@ public sealed class LevelGraph
     public int[] Degrees()
     {
         var degrees = new int[CornerCount];
-        for (int line = 0; line < LineCount; line++)
+        for (var line = 0; line < LineCount; line++)
         {
             degrees[LineStartCorner[line]]++;
             degrees[LineEndCorner[line]]++;
@@ -75,7 +75,7 @@ public sealed class LevelGraph
 
     private static int FindOrAddCorner(List<Vec2> corners, Vec2 point)
     {
-        for (int i = 0; i < corners.Count; i++)
+        for (var i = 0; i < corners.Count; i++)
         {
             if (Vec2.Distance(corners[i], point) < LevelRules.EndMergeDistance)
             {

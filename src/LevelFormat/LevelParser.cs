@@ -10,7 +10,7 @@ public static class LevelParser
 {
     public static LevelParseResult ParseFile(string path)
     {
-        string fileName = Path.GetFileName(path);
+        var fileName = Path.GetFileName(path);
         string json;
         try
         {
@@ -36,7 +36,7 @@ public static class LevelParser
         }
         using (document)
         {
-            string? problem = ReadLevel(fileName, document.RootElement, out LevelFile? level);
+            var problem = ReadLevel(fileName, document.RootElement, out var level);
             return problem is null ? LevelParseResult.Ok(level!) : LevelParseResult.Fail($"{fileName}: {problem}");
         }
     }
@@ -48,12 +48,12 @@ public static class LevelParser
         {
             return "the file must hold one JSON object";
         }
-        string name = Path.GetFileNameWithoutExtension(fileName);
-        float cameraSize = LevelRules.DefaultCameraSize;
+        var name = Path.GetFileNameWithoutExtension(fileName);
+        var cameraSize = LevelRules.DefaultCameraSize;
         Vec2[][]? lines = null;
-        foreach (JsonProperty property in root.EnumerateObject())
+        foreach (var property in root.EnumerateObject())
         {
-            string? problem = property.Name switch
+            var problem = property.Name switch
             {
                 "name" => ReadName(property.Value, ref name),
                 "cameraSize" => ReadCameraSize(property.Value, ref cameraSize),
@@ -79,7 +79,7 @@ public static class LevelParser
         {
             return "\"name\" must be a string";
         }
-        string text = value.GetString()!;
+        var text = value.GetString()!;
         if (text.Trim().Length == 0)
         {
             return "\"name\" is empty";
@@ -90,7 +90,7 @@ public static class LevelParser
 
     private static string? ReadCameraSize(JsonElement value, ref float cameraSize)
     {
-        if (!TryReadFinite(value, out float size))
+        if (!TryReadFinite(value, out var size))
         {
             return "\"cameraSize\" must be a finite number";
         }
@@ -109,16 +109,16 @@ public static class LevelParser
         {
             return "\"lines\" must be an array of lines";
         }
-        int count = value.GetArrayLength();
+        var count = value.GetArrayLength();
         if (count == 0)
         {
             return "\"lines\" is empty";
         }
         var result = new Vec2[count][];
-        int index = 0;
-        foreach (JsonElement line in value.EnumerateArray())
+        var index = 0;
+        foreach (var line in value.EnumerateArray())
         {
-            string? problem = ReadLine(line, index, out result[index]);
+            var problem = ReadLine(line, index, out result[index]);
             if (problem is not null)
             {
                 return problem;
@@ -136,21 +136,21 @@ public static class LevelParser
         {
             return $"line {lineIndex} must be an array of [x, y] points";
         }
-        int count = line.GetArrayLength();
+        var count = line.GetArrayLength();
         if (count < 2)
         {
             return $"line {lineIndex} has {count} point{(count == 1 ? "" : "s")}; a line needs at least 2";
         }
         var result = new Vec2[count];
-        int index = 0;
-        float length = 0f;
-        foreach (JsonElement point in line.EnumerateArray())
+        var index = 0;
+        var length = 0f;
+        foreach (var point in line.EnumerateArray())
         {
             if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2)
             {
                 return $"line {lineIndex}, point {index} must be an [x, y] pair";
             }
-            if (!TryReadFinite(point[0], out float x) || !TryReadFinite(point[1], out float y))
+            if (!TryReadFinite(point[0], out var x) || !TryReadFinite(point[1], out var y))
             {
                 return $"line {lineIndex}, point {index} must hold two finite numbers";
             }
@@ -172,7 +172,7 @@ public static class LevelParser
     private static bool TryReadFinite(JsonElement value, out float number)
     {
         number = 0f;
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double wide))
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var wide))
         {
             return false;
         }

@@ -13,11 +13,11 @@ public static class LevelWriter
         text.Append("{\n  \"name\": ").Append(JsonSerializer.Serialize(name));
         text.Append(",\n  \"cameraSize\": ").Append(Format(cameraSize));
         text.Append(",\n  \"lines\": [\n");
-        for (int i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             text.Append("    [");
-            Vec2[] points = lines[i];
-            for (int p = 0; p < points.Length; p++)
+            var points = lines[i];
+            for (var p = 0; p < points.Length; p++)
             {
                 text.Append(p == 0 ? "[" : ", [").Append(Format(points[p].X)).Append(", ").Append(Format(points[p].Y)).Append(']');
             }

@@ -18,7 +18,7 @@ public static class OneStrokeSolver
     /// </summary>
     public static StrokeStep[]? FindPath(LevelGraph graph, bool[]? filled, int startCorner)
     {
-        int steps = 0;
+        var steps = 0;
         return FindPath(graph, filled, startCorner, ref steps);
     }
 
@@ -28,8 +28,8 @@ public static class OneStrokeSolver
     /// </summary>
     internal static StrokeStep[]? FindPath(LevelGraph graph, bool[]? filled, int startCorner, ref int walkSteps)
     {
-        int lineCount = graph.LineCount;
-        int cornerCount = graph.CornerCount;
+        var lineCount = graph.LineCount;
+        var cornerCount = graph.CornerCount;
         if ((filled is not null && filled.Length != lineCount) || startCorner < AnyCorner || startCorner >= cornerCount)
         {
             return null;
@@ -37,8 +37,8 @@ public static class OneStrokeSolver
 
         // Degrees and adjacency (compressed, lines in index order) of the unfilled lines only.
         var degree = new int[cornerCount];
-        int remaining = 0;
-        for (int line = 0; line < lineCount; line++)
+        var remaining = 0;
+        for (var line = 0; line < lineCount; line++)
         {
             if (filled is null || !filled[line])
             {
@@ -52,10 +52,10 @@ public static class OneStrokeSolver
             return [];
         }
 
-        int firstOdd = -1;
-        int oddCount = 0;
-        int firstUsed = -1;
-        for (int corner = 0; corner < cornerCount; corner++)
+        var firstOdd = -1;
+        var oddCount = 0;
+        var firstUsed = -1;
+        for (var corner = 0; corner < cornerCount; corner++)
         {
             if (degree[corner] > 0 && firstUsed < 0)
             {
@@ -74,7 +74,7 @@ public static class OneStrokeSolver
         {
             return null;
         }
-        int start = startCorner;
+        var start = startCorner;
         if (start == AnyCorner)
         {
             start = oddCount == 2 ? firstOdd : firstUsed;
@@ -85,20 +85,20 @@ public static class OneStrokeSolver
         }
 
         var adjacencyStart = new int[cornerCount + 1];
-        for (int corner = 0; corner < cornerCount; corner++)
+        for (var corner = 0; corner < cornerCount; corner++)
         {
             adjacencyStart[corner + 1] = adjacencyStart[corner] + degree[corner];
         }
         var adjacency = new int[adjacencyStart[cornerCount]];
         var fill = new int[cornerCount];
-        for (int line = 0; line < lineCount; line++)
+        for (var line = 0; line < lineCount; line++)
         {
             if (filled is not null && filled[line])
             {
                 continue;
             }
-            int a = graph.LineStartCorner[line];
-            int b = graph.LineEndCorner[line];
+            var a = graph.LineStartCorner[line];
+            var b = graph.LineEndCorner[line];
             adjacency[adjacencyStart[a] + fill[a]++] = line;
             adjacency[adjacencyStart[b] + fill[b]++] = line;
         }
@@ -110,16 +110,16 @@ public static class OneStrokeSolver
         var cornerStack = new int[remaining + 1];
         var lineStack = new int[remaining + 1];
         var reversed = new StrokeStep[remaining];
-        int top = 0;
-        int emitted = 0;
+        var top = 0;
+        var emitted = 0;
         cornerStack[0] = start;
         lineStack[0] = -1;
         while (top >= 0)
         {
             walkSteps++;
-            int corner = cornerStack[top];
-            int end = adjacencyStart[corner + 1];
-            int cursor = adjacencyStart[corner] + next[corner];
+            var corner = cornerStack[top];
+            var end = adjacencyStart[corner + 1];
+            var cursor = adjacencyStart[corner] + next[corner];
             while (cursor < end && used[adjacency[cursor]])
             {
                 cursor++;
@@ -128,7 +128,7 @@ public static class OneStrokeSolver
             next[corner] = cursor - adjacencyStart[corner];
             if (cursor < end)
             {
-                int line = adjacency[cursor];
+                var line = adjacency[cursor];
                 used[line] = true;
                 top++;
                 cornerStack[top] = graph.OtherEnd(line, corner);
@@ -149,7 +149,7 @@ public static class OneStrokeSolver
             return null;
         }
         var path = new StrokeStep[remaining];
-        for (int i = 0; i < remaining; i++)
+        for (var i = 0; i < remaining; i++)
         {
             path[i] = reversed[remaining - 1 - i];
         }

@@ -40,13 +40,13 @@ public sealed class GameRig : IDisposable
         {
             // Every line from the very start (the store reads prefs.json in the runtime's constructor), kept on after the game switches its log off.
             Runtime.Log.PinnedOn = true;
-            foreach (LogEntry entry in Runtime.Log.Tail)
+            foreach (var entry in Runtime.Log.Tail)
             {
                 LogLines.Add(entry.Message);
             }
             Runtime.Log.AddSink(entry => LogLines.Add(entry.Message));
         }
-        string programFolder = AppContext.BaseDirectory;
+        var programFolder = AppContext.BaseDirectory;
         LevelsDirectory = setup.LevelsDirectory ?? Path.Combine(programFolder, "Levels");
         var context = new GameContext
         {
@@ -67,7 +67,7 @@ public sealed class GameRig : IDisposable
         }
         (setup.RegisterScenes ?? SceneRegistry.RegisterAll)(Runtime, context);
         setup.BeforeStart?.Invoke(Runtime);
-        string firstScene = setup.FirstScene ?? SceneRegistry.FirstScene;
+        var firstScene = setup.FirstScene ?? SceneRegistry.FirstScene;
         if (!Runtime.StartWithScene(firstScene))
         {
             throw new InvalidOperationException($"the first scene \"{firstScene}\" is not registered");
@@ -101,7 +101,7 @@ public sealed class GameRig : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             Runtime.RunFrame(Frame);
             AfterFrame?.Invoke();
@@ -118,8 +118,8 @@ public sealed class GameRig : IDisposable
 
     public void RunUntil(Func<bool> done, float maxSeconds, string what)
     {
-        int limit = (int)(maxSeconds / Frame);
-        for (int i = 0; i < limit && !done(); i++)
+        var limit = (int)(maxSeconds / Frame);
+        for (var i = 0; i < limit && !done(); i++)
         {
             Runtime.RunFrame(Frame);
         }
@@ -139,8 +139,8 @@ public sealed class GameRig : IDisposable
     /// <summary>Plays a solving stroke over the current level; the pointer is up afterwards.</summary>
     public void SolveLevel(float speedPerFrame = 0.15f)
     {
-        StrokePlan plan = StrokePlan.ForLevel(Level, speedPerFrame) ?? throw new InvalidOperationException("the level has no one-stroke path");
-        foreach (Vec2 point in plan.Points)
+        var plan = StrokePlan.ForLevel(Level, speedPerFrame) ?? throw new InvalidOperationException("the level has no one-stroke path");
+        foreach (var point in plan.Points)
         {
             PointerAt(point, true);
         }
@@ -153,10 +153,10 @@ public sealed class GameRig : IDisposable
     /// </summary>
     public void Tap(string buttonName)
     {
-        SceneObject? found = Runtime.FindObject(buttonName);
-        UiButton button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
-        Vec2 at = button.ScreenCenter;
-        UiButton? reached = Runtime.Ui.ButtonAt(at);
+        var found = Runtime.FindObject(buttonName);
+        var button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
+        var at = button.ScreenCenter;
+        var reached = Runtime.Ui.ButtonAt(at);
         if (reached != button)
         {
             throw new InvalidOperationException($"the centre of button \"{buttonName}\" is covered (a press there reaches {reached?.GameObject.Name ?? "no button"})");
@@ -176,8 +176,8 @@ public sealed class GameRig : IDisposable
     /// <summary>Plays on (closing any full-screen ad that comes up) until the button is there, then taps it.</summary>
     public void TapWhenShown(string buttonName, float maxSeconds = 15f)
     {
-        int limit = (int)(maxSeconds / Frame);
-        for (int i = 0; i < limit && !IsShown(buttonName); i++)
+        var limit = (int)(maxSeconds / Frame);
+        for (var i = 0; i < limit && !IsShown(buttonName); i++)
         {
             DismissFullScreenAd();
             Step();
@@ -199,7 +199,7 @@ public sealed class GameRig : IDisposable
         {
             return true;
         }
-        foreach (string close in CoveringPanelCloseButtons)
+        foreach (var close in CoveringPanelCloseButtons)
         {
             if (IsShown(close))
             {
@@ -216,11 +216,11 @@ public sealed class GameRig : IDisposable
     public void Uncover()
     {
         DismissFullScreenAd();
-        for (int pass = 0; pass < CoveringPanelCloseButtons.Length; pass++)
+        for (var pass = 0; pass < CoveringPanelCloseButtons.Length; pass++)
         {
-            foreach (string close in CoveringPanelCloseButtons)
+            foreach (var close in CoveringPanelCloseButtons)
             {
-                UiButton? button = Runtime.FindObject(close)?.GetComponent<UiButton>();
+                var button = Runtime.FindObject(close)?.GetComponent<UiButton>();
                 if (button is not null && Runtime.Ui.ButtonAt(button.ScreenCenter) == button)
                 {
                     Tap(close);

@@ -76,12 +76,12 @@ public static class SolvingScript
         var script = new StringBuilder();
         script.AppendLine("# written by the reliability suite");
         script.AppendLine("wait 3.5");
-        for (int n = 0; n < count; n++)
+        for (var n = 0; n < count; n++)
         {
-            LevelFile level = levels[(firstLevel + n) % levels.Count];
-            StrokePlan plan = StrokePlan.ForLines(level.Lines, 0.2f) ?? throw new InvalidOperationException($"{level.FileName} has no one-stroke path");
+            var level = levels[(firstLevel + n) % levels.Count];
+            var plan = StrokePlan.ForLines(level.Lines, 0.2f) ?? throw new InvalidOperationException($"{level.FileName} has no one-stroke path");
             Append(script, "press", plan.Points[0]);
-            for (int i = 1; i < plan.Points.Length; i++)
+            for (var i = 1; i < plan.Points.Length; i++)
             {
                 Append(script, "move", plan.Points[i]);
             }

@@ -29,11 +29,11 @@ public sealed class StrokePlan
     public static Vec2[][] LinesOf(LevelInfo level)
     {
         var lines = new Vec2[level.levelLineData.Length][];
-        for (int l = 0; l < lines.Length; l++)
+        for (var l = 0; l < lines.Length; l++)
         {
-            ReadOnlySpan<Vec3> positions = level.levelLineData[l].lineRenderer.Positions;
+            var positions = level.levelLineData[l].lineRenderer.Positions;
             lines[l] = new Vec2[positions.Length];
-            for (int i = 0; i < positions.Length; i++)
+            for (var i = 0; i < positions.Length; i++)
             {
                 lines[l][i] = new Vec2(positions[i].X, positions[i].Y);
             }
@@ -44,28 +44,28 @@ public sealed class StrokePlan
     /// <summary>The plan for a level's lines (polyline positions in world units), or null when no one-stroke path exists.</summary>
     public static StrokePlan? ForLines(IReadOnlyList<Vec2[]> lines, float speedPerFrame)
     {
-        StrokeStep[]? path = OneStrokeSolver.FindPath(LevelGraph.FromLines(lines), null, OneStrokeSolver.AnyCorner);
+        var path = OneStrokeSolver.FindPath(LevelGraph.FromLines(lines), null, OneStrokeSolver.AnyCorner);
         if (path is null || path.Length == 0)
         {
             return null;
         }
-        LevelGraph graph = LevelGraph.FromLines(lines);
+        var graph = LevelGraph.FromLines(lines);
         var points = new List<Vec2>();
-        for (int s = 0; s < path.Length; s++)
+        for (var s = 0; s < path.Length; s++)
         {
-            Vec2[] line = lines[path[s].Line];
-            bool forward = graph.LineStartCorner[path[s].Line] == path[s].FromCorner;
-            Vec2 entry = forward ? line[0] : line[^1];
+            var line = lines[path[s].Line];
+            var forward = graph.LineStartCorner[path[s].Line] == path[s].FromCorner;
+            var entry = forward ? line[0] : line[^1];
             if (s == 0)
             {
                 points.Add(entry + (FirstDirection(line, forward) * PressInset));
             }
-            for (int i = 1; i < line.Length; i++)
+            for (var i = 1; i < line.Length; i++)
             {
-                Vec2 target = forward ? line[i] : line[line.Length - 1 - i];
+                var target = forward ? line[i] : line[line.Length - 1 - i];
                 Walk(points, target, speedPerFrame);
             }
-            for (int rest = 0; rest < CornerRestFrames; rest++)
+            for (var rest = 0; rest < CornerRestFrames; rest++)
             {
                 points.Add(points[^1]);
             }
@@ -76,10 +76,10 @@ public sealed class StrokePlan
     /// <summary>The way the line leaves its entry end (lines may repeat a point where they start).</summary>
     private static Vec2 FirstDirection(Vec2[] line, bool forward)
     {
-        Vec2 entry = forward ? line[0] : line[^1];
-        for (int i = 1; i < line.Length; i++)
+        var entry = forward ? line[0] : line[^1];
+        for (var i = 1; i < line.Length; i++)
         {
-            Vec2 next = forward ? line[i] : line[line.Length - 1 - i];
+            var next = forward ? line[i] : line[line.Length - 1 - i];
             if (Vec2.DistanceSquared(next, entry) > 1e-8f)
             {
                 return Vec2.Normalize(next - entry);
@@ -90,9 +90,9 @@ public sealed class StrokePlan
 
     private static void Walk(List<Vec2> points, Vec2 target, float speed)
     {
-        Vec2 from = points[^1];
-        int steps = Math.Max(1, (int)MathF.Ceiling(Vec2.Distance(from, target) / speed));
-        for (int i = 1; i <= steps; i++)
+        var from = points[^1];
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vec2.Distance(from, target) / speed));
+        for (var i = 1; i <= steps; i++)
         {
             points.Add(Vec2.Lerp(from, target, i / (float)steps));
         }

@@ -10,7 +10,7 @@ public static class AdRevenue
     public static double FromMicros(long micros)
     {
         float amount = micros;
-        float units = amount / 1000000f;
+        var units = amount / 1000000f;
         return units;
     }
 }

@@ -36,7 +36,7 @@ internal sealed class FrameTimeLog
     /// <summary>Call after each presented frame.</summary>
     public void FramePresented(GameRuntime runtime, TextWriter errors)
     {
-        long now = Stopwatch.GetTimestamp();
+        var now = Stopwatch.GetTimestamp();
         if (!_presentedOnce)
         {
             _presentedOnce = true;
@@ -68,7 +68,7 @@ internal sealed class FrameTimeLog
 
     public void WriteSummary(TextWriter errors)
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         Write(errors, "frames", _count);
         if (_count == 0)
         {

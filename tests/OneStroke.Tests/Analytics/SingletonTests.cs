@@ -55,7 +55,7 @@ public sealed class SingletonTests
     public static TheoryData<Variant> VariantsWithLookup()
     {
         var withLookup = new TheoryData<Variant>();
-        foreach (Variant variant in Variants)
+        foreach (var variant in Variants)
         {
             if (variant.Lookup != null)
             {

@@ -11,23 +11,23 @@ internal static class GraphFixtures
     public static void AssertCoversUnfilled(LevelGraph graph, bool[]? filled, StrokeStep[] path, int expectedStart = -1)
     {
         var used = new bool[graph.LineCount];
-        for (int i = 0; i < path.Length; i++)
+        for (var i = 0; i < path.Length; i++)
         {
-            StrokeStep step = path[i];
+            var step = path[i];
             Assert.False(filled is not null && filled[step.Line], $"step {i} runs filled line {step.Line}");
             Assert.False(used[step.Line], $"step {i} runs line {step.Line} a second time");
             used[step.Line] = true;
-            bool forward = graph.LineStartCorner[step.Line] == step.FromCorner && graph.LineEndCorner[step.Line] == step.ToCorner;
-            bool backward = graph.LineEndCorner[step.Line] == step.FromCorner && graph.LineStartCorner[step.Line] == step.ToCorner;
+            var forward = graph.LineStartCorner[step.Line] == step.FromCorner && graph.LineEndCorner[step.Line] == step.ToCorner;
+            var backward = graph.LineEndCorner[step.Line] == step.FromCorner && graph.LineStartCorner[step.Line] == step.ToCorner;
             Assert.True(forward || backward, $"step {i} goes {step.FromCorner}->{step.ToCorner}, not along line {step.Line}");
             if (i > 0)
             {
                 Assert.Equal(path[i - 1].ToCorner, step.FromCorner);
             }
         }
-        for (int line = 0; line < graph.LineCount; line++)
+        for (var line = 0; line < graph.LineCount; line++)
         {
-            bool shouldRun = filled is null || !filled[line];
+            var shouldRun = filled is null || !filled[line];
             Assert.True(used[line] == shouldRun, $"line {line} run: {used[line]}, expected {shouldRun}");
         }
         if (expectedStart >= 0 && path.Length > 0)

@@ -20,17 +20,17 @@ public sealed class LevelCatalogTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "005-broken.json"), "{ \"lines\": [[[0, 0]]] }");
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
 
-        LevelCatalog catalog = LevelCatalog.Load(folder);
+        var catalog = LevelCatalog.Load(folder);
 
         Assert.Equal(["001-one", "002-two", "010-ten"], catalog.Levels.Select(level => level.Name));
-        string error = Assert.Single(catalog.Errors);
+        var error = Assert.Single(catalog.Errors);
         Assert.StartsWith("005-broken.json: line 0 has 1 point", error);
     }
 
     [Fact]
     public void AMissingFolderIsAnErrorNotACrash()
     {
-        LevelCatalog catalog = LevelCatalog.Load(Path.Combine(folder, "nowhere"));
+        var catalog = LevelCatalog.Load(Path.Combine(folder, "nowhere"));
 
         Assert.Empty(catalog.Levels);
         Assert.Contains("cannot list the level folder", Assert.Single(catalog.Errors));

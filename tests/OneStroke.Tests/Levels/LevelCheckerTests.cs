@@ -11,7 +11,7 @@ public class LevelCheckerTests
     [Fact]
     public void ACleanSquareHasNoFindingsAndAPath()
     {
-        LevelCheckReport report = LevelChecker.Check(Level(10,
+        var report = LevelChecker.Check(Level(10,
             [P(-2, -2), P(2, -2)], [P(2, -2), P(2, 2)], [P(2, 2), P(-2, 2)], [P(-2, 2), P(-2, -2)]));
 
         Assert.True(report.IsClean, string.Join("; ", report.Findings));
@@ -67,9 +67,9 @@ public class LevelCheckerTests
     [MemberData(nameof(FaultyLevels))]
     public void ReportsEachKindOfFault(string fixture, LevelFile level, LevelFindingKind kind, string message)
     {
-        LevelCheckReport report = LevelChecker.Check(level);
+        var report = LevelChecker.Check(level);
 
-        LevelFinding finding = Assert.Single(report.Findings, f => f.Kind == kind);
+        var finding = Assert.Single(report.Findings, f => f.Kind == kind);
         Assert.True(finding.Message.Contains(message, StringComparison.Ordinal), $"{fixture}: {finding.Message}");
     }
 
@@ -86,13 +86,13 @@ public class LevelCheckerTests
     public void ALineEndingFarFromItsCornerIsOutOfTheActivatedTriggersReach()
     {
         // A graph that puts both corners at the origin, while the line's ends lie 3 units away.
-        LevelFile level = Level(10, [P(3, 0), P(3, 2)]);
-        LevelGraph graph = LevelGraph.FromEdges(1, [(0, 0)]);
+        var level = Level(10, [P(3, 0), P(3, 2)]);
+        var graph = LevelGraph.FromEdges(1, [(0, 0)]);
         var findings = new List<LevelFinding>();
 
         LevelChecker.CheckLineClearance(level, graph, findings);
 
-        LevelFinding finding = Assert.Single(findings);
+        var finding = Assert.Single(findings);
         Assert.Equal(LevelFindingKind.LineOutOfCornerReach, finding.Kind);
         Assert.Contains("out of the activated trigger's reach (0.85)", finding.Message);
     }
@@ -101,7 +101,7 @@ public class LevelCheckerTests
     public void ALineThatEndsAtACornerMayPassCloseToIt()
     {
         // Lollipop: the loop starts and ends at the stick's top and curls close round it.
-        LevelCheckReport report = LevelChecker.Check(Level(10,
+        var report = LevelChecker.Check(Level(10,
             [P(0, 0), P(1.5f, 1), P(0, 3), P(-1.5f, 1), P(0, 0)], [P(0, 0), P(0, -4)]));
 
         Assert.True(report.IsClean, string.Join("; ", report.Findings));
@@ -110,13 +110,13 @@ public class LevelCheckerTests
     [Fact]
     public void AnUnreadableFileIsOneParseFinding()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"bad-{Guid.NewGuid():N}.json");
+        var path = Path.Combine(Path.GetTempPath(), $"bad-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, "{ \"lines\": 3 }");
         try
         {
-            LevelCheckReport report = LevelChecker.CheckFile(path);
+            var report = LevelChecker.CheckFile(path);
 
-            LevelFinding finding = Assert.Single(report.Findings);
+            var finding = Assert.Single(report.Findings);
             Assert.Equal(LevelFindingKind.ParseError, finding.Kind);
             Assert.Null(report.Level);
         }

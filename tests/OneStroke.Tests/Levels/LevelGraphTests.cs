@@ -11,7 +11,7 @@ public class LevelGraphTests
     [InlineData(0.5f, 2)]
     public void EndPointsCloserThanTheMergeDistanceAreOneCorner(float gap, int cornersAtTheJoint)
     {
-        LevelGraph graph = LevelGraph.FromLines([
+        var graph = LevelGraph.FromLines([
             [new Vec2(-2, 0), new Vec2(0, 0)],
             [new Vec2(gap, 0), new Vec2(2, 1)],
         ]);
@@ -23,7 +23,7 @@ public class LevelGraphTests
     [Fact]
     public void CornersAreNumberedInOrderOfFirstAppearanceAndSitAtThatEndPoint()
     {
-        LevelGraph graph = LevelGraph.FromLines([
+        var graph = LevelGraph.FromLines([
             [new Vec2(0, 0), new Vec2(4, 0)],
             [new Vec2(4.005f, 0), new Vec2(2, 3), new Vec2(0, 0)],
         ]);
@@ -37,7 +37,7 @@ public class LevelGraphTests
     [Fact]
     public void ALineThatEndsWhereItStartsIsALoopCountedTwice()
     {
-        LevelGraph graph = LevelGraph.FromLines([
+        var graph = LevelGraph.FromLines([
             [new Vec2(0, 0), new Vec2(1, 1), new Vec2(-1, 1), new Vec2(0, 0)],
             [new Vec2(0, 0), new Vec2(0, -3)],
         ]);

@@ -29,7 +29,7 @@ public class LevelParserTests
     [InlineData("{ \"camerasize\": 12, \"lines\": [[[0, 0], [1, 0]]] }", "unknown property \"camerasize\"")]
     public void MalformedFilesGiveAMessageNamingTheFileAndTheProblem(string json, string problem)
     {
-        LevelParseResult result = LevelParser.Parse(FileName, json);
+        var result = LevelParser.Parse(FileName, json);
 
         Assert.False(result.IsOk);
         Assert.Null(result.Level);
@@ -45,7 +45,7 @@ public class LevelParserTests
               "lines": [ [[-3, -2], [3, -2]], [[3, -2], [3, 2], [0, 4.25]] ] }
             """;
 
-        LevelFile level = LevelParser.Parse(FileName, json).Level!;
+        var level = LevelParser.Parse(FileName, json).Level!;
 
         Assert.Equal(FileName, level.FileName);
         Assert.Equal("Envelope", level.Name);
@@ -58,7 +58,7 @@ public class LevelParserTests
     [Fact]
     public void CameraSizeAndNameHaveDefaults()
     {
-        LevelFile level = LevelParser.Parse(FileName, "{ \"lines\": [[[0, 0], [1, 0]]] }").Level!;
+        var level = LevelParser.Parse(FileName, "{ \"lines\": [[[0, 0], [1, 0]]] }").Level!;
 
         Assert.Equal(LevelRules.DefaultCameraSize, level.CameraSize);
         Assert.Equal("042-sample", level.Name);
@@ -67,9 +67,9 @@ public class LevelParserTests
     [Fact]
     public void AFileThatCannotBeReadGivesAMessageInsteadOfThrowing()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}", "007-gone.json");
+        var path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}", "007-gone.json");
 
-        LevelParseResult result = LevelParser.ParseFile(path);
+        var result = LevelParser.ParseFile(path);
 
         Assert.False(result.IsOk);
         Assert.StartsWith("007-gone.json: cannot read the file", result.Error);
@@ -80,8 +80,8 @@ public class LevelParserTests
     {
         Vec2[][] lines = [[new(-1.25f, 0), new(0.5f, 2.125f)], [new(0.5f, 2.125f), new(3, -4), new(-1.25f, 0)]];
 
-        string json = LevelWriter.ToJson("Round \"trip\"", 11.5f, lines);
-        LevelFile level = LevelParser.Parse("001-round.json", json).Level!;
+        var json = LevelWriter.ToJson("Round \"trip\"", 11.5f, lines);
+        var level = LevelParser.Parse("001-round.json", json).Level!;
 
         Assert.Equal("Round \"trip\"", level.Name);
         Assert.Equal(11.5f, level.CameraSize);

@@ -28,9 +28,9 @@ public class OneStrokeSolverTests
     [MemberData(nameof(Figures))]
     public void FindsAPathExactlyWhenTheFigureIsOneStroke(string figure, int corners, (int, int)[] edges, bool drawable)
     {
-        LevelGraph graph = Graph(corners, edges);
+        var graph = Graph(corners, edges);
 
-        StrokeStep[]? path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner);
+        var path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner);
 
         Assert.True((path is not null) == drawable, figure);
         if (path is not null)
@@ -43,9 +43,9 @@ public class OneStrokeSolverTests
     public void AnyStartPicksTheFirstOddCornerWhenThereAreTwo()
     {
         // Flag: pole foot 0 and pole joint 1 are the odd corners.
-        LevelGraph graph = Graph(4, (0, 1), (1, 2), (2, 3), (3, 1));
+        var graph = Graph(4, (0, 1), (1, 2), (2, 3), (3, 1));
 
-        StrokeStep[] path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner)!;
+        var path = OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner)!;
 
         Assert.Equal(0, path[0].FromCorner);
         Assert.Equal(1, path[^1].ToCorner);
@@ -58,9 +58,9 @@ public class OneStrokeSolverTests
     [InlineData(3, false)]
     public void AFixedStartMustBeAnOddCornerWhenTheFigureHasTwo(int start, bool drawable)
     {
-        LevelGraph graph = Graph(4, (0, 1), (1, 2), (2, 3), (3, 1));
+        var graph = Graph(4, (0, 1), (1, 2), (2, 3), (3, 1));
 
-        StrokeStep[]? path = OneStrokeSolver.FindPath(graph, null, start);
+        var path = OneStrokeSolver.FindPath(graph, null, start);
 
         Assert.True((path is not null) == drawable);
         if (path is not null)
@@ -75,9 +75,9 @@ public class OneStrokeSolverTests
     [InlineData(4)]
     public void AClosedFigureCanStartAtAnyOfItsCorners(int start)
     {
-        LevelGraph bowTie = Graph(5, (0, 1), (1, 2), (2, 0), (0, 3), (3, 4), (4, 0));
+        var bowTie = Graph(5, (0, 1), (1, 2), (2, 0), (0, 3), (3, 4), (4, 0));
 
-        StrokeStep[] path = OneStrokeSolver.FindPath(bowTie, null, start)!;
+        var path = OneStrokeSolver.FindPath(bowTie, null, start)!;
 
         AssertCoversUnfilled(bowTie, null, path, start);
         Assert.Equal(start, path[^1].ToCorner);
@@ -87,10 +87,10 @@ public class OneStrokeSolverTests
     public void ContinuesFromThePlayersCornerOverTheLinesStillUnfilled()
     {
         // Bow tie, left triangle already drawn and the stroke back at the centre.
-        LevelGraph bowTie = Graph(5, (0, 1), (1, 2), (2, 0), (0, 3), (3, 4), (4, 0));
+        var bowTie = Graph(5, (0, 1), (1, 2), (2, 0), (0, 3), (3, 4), (4, 0));
         bool[] filled = [true, true, true, false, false, false];
 
-        StrokeStep[] path = OneStrokeSolver.FindPath(bowTie, filled, 0)!;
+        var path = OneStrokeSolver.FindPath(bowTie, filled, 0)!;
 
         Assert.Equal(3, path.Length);
         AssertCoversUnfilled(bowTie, filled, path, 0);
@@ -100,7 +100,7 @@ public class OneStrokeSolverTests
     public void FilledLinesChangeWhichCornersAreOdd()
     {
         // Square: after drawing 0-1 the rest is a path from 1 round to 0, so only those two can start it.
-        LevelGraph square = Graph(4, (0, 1), (1, 2), (2, 3), (3, 0));
+        var square = Graph(4, (0, 1), (1, 2), (2, 3), (3, 0));
         bool[] filled = [true, false, false, false];
 
         Assert.NotNull(OneStrokeSolver.FindPath(square, filled, 1));
@@ -111,7 +111,7 @@ public class OneStrokeSolverTests
     public void NoPathWhenTheUnfilledLinesAreInTwoPieces()
     {
         // Zigzag with its middle line drawn leaves two separate lines.
-        LevelGraph zigzag = Graph(4, (0, 1), (1, 2), (2, 3));
+        var zigzag = Graph(4, (0, 1), (1, 2), (2, 3));
 
         Assert.Null(OneStrokeSolver.FindPath(zigzag, [false, true, false], OneStrokeSolver.AnyCorner));
         Assert.Null(OneStrokeSolver.FindPath(zigzag, [false, true, false], 1));
@@ -120,7 +120,7 @@ public class OneStrokeSolverTests
     [Fact]
     public void NoPathFromACornerThatHasNoUnfilledLine()
     {
-        LevelGraph bowTie = Graph(5, (0, 1), (1, 2), (2, 0), (0, 3), (3, 4), (4, 0));
+        var bowTie = Graph(5, (0, 1), (1, 2), (2, 0), (0, 3), (3, 4), (4, 0));
 
         Assert.Null(OneStrokeSolver.FindPath(bowTie, [true, true, true, false, false, false], 1));
     }
@@ -128,7 +128,7 @@ public class OneStrokeSolverTests
     [Fact]
     public void NothingLeftToDrawIsAnEmptyPath()
     {
-        LevelGraph triangle = Graph(3, (0, 1), (1, 2), (2, 0));
+        var triangle = Graph(3, (0, 1), (1, 2), (2, 0));
 
         Assert.Empty(OneStrokeSolver.FindPath(triangle, [true, true, true], 2)!);
     }
@@ -139,7 +139,7 @@ public class OneStrokeSolverTests
     [InlineData(3, -2)]
     public void ArgumentsThatDoNotFitTheGraphGiveNoPath(int filledLength, int start)
     {
-        LevelGraph triangle = Graph(3, (0, 1), (1, 2), (2, 0));
+        var triangle = Graph(3, (0, 1), (1, 2), (2, 0));
 
         Assert.Null(OneStrokeSolver.FindPath(triangle, new bool[filledLength], start));
     }
@@ -148,24 +148,24 @@ public class OneStrokeSolverTests
     public void SolvesRandomClosedWalksFromEveryStartItVisits()
     {
         var random = new Random(7);
-        for (int round = 0; round < 200; round++)
+        for (var round = 0; round < 200; round++)
         {
             // A random closed walk is always drawable in one stroke, from any corner on it.
-            int corners = random.Next(2, 9);
+            var corners = random.Next(2, 9);
             var edges = new List<(int, int)>();
-            int at = 0;
-            int steps = random.Next(2, 25);
-            for (int i = 0; i < steps; i++)
+            var at = 0;
+            var steps = random.Next(2, 25);
+            for (var i = 0; i < steps; i++)
             {
-                int next = random.Next(corners);
+                var next = random.Next(corners);
                 edges.Add((at, next));
                 at = next;
             }
             edges.Add((at, 0));
-            LevelGraph graph = Graph(corners, [.. edges]);
-            int start = edges[random.Next(edges.Count)].Item1;
+            var graph = Graph(corners, [.. edges]);
+            var start = edges[random.Next(edges.Count)].Item1;
 
-            StrokeStep[]? path = OneStrokeSolver.FindPath(graph, null, start);
+            var path = OneStrokeSolver.FindPath(graph, null, start);
 
             Assert.NotNull(path);
             AssertCoversUnfilled(graph, null, path, start);
@@ -181,19 +181,19 @@ public class OneStrokeSolverTests
         // Triangle cut into size x size small triangles: every corner even (63 lines at size 6).
         var edges = new List<(int, int)>();
         int Node(int i, int j) => (j * (size + 1)) + i;
-        for (int j = 0; j < size; j++)
+        for (var j = 0; j < size; j++)
         {
-            for (int i = 0; i + j < size; i++)
+            for (var i = 0; i + j < size; i++)
             {
                 edges.Add((Node(i, j), Node(i + 1, j)));
                 edges.Add((Node(i, j), Node(i, j + 1)));
                 edges.Add((Node(i + 1, j), Node(i, j + 1)));
             }
         }
-        LevelGraph graph = Graph((size + 1) * (size + 1), [.. edges]);
-        int steps = 0;
+        var graph = Graph((size + 1) * (size + 1), [.. edges]);
+        var steps = 0;
 
-        StrokeStep[]? path = OneStrokeSolver.FindPath(graph, new bool[graph.LineCount], 0, ref steps);
+        var path = OneStrokeSolver.FindPath(graph, new bool[graph.LineCount], 0, ref steps);
 
         Assert.NotNull(path);
         Assert.Equal(graph.LineCount, path.Length);

@@ -24,12 +24,12 @@ public partial class ShippedLevelsTests
     public void EveryShippedLevelPassesTheChecker()
     {
         var errors = new List<string>();
-        IReadOnlyList<string> files = LevelCatalog.ListLevelFiles(LevelFolder(), errors);
+        var files = LevelCatalog.ListLevelFiles(LevelFolder(), errors);
         var problems = new List<string>(errors);
-        foreach (string file in files)
+        foreach (var file in files)
         {
-            LevelCheckReport report = LevelChecker.CheckFile(file);
-            foreach (LevelFinding finding in report.Findings)
+            var report = LevelChecker.CheckFile(file);
+            foreach (var finding in report.Findings)
             {
                 problems.Add($"{report.FileName}: {finding.Kind}: {finding.Message}");
             }
@@ -42,12 +42,12 @@ public partial class ShippedLevelsTests
     [Fact]
     public void LevelFilesAreNumberedInPlayOrderWithoutGaps()
     {
-        IReadOnlyList<string> files = LevelCatalog.ListLevelFiles(LevelFolder(), []);
+        var files = LevelCatalog.ListLevelFiles(LevelFolder(), []);
 
-        for (int i = 0; i < files.Count; i++)
+        for (var i = 0; i < files.Count; i++)
         {
-            string name = Path.GetFileName(files[i]);
-            Match match = LevelFileName().Match(name);
+            var name = Path.GetFileName(files[i]);
+            var match = LevelFileName().Match(name);
             Assert.True(match.Success, $"{name} is not NNN-name.json");
             Assert.Equal(i + 1, int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         }

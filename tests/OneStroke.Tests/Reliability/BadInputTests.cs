@@ -47,7 +47,7 @@ public sealed class BadInputTests
     public void AMalformedFileIsNamedAndTheGamePlaysOn(string file, string content, string namedInLog)
     {
         string? levels = null;
-        string data = Directory.CreateTempSubdirectory("onestroke-bad-").FullName;
+        var data = Directory.CreateTempSubdirectory("onestroke-bad-").FullName;
         try
         {
             if (file.StartsWith(LevelsFolder, StringComparison.Ordinal))
@@ -87,10 +87,10 @@ public sealed class BadInputTests
     [InlineData("")]
     public void AnUnreadablePrefsFileIsKeptAsideAndProgressIsStoredAfresh(string content)
     {
-        string data = Directory.CreateTempSubdirectory("onestroke-prefs-").FullName;
+        var data = Directory.CreateTempSubdirectory("onestroke-prefs-").FullName;
         try
         {
-            string prefs = Path.Combine(data, "prefs.json");
+            var prefs = Path.Combine(data, "prefs.json");
             File.WriteAllText(prefs, content);
             using (var rig = new GameRig(dataDirectory: data).ToGamePlay())
             {
@@ -101,7 +101,7 @@ public sealed class BadInputTests
                 Assert.Empty(rig.Runtime.Faults);
             }
             Assert.Equal(content, File.ReadAllText(prefs + ".corrupt"));
-            using JsonDocument stored = JsonDocument.Parse(File.ReadAllText(prefs));
+            using var stored = JsonDocument.Parse(File.ReadAllText(prefs));
             Assert.Equal(1, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
         }
         finally
@@ -117,7 +117,7 @@ public sealed class BadInputTests
     [InlineData("{ \"CurrentLevel\": 2.5e300 }")]
     public void AStoredLevelOutsideTheListStartsTheFirstLevel(string content)
     {
-        string data = Directory.CreateTempSubdirectory("onestroke-index-").FullName;
+        var data = Directory.CreateTempSubdirectory("onestroke-index-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), content);
@@ -155,24 +155,24 @@ public sealed class BadInputTests
     [MemberData(nameof(BadCommandLines))]
     public void ABadCommandLineOrScriptIsOneClearLineAndExitCodeTwo(string[] args, string? script, string message)
     {
-        string data = Directory.CreateTempSubdirectory("onestroke-args-").FullName;
+        var data = Directory.CreateTempSubdirectory("onestroke-args-").FullName;
         try
         {
-            string prefs = Path.Combine(data, "prefs.json");
+            var prefs = Path.Combine(data, "prefs.json");
             File.WriteAllText(prefs, StoredPrefs);
-            string scriptPath = Path.Combine(data, "play.txt");
+            var scriptPath = Path.Combine(data, "play.txt");
             if (script is not null)
             {
                 File.WriteAllText(scriptPath, script);
             }
             string[] full = [.. args.Select(a => a == "{script}" ? scriptPath : a), "--data-dir", data];
 
-            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(60), full);
+            (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), full);
 
             Assert.True(exit == BadInputExitCode, $"exit {exit} for {string.Join(' ', args)}: {output}");
             Assert.Contains(message, output, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
-            using JsonDocument stored = JsonDocument.Parse(File.ReadAllText(prefs));
+            using var stored = JsonDocument.Parse(File.ReadAllText(prefs));
             Assert.Equal(4, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
         }
         finally
@@ -184,15 +184,15 @@ public sealed class BadInputTests
     [Fact]
     public void AFolderOfOnlyBadLevelFilesIsReportedAndTheGameStillRuns()
     {
-        string data = Directory.CreateTempSubdirectory("onestroke-nolevels-").FullName;
-        string levels = Directory.CreateTempSubdirectory("onestroke-badlevels-").FullName;
+        var data = Directory.CreateTempSubdirectory("onestroke-nolevels-").FullName;
+        var levels = Directory.CreateTempSubdirectory("onestroke-badlevels-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), StoredPrefs);
             File.WriteAllText(Path.Combine(levels, "001-broken.json"), "{ \"lines\": ");
             File.WriteAllText(Path.Combine(levels, "002-empty.json"), "{ \"lines\": [] }");
 
-            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--verbose", "--levels", levels, "--data-dir", data);
+            (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--verbose", "--levels", levels, "--data-dir", data);
 
             Assert.True(exit == 0, $"exit {exit}: {output}");
             Assert.Contains("001-broken.json", output, StringComparison.Ordinal);

@@ -14,12 +14,12 @@ public sealed class CrashSafetyTests
     [Fact]
     public void ALineTornByAnEarlierCrashDoesNotSpoilTheNextOne()
     {
-        string data = Directory.CreateTempSubdirectory("onestroke-torn-").FullName;
+        var data = Directory.CreateTempSubdirectory("onestroke-torn-").FullName;
         try
         {
-            string events = Directory.CreateDirectory(Path.Combine(data, "events")).FullName;
+            var events = Directory.CreateDirectory(Path.Combine(data, "events")).FullName;
             string[] logs = ["analytics.ndjson", "second-analytics.ndjson", "attribution.ndjson"];
-            foreach (string log in logs)
+            foreach (var log in logs)
             {
                 File.WriteAllText(Path.Combine(events, log), "{\"event\":\"whole\"}\n{\"event\":\"tor");
             }
@@ -31,7 +31,7 @@ public sealed class CrashSafetyTests
                 Assert.Empty(rig.Runtime.Faults);
             }
             AssertWholeLines(events, "after a run that followed a torn line", tornAllowed: 1);
-            foreach (string log in logs)
+            foreach (var log in logs)
             {
                 Assert.Equal("{\"event\":\"whole\"}", NdjsonReader.ReadLines(Path.Combine(events, log))[0]);
             }
@@ -46,14 +46,14 @@ public sealed class CrashSafetyTests
     /// <summary>The stored level index (0 when none is stored yet); fails unless prefs.json parses and the index is one the game stores.</summary>
     internal static int StoredLevel(string data, int levelCount, string when)
     {
-        string text = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        using JsonDocument prefs = JsonDocument.Parse(text);
+        var text = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        using var prefs = JsonDocument.Parse(text);
         Assert.Equal(1, prefs.RootElement.GetProperty("UserConsentForm").GetInt32());
-        if (!prefs.RootElement.TryGetProperty(LevelHandler.CurrentLevelKey, out JsonElement level))
+        if (!prefs.RootElement.TryGetProperty(LevelHandler.CurrentLevelKey, out var level))
         {
             return 0;
         }
-        int index = level.GetInt32();
+        var index = level.GetInt32();
         Assert.True(index >= 0 && index < levelCount, $"{when}: prefs.json holds level {index} of {levelCount}");
         return index;
     }
@@ -68,14 +68,14 @@ public sealed class CrashSafetyTests
         {
             return;
         }
-        foreach (string file in Directory.GetFiles(folder, "*.ndjson"))
+        foreach (var file in Directory.GetFiles(folder, "*.ndjson"))
         {
-            foreach (string line in NdjsonReader.ReadLines(file))
+            foreach (var line in NdjsonReader.ReadLines(file))
             {
                 Assert.True(IsJsonObject(line), $"{when}: {Path.GetFileName(file)} gives readers a broken line: {line}");
             }
-            int torn = 0;
-            foreach (string line in File.ReadAllText(file).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            var torn = 0;
+            foreach (var line in File.ReadAllText(file).Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 torn += IsJsonObject(line) ? 0 : 1;
             }
@@ -87,7 +87,7 @@ public sealed class CrashSafetyTests
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(line);
+            using var document = JsonDocument.Parse(line);
             return document.RootElement.ValueKind == JsonValueKind.Object;
         }
         catch (JsonException)

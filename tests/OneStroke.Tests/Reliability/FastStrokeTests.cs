@@ -26,13 +26,13 @@ public sealed class FastStrokeTests
     [InlineData(5)]
     public void AQuickStrokeWinsWhateverThePhaseOfThePhysicsSteps(int idleFramesBefore)
     {
-        string levels = Directory.CreateTempSubdirectory("onestroke-fast-").FullName;
+        var levels = Directory.CreateTempSubdirectory("onestroke-fast-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(levels, "001-long-n.json"), LongLinesLevel);
             using var rig = new GameRig(levelsDirectory: levels).ToGamePlay();
             rig.Step(idleFramesBefore);
-            int lines = rig.Level.levelLineData.Length;
+            var lines = rig.Level.levelLineData.Length;
 
             rig.SolveLevel(speedPerFrame: 0.15f);
 

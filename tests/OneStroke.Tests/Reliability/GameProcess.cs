@@ -23,12 +23,12 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] args)
     {
-        string folder = ProgramFolder;
-        string apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
+        var folder = ProgramFolder;
+        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
         var start = File.Exists(apphost)
             ? new ProcessStartInfo(apphost)
             : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(folder, "OneStroke.dll") } };
-        foreach (string arg in args)
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
@@ -54,7 +54,7 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Runs to the end and returns the exit code; fails the test if it takes longer than <paramref name="timeout"/>.</summary>
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
     {
-        using GameProcess game = Start(args);
+        using var game = Start(args);
         if (!game._process.WaitForExit(timeout))
         {
             game.Kill();

@@ -11,12 +11,12 @@ internal static class LevelFolders
     /// </summary>
     public static string CopyOfShipped(int count, bool spacedForInserts = false)
     {
-        string folder = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
-        string[] shipped = Directory.GetFiles(ShippedFolder, "*.json");
+        var folder = Directory.CreateTempSubdirectory("onestroke-levels-").FullName;
+        var shipped = Directory.GetFiles(ShippedFolder, "*.json");
         Array.Sort(shipped, StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            int number = spacedForInserts ? (i * 2) + 1 : i + 1;
+            var number = spacedForInserts ? (i * 2) + 1 : i + 1;
             File.Copy(shipped[i], Path.Combine(folder, $"{number:000}-{Path.GetFileName(shipped[i])}"));
         }
         return folder;

@@ -22,20 +22,20 @@ internal sealed class PlayInvariants
     {
         Frames++;
         Assert.True(runtime.Faults.Count == 0, $"{context}, frame {Frames}: exception in game code: {string.Join("\n", runtime.Faults)}");
-        GameHub hub = GameHub.Instance;
+        var hub = GameHub.Instance;
         if (!hub.IsAlive())
         {
             return;
         }
-        LevelHandler levels = hub.levelHandler;
-        LevelInfo? level = levels.CurrentLevel_Prefab;
+        var levels = hub.levelHandler;
+        var level = levels.CurrentLevel_Prefab;
         if (!level.IsAlive())
         {
             _wasLevelUp = levels.isLevelUp;
             return;
         }
-        int filled = 0;
-        for (int i = 0; i < level.levelLineData.Length; i++)
+        var filled = 0;
+        for (var i = 0; i < level.levelLineData.Length; i++)
         {
             if (level.levelLineData[i].isFilled)
             {
@@ -46,10 +46,10 @@ internal sealed class PlayInvariants
         Assert.True(filled == (int)level.currentLineFill && level.currentLineFill == filled,
             $"{context}, frame {Frames}: {filled} lines are filled but the level counts {level.currentLineFill}");
         Assert.True(level.CurrentLevelPrgress is >= 0f and <= 1f, $"{context}, frame {Frames}: progress {level.CurrentLevelPrgress}");
-        float bar = hub.uIHandler.LevelFill.FillAmount;
+        var bar = hub.uIHandler.LevelFill.FillAmount;
         Assert.True(bar is >= 0f and <= 1f, $"{context}, frame {Frames}: progress bar {bar}");
-        int activeCorners = 0;
-        for (int i = 0; i < level.cornerPoints.Length; i++)
+        var activeCorners = 0;
+        for (var i = 0; i < level.cornerPoints.Length; i++)
         {
             if (level.cornerPoints[i].GameObject.ActiveSelf)
             {

@@ -11,18 +11,18 @@ public sealed class PointerFuzzTests
 {
     public static TheoryData<int> FuzzedLevels()
     {
-        int count = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "Levels")).Levels.Count;
+        var count = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "Levels")).Levels.Count;
         var levels = new TheoryData<int>();
         if (ReliabilityRun.IsLong)
         {
-            for (int i = 0; i < count; i++)
+            for (var i = 0; i < count; i++)
             {
                 levels.Add(i);
             }
         }
         else
         {
-            foreach (int i in new[] { 0, 9, count / 2, count - 1 })
+            foreach (var i in new[] { 0, 9, count / 2, count - 1 })
             {
                 levels.Add(Math.Clamp(i, 0, count - 1));
             }
@@ -34,15 +34,15 @@ public sealed class PointerFuzzTests
     [MemberData(nameof(FuzzedLevels))]
     public void RandomPointerStreamsKeepThePlayInvariants(int levelIndex)
     {
-        int seed = ReliabilityRun.Seed(7000 + levelIndex);
-        int frames = ReliabilityRun.Pick(4_000, 30_000);
+        var seed = ReliabilityRun.Seed(7000 + levelIndex);
+        var frames = ReliabilityRun.Pick(4_000, 30_000);
         using var rig = new GameRig(seed: seed, beforeStart: runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, levelIndex)).ToGamePlay();
         var fuzzer = new PointerFuzzer(seed);
         var invariants = new PlayInvariants();
-        string context = $"level {levelIndex}, seed {seed}";
-        int frozenFrames = 0;
-        int coveredFrames = 0;
-        for (int frame = 0; frame < frames; frame++)
+        var context = $"level {levelIndex}, seed {seed}";
+        var frozenFrames = 0;
+        var coveredFrames = 0;
+        for (var frame = 0; frame < frames; frame++)
         {
             fuzzer.Next(rig.Runtime);
             rig.Step();

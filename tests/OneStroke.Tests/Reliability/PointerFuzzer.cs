@@ -24,16 +24,16 @@ internal sealed class PointerFuzzer
         {
             PlanEpisode(runtime);
         }
-        (Vec2 screen, bool down) = _frames.Dequeue();
+        (var screen, var down) = _frames.Dequeue();
         runtime.Input.SetRaw(screen, down);
     }
 
     private void PlanEpisode(GameRuntime runtime)
     {
-        Camera? camera = runtime.MainCamera;
-        LevelInfo? level = GameHub.Instance.IsAlive() ? GameHub.Instance.levelHandler.CurrentLevel_Prefab : null;
-        Vec2[][] lines = level.IsAlive() ? StrokePlan.LinesOf(level) : [];
-        int roll = _random.Next(100);
+        var camera = runtime.MainCamera;
+        var level = GameHub.Instance.IsAlive() ? GameHub.Instance.levelHandler.CurrentLevel_Prefab : null;
+        var lines = level.IsAlive() ? StrokePlan.LinesOf(level) : [];
+        var roll = _random.Next(100);
         if (!camera.IsAlive() || lines.Length == 0 || roll < 8)
         {
             Tap(RandomScreenPoint(runtime));
@@ -71,13 +71,13 @@ internal sealed class PointerFuzzer
     /// <summary>The solving stroke, with a little hand shake; a third of them let go or jump away part way.</summary>
     private void Solve(Camera camera, Vec2[][] lines)
     {
-        StrokePlan? plan = StrokePlan.ForLines(lines, SolveSpeed);
+        var plan = StrokePlan.ForLines(lines, SolveSpeed);
         if (plan is null)
         {
             return;
         }
-        int breakAt = _random.Next(3) == 0 ? _random.Next(plan.Points.Length) : -1;
-        for (int i = 0; i < plan.Points.Length; i++)
+        var breakAt = _random.Next(3) == 0 ? _random.Next(plan.Points.Length) : -1;
+        for (var i = 0; i < plan.Points.Length; i++)
         {
             if (i == breakAt)
             {
@@ -95,23 +95,23 @@ internal sealed class PointerFuzzer
     /// <summary>Press near an end of a random line and run part of it, all of it, or past its far end.</summary>
     private void DragAlong(Camera camera, Vec2[][] lines)
     {
-        Vec2[] line = lines[_random.Next(lines.Length)];
-        bool forward = _random.Next(2) == 0;
-        float share = (float)(_random.NextDouble() * 1.4);
-        int last = Math.Clamp((int)MathF.Ceiling(share * (line.Length - 1)), 1, line.Length - 1);
-        Vec2 at = (forward ? line[0] : line[^1]) + Jitter(0.3f);
+        var line = lines[_random.Next(lines.Length)];
+        var forward = _random.Next(2) == 0;
+        var share = (float)(_random.NextDouble() * 1.4);
+        var last = Math.Clamp((int)MathF.Ceiling(share * (line.Length - 1)), 1, line.Length - 1);
+        var at = (forward ? line[0] : line[^1]) + Jitter(0.3f);
         Add(camera, at, true);
-        for (int i = 1; i <= last; i++)
+        for (var i = 1; i <= last; i++)
         {
-            Vec2 target = forward ? line[i] : line[line.Length - 1 - i];
-            int steps = _random.Next(2, 12);
-            for (int s = 1; s <= steps; s++)
+            var target = forward ? line[i] : line[line.Length - 1 - i];
+            var steps = _random.Next(2, 12);
+            for (var s = 1; s <= steps; s++)
             {
                 Add(camera, Vec2.Lerp(at, target, s / (float)steps) + Jitter(0.1f), true);
             }
             at = target;
         }
-        for (int rest = _random.Next(0, 8); rest > 0; rest--)
+        for (var rest = _random.Next(0, 8); rest > 0; rest--)
         {
             Add(camera, at, true);
         }
@@ -121,7 +121,7 @@ internal sealed class PointerFuzzer
     private void Jumps(GameRuntime runtime, Camera camera, Vec2[][] lines)
     {
         Add(camera, RandomLinePoint(lines), true);
-        for (int jump = _random.Next(2, 8); jump > 0; jump--)
+        for (var jump = _random.Next(2, 8); jump > 0; jump--)
         {
             if (_random.Next(3) == 0)
             {
@@ -139,9 +139,9 @@ internal sealed class PointerFuzzer
     private void OffWindow(GameRuntime runtime)
     {
         var size = new Vec2(runtime.Screen.Width, runtime.Screen.Height);
-        for (int i = _random.Next(2, 30); i > 0; i--)
+        for (var i = _random.Next(2, 30); i > 0; i--)
         {
-            float x = _random.Next(2) == 0 ? -_random.Next(1, 5000) : size.X + _random.Next(0, 5000);
+            var x = _random.Next(2) == 0 ? -_random.Next(1, 5000) : size.X + _random.Next(0, 5000);
             float y = _random.Next(-5000, (int)size.Y + 5000);
             AddScreen(new Vec2(x, y), _random.Next(4) != 0);
         }
@@ -151,8 +151,8 @@ internal sealed class PointerFuzzer
     /// <summary>Held still for 5 to 40 simulated seconds, on a line or near it.</summary>
     private void LongHold(Camera camera, Vec2[][] lines)
     {
-        Vec2 at = RandomLinePoint(lines);
-        for (int i = _random.Next(300, 2400); i > 0; i--)
+        var at = RandomLinePoint(lines);
+        for (var i = _random.Next(300, 2400); i > 0; i--)
         {
             Add(camera, at, true);
         }
@@ -162,8 +162,8 @@ internal sealed class PointerFuzzer
     /// <summary>Press and release on alternate frames in one place.</summary>
     private void Flicker(Camera camera, Vec2[][] lines)
     {
-        Vec2 at = RandomLinePoint(lines);
-        for (int i = _random.Next(2, 20); i > 0; i--)
+        var at = RandomLinePoint(lines);
+        for (var i = _random.Next(2, 20); i > 0; i--)
         {
             Add(camera, at, (i & 1) == 0);
         }
@@ -181,7 +181,7 @@ internal sealed class PointerFuzzer
 
     private void Idle(Vec2 screen, int frames)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             AddScreen(screen, false);
         }
@@ -189,8 +189,8 @@ internal sealed class PointerFuzzer
 
     private Vec2 RandomLinePoint(Vec2[][] lines)
     {
-        Vec2[] line = lines[_random.Next(lines.Length)];
-        int segment = _random.Next(line.Length - 1);
+        var line = lines[_random.Next(lines.Length)];
+        var segment = _random.Next(line.Length - 1);
         return Vec2.Lerp(line[segment], line[segment + 1], (float)_random.NextDouble()) + Jitter(0.5f);
     }
 

@@ -18,6 +18,6 @@ internal static class ReliabilityRun
     /// failure); ONESTROKE_SEED=N replays a printed one.
     /// </summary>
     public static int Seed(int shortSeed) =>
-        int.TryParse(Environment.GetEnvironmentVariable("ONESTROKE_SEED"), out int given) ? given
+        int.TryParse(Environment.GetEnvironmentVariable("ONESTROKE_SEED"), out var given) ? given
         : IsLong ? Environment.TickCount : shortSeed;
 }

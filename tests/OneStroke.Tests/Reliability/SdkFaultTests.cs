@@ -22,15 +22,15 @@ public sealed class SdkFaultTests
     [MemberData(nameof(NoAdFaults))]
     public void WithoutAnyAdTheGamePlaysOnAndSaysSoForRewards(string fault)
     {
-        SdkOptions options = fault == "no fill anywhere"
+        var options = fault == "no fill anywhere"
             ? new SdkOptions { NoFillForAllAdUnits = true }
             : new SdkOptions { MediationNeverInitialises = true };
         using var rig = new GameRig(sdk: options).ToGamePlay();
-        bool fullScreenAdSeen = false;
+        var fullScreenAdSeen = false;
         rig.AfterFrame = () => fullScreenAdSeen |= rig.Runtime.Sdk().IsFullScreenAdShowing;
 
         PlayLevels(rig, 3);
-        int level = rig.Levels.CurrentLevel;
+        var level = rig.Levels.CurrentLevel;
         rig.Tap("Skip_Level_By_Ad");
         rig.Step(30);
 
@@ -63,8 +63,8 @@ public sealed class SdkFaultTests
 
         Assert.Equal(4, rig.Levels.CurrentLevel);
         Assert.False(FbAnalytics.Existing(rig.Runtime)!.firebaseInitialized);
-        SdkServices sdk = rig.Runtime.Sdk();
-        List<string> second = sdk.SecondAnalyticsLog.ReadLines();
+        var sdk = rig.Runtime.Sdk();
+        var second = sdk.SecondAnalyticsLog.ReadLines();
         Assert.DoesNotContain(second, line => line.Contains("\"ad_impression\"", StringComparison.Ordinal));
         Assert.DoesNotContain(second, line => line.Contains("\"login\"", StringComparison.Ordinal));
         Assert.Contains(sdk.AttributionLog.ReadLines(), line => line.Contains(sdk.Options.MediationNetworkName, StringComparison.Ordinal));
@@ -77,21 +77,21 @@ public sealed class SdkFaultTests
     {
         using var rig = new GameRig().ToGamePlay();
         const int threads = 8;
-        int perThread = ReliabilityRun.Pick(20_000, 200_000);
-        int mainThread = Environment.CurrentManagedThreadId;
+        var perThread = ReliabilityRun.Pick(20_000, 200_000);
+        var mainThread = Environment.CurrentManagedThreadId;
         var ran = new int[threads];
         var outOfOrder = new ConcurrentQueue<string>();
-        bool offMainThread = false;
+        var offMainThread = false;
         using var stop = new CancellationTokenSource();
         var workers = new Thread[threads];
-        for (int t = 0; t < threads; t++)
+        for (var t = 0; t < threads; t++)
         {
-            int worker = t;
+            var worker = t;
             workers[t] = new Thread(() =>
             {
-                for (int n = 0; n < perThread; n++)
+                for (var n = 0; n < perThread; n++)
                 {
-                    int expected = n;
+                    var expected = n;
                     rig.Runtime.MainThread.Post(() =>
                     {
                         offMainThread |= Environment.CurrentManagedThreadId != mainThread;
@@ -108,15 +108,15 @@ public sealed class SdkFaultTests
             workers[t].Start();
         }
 
-        StrokePlan plan = StrokePlan.ForLevel(rig.Level, 0.15f)!;
-        int frame = 0;
+        var plan = StrokePlan.ForLevel(rig.Level, 0.15f)!;
+        var frame = 0;
         while (workers.Any(w => w.IsAlive) || frame < plan.Points.Length)
         {
             rig.PointerAt(plan.Points[Math.Min(frame, plan.Points.Length - 1)], frame < plan.Points.Length);
             frame++;
         }
         rig.Step(2);
-        foreach (Thread worker in workers)
+        foreach (var worker in workers)
         {
             worker.Join();
         }
@@ -132,9 +132,9 @@ public sealed class SdkFaultTests
     /// <summary>Wins <paramref name="count"/> levels in a row, going on to the next each time (closing any ad).</summary>
     private static void PlayLevels(GameRig rig, int count)
     {
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            int level = rig.Levels.CurrentLevel;
+            var level = rig.Levels.CurrentLevel;
             rig.SolveLevel();
             Assert.True(rig.Levels.isLevelUp, $"level {level} was not won");
             rig.TapWhenShown("Level_Complete_Next");

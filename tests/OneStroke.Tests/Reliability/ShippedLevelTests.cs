@@ -12,11 +12,11 @@ public sealed class ShippedLevelTests
     public void ShippedLevelsCanBeWonInOneStroke()
     {
         using var rig = new GameRig().ToGamePlay();
-        int count = ReliabilityRun.Pick(Math.Min(40, rig.Levels.Levels.Count), rig.Levels.Levels.Count);
+        var count = ReliabilityRun.Pick(Math.Min(40, rig.Levels.Levels.Count), rig.Levels.Levels.Count);
         var unwinnable = new List<string>();
-        for (int n = 0; n < count; n++)
+        for (var n = 0; n < count; n++)
         {
-            int index = rig.Levels.CurrentLevel;
+            var index = rig.Levels.CurrentLevel;
             rig.SolveLevel();
             if (rig.Levels.isLevelUp)
             {

@@ -19,15 +19,15 @@ public sealed class SoakTests
     [Fact]
     public void HoursOfScriptedPlayStayFlatAndWhole()
     {
-        double simulatedSeconds = ReliabilityRun.Pick(30 * 60.0, 2 * 60 * 60.0);
+        var simulatedSeconds = ReliabilityRun.Pick(30 * 60.0, 2 * 60 * 60.0);
         // A level builds its line references the first time it is shown, so the heap grows until every level has
         // been seen; a short list makes that happen in the first quarter and leaves the play itself to be judged.
-        string levels = LevelFolders.CopyOfShipped(SoakLevels);
+        var levels = LevelFolders.CopyOfShipped(SoakLevels);
         using var rig = new GameRig(levelsDirectory: levels, seed: ReliabilityRun.Seed(11)).ToGamePlay();
         var invariants = new PlayInvariants();
         rig.AfterFrame = () => invariants.Check(rig.Runtime, "soak");
         var heap = new List<long>();
-        int cycle = 0;
+        var cycle = 0;
         WaitForTheTestHostToSettle();
         while (rig.Runtime.Time.RealTimeSinceStartup < simulatedSeconds)
         {
@@ -42,15 +42,15 @@ public sealed class SoakTests
         Assert.Empty(rig.Runtime.Faults);
         Assert.True(invariants.Wins > 0, "the soak never won a level");
         Assert.True(heap.Count >= 8, $"only {heap.Count} cycles in {simulatedSeconds} s");
-        int quarter = heap.Count / 4;
-        double first = Mean(heap, 0, quarter);
-        double last = Mean(heap, heap.Count - quarter, quarter);
+        var quarter = heap.Count / 4;
+        var first = Mean(heap, 0, quarter);
+        var last = Mean(heap, heap.Count - quarter, quarter);
         Assert.True(Math.Abs(last - first) / first <= FlatWithin,
             $"managed heap went from {first / 1024:0} KB (first quarter) to {last / 1024:0} KB (last quarter) over {heap.Count} cycles");
 
         Directory.Delete(levels, recursive: true);
-        SdkServices sdk = rig.Runtime.Sdk();
-        foreach (SdkEventLog log in new[] { sdk.AnalyticsLog, sdk.SecondAnalyticsLog, sdk.AttributionLog })
+        var sdk = rig.Runtime.Sdk();
+        foreach (var log in new[] { sdk.AnalyticsLog, sdk.SecondAnalyticsLog, sdk.AttributionLog })
         {
             AssertWhole(log);
         }
@@ -67,9 +67,9 @@ public sealed class SoakTests
         rig.Step(30);
 
         // A stroke let go part way fails; then replay.
-        StrokePlan plan = StrokePlan.ForLevel(rig.Level, 0.15f)!;
-        int partWay = Math.Min(plan.Points.Length - 1, 12);
-        for (int i = 0; i <= partWay; i++)
+        var plan = StrokePlan.ForLevel(rig.Level, 0.15f)!;
+        var partWay = Math.Min(plan.Points.Length - 1, 12);
+        for (var i = 0; i <= partWay; i++)
         {
             rig.PointerAt(plan.Points[i], true);
         }
@@ -117,7 +117,7 @@ public sealed class SoakTests
     /// </summary>
     private static void WaitForTheTestHostToSettle()
     {
-        TimeSpan up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        var up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         if (up < HostSettled)
         {
             Thread.Sleep(HostSettled - up);
@@ -135,13 +135,13 @@ public sealed class SoakTests
     private static void AssertWhole(SdkEventLog log)
     {
         Assert.NotNull(log.FilePath);
-        string text = File.ReadAllText(log.FilePath);
+        var text = File.ReadAllText(log.FilePath);
         Assert.True(text.Length == 0 || text[^1] == '\n', $"{log.FilePath}: the last line is torn");
-        List<string> lines = NdjsonReader.ReadLines(log.FilePath);
+        var lines = NdjsonReader.ReadLines(log.FilePath);
         Assert.Equal(log.Count, lines.Count);
-        foreach (string line in lines)
+        foreach (var line in lines)
         {
-            using JsonDocument document = JsonDocument.Parse(line);
+            using var document = JsonDocument.Parse(line);
             Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
         }
     }
@@ -149,7 +149,7 @@ public sealed class SoakTests
     private static double Mean(List<long> values, int start, int count)
     {
         double sum = 0;
-        for (int i = start; i < start + count; i++)
+        for (var i = start; i < start + count; i++)
         {
             sum += values[i];
         }

@@ -26,12 +26,12 @@ public sealed class CurveArrangement
 
     public CurveArrangement Ellipse(Vec2 centre, float radiusX, float radiusY, float tiltDegrees, float startDegrees = 90f)
     {
-        int count = 72;
+        var count = 72;
         var points = new Vec2[count];
-        float tilt = tiltDegrees * MathF.PI / 180f;
-        for (int i = 0; i < count; i++)
+        var tilt = tiltDegrees * MathF.PI / 180f;
+        for (var i = 0; i < count; i++)
         {
-            float a = (startDegrees * MathF.PI / 180f) + (2f * MathF.PI * i / count);
+            var a = (startDegrees * MathF.PI / 180f) + (2f * MathF.PI * i / count);
             var local = new Vec2(radiusX * MathF.Cos(a), radiusY * MathF.Sin(a));
             points[i] = centre + new Vec2((local.X * MathF.Cos(tilt)) - (local.Y * MathF.Sin(tilt)), (local.X * MathF.Sin(tilt)) + (local.Y * MathF.Cos(tilt)));
         }
@@ -42,10 +42,10 @@ public sealed class CurveArrangement
     public CurveArrangement Polar(Func<float, float> radius, int samples = 240, float turns = 1f)
     {
         var points = new Vec2[samples];
-        for (int i = 0; i < samples; i++)
+        for (var i = 0; i < samples; i++)
         {
-            float a = (MathF.PI / 2f) + (2f * MathF.PI * turns * i / samples);
-            float r = radius(a);
+            var a = (MathF.PI / 2f) + (2f * MathF.PI * turns * i / samples);
+            var r = radius(a);
             points[i] = new Vec2(r * MathF.Cos(a), r * MathF.Sin(a));
         }
         return Closed(points);
@@ -57,19 +57,19 @@ public sealed class CurveArrangement
     {
         // Segments of every curve (a closed curve's last point joins its first).
         var cuts = new List<Cut>[curves.Count];
-        for (int c = 0; c < curves.Count; c++)
+        for (var c = 0; c < curves.Count; c++)
         {
             cuts[c] = [];
         }
-        for (int a = 0; a < curves.Count; a++)
+        for (var a = 0; a < curves.Count; a++)
         {
-            for (int b = a; b < curves.Count; b++)
+            for (var b = a; b < curves.Count; b++)
             {
                 FindCrossings(a, b, cuts);
             }
         }
         var figure = new Figure(name);
-        for (int c = 0; c < curves.Count; c++)
+        for (var c = 0; c < curves.Count; c++)
         {
             AddPieces(figure, c, cuts[c]);
         }
@@ -80,28 +80,28 @@ public sealed class CurveArrangement
 
     private (Vec2 A, Vec2 B) Segment(int curve, int index)
     {
-        Vec2[] p = curves[curve].Points;
+        var p = curves[curve].Points;
         return (p[index], p[(index + 1) % p.Length]);
     }
 
     private void FindCrossings(int a, int b, List<Cut>[] cuts)
     {
-        int countA = SegmentCount(a);
-        int countB = SegmentCount(b);
-        for (int i = 0; i < countA; i++)
+        var countA = SegmentCount(a);
+        var countB = SegmentCount(b);
+        for (var i = 0; i < countA; i++)
         {
-            (Vec2 p, Vec2 q) = Segment(a, i);
-            for (int j = a == b ? i + 2 : 0; j < countB; j++)
+            (var p, var q) = Segment(a, i);
+            for (var j = a == b ? i + 2 : 0; j < countB; j++)
             {
                 if (a == b && curves[a].Closed && i == 0 && j == countA - 1)
                 {
                     continue;
                 }
-                (Vec2 r, Vec2 s) = Segment(b, j);
-                if (TryIntersect(p, q, r, s, out float t, out float u))
+                (var r, var s) = Segment(b, j);
+                if (TryIntersect(p, q, r, s, out var t, out var u))
                 {
                     // One shared point value, so both curves' pieces end on exactly the same corner.
-                    Vec2 point = p + ((q - p) * t);
+                    var point = p + ((q - p) * t);
                     cuts[a].Add(new Cut(i, t, point));
                     cuts[b].Add(new Cut(j, u, point));
                 }
@@ -112,15 +112,15 @@ public sealed class CurveArrangement
     /// <summary>Where segments p-q and r-s cross, as shares t along p-q and u along r-s (half-open ranges).</summary>
     public static bool TryIntersect(Vec2 p, Vec2 q, Vec2 r, Vec2 s, out float t, out float u)
     {
-        Vec2 d1 = q - p;
-        Vec2 d2 = s - r;
-        float denominator = (d1.X * d2.Y) - (d1.Y * d2.X);
+        var d1 = q - p;
+        var d2 = s - r;
+        var denominator = (d1.X * d2.Y) - (d1.Y * d2.X);
         t = u = 0f;
         if (MathF.Abs(denominator) < 1e-9f)
         {
             return false;
         }
-        Vec2 w = r - p;
+        var w = r - p;
         t = ((w.X * d2.Y) - (w.Y * d2.X)) / denominator;
         u = ((w.X * d1.Y) - (w.Y * d1.X)) / denominator;
         // Half-open ranges, so a crossing exactly at a shared sample point is counted once.
@@ -129,14 +129,14 @@ public sealed class CurveArrangement
 
     private void AddPieces(Figure figure, int curve, List<Cut> cuts)
     {
-        (Vec2[] points, bool closed) = curves[curve];
+        (var points, var closed) = curves[curve];
         if (cuts.Count == 0)
         {
             figure.Line(closed ? [.. points, points[0]] : points);
             return;
         }
         cuts.Sort((x, y) => x.Segment != y.Segment ? x.Segment.CompareTo(y.Segment) : x.T.CompareTo(y.T));
-        int n = points.Length;
+        var n = points.Length;
         var piece = new List<Vec2>();
         void Add(Vec2 point)
         {
@@ -155,17 +155,17 @@ public sealed class CurveArrangement
         }
         if (!closed)
         {
-            for (int i = 0; i <= cuts[0].Segment; i++)
+            for (var i = 0; i <= cuts[0].Segment; i++)
             {
                 Add(points[i]);
             }
             Add(cuts[0].Point);
             Emit();
         }
-        for (int k = 1; k < cuts.Count; k++)
+        for (var k = 1; k < cuts.Count; k++)
         {
             Add(cuts[k - 1].Point);
-            for (int i = cuts[k - 1].Segment + 1; i <= cuts[k].Segment; i++)
+            for (var i = cuts[k - 1].Segment + 1; i <= cuts[k].Segment; i++)
             {
                 Add(points[i]);
             }
@@ -176,11 +176,11 @@ public sealed class CurveArrangement
         if (closed)
         {
             // Round through the curve's start back to the first cut.
-            for (int i = cuts[^1].Segment + 1; i < n; i++)
+            for (var i = cuts[^1].Segment + 1; i < n; i++)
             {
                 Add(points[i]);
             }
-            for (int i = 0; i <= cuts[0].Segment; i++)
+            for (var i = 0; i <= cuts[0].Segment; i++)
             {
                 Add(points[i]);
             }
@@ -188,7 +188,7 @@ public sealed class CurveArrangement
         }
         else
         {
-            for (int i = cuts[^1].Segment + 1; i < n; i++)
+            for (var i = cuts[^1].Segment + 1; i < n; i++)
             {
                 Add(points[i]);
             }

@@ -10,9 +10,9 @@ public static class Difficulty
 {
     public static float Score(IReadOnlyList<Vec2[]> lines)
     {
-        LevelGraph graph = LevelGraph.FromLines(lines);
-        int odd = 0;
-        foreach (int degree in graph.Degrees())
+        var graph = LevelGraph.FromLines(lines);
+        var odd = 0;
+        foreach (var degree in graph.Degrees())
         {
             odd += degree & 1;
         }
@@ -22,14 +22,14 @@ public static class Difficulty
     /// <summary>Places where two lines cross without a corner.</summary>
     public static int Crossings(IReadOnlyList<Vec2[]> lines)
     {
-        int count = 0;
-        for (int a = 0; a < lines.Count; a++)
+        var count = 0;
+        for (var a = 0; a < lines.Count; a++)
         {
-            for (int b = a + 1; b < lines.Count; b++)
+            for (var b = a + 1; b < lines.Count; b++)
             {
-                for (int i = 0; i + 1 < lines[a].Length; i++)
+                for (var i = 0; i + 1 < lines[a].Length; i++)
                 {
-                    for (int j = 0; j + 1 < lines[b].Length; j++)
+                    for (var j = 0; j + 1 < lines[b].Length; j++)
                     {
                         if (Cross(lines[a][i], lines[a][i + 1], lines[b][j], lines[b][j + 1]))
                         {
@@ -45,9 +45,9 @@ public static class Difficulty
     /// <summary>Lines whose removal splits the figure.</summary>
     public static int Bridges(LevelGraph graph)
     {
-        int bridges = 0;
+        var bridges = 0;
         var filled = new bool[graph.LineCount];
-        for (int line = 0; line < graph.LineCount; line++)
+        for (var line = 0; line < graph.LineCount; line++)
         {
             if (graph.LineStartCorner[line] == graph.LineEndCorner[line])
             {
@@ -71,12 +71,12 @@ public static class Difficulty
         seen[0] = true;
         while (stack.Count > 0)
         {
-            int corner = stack.Pop();
-            for (int line = 0; line < graph.LineCount; line++)
+            var corner = stack.Pop();
+            for (var line = 0; line < graph.LineCount; line++)
             {
                 if (!removed[line] && graph.LineEndsAt(line, corner))
                 {
-                    int other = graph.OtherEnd(line, corner);
+                    var other = graph.OtherEnd(line, corner);
                     if (!seen[other])
                     {
                         seen[other] = true;
@@ -92,7 +92,7 @@ public static class Difficulty
     {
         // Crossings near a segment's ends are joints of a polyline or shared corners, not crossings.
         const float margin = 0.02f;
-        return CurveArrangement.TryIntersect(p, q, r, s, out float t, out float u)
+        return CurveArrangement.TryIntersect(p, q, r, s, out var t, out var u)
             && t > margin && t < 1f - margin && u > margin && u < 1f - margin;
     }
 }

@@ -12,16 +12,16 @@ public static class Families
     public static Figure Flower(int petals)
     {
         var figure = new Figure($"Flower {petals}");
-        Vec2 centre = P(0, 2.2f);
-        float bulge = petals <= 5 ? 0.2f : petals <= 7 ? 0.15f : 0.12f;
+        var centre = P(0, 2.2f);
+        var bulge = petals <= 5 ? 0.2f : petals <= 7 ? 0.15f : 0.12f;
         // No petal points straight down, where the stem leaves.
-        float start = petals % 2 == 0 ? 90f + (180f / petals) : 90f;
-        foreach (Vec2 tip in Polygon(petals, 2.6f, start, centre))
+        var start = petals % 2 == 0 ? 90f + (180f / petals) : 90f;
+        foreach (var tip in Polygon(petals, 2.6f, start, centre))
         {
             figure.Arc(centre, tip, bulge).Arc(centre, tip, -bulge);
         }
-        Vec2 leafBase = P(0, -2.6f);
-        Vec2 foot = P(0.3f, -5.4f);
+        var leafBase = P(0, -2.6f);
+        var foot = P(0.3f, -5.4f);
         figure.Quad(centre, P(-0.3f, -0.4f), leafBase).Quad(leafBase, P(0.4f, -4.2f), foot);
         figure.Arc(leafBase, P(2.4f, -1.9f), 0.22f).Arc(leafBase, P(2.4f, -1.9f), -0.22f);
         return figure;
@@ -33,11 +33,11 @@ public static class Families
         var figure = new Figure($"Bridge {spans}");
         const float width = 2f;
         const float height = 1.8f;
-        for (int i = 0; i < spans; i++)
+        for (var i = 0; i < spans; i++)
         {
-            Vec2 bottom = P(i * width, 0);
-            Vec2 nextBottom = P((i + 1) * width, 0);
-            Vec2 top = P((i * width) + (width / 2f), height);
+            var bottom = P(i * width, 0);
+            var nextBottom = P((i + 1) * width, 0);
+            var top = P((i * width) + (width / 2f), height);
             figure.Line(bottom, nextBottom).Line(bottom, top).Line(top, nextBottom);
             if (i + 1 < spans)
             {
@@ -51,12 +51,12 @@ public static class Families
     public static Figure BeadChain(int beads)
     {
         var figure = new Figure($"Beads {beads}");
-        float x = 0f;
-        for (int i = 0; i < beads; i++)
+        var x = 0f;
+        for (var i = 0; i < beads; i++)
         {
-            float size = i % 2 == 0 ? 2.2f : 1.6f;
-            Vec2 left = P(x, 0.6f * MathF.Sin(i * 1.1f));
-            Vec2 right = P(x + size, 0.6f * MathF.Sin((i + 1) * 1.1f));
+            var size = i % 2 == 0 ? 2.2f : 1.6f;
+            var left = P(x, 0.6f * MathF.Sin(i * 1.1f));
+            var right = P(x + size, 0.6f * MathF.Sin((i + 1) * 1.1f));
             figure.Arc(left, right, 0.5f).Arc(left, right, -0.5f);
             x += size;
         }
@@ -75,16 +75,16 @@ public static class Families
     private static Figure Nested(string name, Vec2[] outer, int depth)
     {
         var figure = new Figure(name);
-        Vec2[] current = outer;
-        for (int level = 0; level < depth; level++)
+        var current = outer;
+        for (var level = 0; level < depth; level++)
         {
-            int n = current.Length;
+            var n = current.Length;
             var middles = new Vec2[n];
-            for (int i = 0; i < n; i++)
+            for (var i = 0; i < n; i++)
             {
                 middles[i] = (current[i] + current[(i + 1) % n]) / 2f;
             }
-            for (int i = 0; i < n; i++)
+            for (var i = 0; i < n; i++)
             {
                 if (level + 1 < depth)
                 {
@@ -105,9 +105,9 @@ public static class Families
     {
         var figure = new Figure(name);
         Vec2 Node(int i, int j) => P(i + (j * 0.5f), j * 0.866f);
-        for (int j = 0; j < size; j++)
+        for (var j = 0; j < size; j++)
         {
-            for (int i = 0; i + j < size; i++)
+            for (var i = 0; i + j < size; i++)
             {
                 figure.Line(Node(i, j), Node(i + 1, j)).Line(Node(i, j), Node(i, j + 1)).Line(Node(i + 1, j), Node(i, j + 1));
             }
@@ -119,13 +119,13 @@ public static class Families
     public static Figure StarPolygon(string name, int points, params int[] steps)
     {
         var figure = new Figure(name);
-        Vec2[] corners = Polygon(points, 4f);
+        var corners = Polygon(points, 4f);
         figure.Cycle(corners);
-        foreach (int step in steps)
+        foreach (var step in steps)
         {
-            for (int i = 0; i < points; i++)
+            for (var i = 0; i < points; i++)
             {
-                int j = (i + step) % points;
+                var j = (i + step) % points;
                 // Each chord once, also when step is half the count.
                 if (step * 2 == points && j < i)
                 {
@@ -141,12 +141,12 @@ public static class Families
     public static Figure Sun(int rays)
     {
         var figure = new Figure($"Sun {rays}");
-        Vec2[] ring = Polygon(rays, 2.6f);
-        Vec2[] tips = Polygon(rays, 4.3f, 90f + (180f / rays));
-        for (int i = 0; i < rays; i++)
+        var ring = Polygon(rays, 2.6f);
+        var tips = Polygon(rays, 4.3f, 90f + (180f / rays));
+        for (var i = 0; i < rays; i++)
         {
-            Vec2 a = ring[i];
-            Vec2 b = ring[(i + 1) % rays];
+            var a = ring[i];
+            var b = ring[(i + 1) % rays];
             figure.Arc(a, b, -0.06f).Line(a, tips[i]).Line(tips[i], b);
         }
         return figure;
@@ -156,19 +156,19 @@ public static class Families
     public static Figure Web(int spokes, int rings, int seed)
     {
         var sketch = new GraphSketch();
-        int hub = sketch.AddNode(P(0, 0));
+        var hub = sketch.AddNode(P(0, 0));
         var previous = new int[spokes];
         Array.Fill(previous, hub);
-        for (int r = 1; r <= rings; r++)
+        for (var r = 1; r <= rings; r++)
         {
-            Vec2[] ring = Polygon(spokes, 4.3f * r / rings);
+            var ring = Polygon(spokes, 4.3f * r / rings);
             var current = new int[spokes];
-            for (int i = 0; i < spokes; i++)
+            for (var i = 0; i < spokes; i++)
             {
                 current[i] = sketch.AddNode(ring[i]);
                 sketch.AddEdge(previous[i], current[i]);
             }
-            for (int i = 0; i < spokes; i++)
+            for (var i = 0; i < spokes; i++)
             {
                 sketch.AddEdge(current[i], current[(i + 1) % spokes], 0.08f);
             }
@@ -184,9 +184,9 @@ public static class Families
         var figure = new Figure(name);
         const float cell = 1.6f;
         Vec2 Node(int c, int r) => P(c * cell, r * cell);
-        for (int r = 0; r <= rows; r++)
+        for (var r = 0; r <= rows; r++)
         {
-            for (int c = 0; c <= columns; c++)
+            for (var c = 0; c <= columns; c++)
             {
                 if (c < columns)
                 {
@@ -199,11 +199,11 @@ public static class Families
             }
         }
         // Border corners between the ends have three lines; join them in pairs with outward arcs.
-        for (int c = 1; c + 1 < columns; c += 2)
+        for (var c = 1; c + 1 < columns; c += 2)
         {
             figure.Arc(Node(c, 0), Node(c + 1, 0), -0.45f).Arc(Node(c, rows), Node(c + 1, rows), 0.45f);
         }
-        for (int r = 1; r + 1 < rows; r += 2)
+        for (var r = 1; r + 1 < rows; r += 2)
         {
             figure.Arc(Node(0, r), Node(0, r + 1), 0.45f).Arc(Node(columns, r), Node(columns, r + 1), -0.45f);
         }

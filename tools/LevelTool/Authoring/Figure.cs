@@ -35,7 +35,7 @@ public sealed class Figure(string name)
     /// <summary>Consecutive points joined, each pair its own line.</summary>
     public Figure Chain(params Vec2[] points)
     {
-        for (int i = 0; i + 1 < points.Length; i++)
+        for (var i = 0; i + 1 < points.Length; i++)
         {
             Lines.Add([points[i], points[i + 1]]);
         }
@@ -60,7 +60,7 @@ public sealed class Figure(string name)
     /// <summary>Consecutive points joined by arcs of the same bulge.</summary>
     public Figure ArcChain(float bulge, params Vec2[] points)
     {
-        for (int i = 0; i + 1 < points.Length; i++)
+        for (var i = 0; i + 1 < points.Length; i++)
         {
             Arc(points[i], points[i + 1], bulge);
         }
@@ -70,15 +70,15 @@ public sealed class Figure(string name)
     /// <summary>A closed loop through <paramref name="at"/> around <paramref name="centre"/>, as one line starting and ending at the same corner.</summary>
     public Figure Loop(Vec2 at, Vec2 centre, bool clockwise = false)
     {
-        float radius = Vec2.Distance(at, centre);
-        float start = MathF.Atan2(at.Y - centre.Y, at.X - centre.X);
-        int count = Math.Max(12, (int)MathF.Ceiling(2f * MathF.PI * PointsPerRadian));
+        var radius = Vec2.Distance(at, centre);
+        var start = MathF.Atan2(at.Y - centre.Y, at.X - centre.X);
+        var count = Math.Max(12, (int)MathF.Ceiling(2f * MathF.PI * PointsPerRadian));
         var points = new Vec2[count + 1];
         points[0] = at;
         points[count] = at;
-        for (int i = 1; i < count; i++)
+        for (var i = 1; i < count; i++)
         {
-            float angle = start + ((clockwise ? -1f : 1f) * 2f * MathF.PI * i / count);
+            var angle = start + ((clockwise ? -1f : 1f) * 2f * MathF.PI * i / count);
             points[i] = centre + (radius * new Vec2(MathF.Cos(angle), MathF.Sin(angle)));
         }
         Lines.Add(points);
@@ -102,10 +102,10 @@ public sealed class Figure(string name)
         var points = new Vec2[count + 1];
         points[0] = a;
         points[count] = b;
-        for (int i = 1; i < count; i++)
+        for (var i = 1; i < count; i++)
         {
-            float t = (float)i / count;
-            float u = 1f - t;
+            var t = (float)i / count;
+            var u = 1f - t;
             points[i] = (u * u * u * a) + (3f * u * u * t * c1) + (3f * u * t * t * c2) + (t * t * t * b);
         }
         return points;
@@ -114,13 +114,13 @@ public sealed class Figure(string name)
     /// <summary>A polyline whose inner points follow arcs: the way a bent pipe or a wave is drawn as one line.</summary>
     public Figure Wave(Vec2 a, Vec2 b, float amplitude, int halfWaves)
     {
-        int count = Math.Max(8, halfWaves * 10);
-        Vec2 along = b - a;
+        var count = Math.Max(8, halfWaves * 10);
+        var along = b - a;
         var normal = Vec2.Normalize(new Vec2(-along.Y, along.X));
         var points = new Vec2[count + 1];
-        for (int i = 0; i <= count; i++)
+        for (var i = 0; i <= count; i++)
         {
-            float t = (float)i / count;
+            var t = (float)i / count;
             points[i] = a + (along * t) + (normal * (amplitude * MathF.Sin(t * halfWaves * MathF.PI)));
         }
         points[0] = a;
@@ -135,17 +135,17 @@ public sealed class Figure(string name)
         {
             return [a, b];
         }
-        Vec2 chord = b - a;
-        float length = chord.Length();
-        float height = bulge * length;
+        var chord = b - a;
+        var length = chord.Length();
+        var height = bulge * length;
         // Circle through a and b whose arc rises `height` above the chord's middle.
-        float radius = ((length * length / 4f) + (height * height)) / (2f * MathF.Abs(height));
+        var radius = ((length * length / 4f) + (height * height)) / (2f * MathF.Abs(height));
         var left = new Vec2(-chord.Y, chord.X) / length;
-        Vec2 middle = (a + b) / 2f;
-        Vec2 centre = middle + (left * ((MathF.Abs(height) - radius) * MathF.Sign(height)));
-        float start = MathF.Atan2(a.Y - centre.Y, a.X - centre.X);
-        float end = MathF.Atan2(b.Y - centre.Y, b.X - centre.X);
-        float sweep = end - start;
+        var middle = (a + b) / 2f;
+        var centre = middle + (left * ((MathF.Abs(height) - radius) * MathF.Sign(height)));
+        var start = MathF.Atan2(a.Y - centre.Y, a.X - centre.X);
+        var end = MathF.Atan2(b.Y - centre.Y, b.X - centre.X);
+        var sweep = end - start;
         // Bulging left of a->b means turning clockwise around the centre, and the other way round.
         if (height > 0f)
         {
@@ -161,13 +161,13 @@ public sealed class Figure(string name)
                 sweep += 2f * MathF.PI;
             }
         }
-        int count = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(sweep) * PointsPerRadian));
+        var count = Math.Max(4, (int)MathF.Ceiling(MathF.Abs(sweep) * PointsPerRadian));
         var points = new Vec2[count + 1];
         points[0] = a;
         points[count] = b;
-        for (int i = 1; i < count; i++)
+        for (var i = 1; i < count; i++)
         {
-            float angle = start + (sweep * i / count);
+            var angle = start + (sweep * i / count);
             points[i] = centre + (radius * new Vec2(MathF.Cos(angle), MathF.Sin(angle)));
         }
         return points;
@@ -177,9 +177,9 @@ public sealed class Figure(string name)
     public static Vec2[] Polygon(int sides, float radius, float startDegrees = 90f, Vec2 centre = default)
     {
         var points = new Vec2[sides];
-        for (int i = 0; i < sides; i++)
+        for (var i = 0; i < sides; i++)
         {
-            float angle = (startDegrees * MathF.PI / 180f) + (2f * MathF.PI * i / sides);
+            var angle = (startDegrees * MathF.PI / 180f) + (2f * MathF.PI * i / sides);
             points[i] = centre + (radius * new Vec2(MathF.Cos(angle), MathF.Sin(angle)));
         }
         return points;

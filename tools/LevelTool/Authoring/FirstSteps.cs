@@ -100,9 +100,9 @@ public static class FirstSteps
     /// <summary>Tips of a star polygon {n/k} in the order the star is drawn.</summary>
     public static Vec2[] Star(int points, int step, float radius, float startDegrees = 90f)
     {
-        Vec2[] tips = Polygon(points, radius, startDegrees);
+        var tips = Polygon(points, radius, startDegrees);
         var order = new Vec2[points];
-        for (int i = 0; i < points; i++)
+        for (var i = 0; i < points; i++)
         {
             order[i] = tips[i * step % points];
         }

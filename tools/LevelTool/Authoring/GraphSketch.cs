@@ -31,7 +31,7 @@ public sealed class GraphSketch
     public int[] Degrees()
     {
         var degrees = new int[Nodes.Count];
-        foreach (Edge e in Edges)
+        foreach (var e in Edges)
         {
             degrees[e.From]++;
             degrees[e.To]++;
@@ -45,20 +45,20 @@ public sealed class GraphSketch
     /// </summary>
     public bool MakeOneStroke(Random random)
     {
-        for (int attempt = 0; attempt < 400; attempt++)
+        for (var attempt = 0; attempt < 400; attempt++)
         {
-            List<int> odd = OddNodes();
+            var odd = OddNodes();
             if (odd.Count <= 2)
             {
                 return true;
             }
-            int from = odd[random.Next(odd.Count)];
-            List<Edge>? path = ShortestPathToOdd(from, odd);
+            var from = odd[random.Next(odd.Count)];
+            var path = ShortestPathToOdd(from, odd);
             if (path is null)
             {
                 return false;
             }
-            foreach (Edge e in path)
+            foreach (var e in path)
             {
                 Edges.Remove(e);
             }
@@ -72,9 +72,9 @@ public sealed class GraphSketch
 
     public List<int> OddNodes()
     {
-        int[] degrees = Degrees();
+        var degrees = Degrees();
         var odd = new List<int>();
-        for (int i = 0; i < degrees.Length; i++)
+        for (var i = 0; i < degrees.Length; i++)
         {
             if ((degrees[i] & 1) == 1)
             {
@@ -87,14 +87,14 @@ public sealed class GraphSketch
     /// <summary>True when every node that has a line is reachable from every other.</summary>
     public bool IsConnected()
     {
-        int[] degrees = Degrees();
-        int start = Array.FindIndex(degrees, d => d > 0);
+        var degrees = Degrees();
+        var start = Array.FindIndex(degrees, d => d > 0);
         if (start < 0)
         {
             return false;
         }
-        (bool[] seen, _, _) = BreadthFirst(start);
-        for (int i = 0; i < degrees.Length; i++)
+        (var seen, _, _) = BreadthFirst(start);
+        for (var i = 0; i < degrees.Length; i++)
         {
             if (degrees[i] > 0 && !seen[i])
             {
@@ -107,7 +107,7 @@ public sealed class GraphSketch
     public Figure ToFigure(string name)
     {
         var figure = new Figure(name);
-        foreach (Edge e in Edges)
+        foreach (var e in Edges)
         {
             figure.Arc(Nodes[e.From], Nodes[e.To], e.Bulge);
         }
@@ -116,17 +116,17 @@ public sealed class GraphSketch
 
     private List<Edge>? ShortestPathToOdd(int from, List<int> odd)
     {
-        (_, Edge?[] via, List<int> order) = BreadthFirst(from);
-        foreach (int node in order)
+        (_, var via, var order) = BreadthFirst(from);
+        foreach (var node in order)
         {
             if (node == from || !odd.Contains(node))
             {
                 continue;
             }
             var path = new List<Edge>();
-            for (int at = node; at != from;)
+            for (var at = node; at != from;)
             {
-                Edge e = via[at]!.Value;
+                var e = via[at]!.Value;
                 path.Add(e);
                 at = e.From == at ? e.To : e.From;
             }
@@ -142,12 +142,12 @@ public sealed class GraphSketch
         var via = new Edge?[Nodes.Count];
         var order = new List<int> { from };
         seen[from] = true;
-        for (int next = 0; next < order.Count; next++)
+        for (var next = 0; next < order.Count; next++)
         {
-            int node = order[next];
-            foreach (Edge e in Edges)
+            var node = order[next];
+            foreach (var e in Edges)
             {
-                int other = e.From == node ? e.To : e.To == node ? e.From : -1;
+                var other = e.From == node ? e.To : e.To == node ? e.From : -1;
                 if (other >= 0 && !seen[other])
                 {
                     seen[other] = true;

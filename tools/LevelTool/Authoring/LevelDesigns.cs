@@ -20,25 +20,25 @@ public static class LevelDesigns
         rest.AddRange(Overlaps.Easy());
         rest.AddRange(Overlaps.Medium());
         rest.AddRange(Overlaps.Hard());
-        for (int petals = 3; petals <= 6; petals++)
+        for (var petals = 3; petals <= 6; petals++)
         {
             rest.Add(Families.Flower(petals));
         }
-        for (int spans = 2; spans <= 3; spans++)
+        for (var spans = 2; spans <= 3; spans++)
         {
             rest.Add(Families.TrussBridge(spans));
         }
-        for (int beads = 2; beads <= 4; beads++)
+        for (var beads = 2; beads <= 4; beads++)
         {
             rest.Add(Families.BeadChain(beads));
         }
-        for (int depth = 2; depth <= 4; depth++)
+        for (var depth = 2; depth <= 4; depth++)
         {
             rest.Add(Families.NestedSquares(depth));
         }
         rest.Add(Families.NestedTriangles(2));
         rest.Add(Families.NestedTriangles(3));
-        for (int size = 2; size <= 5; size++)
+        for (var size = 2; size <= 5; size++)
         {
             rest.Add(Families.TriangleLattice(size, $"Triangles {size}"));
         }
@@ -49,7 +49,7 @@ public static class LevelDesigns
         rest.Add(Families.StarPolygon("Eight Star", 8, 3));
         rest.Add(Families.StarPolygon("Full Seven", 7, 2, 3));
         rest.Add(Families.StarPolygon("Nine Star", 9, 2, 4));
-        for (int rays = 5; rays <= 12; rays++)
+        for (var rays = 5; rays <= 12; rays++)
         {
             rest.Add(Families.Sun(rays));
         }
@@ -59,11 +59,11 @@ public static class LevelDesigns
         rest.Add(Families.ScallopedGrid(3, 4, "Window 3x4"));
         rest.Add(Families.ScallopedGrid(4, 5, "Window 4x5"));
         rest.Add(Families.ScallopedGrid(3, 5, "Window 3x5"));
-        for (int beads = 6; beads <= 10; beads++)
+        for (var beads = 6; beads <= 10; beads++)
         {
             rest.Add(OverlapFamilies.Bracelet(beads));
         }
-        for (int pickets = 2; pickets <= 4; pickets++)
+        for (var pickets = 2; pickets <= 4; pickets++)
         {
             rest.Add(OverlapFamilies.Fence(pickets));
         }
@@ -73,7 +73,7 @@ public static class LevelDesigns
         rest.Add(OverlapFamilies.Hash());
         rest.Add(OverlapFamilies.Snowflake());
         rest.Add(OverlapFamilies.StripedFish());
-        for (int houses = 2; houses <= 3; houses++)
+        for (var houses = 2; houses <= 3; houses++)
         {
             rest.Add(MoreFamilies.Street(houses));
         }
@@ -90,7 +90,7 @@ public static class LevelDesigns
         rest.Add(MoreFamilies.Mandala(6));
         rest.Add(MoreFamilies.Mandala(8));
         rest.Add(MoreFamilies.Mandala(10));
-        for (int shapes = 3; shapes <= 5; shapes++)
+        for (var shapes = 3; shapes <= 5; shapes++)
         {
             rest.Add(MoreFamilies.Bubbles($"Bubbles {shapes}", shapes, false, seed + (shapes * 31)));
             rest.Add(MoreFamilies.Bubbles($"Shapes {shapes}", shapes, true, seed + (shapes * 37)));
@@ -98,14 +98,14 @@ public static class LevelDesigns
 
         // Stable: equal scores keep the order above.
         var scored = new List<(float Score, int Index, Figure Figure)>();
-        for (int i = 0; i < rest.Count; i++)
+        for (var i = 0; i < rest.Count; i++)
         {
             scored.Add((Difficulty.Score(rest[i].Lines), i, rest[i]));
         }
         scored.Sort((a, b) => a.Score != b.Score ? a.Score.CompareTo(b.Score) : a.Index.CompareTo(b.Index));
 
         var figures = new List<Figure>(FirstSteps.Teaching());
-        foreach ((_, _, Figure figure) in scored)
+        foreach ((_, _, var figure) in scored)
         {
             figures.Add(figure);
         }

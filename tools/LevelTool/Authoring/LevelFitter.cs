@@ -24,35 +24,35 @@ public static class LevelFitter
         {
             return (null, $"{figure.Name}: no lines");
         }
-        (Vec2 min, Vec2 max) = Bounds(figure.Lines);
-        Vec2 centre = (min + max) / 2f;
-        Vec2 halfExtent = Vec2.Max((max - min) / 2f, new Vec2(0.01f, 0.01f));
+        (var min, var max) = Bounds(figure.Lines);
+        var centre = (min + max) / 2f;
+        var halfExtent = Vec2.Max((max - min) / 2f, new Vec2(0.01f, 0.01f));
 
-        float spacing = SmallestSpacing(figure.Lines, out string tightest);
+        var spacing = SmallestSpacing(figure.Lines, out var tightest);
         if (spacing <= 0f)
         {
             return (null, $"{figure.Name}: {tightest} (distance 0)");
         }
-        float neededScale = SpacingMargin / spacing;
+        var neededScale = SpacingMargin / spacing;
 
         // Scale that fills the figure's share of the view, per unit of camera size.
-        float fillPerCamera = figure.Fill * MathF.Min(
+        var fillPerCamera = figure.Fill * MathF.Min(
             LevelRules.PlayableHalfWidth(1f) / halfExtent.X,
             LevelRules.PlayableHalfHeight(1f) / halfExtent.Y);
-        float cameraSize = MathF.Max(MinCameraSize, MathF.Ceiling(neededScale / fillPerCamera * 2f) / 2f);
+        var cameraSize = MathF.Max(MinCameraSize, MathF.Ceiling(neededScale / fillPerCamera * 2f) / 2f);
         if (cameraSize > MaxCameraSize)
         {
             return (null, $"{figure.Name}: needs camera size {cameraSize} (at most {MaxCameraSize}); tightest: {tightest}");
         }
-        float scale = cameraSize * fillPerCamera;
+        var scale = cameraSize * fillPerCamera;
         var lines = new Vec2[figure.Lines.Count][];
-        for (int i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
-            Vec2[] source = figure.Lines[i];
+            var source = figure.Lines[i];
             lines[i] = new Vec2[source.Length];
-            for (int p = 0; p < source.Length; p++)
+            for (var p = 0; p < source.Length; p++)
             {
-                Vec2 world = (source[p] - centre) * scale;
+                var world = (source[p] - centre) * scale;
                 lines[i][p] = new Vec2(Round(world.X), Round(world.Y));
             }
         }
@@ -65,27 +65,27 @@ public static class LevelFitter
     /// </summary>
     public static float SmallestSpacing(IReadOnlyList<Vec2[]> lines, out string tightest)
     {
-        LevelGraph graph = LevelGraph.FromLines(lines);
-        float best = float.MaxValue;
+        var graph = LevelGraph.FromLines(lines);
+        var best = float.MaxValue;
         tightest = "";
-        for (int a = 0; a < graph.CornerCount; a++)
+        for (var a = 0; a < graph.CornerCount; a++)
         {
-            for (int b = a + 1; b < graph.CornerCount; b++)
+            for (var b = a + 1; b < graph.CornerCount; b++)
             {
-                float ratio = Vec2.Distance(graph.Corners[a], graph.Corners[b]) / LevelRules.MinCornerSpacing;
+                var ratio = Vec2.Distance(graph.Corners[a], graph.Corners[b]) / LevelRules.MinCornerSpacing;
                 if (ratio < best)
                 {
                     best = ratio;
                     tightest = $"corners {graph.Corners[a]} and {graph.Corners[b]}";
                 }
             }
-            for (int line = 0; line < graph.LineCount; line++)
+            for (var line = 0; line < graph.LineCount; line++)
             {
                 if (graph.LineEndsAt(line, a))
                 {
                     continue;
                 }
-                float ratio = LevelChecker.DistanceToPolyline(graph.Corners[a], lines[line]) / LevelRules.MinLineClearance;
+                var ratio = LevelChecker.DistanceToPolyline(graph.Corners[a], lines[line]) / LevelRules.MinLineClearance;
                 if (ratio < best)
                 {
                     best = ratio;
@@ -100,9 +100,9 @@ public static class LevelFitter
     {
         var min = new Vec2(float.MaxValue);
         var max = new Vec2(float.MinValue);
-        foreach (Vec2[] line in lines)
+        foreach (var line in lines)
         {
-            foreach (Vec2 p in line)
+            foreach (var p in line)
             {
                 min = Vec2.Min(min, p);
                 max = Vec2.Max(max, p);

@@ -14,17 +14,17 @@ public static class MoreFamilies
     {
         var figure = new Figure($"Street {houses}");
         const float gap = 1.4f;
-        float x = 0f;
+        var x = 0f;
         var feet = new List<Vec2>();
-        for (int i = 0; i < houses; i++)
+        for (var i = 0; i < houses; i++)
         {
-            float width = i % 2 == 0 ? 3f : 2.6f;
-            float wall = i % 2 == 0 ? 2.6f : 3.2f;
-            float roof = i % 2 == 0 ? 1.8f : 1.5f;
-            Vec2 left = P(x, 0);
-            Vec2 right = P(x + width, 0);
-            Vec2 topLeft = P(x, wall);
-            Vec2 topRight = P(x + width, wall);
+            var width = i % 2 == 0 ? 3f : 2.6f;
+            var wall = i % 2 == 0 ? 2.6f : 3.2f;
+            var roof = i % 2 == 0 ? 1.8f : 1.5f;
+            var left = P(x, 0);
+            var right = P(x + width, 0);
+            var topLeft = P(x, wall);
+            var topRight = P(x + width, wall);
             figure.Line(left, topLeft).Line(right, topRight).Line(topLeft, topRight)
                 .Line(topLeft, P(x + (width / 2f), wall + roof)).Line(P(x + (width / 2f), wall + roof), topRight)
                 .Line(left, topRight).Line(right, topLeft);
@@ -32,7 +32,7 @@ public static class MoreFamilies
             feet.Add(right);
             x += width + gap;
         }
-        for (int i = 0; i + 1 < feet.Count; i++)
+        for (var i = 0; i + 1 < feet.Count; i++)
         {
             figure.Line(feet[i], feet[i + 1]);
         }
@@ -44,19 +44,19 @@ public static class MoreFamilies
     {
         var figure = new Figure($"Dream Catcher {points}");
         const float radius = 3.6f;
-        Vec2[] rim = Polygon(points, radius, 90f);
-        float bulge = 0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points);
-        for (int i = 0; i < points; i++)
+        var rim = Polygon(points, radius, 90f);
+        var bulge = 0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points);
+        for (var i = 0; i < points; i++)
         {
             figure.Arc(rim[i], rim[(i + 1) % points], bulge);
             figure.Line(rim[i], rim[(i + step) % points]);
         }
         // Feathers: teardrops from the rim points nearest the bottom (one point when a corner sits at the bottom,
         // so no feather is laid twice over the same path).
-        Vec2[] anchors = points % 2 == 0 ? new[] { rim[points / 2] } : new[] { rim[points / 2], rim[(points + 1) / 2] };
-        foreach (Vec2 anchor in anchors)
+        var anchors = points % 2 == 0 ? new[] { rim[points / 2] } : new[] { rim[points / 2], rim[(points + 1) / 2] };
+        foreach (var anchor in anchors)
         {
-            Vec2 tip = anchor + P(anchor.X * 0.15f, -2.6f);
+            var tip = anchor + P(anchor.X * 0.15f, -2.6f);
             figure.Arc(anchor, tip, 0.2f).Arc(anchor, tip, -0.2f);
         }
         return figure;
@@ -66,15 +66,15 @@ public static class MoreFamilies
     public static Figure Mandala(int points)
     {
         var figure = new Figure($"Mandala {points}");
-        Vec2[] outer = Polygon(points, 4.2f, 90f);
-        Vec2[] inner = Polygon(points, 2.4f, 90f + (180f / points));
+        var outer = Polygon(points, 4.2f, 90f);
+        var inner = Polygon(points, 2.4f, 90f + (180f / points));
         // An arc of bulge b leaves its tip turned 2 atan(2b) off the chord; with few points that would run it along the
         // spike beside it, so it turns at most two thirds of the way towards the spike.
-        Vec2 chord = Vec2.Normalize(outer[1] - outer[0]);
-        Vec2 spike = Vec2.Normalize(inner[0] - outer[0]);
-        float apart = MathF.Acos(Vec2.Dot(chord, spike));
-        float outerBulge = MathF.Min(0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points), 0.5f * MathF.Tan(apart / 3f));
-        for (int i = 0; i < points; i++)
+        var chord = Vec2.Normalize(outer[1] - outer[0]);
+        var spike = Vec2.Normalize(inner[0] - outer[0]);
+        var apart = MathF.Acos(Vec2.Dot(chord, spike));
+        var outerBulge = MathF.Min(0.5f * (1f - MathF.Cos(MathF.PI / points)) / MathF.Sin(MathF.PI / points), 0.5f * MathF.Tan(apart / 3f));
+        for (var i = 0; i < points; i++)
         {
             figure.Arc(outer[i], outer[(i + 1) % points], outerBulge);
             figure.Arc(inner[i], inner[(i + 1) % points], -0.12f);
@@ -90,24 +90,24 @@ public static class MoreFamilies
     /// </summary>
     public static Figure Bubbles(string name, int shapes, bool mixed, int seed)
     {
-        for (int attempt = 0; ; attempt++)
+        for (var attempt = 0; ; attempt++)
         {
             var random = new Random(seed + (attempt * 104729));
             var placed = new List<(Vec2 Centre, float Radius)>();
             var outlines = new List<(Vec2[] Points, bool Sharp)>();
             var arrangement = new CurveArrangement();
-            int tries = 0;
+            var tries = 0;
             while (placed.Count < shapes && tries++ < 2000)
             {
                 var centre = P((random.NextSingle() * 8f) - 4f, (random.NextSingle() * 10f) - 5f);
-                float radius = 1.4f + (random.NextSingle() * 0.9f);
+                var radius = 1.4f + (random.NextSingle() * 0.9f);
                 if (!Fits(placed, centre, radius))
                 {
                     continue;
                 }
                 placed.Add((centre, radius));
-                int kind = mixed ? placed.Count % 3 : 0;
-                float turn = random.NextSingle() * 360f;
+                var kind = mixed ? placed.Count % 3 : 0;
+                var turn = random.NextSingle() * 360f;
                 if (kind == 0)
                 {
                     arrangement.Circle(centre, radius, turn);
@@ -115,7 +115,7 @@ public static class MoreFamilies
                 }
                 else
                 {
-                    Vec2[] polygon = Polygon(kind == 1 ? 4 : 3, radius * 1.15f, turn, centre);
+                    var polygon = Polygon(kind == 1 ? 4 : 3, radius * 1.15f, turn, centre);
                     arrangement.Closed(polygon);
                     outlines.Add((polygon, true));
                 }
@@ -124,8 +124,8 @@ public static class MoreFamilies
             {
                 continue;
             }
-            Figure figure = arrangement.ToFigure(name);
-            LevelFitter.FittedLevel? fitted = LevelFitter.Fit(figure).Level;
+            var figure = arrangement.ToFigure(name);
+            var fitted = LevelFitter.Fit(figure).Level;
             if (fitted is not null && LevelFitter.SmallestSpacing(figure.Lines, out _) > 0.3f && TipsClear(outlines) && PassesCheck(fitted.Value))
             {
                 return figure;
@@ -138,20 +138,20 @@ public static class MoreFamilies
     private static bool TipsClear(List<(Vec2[] Points, bool Sharp)> outlines)
     {
         const float margin = 0.6f;
-        for (int a = 0; a < outlines.Count; a++)
+        for (var a = 0; a < outlines.Count; a++)
         {
             if (!outlines[a].Sharp)
             {
                 continue;
             }
-            for (int b = 0; b < outlines.Count; b++)
+            for (var b = 0; b < outlines.Count; b++)
             {
                 if (b == a)
                 {
                     continue;
                 }
                 Vec2[] closed = [.. outlines[b].Points, outlines[b].Points[0]];
-                foreach (Vec2 tip in outlines[a].Points)
+                foreach (var tip in outlines[a].Points)
                 {
                     if (LevelChecker.DistanceToPolyline(tip, closed) < margin)
                     {
@@ -176,10 +176,10 @@ public static class MoreFamilies
         {
             return true;
         }
-        bool overlaps = false;
-        foreach ((Vec2 other, float otherRadius) in placed)
+        var overlaps = false;
+        foreach ((var other, var otherRadius) in placed)
         {
-            float d = Vec2.Distance(centre, other);
+            var d = Vec2.Distance(centre, other);
             if (MathF.Abs(d - (radius + otherRadius)) < 1f || MathF.Abs(d - MathF.Abs(radius - otherRadius)) < 1f || d < 2f)
             {
                 return false;

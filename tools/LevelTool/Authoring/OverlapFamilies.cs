@@ -10,9 +10,9 @@ public static class OverlapFamilies
     {
         var arrangement = new CurveArrangement();
         const float ring = 3.2f;
-        float neighbour = 2f * ring * MathF.Sin(MathF.PI / beads);
-        float radius = neighbour * 0.68f;
-        foreach (Vec2 centre in Polygon(beads, ring))
+        var neighbour = 2f * ring * MathF.Sin(MathF.PI / beads);
+        var radius = neighbour * 0.68f;
+        foreach (var centre in Polygon(beads, ring))
         {
             arrangement.Circle(centre, radius, 0f);
         }
@@ -24,11 +24,11 @@ public static class OverlapFamilies
     {
         var arrangement = new CurveArrangement();
         const float ring = 3.1f;
-        float size = 2f * ring * MathF.Sin(MathF.PI / count) * 0.72f;
-        Vec2[] centres = Polygon(count, ring);
-        for (int i = 0; i < count; i++)
+        var size = 2f * ring * MathF.Sin(MathF.PI / count) * 0.72f;
+        var centres = Polygon(count, ring);
+        for (var i = 0; i < count; i++)
         {
-            float turn = (360f * i / count) + 90f;
+            var turn = (360f * i / count) + 90f;
             arrangement.Closed(Polygon(sides, size, turn, centres[i]));
         }
         return arrangement.ToFigure(name);
@@ -39,13 +39,13 @@ public static class OverlapFamilies
     {
         var arrangement = new CurveArrangement();
         const float pitch = 2.7f;
-        float left = -(pickets - 1) * pitch / 2f;
-        for (int i = 0; i < pickets; i++)
+        var left = -(pickets - 1) * pitch / 2f;
+        for (var i = 0; i < pickets; i++)
         {
-            float x = left + (i * pitch);
+            var x = left + (i * pitch);
             arrangement.Closed([P(x - 0.7f, -4), P(x + 0.7f, -4), P(x + 0.7f, 2.6f), P(x, 3.6f), P(x - 0.7f, 2.6f)]);
         }
-        float end = -left + 1.4f;
+        var end = -left + 1.4f;
         arrangement.Closed([P(-end, -2.2f), P(end, -2.2f), P(end, 0.8f), P(-end, 0.8f)]);
         return arrangement.ToFigure($"Fence {pickets}");
     }
@@ -55,8 +55,8 @@ public static class OverlapFamilies
     {
         var arrangement = new CurveArrangement();
         const float pitch = 2.3f;
-        float left = -(links - 1) * pitch / 2f;
-        for (int i = 0; i < links; i++)
+        var left = -(links - 1) * pitch / 2f;
+        for (var i = 0; i < links; i++)
         {
             arrangement.Ellipse(P(left + (i * pitch), 0), 1.6f, i % 2 == 0 ? 1.3f : 1.0f, 0f, 0f);
         }
@@ -67,7 +67,7 @@ public static class OverlapFamilies
     public static Figure TurnedPolygons(string name, int sides, int copies, float radius)
     {
         var arrangement = new CurveArrangement();
-        for (int i = 0; i < copies; i++)
+        for (var i = 0; i < copies; i++)
         {
             arrangement.Closed(Polygon(sides, radius, 90f + (360f / sides * i / copies)));
         }
@@ -78,11 +78,11 @@ public static class OverlapFamilies
     public static Figure Hash()
     {
         var arrangement = new CurveArrangement();
-        foreach (float x in new[] { -1.5f, 1.5f })
+        foreach (var x in new[] { -1.5f, 1.5f })
         {
             arrangement.Closed([P(x - 0.7f, -4.2f), P(x + 0.7f, -4.2f), P(x + 0.7f, 4.2f), P(x - 0.7f, 4.2f)]);
         }
-        foreach (float y in new[] { -1.5f, 1.5f })
+        foreach (var y in new[] { -1.5f, 1.5f })
         {
             arrangement.Closed([P(-3.6f, y - 0.7f), P(3.6f, y - 0.7f), P(3.6f, y + 0.7f), P(-3.6f, y + 0.7f)]);
         }
@@ -104,8 +104,8 @@ public static class OverlapFamilies
     /// <summary>The outline of a lens (two equal arcs) from a to b as one closed point list.</summary>
     public static Vec2[] Lens(Vec2 a, Vec2 b, float bulge)
     {
-        Vec2[] upper = ArcPoints(a, b, -bulge);
-        Vec2[] lower = ArcPoints(b, a, -bulge);
+        var upper = ArcPoints(a, b, -bulge);
+        var lower = ArcPoints(b, a, -bulge);
         return [.. upper[..^1], .. lower[..^1]];
     }
 }

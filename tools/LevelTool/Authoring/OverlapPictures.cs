@@ -98,16 +98,16 @@ public static class OverlapPictures
         var points = new List<Vec2>();
         const int count = 36;
         points.Add(centre + P(outerRadius, -legs));
-        for (int i = 0; i <= count; i++)
+        for (var i = 0; i <= count; i++)
         {
-            float a = MathF.PI * i / count;
+            var a = MathF.PI * i / count;
             points.Add(centre + (outerRadius * new Vec2(MathF.Cos(a), MathF.Sin(a))));
         }
         points.Add(centre + P(-outerRadius, -legs));
         points.Add(centre + P(-innerRadius, -legs));
-        for (int i = count; i >= 0; i--)
+        for (var i = count; i >= 0; i--)
         {
-            float a = MathF.PI * i / count;
+            var a = MathF.PI * i / count;
             points.Add(centre + (innerRadius * new Vec2(MathF.Cos(a), MathF.Sin(a))));
         }
         points.Add(centre + P(innerRadius, -legs));
@@ -119,10 +119,10 @@ public static class OverlapPictures
     {
         const int count = 160;
         var points = new Vec2[count];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            float t = 2f * MathF.PI * (i + 0.5f) / count;
-            float d = 1f + (MathF.Sin(t) * MathF.Sin(t));
+            var t = 2f * MathF.PI * (i + 0.5f) / count;
+            var d = 1f + (MathF.Sin(t) * MathF.Sin(t));
             points[i] = new Vec2(size * MathF.Cos(t) / d, size * MathF.Sin(t) * MathF.Cos(t) / d * 1.4f);
         }
         return points;

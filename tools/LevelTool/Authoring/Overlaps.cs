@@ -17,7 +17,7 @@ public static class Overlaps
 
     public static IEnumerable<Figure> Medium()
     {
-        float r = 2.1f;
+        var r = 2.1f;
         yield return new CurveArrangement().Circle(P(0, 1.2f), r).Circle(P(-1.1f, -0.7f), r).Circle(P(1.1f, -0.7f), r).ToFigure("Venn");
         yield return new CurveArrangement().Circle(P(0, 0), 3.07f).Closed(Polygon(4, 3.6f, 0f)).ToFigure("Target");
         yield return new CurveArrangement()
@@ -49,10 +49,10 @@ public static class Overlaps
         // (2, lobes) torus knot seen from above: the radius swings as the curve goes round twice.
         const int count = 360;
         var points = new Vec2[count];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            float t = 4f * MathF.PI * i / count;
-            float r = size * (1.6f + MathF.Cos(lobes * t / 2f));
+            var t = 4f * MathF.PI * i / count;
+            var r = size * (1.6f + MathF.Cos(lobes * t / 2f));
             points[i] = new Vec2(r * MathF.Cos(t + (MathF.PI / 2f)), r * MathF.Sin(t + (MathF.PI / 2f)));
         }
         return points;
@@ -62,20 +62,20 @@ public static class Overlaps
     public static Vec2[] Coil(int loops, float radius)
     {
         var points = new List<Vec2>();
-        int perLoop = 40;
-        float pitch = radius * 1.5f;
-        float length = loops * pitch;
-        for (int i = 0; i <= loops * perLoop; i++)
+        var perLoop = 40;
+        var pitch = radius * 1.5f;
+        var length = loops * pitch;
+        for (var i = 0; i <= loops * perLoop; i++)
         {
-            float t = 2f * MathF.PI * i / perLoop;
+            var t = 2f * MathF.PI * i / perLoop;
             points.Add(new Vec2((-length / 2f) + (pitch * t / (2f * MathF.PI)) - (radius * 0.9f * MathF.Sin(t)), -radius * MathF.Cos(t)));
         }
         // Return arc below the coil closes the curve.
-        Vec2 end = points[^1];
-        Vec2 start = points[0];
-        for (int i = 1; i < 30; i++)
+        var end = points[^1];
+        var start = points[0];
+        for (var i = 1; i < 30; i++)
         {
-            float a = MathF.PI * i / 30f;
+            var a = MathF.PI * i / 30f;
             points.Add(new Vec2(end.X + ((start.X - end.X) * (1f - MathF.Cos(a)) / 2f), end.Y - (radius * 1.6f * MathF.Sin(a))));
         }
         return [.. points];

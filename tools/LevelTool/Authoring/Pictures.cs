@@ -27,10 +27,10 @@ public static class Pictures
             .Loop(P(-2.3f, -1), P(-2.3f, -1.9f))
             .Loop(P(2.3f, -1), P(2.3f, -1.9f))
             .Line(P(-2.6f, 0.8f), P(2, 0.8f));
-        Vec2 crown = P(0, 1.6f);
-        Vec2[] canopy = Polygon(7, 2.9f, 250f, crown);
+        var crown = P(0, 1.6f);
+        var canopy = Polygon(7, 2.9f, 250f, crown);
         var tree = new Figure("Tree");
-        for (int i = 0; i < canopy.Length; i++)
+        for (var i = 0; i < canopy.Length; i++)
         {
             tree.Arc(canopy[i], canopy[(i + 1) % canopy.Length], i == 0 ? 0.12f : -0.22f);
         }
@@ -64,7 +64,7 @@ public static class Pictures
             .Line(P(-3.6f, 0), P(3.6f, 0))
             .Arc(P(0, 3.6f), P(0, -3.6f), 0.2f).Arc(P(0, 3.6f), P(0, -3.6f), -0.2f);
         var butterfly = new Figure("Butterfly");
-        Vec2 body = P(0, 0.3f);
+        var body = P(0, 0.3f);
         butterfly.Arc(body, P(-3.8f, 2.2f), 0.25f).Arc(body, P(-3.8f, 2.2f), -0.25f)
             .Arc(body, P(3.8f, 2.2f), 0.25f).Arc(body, P(3.8f, 2.2f), -0.25f)
             .Arc(body, P(-2.6f, -2.8f), 0.12f).Arc(body, P(-2.6f, -2.8f), -0.3f)
@@ -88,9 +88,9 @@ public static class Pictures
         yield return new Figure("Music Note")
             .Loop(P(-1.5f, -2.5f), P(-2.3f, -2.8f)).Loop(P(2.5f, -1.8f), P(1.7f, -2.1f))
             .Chain(P(-1.5f, -2.5f), P(-1.5f, 2.8f), P(2.5f, 3.5f), P(2.5f, -1.8f));
-        Vec2 hub = P(0, 1.5f);
+        var hub = P(0, 1.5f);
         var turbine = new Figure("Wind Turbine");
-        foreach (Vec2 tip in Polygon(3, 3.6f, 90f, hub))
+        foreach (var tip in Polygon(3, 3.6f, 90f, hub))
         {
             turbine.Arc(hub, tip, 0.16f).Arc(hub, tip, -0.1f);
         }
@@ -250,15 +250,15 @@ public static class Pictures
     public static IEnumerable<Figure> Plants()
     {
         // Three heart-shaped leaves on one stem: the stem's foot and the middle are the odd corners.
-        Vec2 middle = P(0, 0.6f);
+        var middle = P(0, 0.6f);
         var shamrock = new Figure("Shamrock");
-        foreach (float angle in new[] { 90f, 210f, 330f })
+        foreach (var angle in new[] { 90f, 210f, 330f })
         {
             shamrock.Line(Leaf(middle, angle, 3.2f, left: true, lobe: 0.45f)).Line(Leaf(middle, angle, 3.2f, left: false, lobe: 0.45f));
         }
         yield return shamrock.Quad(middle, P(-0.1f, -2.4f), P(1f, -4.6f));
         var clover = new Figure("Four Leaf Clover");
-        foreach (float angle in new[] { 45f, 135f, 225f, 315f })
+        foreach (var angle in new[] { 45f, 135f, 225f, 315f })
         {
             clover.Line(Leaf(P(0, 0.8f), angle, 3.2f, left: true, lobe: 0.28f)).Line(Leaf(P(0, 0.8f), angle, 3.2f, left: false, lobe: 0.28f));
         }
@@ -280,12 +280,12 @@ public static class Pictures
     /// <summary>One half of a heart-shaped leaf from its stalk point outwards and back to its notch.</summary>
     private static Vec2[] Leaf(Vec2 stalk, float angleDegrees, float length, bool left, float lobe = 0.55f)
     {
-        float a = angleDegrees * MathF.PI / 180f;
+        var a = angleDegrees * MathF.PI / 180f;
         var along = new Vec2(MathF.Cos(a), MathF.Sin(a));
         var side = new Vec2(-along.Y, along.X) * (left ? 1f : -1f);
-        Vec2 notch = stalk + (along * length * 0.78f);
-        Vec2 c1 = stalk + (along * length * 0.2f) + (side * length * lobe);
-        Vec2 c2 = stalk + (along * length * 1.15f) + (side * length * (lobe + 0.05f));
+        var notch = stalk + (along * length * 0.78f);
+        var c1 = stalk + (along * length * 0.2f) + (side * length * lobe);
+        var c2 = stalk + (along * length * 1.15f) + (side * length * (lobe + 0.05f));
         return CubicPoints(stalk, c1, c2, notch);
     }
 
@@ -325,15 +325,15 @@ public static class Pictures
     /// <summary>An Archimedean spiral from the inside out, ending straight below its centre.</summary>
     public static Vec2[] Spiral(Vec2 centre, float innerRadius, float outerRadius, float turns)
     {
-        int count = (int)(turns * 48);
+        var count = (int)(turns * 48);
         var points = new Vec2[count + 1];
-        float endAngle = -MathF.PI / 2f;
-        float startAngle = endAngle - (turns * 2f * MathF.PI);
-        for (int i = 0; i <= count; i++)
+        var endAngle = -MathF.PI / 2f;
+        var startAngle = endAngle - (turns * 2f * MathF.PI);
+        for (var i = 0; i <= count; i++)
         {
-            float t = (float)i / count;
-            float angle = startAngle + ((endAngle - startAngle) * t);
-            float radius = innerRadius + ((outerRadius - innerRadius) * t);
+            var t = (float)i / count;
+            var angle = startAngle + ((endAngle - startAngle) * t);
+            var radius = innerRadius + ((outerRadius - innerRadius) * t);
             points[i] = centre + (radius * new Vec2(MathF.Cos(angle), MathF.Sin(angle)));
         }
         return points;

@@ -7,16 +7,16 @@ public static class CheckCommand
 {
     public static int Run(CommandArguments arguments)
     {
-        string target = arguments.Positional(0, "DIR_OR_FILE");
+        var target = arguments.Positional(0, "DIR_OR_FILE");
         arguments.Expect(1);
         var errors = new List<string>();
-        IReadOnlyList<LevelCheckReport> reports = LevelInputs.CheckAll(target, errors);
-        int bad = errors.Count;
-        foreach (string error in errors)
+        var reports = LevelInputs.CheckAll(target, errors);
+        var bad = errors.Count;
+        foreach (var error in errors)
         {
             Console.WriteLine($"FAIL {error}");
         }
-        foreach (LevelCheckReport report in reports)
+        foreach (var report in reports)
         {
             if (report.IsClean)
             {
@@ -25,7 +25,7 @@ public static class CheckCommand
             }
             bad++;
             Console.WriteLine($"FAIL {report.FileName}");
-            foreach (LevelFinding finding in report.Findings)
+            foreach (var finding in report.Findings)
             {
                 Console.WriteLine($"     {finding.Kind}: {finding.Message}");
             }

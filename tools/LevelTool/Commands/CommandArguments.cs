@@ -10,12 +10,12 @@ public sealed class CommandArguments
 
     public CommandArguments(string[] args)
     {
-        for (int i = 0; i < args.Length; i++)
+        for (var i = 0; i < args.Length; i++)
         {
             if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
-                string name = args[i][2..];
-                bool hasValue = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && FlagTakesValue(name);
+                var name = args[i][2..];
+                var hasValue = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && FlagTakesValue(name);
                 flags[name] = hasValue ? args[++i] : null;
             }
             else
@@ -41,11 +41,11 @@ public sealed class CommandArguments
 
     public int IntFlag(string flag, int fallback)
     {
-        if (!flags.TryGetValue(flag, out string? text))
+        if (!flags.TryGetValue(flag, out var text))
         {
             return fallback;
         }
-        if (text is null || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        if (text is null || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
         {
             throw new UsageException($"--{flag} needs a whole number");
         }
@@ -54,11 +54,11 @@ public sealed class CommandArguments
 
     public float FloatFlag(string flag, float fallback)
     {
-        if (!flags.TryGetValue(flag, out string? text))
+        if (!flags.TryGetValue(flag, out var text))
         {
             return fallback;
         }
-        if (text is null || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !(value > 0f))
+        if (text is null || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value > 0f))
         {
             throw new UsageException($"--{flag} needs a number above 0");
         }
@@ -72,7 +72,7 @@ public sealed class CommandArguments
         {
             throw new UsageException($"unexpected argument \"{positional[count]}\"");
         }
-        foreach (string flag in flags.Keys)
+        foreach (var flag in flags.Keys)
         {
             if (Array.IndexOf(allowed, flag) < 0)
             {

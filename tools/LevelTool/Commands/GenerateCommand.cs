@@ -15,29 +15,29 @@ public static class GenerateCommand
 
     public static int Run(CommandArguments arguments)
     {
-        string folder = arguments.Positional(0, "OUT_DIR");
+        var folder = arguments.Positional(0, "OUT_DIR");
         arguments.Expect(1, "seed", "clean");
-        int seed = arguments.IntFlag("seed", DefaultSeed);
+        var seed = arguments.IntFlag("seed", DefaultSeed);
         Directory.CreateDirectory(folder);
-        IReadOnlyList<Figure> figures = LevelDesigns.All(seed);
+        var figures = LevelDesigns.All(seed);
         var written = new HashSet<string>(StringComparer.Ordinal);
-        int failures = 0;
-        for (int i = 0; i < figures.Count; i++)
+        var failures = 0;
+        for (var i = 0; i < figures.Count; i++)
         {
-            (LevelFitter.FittedLevel? level, string? error) = LevelFitter.Fit(figures[i]);
+            (var level, var error) = LevelFitter.Fit(figures[i]);
             if (level is null)
             {
                 Console.WriteLine($"SKIP {i + 1}: {error}");
                 failures++;
                 continue;
             }
-            string fileName = string.Create(CultureInfo.InvariantCulture, $"{written.Count + 1:000}-{Slug(level.Value.Name)}.json");
+            var fileName = string.Create(CultureInfo.InvariantCulture, $"{written.Count + 1:000}-{Slug(level.Value.Name)}.json");
             File.WriteAllText(Path.Combine(folder, fileName), LevelWriter.ToJson(level.Value.Name, level.Value.CameraSize, level.Value.Lines));
             written.Add(fileName);
         }
         if (arguments.Has("clean"))
         {
-            foreach (string path in Directory.GetFiles(folder, LevelCatalog.LevelFilePattern))
+            foreach (var path in Directory.GetFiles(folder, LevelCatalog.LevelFilePattern))
             {
                 if (!written.Contains(Path.GetFileName(path)))
                 {
@@ -53,7 +53,7 @@ public static class GenerateCommand
     public static string Slug(string name)
     {
         var slug = new StringBuilder();
-        foreach (char c in name.ToLowerInvariant())
+        foreach (var c in name.ToLowerInvariant())
         {
             if (char.IsAsciiLetterOrDigit(c))
             {

@@ -16,7 +16,7 @@ public static class LevelInputs
             throw new UsageException($"{fileOrFolder}: no such file or folder");
         }
         var reports = new List<LevelCheckReport>();
-        foreach (string path in LevelCatalog.ListLevelFiles(fileOrFolder, errors))
+        foreach (var path in LevelCatalog.ListLevelFiles(fileOrFolder, errors))
         {
             reports.Add(LevelChecker.CheckFile(path));
         }

@@ -16,7 +16,7 @@ public static class PathText
         }
         var text = new StringBuilder();
         text.Append('c').Append(path[0].FromCorner);
-        foreach (StrokeStep step in path)
+        foreach (var step in path)
         {
             text.Append(" -L").Append(step.Line).Append("-> c").Append(step.ToCorner);
         }
@@ -26,9 +26,9 @@ public static class PathText
     /// <summary>One step a row, with corner positions.</summary>
     public static IEnumerable<string> Steps(StrokeStep[] path, LevelGraph graph)
     {
-        for (int i = 0; i < path.Length; i++)
+        for (var i = 0; i < path.Length; i++)
         {
-            StrokeStep step = path[i];
+            var step = path[i];
             yield return string.Create(CultureInfo.InvariantCulture,
                 $"{i + 1,3}. line {step.Line,3}: corner {step.FromCorner} {Position(graph, step.FromCorner)} -> corner {step.ToCorner} {Position(graph, step.ToCorner)}");
         }

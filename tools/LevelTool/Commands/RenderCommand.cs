@@ -8,11 +8,11 @@ public static class RenderCommand
 {
     public static int Run(CommandArguments arguments)
     {
-        string file = arguments.Positional(0, "LEVEL");
-        string output = arguments.Positional(1, "OUT.png");
+        var file = arguments.Positional(0, "LEVEL");
+        var output = arguments.Positional(1, "OUT.png");
         arguments.Expect(2, "solution", "scale");
-        float scale = arguments.FloatFlag("scale", 1f);
-        LevelCheckReport report = LevelInputs.CheckOne(file);
+        var scale = arguments.FloatFlag("scale", 1f);
+        var report = LevelInputs.CheckOne(file);
         if (report.Level is null)
         {
             Console.WriteLine(report.Findings[0].Message);
@@ -22,7 +22,7 @@ public static class RenderCommand
         {
             Console.WriteLine($"{report.FileName}: no one-stroke path to draw; drawing the figure alone");
         }
-        StrokeStep[]? path = arguments.Has("solution") ? report.Path : null;
+        var path = arguments.Has("solution") ? report.Path : null;
         PngEncoder.Save(LevelPainter.Paint(report.Level, path, scale), output);
         Console.WriteLine($"wrote {output}");
         return Program.ExitOk;

@@ -9,19 +9,19 @@ public static class SheetCommand
 {
     public static int Run(CommandArguments arguments)
     {
-        string folder = arguments.Positional(0, "DIR");
-        string prefix = arguments.Positional(1, "OUT_PREFIX");
+        var folder = arguments.Positional(0, "DIR");
+        var prefix = arguments.Positional(1, "OUT_PREFIX");
         arguments.Expect(2, "solution");
         var errors = new List<string>();
-        IReadOnlyList<LevelCheckReport> reports = LevelInputs.CheckAll(folder, errors);
-        foreach (string error in errors)
+        var reports = LevelInputs.CheckAll(folder, errors);
+        foreach (var error in errors)
         {
             Console.WriteLine(error);
         }
-        IReadOnlyList<Canvas> pages = ContactSheet.Paint(reports, arguments.Has("solution"));
-        for (int i = 0; i < pages.Count; i++)
+        var pages = ContactSheet.Paint(reports, arguments.Has("solution"));
+        for (var i = 0; i < pages.Count; i++)
         {
-            string path = string.Create(CultureInfo.InvariantCulture, $"{prefix}-{i + 1}.png");
+            var path = string.Create(CultureInfo.InvariantCulture, $"{prefix}-{i + 1}.png");
             PngEncoder.Save(pages[i], path);
             Console.WriteLine($"wrote {path}");
         }

@@ -7,9 +7,9 @@ public static class SolveCommand
 {
     public static int Run(CommandArguments arguments)
     {
-        string file = arguments.Positional(0, "LEVEL");
+        var file = arguments.Positional(0, "LEVEL");
         arguments.Expect(1);
-        LevelCheckReport report = LevelInputs.CheckOne(file);
+        var report = LevelInputs.CheckOne(file);
         if (report.Level is null)
         {
             Console.WriteLine(report.Findings[0].Message);
@@ -21,7 +21,7 @@ public static class SolveCommand
             return Program.ExitFindings;
         }
         Console.WriteLine($"{report.FileName} \"{report.Level.Name}\": {report.Path.Length} lines");
-        foreach (string step in PathText.Steps(report.Path, report.Graph!))
+        foreach (var step in PathText.Steps(report.Path, report.Graph!))
         {
             Console.WriteLine(step);
         }

@@ -74,13 +74,13 @@ public static class BitmapFont
     /// <summary>Draws text with its top-left corner at (x, y); each font pixel becomes a scale x scale block.</summary>
     public static void Draw(Canvas canvas, int x, int y, string text, int scale, Rgb colour)
     {
-        int penX = x;
-        foreach (char c in text)
+        var penX = x;
+        foreach (var c in text)
         {
-            byte[] rows = Glyphs.TryGetValue(char.ToUpperInvariant(c), out byte[]? glyph) ? glyph : Unknown;
-            for (int row = 0; row < GlyphHeight; row++)
+            var rows = Glyphs.TryGetValue(char.ToUpperInvariant(c), out var glyph) ? glyph : Unknown;
+            for (var row = 0; row < GlyphHeight; row++)
             {
-                for (int column = 0; column < GlyphWidth; column++)
+                for (var column = 0; column < GlyphWidth; column++)
                 {
                     if ((rows[row] & (1 << (GlyphWidth - 1 - column))) != 0)
                     {

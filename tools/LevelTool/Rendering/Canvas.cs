@@ -26,13 +26,13 @@ public sealed class Canvas
 
     public void FillRect(int x, int y, int width, int height, Rgb colour)
     {
-        int x0 = Math.Max(0, x);
-        int y0 = Math.Max(0, y);
-        int x1 = Math.Min(Width, x + width);
-        int y1 = Math.Min(Height, y + height);
-        for (int py = y0; py < y1; py++)
+        var x0 = Math.Max(0, x);
+        var y0 = Math.Max(0, y);
+        var x1 = Math.Min(Width, x + width);
+        var y1 = Math.Min(Height, y + height);
+        for (var py = y0; py < y1; py++)
         {
-            for (int px = x0; px < x1; px++)
+            for (var px = x0; px < x1; px++)
             {
                 Set(px, py, colour);
             }
@@ -47,14 +47,14 @@ public sealed class Canvas
             return;
         }
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (Vec2 p in points)
+        foreach (var p in points)
         {
             minX = MathF.Min(minX, p.X);
             minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
-        if (!TryClip(minX - radius - 1, minY - radius - 1, maxX + radius + 1, maxY + radius + 1, out int x0, out int y0, out int x1, out int y1))
+        if (!TryClip(minX - radius - 1, minY - radius - 1, maxX + radius + 1, maxY + radius + 1, out var x0, out var y0, out var x1, out var y1))
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class Canvas
         {
             AccumulateCapsule(points[0], points[0], radius);
         }
-        for (int i = 0; i + 1 < points.Length; i++)
+        for (var i = 0; i + 1 < points.Length; i++)
         {
             AccumulateCapsule(points[i], points[i + 1], radius);
         }
@@ -75,15 +75,15 @@ public sealed class Canvas
     public void StrokeCircle(Vec2 centre, float radius, float halfWidth, Rgb colour)
     {
         if (!TryClip(centre.X - radius - halfWidth - 1, centre.Y - radius - halfWidth - 1,
-                centre.X + radius + halfWidth + 1, centre.Y + radius + halfWidth + 1, out int x0, out int y0, out int x1, out int y1))
+                centre.X + radius + halfWidth + 1, centre.Y + radius + halfWidth + 1, out var x0, out var y0, out var x1, out var y1))
         {
             return;
         }
-        for (int py = y0; py < y1; py++)
+        for (var py = y0; py < y1; py++)
         {
-            for (int px = x0; px < x1; px++)
+            for (var px = x0; px < x1; px++)
             {
-                float d = MathF.Abs(Vec2.Distance(new Vec2(px + 0.5f, py + 0.5f), centre) - radius);
+                var d = MathF.Abs(Vec2.Distance(new Vec2(px + 0.5f, py + 0.5f), centre) - radius);
                 Accumulate(px, py, halfWidth + 0.5f - d);
             }
         }
@@ -93,19 +93,19 @@ public sealed class Canvas
     private void AccumulateCapsule(Vec2 a, Vec2 b, float radius)
     {
         if (!TryClip(MathF.Min(a.X, b.X) - radius - 1, MathF.Min(a.Y, b.Y) - radius - 1,
-                MathF.Max(a.X, b.X) + radius + 1, MathF.Max(a.Y, b.Y) + radius + 1, out int x0, out int y0, out int x1, out int y1))
+                MathF.Max(a.X, b.X) + radius + 1, MathF.Max(a.Y, b.Y) + radius + 1, out var x0, out var y0, out var x1, out var y1))
         {
             return;
         }
-        Vec2 d = b - a;
-        float lengthSquared = d.LengthSquared();
-        for (int py = y0; py < y1; py++)
+        var d = b - a;
+        var lengthSquared = d.LengthSquared();
+        for (var py = y0; py < y1; py++)
         {
-            for (int px = x0; px < x1; px++)
+            for (var px = x0; px < x1; px++)
             {
                 var p = new Vec2(px + 0.5f, py + 0.5f);
-                float t = lengthSquared == 0f ? 0f : Math.Clamp(Vec2.Dot(p - a, d) / lengthSquared, 0f, 1f);
-                float distance = Vec2.Distance(p, a + (d * t));
+                var t = lengthSquared == 0f ? 0f : Math.Clamp(Vec2.Dot(p - a, d) / lengthSquared, 0f, 1f);
+                var distance = Vec2.Distance(p, a + (d * t));
                 Accumulate(px, py, radius + 0.5f - distance);
             }
         }
@@ -117,24 +117,24 @@ public sealed class Canvas
         {
             return;
         }
-        int index = (py * Width) + px;
+        var index = (py * Width) + px;
         coverage[index] = MathF.Max(coverage[index], MathF.Min(1f, amount));
     }
 
     private void Composite(int x0, int y0, int x1, int y1, Rgb colour)
     {
-        for (int py = y0; py < y1; py++)
+        for (var py = y0; py < y1; py++)
         {
-            for (int px = x0; px < x1; px++)
+            for (var px = x0; px < x1; px++)
             {
-                int index = (py * Width) + px;
-                float alpha = coverage[index];
+                var index = (py * Width) + px;
+                var alpha = coverage[index];
                 if (alpha <= 0f)
                 {
                     continue;
                 }
                 coverage[index] = 0f;
-                int p = index * 3;
+                var p = index * 3;
                 pixels[p] = Blend(pixels[p], colour.R, alpha);
                 pixels[p + 1] = Blend(pixels[p + 1], colour.G, alpha);
                 pixels[p + 2] = Blend(pixels[p + 2], colour.B, alpha);
@@ -148,7 +148,7 @@ public sealed class Canvas
         {
             return;
         }
-        int p = ((py * Width) + px) * 3;
+        var p = ((py * Width) + px) * 3;
         pixels[p] = colour.R;
         pixels[p + 1] = colour.G;
         pixels[p + 2] = colour.B;
@@ -157,21 +157,21 @@ public sealed class Canvas
     /// <summary>Copies another canvas in at (x, y).</summary>
     public void Paste(Canvas source, int x, int y)
     {
-        for (int sy = 0; sy < source.Height; sy++)
+        for (var sy = 0; sy < source.Height; sy++)
         {
-            int ty = y + sy;
+            var ty = y + sy;
             if (ty < 0 || ty >= Height)
             {
                 continue;
             }
-            for (int sx = 0; sx < source.Width; sx++)
+            for (var sx = 0; sx < source.Width; sx++)
             {
-                int tx = x + sx;
+                var tx = x + sx;
                 if (tx < 0 || tx >= Width)
                 {
                     continue;
                 }
-                int s = ((sy * source.Width) + sx) * 3;
+                var s = ((sy * source.Width) + sx) * 3;
                 Set(tx, ty, new Rgb(source.pixels[s], source.pixels[s + 1], source.pixels[s + 2]));
             }
         }

@@ -19,27 +19,27 @@ public static class ContactSheet
     public static IReadOnlyList<Canvas> Paint(IReadOnlyList<LevelCheckReport> reports, bool withSolution)
     {
         var pages = new List<Canvas>();
-        int perPage = Columns * Rows;
-        int thumbWidth = (int)MathF.Round(LevelPainter.ViewWidth * ThumbnailScale);
-        int thumbHeight = (int)MathF.Round(LevelPainter.ViewHeight * ThumbnailScale);
-        int cellWidth = thumbWidth + Gap;
-        int cellHeight = thumbHeight + LabelHeight + Gap;
-        for (int first = 0; first < reports.Count; first += perPage)
+        var perPage = Columns * Rows;
+        var thumbWidth = (int)MathF.Round(LevelPainter.ViewWidth * ThumbnailScale);
+        var thumbHeight = (int)MathF.Round(LevelPainter.ViewHeight * ThumbnailScale);
+        var cellWidth = thumbWidth + Gap;
+        var cellHeight = thumbHeight + LabelHeight + Gap;
+        for (var first = 0; first < reports.Count; first += perPage)
         {
             var page = new Canvas((Columns * cellWidth) + Gap, (Rows * cellHeight) + Gap, PageColour);
-            for (int i = first; i < Math.Min(reports.Count, first + perPage); i++)
+            for (var i = first; i < Math.Min(reports.Count, first + perPage); i++)
             {
-                int cell = i - first;
-                int x = Gap + ((cell % Columns) * cellWidth);
-                int y = Gap + ((cell / Columns) * cellHeight);
-                LevelCheckReport report = reports[i];
+                var cell = i - first;
+                var x = Gap + ((cell % Columns) * cellWidth);
+                var y = Gap + ((cell / Columns) * cellHeight);
+                var report = reports[i];
                 if (report.Level is not null)
                 {
                     page.Paste(LevelPainter.Paint(report.Level, withSolution ? report.Path : null, ThumbnailScale), x, y + LabelHeight);
                 }
-                Rgb colour = report.IsClean ? LabelColour : WarningColour;
-                string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-                string lineCount = report.Level is null ? "" : $" {report.Level.Lines.Length}L";
+                var colour = report.IsClean ? LabelColour : WarningColour;
+                var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+                var lineCount = report.Level is null ? "" : $" {report.Level.Lines.Length}L";
                 BitmapFont.Draw(page, x + 2, y + 2, number + lineCount + (report.IsClean ? "" : " !"), 2, colour);
                 BitmapFont.Draw(page, x + 2, y + 18, Shorten(Path.GetFileNameWithoutExtension(report.FileName), thumbWidth / BitmapFont.Advance), 1, colour);
             }

@@ -29,14 +29,14 @@ public static class LevelPainter
     /// <summary>Paints the level on a canvas of the view's shape, <paramref name="scale"/> times the view's pixel size.</summary>
     public static Canvas Paint(LevelFile level, StrokeStep[]? path, float scale)
     {
-        int width = Math.Max(1, (int)MathF.Round(ViewWidth * scale));
-        int height = Math.Max(1, (int)MathF.Round(ViewHeight * scale));
+        var width = Math.Max(1, (int)MathF.Round(ViewWidth * scale));
+        var height = Math.Max(1, (int)MathF.Round(ViewHeight * scale));
         var canvas = new Canvas(width, height, Background);
-        float pixelsPerUnit = height / (2f * level.CameraSize);
+        var pixelsPerUnit = height / (2f * level.CameraSize);
         Vec2 ToPixel(Vec2 world) => new((width / 2f) + (world.X * pixelsPerUnit), (height / 2f) - (world.Y * pixelsPerUnit));
 
         // Bars: what lies outside the playable band is covered by the screen's top and bottom bars.
-        int band = (int)MathF.Round(LevelRules.PlayableHalfHeight(level.CameraSize) * pixelsPerUnit);
+        var band = (int)MathF.Round(LevelRules.PlayableHalfHeight(level.CameraSize) * pixelsPerUnit);
         canvas.FillRect(0, 0, width, (height / 2) - band, Bars);
         canvas.FillRect(0, (height / 2) + band, width, height - ((height / 2) + band), Bars);
 
@@ -44,22 +44,22 @@ public static class LevelPainter
         Array.Fill(lineColours, LineColour);
         if (path is not null)
         {
-            for (int i = 0; i < path.Length; i++)
+            for (var i = 0; i < path.Length; i++)
             {
                 lineColours[path[i].Line] = Rgb.FromHue(0.8f * i / Math.Max(1, path.Length - 1));
             }
         }
 
-        float lineRadius = LineWidth * 0.5f * pixelsPerUnit;
-        for (int line = 0; line < level.Lines.Length; line++)
+        var lineRadius = LineWidth * 0.5f * pixelsPerUnit;
+        for (var line = 0; line < level.Lines.Length; line++)
         {
-            Vec2[] pixels = Array.ConvertAll(level.Lines[line], p => ToPixel(p));
+            var pixels = Array.ConvertAll(level.Lines[line], p => ToPixel(p));
             canvas.StrokePolyline(pixels, lineRadius, lineColours[line]);
         }
 
-        LevelGraph graph = LevelGraph.FromLevel(level);
-        float dot = MathF.Max(1.5f, CornerDotRadius * pixelsPerUnit);
-        foreach (Vec2 corner in graph.Corners)
+        var graph = LevelGraph.FromLevel(level);
+        var dot = MathF.Max(1.5f, CornerDotRadius * pixelsPerUnit);
+        foreach (var corner in graph.Corners)
         {
             canvas.FillDisc(ToPixel(corner), dot, CornerColour);
         }
@@ -68,10 +68,10 @@ public static class LevelPainter
         {
             canvas.StrokeCircle(ToPixel(graph.Corners[path[0].FromCorner]), dot * 2.2f, MathF.Max(1f, dot * 0.45f), StartColour);
             canvas.StrokeCircle(ToPixel(graph.Corners[path[^1].ToCorner]), dot * 1.7f, MathF.Max(1f, dot * 0.3f), EndColour);
-            int textScale = Math.Max(1, (int)MathF.Round(2f * scale));
-            for (int i = 0; i < path.Length; i++)
+            var textScale = Math.Max(1, (int)MathF.Round(2f * scale));
+            for (var i = 0; i < path.Length; i++)
             {
-                Vec2 middle = ToPixel(PointAlong(level.Lines[path[i].Line], 0.5f));
+                var middle = ToPixel(PointAlong(level.Lines[path[i].Line], 0.5f));
                 DrawLabel(canvas, middle, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), textScale);
             }
         }
@@ -81,15 +81,15 @@ public static class LevelPainter
     /// <summary>The point at a share (0..1) of a polyline's length.</summary>
     public static Vec2 PointAlong(Vec2[] polyline, float share)
     {
-        float total = 0f;
-        for (int i = 0; i + 1 < polyline.Length; i++)
+        var total = 0f;
+        for (var i = 0; i + 1 < polyline.Length; i++)
         {
             total += Vec2.Distance(polyline[i], polyline[i + 1]);
         }
-        float target = total * share;
-        for (int i = 0; i + 1 < polyline.Length; i++)
+        var target = total * share;
+        for (var i = 0; i + 1 < polyline.Length; i++)
         {
-            float segment = Vec2.Distance(polyline[i], polyline[i + 1]);
+            var segment = Vec2.Distance(polyline[i], polyline[i + 1]);
             if (target <= segment && segment > 0f)
             {
                 return Vec2.Lerp(polyline[i], polyline[i + 1], target / segment);
@@ -101,10 +101,10 @@ public static class LevelPainter
 
     private static void DrawLabel(Canvas canvas, Vec2 centre, string text, int textScale)
     {
-        int textWidth = BitmapFont.MeasureWidth(text, textScale);
-        int textHeight = BitmapFont.GlyphHeight * textScale;
-        int x = (int)MathF.Round(centre.X - (textWidth / 2f));
-        int y = (int)MathF.Round(centre.Y - (textHeight / 2f));
+        var textWidth = BitmapFont.MeasureWidth(text, textScale);
+        var textHeight = BitmapFont.GlyphHeight * textScale;
+        var x = (int)MathF.Round(centre.X - (textWidth / 2f));
+        var y = (int)MathF.Round(centre.Y - (textHeight / 2f));
         canvas.FillRect(x - textScale, y - textScale, textWidth + (2 * textScale), textHeight + (2 * textScale), LabelBack);
         BitmapFont.Draw(canvas, x, y, text, textScale, LabelText);
     }

@@ -25,9 +25,9 @@ public static class PngEncoder
         {
             using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
             {
-                int stride = canvas.Width * 3;
-                ReadOnlySpan<byte> pixels = canvas.Pixels;
-                for (int y = 0; y < canvas.Height; y++)
+                var stride = canvas.Width * 3;
+                var pixels = canvas.Pixels;
+                for (var y = 0; y < canvas.Height; y++)
                 {
                     zlib.WriteByte(0); // filter: none
                     zlib.Write(pixels.Slice(y * stride, stride));
@@ -46,10 +46,10 @@ public static class PngEncoder
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
         output.Write(word);
-        byte[] typeBytes = Encoding.ASCII.GetBytes(type);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
         output.Write(typeBytes);
         output.Write(data);
-        uint crc = Crc32.Finish(Crc32.Update(Crc32.Update(Crc32.Start, typeBytes), data));
+        var crc = Crc32.Finish(Crc32.Update(Crc32.Update(Crc32.Start, typeBytes), data));
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }

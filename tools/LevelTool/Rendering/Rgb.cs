@@ -8,13 +8,13 @@ public readonly record struct Rgb(byte R, byte G, byte B)
     /// <summary>Colour from hue (0..1 around the wheel) at fixed saturation and value, for telling path steps apart.</summary>
     public static Rgb FromHue(float hue, float saturation = 0.65f, float value = 0.95f)
     {
-        float h = (hue - MathF.Floor(hue)) * 6f;
-        int sector = (int)h;
-        float f = h - sector;
-        float p = value * (1f - saturation);
-        float q = value * (1f - (saturation * f));
-        float t = value * (1f - (saturation * (1f - f)));
-        (float r, float g, float b) = sector switch
+        var h = (hue - MathF.Floor(hue)) * 6f;
+        var sector = (int)h;
+        var f = h - sector;
+        var p = value * (1f - saturation);
+        var q = value * (1f - (saturation * f));
+        var t = value * (1f - (saturation * (1f - f)));
+        (var r, var g, var b) = sector switch
         {
             0 => (value, t, p),
             1 => (q, value, p),
