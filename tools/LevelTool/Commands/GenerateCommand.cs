@@ -13,11 +13,8 @@ public static class GenerateCommand
 {
     public const int DefaultSeed = 20240;
 
-    public static int Run(CommandArguments arguments)
+    public static int Run(string folder, int seed, bool clean, TextWriter output)
     {
-        var folder = arguments.Positional(0, "OUT_DIR");
-        arguments.Expect(1, "seed", "clean");
-        var seed = arguments.IntFlag("seed", DefaultSeed);
         Directory.CreateDirectory(folder);
         var figures = LevelDesigns.All(seed);
         var written = new HashSet<string>(StringComparer.Ordinal);
@@ -27,7 +24,7 @@ public static class GenerateCommand
             (var level, var error) = LevelFitter.Fit(figures[i]);
             if (level is null)
             {
-                Console.WriteLine($"SKIP {i + 1}: {error}");
+                output.WriteLine($"SKIP {i + 1}: {error}");
                 failures++;
                 continue;
             }
@@ -35,18 +32,18 @@ public static class GenerateCommand
             File.WriteAllText(Path.Combine(folder, fileName), LevelWriter.ToJson(level.Value.Name, level.Value.CameraSize, level.Value.Lines));
             written.Add(fileName);
         }
-        if (arguments.Has("clean"))
+        if (clean)
         {
             foreach (var path in Directory.GetFiles(folder, LevelCatalog.LevelFilePattern))
             {
                 if (!written.Contains(Path.GetFileName(path)))
                 {
                     File.Delete(path);
-                    Console.WriteLine($"removed {Path.GetFileName(path)}");
+                    output.WriteLine($"removed {Path.GetFileName(path)}");
                 }
             }
         }
-        Console.WriteLine($"wrote {written.Count} levels to {folder}");
+        output.WriteLine($"wrote {written.Count} levels to {folder}");
         return failures == 0 ? Program.ExitOk : Program.ExitFindings;
     }
 

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Reflection;
+using OneStroke.LevelFormat;
+
+namespace OneStroke.LevelTool.Tests;
+
+/// <summary>The level tool run as its users run it: a process with arguments, its output and its exit code.</summary>
+public sealed class LevelToolTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("leveltool-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+
+    private static string Built(string key) => typeof(LevelToolTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == key).Value!;
+
+    [Fact]
+    public void Generate_writes_the_shipped_levels_byte_for_byte()
+    {
+        var (exit, output) = Run(Built("LevelTool"), "generate", _folder);
+
+        Assert.True(exit == 0, output);
+        var shipped = Built("ShippedLevels");
+        var expected = Directory.GetFiles(shipped, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        var written = Directory.GetFiles(_folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(expected, written);
+        foreach (var name in expected)
+        {
+            Assert.True(File.ReadAllBytes(Path.Combine(shipped, name!)).SequenceEqual(File.ReadAllBytes(Path.Combine(_folder, name!))), $"{name} differs from src/Levels");
+        }
+    }
+
+    // A line out of its corner's reach needs a graph whose corners are not the line's own ends, which a level file
+    // cannot give (the checker's own tests build one); every other kind comes from a file.
+    [Theory]
+    [InlineData("parse-error.json", LevelFindingKind.ParseError)]
+    [InlineData("corners-too-close.json", LevelFindingKind.CornersTooClose)]
+    [InlineData("line-too-close-to-corner.json", LevelFindingKind.LineTooCloseToCorner)]
+    [InlineData("outside-view.json", LevelFindingKind.OutsideView)]
+    [InlineData("overlapping-lines.json", LevelFindingKind.OverlappingLines)]
+    [InlineData("no-one-stroke-path.json", LevelFindingKind.NoOneStrokePath)]
+    public void Check_names_the_level_and_each_finding_and_exits_1(string fixture, LevelFindingKind kind)
+    {
+        var (exit, output) = Run(Built("LevelTool"), "check", Fixture(fixture));
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"FAIL {fixture}\n", output, StringComparison.Ordinal);
+        Assert.Contains($"\n     {kind}: ", output, StringComparison.Ordinal);
+        Assert.Contains("0 of 1 levels OK", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Check_passes_a_clean_level_with_its_path()
+    {
+        var (exit, output) = Run(Built("LevelTool"), "check", Fixture("clean.json"));
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("OK   clean.json (2 lines) c0 -L0-> c1 -L1-> c2", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Render_writes_a_picture_that_is_not_blank()
+    {
+        var picture = Path.Combine(_folder, "corner.png");
+
+        var (exit, output) = Run(Built("LevelTool"), "render", Fixture("clean.json"), picture, "--solution", "--scale", "0.5");
+        var (checkExit, checkOutput) = Run(Built("ScreenshotCheck"), picture);
+
+        Assert.True(exit == 0, output);
+        Assert.True(checkExit == 0, checkOutput);
+        Assert.Contains("270x480", checkOutput, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("frob")]
+    [InlineData("render a.json b.png --scale 0")]
+    [InlineData("check")]
+    [InlineData("check no-such-folder")]
+    public void A_bad_command_line_exits_2(string commandLine)
+    {
+        var (exit, output) = Run(Built("LevelTool"), commandLine.Split(' '));
+
+        Assert.True(exit == 2, output);
+        Assert.Contains("error: ", output, StringComparison.Ordinal);
+    }
+
+    private static (int Exit, string Output) Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill();
+            throw new TimeoutException($"{Path.GetFileName(program)} did not finish: {output}");
+        }
+        return (process.ExitCode, output + error.Result);
+    }
+}
