@@ -111,7 +111,7 @@ public sealed class GameIntractionHandler : Component
 
         if (levelLine != null && currentLineFilled >= 1)
         {
-            if (!level.IsAlive() || level!.levelLineData.Length == 0)
+            if (!level.IsAlive() || level.levelLineData.Length == 0)
             {
                 return false;
             }
@@ -160,7 +160,7 @@ public sealed class GameIntractionHandler : Component
         }
         else if (levelLine != null)
         {
-            if (!level.IsAlive() || level!.levelLineData.Length == 0)
+            if (!level.IsAlive() || level.levelLineData.Length == 0)
             {
                 return false;
             }
@@ -225,7 +225,7 @@ public sealed class GameIntractionHandler : Component
         var level = levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
         {
-            level!.CornObjectActiveState(false, pointer);
+            level.CornObjectActiveState(false, pointer);
         }
         levelLine = null;
         if (levelHandler.isLevelUp)

@@ -165,7 +165,7 @@ public sealed class OnelinepathTesting : Component
 
     private void TryStartStroke(Vec2 pointer)
     {
-        if (!levelLine.IsAlive() || levelLine!.isFilled || !IsMouseWithinActivationDistance(pointer))
+        if (!levelLine.IsAlive() || levelLine.isFilled || !IsMouseWithinActivationDistance(pointer))
         {
             return;
         }
