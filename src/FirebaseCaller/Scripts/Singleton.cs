@@ -10,28 +10,8 @@ public abstract class Singleton<T> : Component where T : Component, new()
 {
     protected static T? instance;
 
-    public static T Instance
-    {
-        get
-        {
-            if (!SingletonRuntime.IsRegistered(instance, SingletonRuntime.Current))
-            {
-                instance = SingletonRuntime.FindOrCreate<T>();
-            }
-            return instance!;
-        }
-    }
+    public static T Instance => SingletonRuntime.Lookup(ref instance);
 
     /// <summary>The creation step; derived classes that override it call this first.</summary>
-    public override void Awake()
-    {
-        SingletonRuntime.Current = Runtime;
-        if (SingletonRuntime.IsRegistered(instance, Runtime) && !ReferenceEquals(instance, this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-        instance = (T)(Component)this;
-        GameObject.KeepAcrossSceneLoads();
-    }
+    public override void Awake() => SingletonRuntime.RegisterSurviving(ref instance, (T)(Component)this);
 }

@@ -7,27 +7,7 @@ public abstract class SingletonPro<T> : ROL where T : Component, new()
 {
     protected static T? instance;
 
-    public static T Instance
-    {
-        get
-        {
-            if (!SingletonRuntime.IsRegistered(instance, SingletonRuntime.Current))
-            {
-                instance = SingletonRuntime.FindOrCreate<T>();
-            }
-            return instance!;
-        }
-    }
+    public static T Instance => SingletonRuntime.Lookup(ref instance);
 
-    public override void Awake()
-    {
-        SingletonRuntime.Current = Runtime;
-        if (SingletonRuntime.IsRegistered(instance, Runtime) && !ReferenceEquals(instance, this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-        instance = (T)(Component)this;
-        GameObject.KeepAcrossSceneLoads();
-    }
+    public override void Awake() => SingletonRuntime.RegisterSurviving(ref instance, (T)(Component)this);
 }
