@@ -1,4 +1,5 @@
 using OneStroke.Platform;
+using OneStroke.Visuals;
 
 namespace OneStroke.DevOverlay;
 
@@ -10,7 +11,6 @@ namespace OneStroke.DevOverlay;
 public sealed class AdsDevOverlay : Component
 {
     // Above the test ads too (banners 900, full-screen 1000), so it stays readable while an ad is up.
-    public const int OverlaySortOrder = 1100;
     public const float RefreshSeconds = 0.25f;
 
     public SceneObject Panel = null!;
@@ -29,7 +29,7 @@ public sealed class AdsDevOverlay : Component
         var root = runtime.CreateObject("DevOverlay");
         root.KeepAcrossSceneLoads();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = OverlaySortOrder;
+        canvas.SortOrder = DrawOrder.DevOverlay;
         canvas.BlocksInputBelow = false;
 
         var panel = runtime.CreateObject("DevOverlayPanel", root);

@@ -1,4 +1,5 @@
 using OneStroke.Platform;
+using OneStroke.Visuals;
 
 namespace OneStroke.LevelLoading;
 
@@ -18,5 +19,5 @@ public sealed class LevelLook
     public Rgba DotOutlineColour { get; init; } = Rgba.Black;
 
     /// <summary>Above every line, the stroke and the line being drawn.</summary>
-    public int DotSortingOrder { get; init; } = 20;
+    public int DotSortingOrder { get; init; } = DrawOrder.CornerDot;
 }

@@ -14,9 +14,6 @@ public static class GamePlaySceneBuilder
 {
     public const string Name = nameof(gs.GamePlay);
     public const float LineWidth = 0.32f;
-    public const int StrokeSortingOrder = 15;
-    public const int MarkerSortingOrder = 30;
-    public const int PanelSortOrder = 20;
 
     private static readonly Vec3 SkipLowScale = new(0.9f, 0.9f, 1);
     private static readonly Vec3 SkipHighScale = new(1.12f, 1.12f, 1);
@@ -116,7 +113,7 @@ public static class GamePlaySceneBuilder
         stroke.Gradient = Palette.DrawnLine;
         stroke.StartWidth = LineWidth;
         stroke.EndWidth = LineWidth;
-        stroke.SortingOrder = StrokeSortingOrder;
+        stroke.SortingOrder = DrawOrder.Stroke;
         stroke.PositionCount = 0;
         obj.SetActive(false);
         return stroke;
@@ -131,7 +128,7 @@ public static class GamePlaySceneBuilder
         disc.Colour = Palette.Danger;
         disc.OutlineWidth = 0.06f;
         disc.OutlineColour = Palette.Text;
-        disc.SortingOrder = MarkerSortingOrder;
+        disc.SortingOrder = DrawOrder.FailMarker;
         var cross = obj.AddComponent<CrossMarker>();
         cross.First = CrossStroke(obj, "Cross_0");
         cross.Second = CrossStroke(obj, "Cross_1");
@@ -145,7 +142,7 @@ public static class GamePlaySceneBuilder
         line.StartWidth = 0.08f;
         line.EndWidth = 0.08f;
         line.Gradient = ColourGradient.Solid(Palette.Text);
-        line.SortingOrder = MarkerSortingOrder + 1;
+        line.SortingOrder = DrawOrder.FailMarker + 1;
         line.RoundJoints = false;
         return line;
     }

@@ -16,7 +16,7 @@ public static class GamePlayScreen
 
     public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape)
     {
-        var canvas = UiKit.Canvas(runtime, "GameplayCanvas", 0);
+        var canvas = UiKit.Canvas(runtime, "GameplayCanvas", DrawOrder.ScreenCanvas);
         BuildTopBar(canvas, gameplay, ui);
         BuildBottomBar(canvas, gameplay, ui);
         BuildCompleteBadge(canvas, ui);
@@ -38,8 +38,8 @@ public static class GamePlayScreen
 
     private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
     {
-        var bar = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(540, TopBarHeight), Palette.Bar).GameObject;
-        UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(540, 2), Palette.BarEdge).RaycastTarget = false;
+        var bar = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(UiKit.CanvasSize.X, TopBarHeight), Palette.Bar).GameObject;
+        UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(UiKit.CanvasSize.X, 2), Palette.BarEdge).RaycastTarget = false;
         UiKit.IconButton(bar, "Open_Setting", new Vec2(-200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Gear, gameplay.Open_Setting);
         UiKit.IconButton(bar, "Open_Help", new Vec2(200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Question, gameplay.Open_Help);
         ui.LevelText = UiKit.Label(bar, "LevelText", new Vec2(0, -20), new Vec2(280, 48), "Level 1", 38, Palette.Text, bold: true);
@@ -52,7 +52,7 @@ public static class GamePlayScreen
 
     private static void BuildBottomBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
     {
-        var bar = UiKit.Image(canvas, "GameplayDownBar", new Vec2(270, BottomBarCentre), new Vec2(540, BottomBarHeight), Palette.Bar);
+        var bar = UiKit.Image(canvas, "GameplayDownBar", new Vec2(270, BottomBarCentre), new Vec2(UiKit.CanvasSize.X, BottomBarHeight), Palette.Bar);
         ui.GameplayDownBar = bar.GameObject;
         var buttonSize = new Vec2(112, 92);
         UiKit.IconButton(bar.GameObject, "Level_Replay", new Vec2(-160, 0), buttonSize, Palette.CardRaised, Icons.Replay, gameplay.Level_Replay, "Replay");
@@ -76,7 +76,7 @@ public static class GamePlayScreen
 
     private static SceneObject BuildSettings(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton close)
     {
-        var panel = UiKit.Panel(runtime, "Setting_panel", GamePlaySceneBuilder.PanelSortOrder);
+        var panel = UiKit.Panel(runtime, "Setting_panel", DrawOrder.Panel);
         var card = UiKit.Card(panel, "SettingsCard", new Vec2(460, 620)).GameObject;
         UiKit.Label(card, "SettingsTitle", new Vec2(-40, -260), new Vec2(300, 50), "Settings", 38, Palette.Text, bold: true);
         close = UiKit.IconButton(card, "Close_Setting", new Vec2(180, -262), new Vec2(64, 64), Palette.CardRaised, Icons.Cross, gameplay.Close_Setting);
@@ -103,7 +103,7 @@ public static class GamePlayScreen
 
     private static SceneObject BuildHelp(GameRuntime runtime, GameplayHandler gameplay, out UiButton close)
     {
-        var panel = UiKit.Panel(runtime, "Help_Panel", GamePlaySceneBuilder.PanelSortOrder);
+        var panel = UiKit.Panel(runtime, "Help_Panel", DrawOrder.Panel);
         var card = UiKit.Card(panel, "HelpCard", new Vec2(460, 640)).GameObject;
         UiKit.Label(card, "HelpTitle", new Vec2(0, -270), new Vec2(400, 50), "How to play", 38, Palette.Text, bold: true);
         UiKit.Icon(card, "HelpPicture", new Vec2(0, -140), 190, HowToPicture, Palette.Text);
@@ -126,7 +126,7 @@ public static class GamePlayScreen
 
     private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton next)
     {
-        var panel = UiKit.Panel(runtime, "Level_Complete", GamePlaySceneBuilder.PanelSortOrder);
+        var panel = UiKit.Panel(runtime, "Level_Complete", DrawOrder.Panel);
         var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 860)).GameObject;
         var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -370), new Vec2(92, 92), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
@@ -151,7 +151,7 @@ public static class GamePlayScreen
     /// <summary>Only ever hidden by the game; kept so the handlers that hide it have a panel to hide.</summary>
     private static SceneObject BuildLevelFail(GameRuntime runtime, GameplayHandler gameplay, out UiButton replay)
     {
-        var panel = UiKit.Panel(runtime, "Level_Fail", GamePlaySceneBuilder.PanelSortOrder);
+        var panel = UiKit.Panel(runtime, "Level_Fail", DrawOrder.Panel);
         var card = UiKit.Card(panel, "LevelFailCard", new Vec2(440, 320)).GameObject;
         UiKit.Label(card, "LevelFailTitle", new Vec2(0, -100), new Vec2(400, 50), "Level Failed", 38, Palette.Danger, bold: true);
         UiKit.Label(card, "LevelFailBody", new Vec2(0, -30), new Vec2(400, 40), "Every line, one stroke. Try again!", 21, Palette.TextDim);

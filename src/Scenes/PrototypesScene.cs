@@ -36,7 +36,7 @@ public static class PrototypesScene
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.Background = Palette.Background;
-        var layout = new Layout(runtime, UiKit.Canvas(runtime, "Canvas", 0));
+        var layout = new Layout(runtime, UiKit.Canvas(runtime, "Canvas", DrawOrder.ScreenCanvas));
 
         BuildDrawLinePanel(layout, layout.Cell(0, 0, 1));
         BuildDrawOverExistingLinePanel(layout, layout.Cell(1, 0, 1));

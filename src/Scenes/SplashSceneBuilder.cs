@@ -12,8 +12,6 @@ public static class SplashSceneBuilder
 {
     public const string Name = nameof(gs.SplachScreen);
     public const float LoadingSeconds = 2.5f;
-    public const int OverlaySortOrder = 60;
-
     public static void Build(GameRuntime runtime, GameContext context)
     {
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>();
@@ -21,7 +19,7 @@ public static class SplashSceneBuilder
 
         BuildLongLivedObjects(runtime, context);
 
-        var canvas = UiKit.Canvas(runtime, "SplashCanvas", 0);
+        var canvas = UiKit.Canvas(runtime, "SplashCanvas", DrawOrder.ScreenCanvas);
         var screen = UiKit.Image(canvas, "Background", UiKit.CanvasCentre, UiKit.CanvasSize, Palette.Background);
         screen.RaycastTarget = false;
         UiKit.Icon(screen.GameObject, "Logo", new Vec2(0, -190), 220, Emblem, Palette.Text);
@@ -91,7 +89,7 @@ public static class SplashSceneBuilder
         var holderObject = runtime.CreateObject("GlobalDataHandler");
         var holder = holderObject.AddComponent<GlobalDataHandler>();
 
-        var notification = UiKit.Panel(runtime, "GameNotification_Panel", OverlaySortOrder, holderObject);
+        var notification = UiKit.Panel(runtime, "GameNotification_Panel", DrawOrder.OverlayPanel, holderObject);
         notification.AddComponent<DelayDeative>().DelayTime = 2f;
         var card = UiKit.Card(notification, "NotificationCard", new Vec2(470, 250)).GameObject;
         holder.NotificationHeading = UiKit.Label(card, "NotificationHeading", new Vec2(0, -74), new Vec2(430, 40), "", 30, Palette.Text, bold: true);
@@ -99,7 +97,7 @@ public static class SplashSceneBuilder
         UiKit.TextButton(card, "Close_Notification", new Vec2(0, 72), new Vec2(220, 52), Palette.Primary, "OK", () => notification.SetActive(false));
         holder.GameNotification_Panel = notification;
 
-        var noInternet = UiKit.Panel(runtime, "NoInternetAvaible_panel", OverlaySortOrder, holderObject);
+        var noInternet = UiKit.Panel(runtime, "NoInternetAvaible_panel", DrawOrder.OverlayPanel, holderObject);
         var noInternetCard = UiKit.Card(noInternet, "NoInternetCard", new Vec2(470, 250)).GameObject;
         UiKit.Label(noInternetCard, "NoInternetHeading", new Vec2(0, -70), new Vec2(380, 40), "No internet", 30, Palette.Text, bold: true);
         UiKit.Label(noInternetCard, "NoInternetBody", new Vec2(0, -10), new Vec2(380, 70), "Check your connection and try again.", 21, Palette.TextDim);

@@ -10,7 +10,7 @@ namespace OneStroke.Scenes;
 public static class UiKit
 {
     public static readonly Vec2 CanvasCentre = new(270, 480);
-    public static readonly Vec2 CanvasSize = new(540, 960);
+    public static readonly Vec2 CanvasSize = Platform.Canvas.ReferenceSize;
 
     public static SceneObject Canvas(GameRuntime runtime, string name, int sortOrder)
     {

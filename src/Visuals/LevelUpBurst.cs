@@ -13,7 +13,7 @@ public sealed class LevelUpBurst : Component
     public int SparkCount = 18;
     public float Reach = 4.5f;
     public float SparkRadius = 0.22f;
-    public int SortingOrder = 40;
+    public int SortingOrder = DrawOrder.LevelUpBurst;
 
     private DiscRenderer[] _sparks = [];
     private DiscRenderer[] _rings = [];

@@ -1,5 +1,6 @@
 using OneStroke.ByteBrewController;
 using OneStroke.Platform;
+using OneStroke.Visuals;
 
 namespace OneStroke;
 
@@ -13,9 +14,6 @@ public sealed class GameIntractionHandler : Component
 {
     /// <summary>Share of a line's samples the stroke must cover before the far corner counts.</summary>
     public const float FillShare = 0.8f;
-
-    public const int DrawnSortingOrder = 10;
-    public const int RestingSortingOrder = 0;
 
     public LevelLineData? levelLine;
     public Polyline Drawline = null!;
@@ -136,10 +134,10 @@ public sealed class GameIntractionHandler : Component
             {
                 return false;
             }
-            levelLine.lineRenderer.SortingOrder = DrawnSortingOrder;
+            levelLine.lineRenderer.SortingOrder = DrawOrder.SelectedLine;
             if (!IsCurrentHitLineAvailableInCornerList(levelLine))
             {
-                levelLine.lineRenderer.SortingOrder = RestingSortingOrder;
+                levelLine.lineRenderer.SortingOrder = DrawOrder.RestingLine;
                 levelLine = null;
                 return false;
             }
@@ -221,7 +219,7 @@ public sealed class GameIntractionHandler : Component
         Drawline.GameObject.SetActive(false);
         LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
         Drawline.PositionCount = 1;
-        line.lineRenderer.SortingOrder = RestingSortingOrder;
+        line.lineRenderer.SortingOrder = DrawOrder.RestingLine;
         var level = levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
         {
@@ -300,7 +298,7 @@ public sealed class GameIntractionHandler : Component
         {
             if (levelLine.lineRenderer.IsAlive())
             {
-                levelLine.lineRenderer.SortingOrder = RestingSortingOrder;
+                levelLine.lineRenderer.SortingOrder = DrawOrder.RestingLine;
             }
             levelLine = null;
         }
@@ -340,7 +338,7 @@ public sealed class GameIntractionHandler : Component
         {
             backgroundLineSubdivisions.Clear();
             Drawline.PositionCount = Math.Min(Drawline.PositionCount, 1);
-            levelLine.lineRenderer.SortingOrder = RestingSortingOrder;
+            levelLine.lineRenderer.SortingOrder = DrawOrder.RestingLine;
             levelLine = null;
         }
     }
@@ -542,7 +540,7 @@ public sealed class GameIntractionHandler : Component
     private void SetUpLine()
     {
         var polyline = levelLine!.lineRenderer;
-        polyline.SortingOrder = DrawnSortingOrder;
+        polyline.SortingOrder = DrawOrder.SelectedLine;
         CurrrentSartWidth = polyline.StartWidth;
         CurrrentEndWidth = polyline.EndWidth;
         Drawline.StartWidth = CurrrentSartWidth;

@@ -12,8 +12,8 @@ namespace OneStroke.Platform;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public const int WindowWidth = 540;
-    public const int WindowHeight = 960;
+    public const int WindowWidth = Canvas.ReferenceWidth;
+    public const int WindowHeight = Canvas.ReferenceHeight;
     public const string LogFolderName = "logs";
     public const string LogFileName = "game.log";
 

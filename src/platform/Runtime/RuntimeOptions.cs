@@ -12,5 +12,5 @@ public sealed class RuntimeOptions
     public Action<string>? LinkOpener { get; init; }
 
     /// <summary>Canvas reference size; the canvas is scaled to the window keeping this aspect.</summary>
-    public Vec2 CanvasSize { get; init; } = new(540, 960);
+    public Vec2 CanvasSize { get; init; } = Canvas.ReferenceSize;
 }

@@ -2,12 +2,19 @@ namespace OneStroke.Platform;
 
 /// <summary>
 /// Root of an interface layer, drawn over the world in <see cref="SortOrder"/>. Coordinates are canvas units
-/// of the reference size (540 × 960 by default), origin top left, y down.
+/// of the reference size (<see cref="ReferenceSize"/> by default), origin top left, y down.
 /// A canvas that <see cref="BlocksInputBelow"/> takes every pointer event while enabled: widgets of lower
 /// canvases and the game's world pointer get nothing (full-screen ads).
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The portrait canvas the interface is laid out in, and the window's first size.</summary>
+    public const int ReferenceWidth = 540;
+
+    public const int ReferenceHeight = 960;
+
+    public static readonly Vec2 ReferenceSize = new(ReferenceWidth, ReferenceHeight);
+
     public int SortOrder { get; set; }
 
     public bool BlocksInputBelow { get; set; }

@@ -43,7 +43,7 @@ public sealed class DragInteractionTests
 
         rig.Pointer(new Vec2(0, 4), true);
         Assert.Same(rig.Level.levelLineData[0], rig.Drag.levelLine);
-        Assert.Equal(GameIntractionHandler.DrawnSortingOrder, rig.Level.levelLineData[0].lineRenderer.SortingOrder);
+        Assert.Equal(DrawOrder.SelectedLine, rig.Level.levelLineData[0].lineRenderer.SortingOrder);
         Assert.False(rig.Drag.isDragging);
         Assert.False(rig.Drag.isIntracting);
 

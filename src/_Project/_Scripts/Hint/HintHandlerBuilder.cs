@@ -13,18 +13,6 @@ public static class HintHandlerBuilder
     /// <summary>How many of the next lines a hint shows.</summary>
     public const int HintedLineCount = 3;
 
-    // Between the resting and selected lines (0, 10) and the stroke (15), so the player's stroke stays on top.
-    public const int GlowSortingOrder = 11;
-    public const int CoreSortingOrder = 12;
-    public const int ArrowSortingOrder = 13;
-
-    // Over the corner dots (20), under the failure marker (30).
-    public const int StartSortingOrder = 22;
-    public const int BadgeSortingOrder = 24;
-
-    /// <summary>Over the play screen's bars, under every panel.</summary>
-    public const int CanvasSortOrder = 1;
-
     public const float GlowWidth = 0.7f;
     public const float CoreWidth = 0.18f;
 
@@ -39,7 +27,7 @@ public static class HintHandlerBuilder
         var hint = obj.AddComponent<HintHandler>();
 
         hint.Overlay = runtime.CreateObject("HintOverlay", obj);
-        hint.Labels = UiKit.Canvas(runtime, "HintCanvas", CanvasSortOrder);
+        hint.Labels = UiKit.Canvas(runtime, "HintCanvas", DrawOrder.HintCanvas);
         hint.Labels.SetParent(obj);
         BuildStartMarker(hint);
         hint.Caption = BuildCaption(hint.Labels);
@@ -58,9 +46,9 @@ public static class HintHandlerBuilder
     private static void BuildStartMarker(HintHandler hint)
     {
         var marker = hint.Overlay.Runtime.CreateObject("HintStart", hint.Overlay);
-        Disc(marker, 0.24f, HintColour, 0.06f, Palette.Background, StartSortingOrder);
+        Disc(marker, 0.24f, HintColour, 0.06f, Palette.Background, DrawOrder.HintStart);
         var ring = marker.Runtime.CreateObject("HintStartRing", marker);
-        Disc(ring, 0.42f, Rgba.Transparent, 0.08f, HintColour, StartSortingOrder);
+        Disc(ring, 0.42f, Rgba.Transparent, 0.08f, HintColour, DrawOrder.HintStart);
         hint.StartMarker = marker;
         hint.StartRing = ring.Transform;
     }
@@ -80,11 +68,11 @@ public static class HintHandlerBuilder
         var marks = new HintStepMarks
         {
             Root = root,
-            Glow = Line(root, "Glow", GlowWidth, GlowColour, GlowSortingOrder),
-            Core = Line(root, "Core", CoreWidth, HintColour, CoreSortingOrder),
-            Arrow = Line(root, "Arrow", 0.11f, HintColour, ArrowSortingOrder),
+            Glow = Line(root, "Glow", GlowWidth, GlowColour, DrawOrder.HintGlow),
+            Core = Line(root, "Core", CoreWidth, HintColour, DrawOrder.HintCore),
+            Arrow = Line(root, "Arrow", 0.11f, HintColour, DrawOrder.HintArrow),
         };
-        marks.Badge = Disc(runtime.CreateObject("Badge", root), 0.3f, Palette.Background, 0.07f, HintColour, BadgeSortingOrder);
+        marks.Badge = Disc(runtime.CreateObject("Badge", root), 0.3f, Palette.Background, 0.07f, HintColour, DrawOrder.HintBadge);
         var number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         marks.Number = UiKit.Label(canvas, "HintNumber_" + number, Vec2.Zero, new Vec2(40, 40), number, 24, HintColour, bold: true);
         return marks;

@@ -38,7 +38,7 @@ public sealed class RaylibBackend : IGameBackend
     /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
     /// </param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
-    public RaylibBackend(string title, int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
+    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = true)
     {
         if (_windowOpen)
         {
