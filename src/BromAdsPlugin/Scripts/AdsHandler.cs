@@ -33,33 +33,17 @@ public sealed class AdsHandler : Component
     public void ShowInterstitial()
     {
         IsAdshowing = true;
-        if (TryRoute("Interstitial", r => r.isMax_InterMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowInterstitial();
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowInterstitial();
-            }
-        }
+        Route("Interstitial", r => r.isMax_InterMediation,
+            () => MaxAdsManagerWrapper.Instance.ShowInterstitial(),
+            () => AdsManagerWrapper.Instance.ShowInterstitial());
     }
 
     public void ShowRewardedVideo(Action _Reward)
     {
         IsAdshowing = true;
-        if (TryRoute("Rewarded", r => r.isMax_RewardedMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward);
-            }
-            else
-            {
-                AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward);
-            }
-        }
+        Route("Rewarded", r => r.isMax_RewardedMediation,
+            () => MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward),
+            () => AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward));
     }
 
     /// <summary>
@@ -79,77 +63,37 @@ public sealed class AdsHandler : Component
 
     public void ShowAppOpen()
     {
-        if (TryRoute("AppOpen", r => r.isMax_AppOpenMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowAppOpen();
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowAppOpen();
-            }
-        }
+        Route("AppOpen", r => r.isMax_AppOpenMediation,
+            () => MaxAdsManagerWrapper.Instance.ShowAppOpen(),
+            () => AdsManagerWrapper.Instance.ShowAppOpen());
     }
 
     public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        if (TryRoute("Banner", r => r.isMax_BannerMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos);
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos);
-            }
-        }
+        Route("Banner", r => r.isMax_BannerMediation,
+            () => MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos),
+            () => AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos));
     }
 
     public void HideBanner()
     {
-        if (TryRoute("Hide banner", r => r.isMax_BannerMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.HideBanner();
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.HideBanner();
-            }
-        }
+        Route("Hide banner", r => r.isMax_BannerMediation,
+            () => MaxAdsManagerWrapper.Instance.HideBanner(),
+            () => AdsManagerWrapper.Instance.HideBanner());
     }
 
     public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        if (TryRoute("MREC", r => r.isMax_MRECMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos);
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos);
-            }
-        }
+        Route("MREC", r => r.isMax_MRECMediation,
+            () => MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos),
+            () => AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos));
     }
 
     public void HideMREC()
     {
-        if (TryRoute("Hide MREC", r => r.isMax_MRECMediation, out var toMediation))
-        {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.HideRectBanner();
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.HideRectBanner();
-            }
-        }
+        Route("Hide MREC", r => r.isMax_MRECMediation,
+            () => MaxAdsManagerWrapper.Instance.HideRectBanner(),
+            () => AdsManagerWrapper.Instance.HideRectBanner());
     }
 
     public void ShowSmartBanner() => ShowBanner(BannerPosition.BottomCenter, AdPosition.Bottom);
@@ -175,17 +119,19 @@ public sealed class AdsHandler : Component
     /// </summary>
     public DateTime UtcNow() => _clockAnchor + TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
 
-    /// <summary>Reads the format's flag of the routing record and logs the network it names; false drops the request.</summary>
-    private bool TryRoute(string format, Func<BBInitializer.AdsMediationData, bool> flag, out bool toMediation)
+    /// <summary>
+    /// Sends one request to the network that the routing record names for its format, and logs which; without a
+    /// record the request is dropped. Every ad operation of the facade goes through here.
+    /// </summary>
+    private void Route(string format, Func<BBInitializer.AdsMediationData, bool> flag, Action toMediation, Action toDirect)
     {
-        toMediation = false;
         if (!TryRouting(out var routing))
         {
-            return false;
+            return;
         }
-        toMediation = flag(routing);
-        Runtime.Log.Debug(format + (toMediation ? " -> mediation network" : " -> direct network"));
-        return true;
+        var mediation = flag(routing);
+        Runtime.Log.Debug(format + (mediation ? " -> mediation network" : " -> direct network"));
+        (mediation ? toMediation : toDirect)();
     }
 
     /// <summary>The routing record, read fresh at every request; a request without one is dropped.</summary>
