@@ -26,26 +26,14 @@ public sealed class AdsDevOverlay : Component
     /// <summary>Creates the overlay's objects; both survive scene loads.</summary>
     public static AdsDevOverlay Build(GameRuntime runtime)
     {
-        var root = runtime.CreateObject("DevOverlay");
+        var root = UiFactory.Canvas(runtime, "DevOverlay", DrawOrder.DevOverlay);
         root.KeepAcrossSceneLoads();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = DrawOrder.DevOverlay;
-        canvas.BlocksInputBelow = false;
 
         var panel = runtime.CreateObject("DevOverlayPanel", root);
-        var shade = panel.AddComponent<UiImage>();
-        shade.Center = runtime.Screen.CanvasSize * 0.5f;
-        shade.Size = runtime.Screen.CanvasSize;
-        shade.Colour = new Rgba(0, 0, 0, 190);
+        var shade = UiFactory.AddImage(panel, runtime.Screen.CanvasSize * 0.5f, runtime.Screen.CanvasSize, new Rgba(0, 0, 0, 190));
         shade.RaycastTarget = false;
 
-        var textObject = runtime.CreateObject("DevOverlayText", panel);
-        var label = textObject.AddComponent<UiLabel>();
-        label.Center = Vec2.Zero;
-        label.Size = runtime.Screen.CanvasSize - new Vec2(24, 24);
-        label.FontSize = 15;
-        label.Align = TextAlign.Left;
-        label.Colour = new Rgba(200, 255, 200);
+        var label = UiFactory.Label(panel, "DevOverlayText", Vec2.Zero, runtime.Screen.CanvasSize - new Vec2(24, 24), "", 15, new Rgba(200, 255, 200), align: TextAlign.Left);
         label.RaycastTarget = false;
         panel.SetActive(false);
 

@@ -254,11 +254,8 @@ public static class PrototypesScene
 
         public UiButton Button(string name, Vec3 world, string text)
         {
-            var plate = UiKit.Image(canvas, name, ToCanvas(world), new Vec2(140, 40), Palette.CardRaised, 10);
-            var button = plate.GameObject.AddComponent<UiButton>();
-            button.Center = plate.Center;
-            button.Size = plate.Size;
-            UiKit.Label(plate.GameObject, name + " label", Vec2.Zero, plate.Size, text, 18, Palette.Text);
+            var button = UiFactory.Button(canvas, name, ToCanvas(world), new Vec2(140, 40), Palette.CardRaised, 10);
+            UiKit.Label(button.GameObject, name + " label", Vec2.Zero, button.Size, text, 18, Palette.Text);
             return button;
         }
 

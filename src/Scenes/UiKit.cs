@@ -4,20 +4,16 @@ using OneStroke.Visuals;
 namespace OneStroke.Scenes;
 
 /// <summary>
-/// Small builders for the interface: canvases, modal panels, images, labels and buttons in canvas units
-/// (540 × 960, origin top left). A child's centre is relative to the centre of its parent element.
+/// The game's look on the runtime's <see cref="UiFactory"/>: modal panels, buttons that resume play after release,
+/// icon and text buttons, cards, in the game's palette. Canvas units, origin top left; a child's centre is relative
+/// to the centre of its parent element.
 /// </summary>
 public static class UiKit
 {
     public static readonly Vec2 CanvasCentre = new(270, 480);
     public static readonly Vec2 CanvasSize = Platform.Canvas.ReferenceSize;
 
-    public static SceneObject Canvas(GameRuntime runtime, string name, int sortOrder)
-    {
-        var root = runtime.CreateObject(name);
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
-        return root;
-    }
+    public static SceneObject Canvas(GameRuntime runtime, string name, int sortOrder) => UiFactory.Canvas(runtime, name, sortOrder);
 
     /// <summary>
     /// A modal panel: its own canvas over a dimmed backdrop that takes every press while it is shown, so a tap
@@ -25,29 +21,14 @@ public static class UiKit
     /// </summary>
     public static SceneObject Panel(GameRuntime runtime, string name, int sortOrder, SceneObject? parent = null, bool shown = false)
     {
-        var root = runtime.CreateObject(name, parent);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.BlocksInputBelow = true;
-        var backdrop = root.AddComponent<UiImage>();
-        backdrop.Center = CanvasCentre;
-        backdrop.Size = CanvasSize;
-        backdrop.Colour = Palette.Backdrop;
+        var root = UiFactory.Canvas(runtime, name, sortOrder, blocksInputBelow: true, parent);
+        UiFactory.AddImage(root, CanvasCentre, CanvasSize, Palette.Backdrop);
         root.SetActive(shown);
         return root;
     }
 
-    public static UiImage Image(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, float cornerRadius = 0, VectorSprite? sprite = null)
-    {
-        var obj = parent.Runtime.CreateObject(name, parent);
-        var image = obj.AddComponent<UiImage>();
-        image.Center = centre;
-        image.Size = size;
-        image.Colour = colour;
-        image.CornerRadius = cornerRadius;
-        image.Sprite = sprite;
-        return image;
-    }
+    public static UiImage Image(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, float cornerRadius = 0, VectorSprite? sprite = null) =>
+        UiFactory.Image(parent, name, centre, size, colour, cornerRadius, sprite);
 
     /// <summary>A picture that lets presses through to whatever is under it.</summary>
     public static UiImage Icon(SceneObject parent, string name, Vec2 centre, float size, VectorSprite sprite, Rgba colour)
@@ -57,18 +38,8 @@ public static class UiKit
         return icon;
     }
 
-    public static UiLabel Label(SceneObject parent, string name, Vec2 centre, Vec2 size, string text, float fontSize, Rgba colour, bool bold = false, TextAlign align = TextAlign.Center)
-    {
-        var label = parent.Runtime.CreateObject(name, parent).AddComponent<UiLabel>();
-        label.Center = centre;
-        label.Size = size;
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = colour;
-        label.Bold = bold;
-        label.Align = align;
-        return label;
-    }
+    public static UiLabel Label(SceneObject parent, string name, Vec2 centre, Vec2 size, string text, float fontSize, Rgba colour, bool bold = false, TextAlign align = TextAlign.Center) =>
+        UiFactory.Label(parent, name, centre, size, text, fontSize, colour, bold, align);
 
     /// <summary>
     /// A button on a rounded plate, named after the handler it calls (so scripts can tap it by name), carrying
@@ -76,13 +47,8 @@ public static class UiKit
     /// </summary>
     public static UiButton Button(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, Action onClick, float cornerRadius = 18)
     {
-        var plate = Image(parent, name, centre, size, colour, cornerRadius);
-        var obj = plate.GameObject;
-        var button = obj.AddComponent<UiButton>();
-        button.Center = centre;
-        button.Size = size;
-        button.Clicked += onClick;
-        obj.AddComponent<ButtonUpHandler>();
+        var button = UiFactory.Button(parent, name, centre, size, colour, cornerRadius, onClick);
+        button.GameObject.AddComponent<ButtonUpHandler>();
         return button;
     }
 

@@ -42,36 +42,19 @@ public static class DemoScene
         trailLine.SortingOrder = 10;
         trail.AddComponent<DemoTrail>();
 
-        var canvasObject = runtime.CreateObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        var canvasObject = UiFactory.Canvas(runtime, "Canvas", 0);
         Label(runtime, canvasObject, "Title", "Runtime demo", new Vec2(270, 70), 34);
         Label(runtime, canvasObject, "Hint", "hold and drag to draw", new Vec2(270, 440), 24);
 
-        var buttonObject = runtime.CreateObject(TapButtonName, canvasObject);
-        var image = buttonObject.AddComponent<UiImage>();
-        image.Center = new Vec2(270, 820);
-        image.Size = new Vec2(260, 90);
-        image.Colour = ButtonColour;
-        image.CornerRadius = 18;
-        var button = buttonObject.AddComponent<UiButton>();
-        button.Center = image.Center;
-        button.Size = image.Size;
-        var caption = Label(runtime, buttonObject, "Caption", "Tap me", Vec2.Zero, 30);
-        caption.Size = image.Size;
+        var button = UiFactory.Button(canvasObject, TapButtonName, new Vec2(270, 820), new Vec2(260, 90), ButtonColour, 18);
+        var caption = Label(runtime, button.GameObject, "Caption", "Tap me", Vec2.Zero, 30);
+        caption.Size = button.Size;
 
         var counter = canvasObject.AddComponent<DemoTapCounter>();
         counter.Label = Label(runtime, canvasObject, TapLabelName, DemoTapCounter.Format(0), new Vec2(270, 720), 28);
         button.Clicked += counter.OnTapped;
     }
 
-    private static UiLabel Label(GameRuntime runtime, SceneObject parent, string name, string text, Vec2 center, float fontSize)
-    {
-        var label = runtime.CreateObject(name, parent).AddComponent<UiLabel>();
-        label.Text = text;
-        label.Center = center;
-        label.Size = new Vec2(500, fontSize * 1.6f);
-        label.FontSize = fontSize;
-        label.Colour = TextColour;
-        return label;
-    }
+    private static UiLabel Label(GameRuntime runtime, SceneObject parent, string name, string text, Vec2 center, float fontSize) =>
+        UiFactory.Label(parent, name, center, new Vec2(500, fontSize * 1.6f), text, fontSize, TextColour);
 }

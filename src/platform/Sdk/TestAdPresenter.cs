@@ -59,11 +59,8 @@ internal sealed class TestAdPresenter
         {
             return false;
         }
-        var root = _runtime.CreateObject(FullScreenRootName);
+        var root = UiFactory.Canvas(_runtime, FullScreenRootName, FullScreenSortOrder, blocksInputBelow: true);
         root.KeepAcrossSceneLoads();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = FullScreenSortOrder;
-        canvas.BlocksInputBelow = true;
         var size = _runtime.Screen.CanvasSize;
         var backdrop = AddImage(root, "TestAdBackdrop", size * 0.5f, size, Backdrop);
         AddLabel(backdrop.GameObject, "TestAdTitle", new Vec2(0, -120), new Vec2(size.X, 80), "Test Ad", 64, AccentColour);
@@ -77,17 +74,8 @@ internal sealed class TestAdPresenter
             _countdown = AddLabel(backdrop.GameObject, CountdownName, new Vec2(0, 90), new Vec2(size.X, 50), "", 30, TextColour);
         }
 
-        var close = _runtime.CreateObject(CloseButtonName, root);
-        var closeImage = close.AddComponent<UiImage>();
-        closeImage.Center = new Vec2(size.X - 56, 56);
-        closeImage.Size = new Vec2(72, 72);
-        closeImage.Colour = StripColour;
-        closeImage.CornerRadius = 36;
-        var closeButton = close.AddComponent<UiButton>();
-        closeButton.Center = closeImage.Center;
-        closeButton.Size = closeImage.Size;
-        closeButton.Clicked += CloseFullScreen;
-        AddLabel(close, "AdCloseLabel", Vec2.Zero, closeImage.Size, "X", 34, TextColour);
+        var close = UiFactory.Button(root, CloseButtonName, new Vec2(size.X - 56, 56), new Vec2(72, 72), StripColour, 36, CloseFullScreen);
+        AddLabel(close.GameObject, "AdCloseLabel", Vec2.Zero, close.Size, "X", 34, TextColour);
 
         _fullScreen = root;
         _onClosed = onClosed;
@@ -177,23 +165,9 @@ internal sealed class TestAdPresenter
         }
     }
 
-    private UiImage AddImage(SceneObject parent, string name, Vec2 center, Vec2 size, Rgba colour)
-    {
-        var image = _runtime.CreateObject(name, parent).AddComponent<UiImage>();
-        image.Center = center;
-        image.Size = size;
-        image.Colour = colour;
-        return image;
-    }
+    private static UiImage AddImage(SceneObject parent, string name, Vec2 center, Vec2 size, Rgba colour) =>
+        UiFactory.Image(parent, name, center, size, colour);
 
-    private UiLabel AddLabel(SceneObject parent, string name, Vec2 center, Vec2 size, string text, float fontSize, Rgba colour)
-    {
-        var label = _runtime.CreateObject(name, parent).AddComponent<UiLabel>();
-        label.Center = center;
-        label.Size = size;
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = colour;
-        return label;
-    }
+    private static UiLabel AddLabel(SceneObject parent, string name, Vec2 center, Vec2 size, string text, float fontSize, Rgba colour) =>
+        UiFactory.Label(parent, name, center, size, text, fontSize, colour);
 }
