@@ -1,7 +1,7 @@
 using OneStroke.Platform;
 using static OneStroke.Platform.ToneSynth;
 
-namespace OneStroke.Visuals;
+namespace OneStroke;
 
 /// <summary>The game's sounds, synthesised once per process: a click, a level-up arpeggio, a fail buzz and a soft music loop.</summary>
 public static class GameSounds

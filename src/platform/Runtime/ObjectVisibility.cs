@@ -1,6 +1,4 @@
-using OneStroke.Platform;
-
-namespace OneStroke;
+namespace OneStroke.Platform;
 
 /// <summary>Showing and hiding scene objects that the scene may have left unset.</summary>
 public static class ObjectVisibility

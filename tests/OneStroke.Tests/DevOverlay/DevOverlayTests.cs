@@ -1,7 +1,8 @@
 using OneStroke.DevOverlay;
 using OneStroke.Platform;
+using OneStroke.Tests.Ads;
 
-namespace OneStroke.Tests.Ads;
+namespace OneStroke.Tests.DevOverlay;
 
 /// <summary>The developer overlay: F3 toggles it, it tells what happened, and it neither takes input nor redraws for nothing.</summary>
 public sealed class DevOverlayTests

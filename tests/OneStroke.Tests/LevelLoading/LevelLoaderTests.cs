@@ -1,9 +1,10 @@
 using OneStroke.LevelFormat;
 using OneStroke.LevelLoading;
 using OneStroke.Platform;
+using OneStroke.Tests.Puzzle;
 using static OneStroke.Tests.Puzzle.Fixtures;
 
-namespace OneStroke.Tests.Puzzle;
+namespace OneStroke.Tests.LevelLoading;
 
 /// <summary>Level objects built from level files: lines under the root, corners beside it, both off until loaded.</summary>
 public sealed class LevelLoaderTests

@@ -1,7 +1,7 @@
 using OneStroke.Platform;
 using OneStroke.Settings;
 
-namespace OneStroke.Tests.Ads;
+namespace OneStroke.Tests.Settings;
 
 /// <summary>config/settings.json with the data folder's override: deep merge, and bad files named, never fatal.</summary>
 public sealed class GameSettingsLoaderTests : IDisposable

@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Services;
+namespace OneStroke.Platform.Tests.Audio;
 
 public class AudioTests
 {

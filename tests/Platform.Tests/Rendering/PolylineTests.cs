@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Drawing;
+namespace OneStroke.Platform.Tests.Rendering;
 
 public class PolylineTests
 {

@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Interface;
+namespace OneStroke.Platform.Tests.UI;
 
 public class WidgetTests
 {
