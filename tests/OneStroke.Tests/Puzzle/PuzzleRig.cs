@@ -119,7 +119,14 @@ internal sealed class PuzzleRig : IDisposable
         return count;
     }
 
-    public void AssertNoFaults() => Assert.True(Runtime.Faults.Count == 0, string.Join("\n", Runtime.Faults));
+    /// <summary>Fails (throws) when game code has thrown since the start; the message lists every fault.</summary>
+    public void AssertNoFaults()
+    {
+        if (Runtime.Faults.Count != 0)
+        {
+            throw new InvalidOperationException("faults in game code:\n" + string.Join("\n", Runtime.Faults));
+        }
+    }
 
     public void Dispose()
     {
