@@ -2,7 +2,6 @@ using OneStroke.Hint;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 using OneStroke.Settings;
-using OneStroke.Tests.Puzzle;
 
 namespace OneStroke.Tests.Hint;
 

@@ -1,9 +1,8 @@
 using OneStroke.Platform;
 using OneStroke.Scenes;
 using OneStroke.Settings;
-using OneStroke.Testing;
 
-namespace OneStroke.Tests.Puzzle;
+namespace OneStroke.Testing;
 
 /// <summary>
 /// The game headless, from the loading scene into the gameplay scene, over level files the test writes (or the
