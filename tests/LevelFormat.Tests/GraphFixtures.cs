@@ -1,6 +1,6 @@
 using OneStroke.LevelFormat;
 
-namespace OneStroke.Tests.Levels;
+namespace OneStroke.LevelFormat.Tests;
 
 /// <summary>Small figures given by their edges, and a check that a path really is a one-stroke drawing of them.</summary>
 internal static class GraphFixtures

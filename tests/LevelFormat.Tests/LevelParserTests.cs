@@ -1,6 +1,6 @@
 using OneStroke.LevelFormat;
 
-namespace OneStroke.Tests.Levels;
+namespace OneStroke.LevelFormat.Tests;
 
 public class LevelParserTests
 {

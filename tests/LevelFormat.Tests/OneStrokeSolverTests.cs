@@ -1,7 +1,7 @@
 using OneStroke.LevelFormat;
-using static OneStroke.Tests.Levels.GraphFixtures;
+using static OneStroke.LevelFormat.Tests.GraphFixtures;
 
-namespace OneStroke.Tests.Levels;
+namespace OneStroke.LevelFormat.Tests;
 
 public class OneStrokeSolverTests
 {

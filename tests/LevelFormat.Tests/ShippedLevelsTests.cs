@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using OneStroke.LevelFormat;
 
-namespace OneStroke.Tests.Levels;
+namespace OneStroke.LevelFormat.Tests;
 
 /// <summary>The levels that ship with the game: every one must pass the checker.</summary>
 public partial class ShippedLevelsTests
