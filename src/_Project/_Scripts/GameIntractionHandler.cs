@@ -39,6 +39,17 @@ public sealed class GameIntractionHandler : Component
     // Reused by the fill test so the per-frame step allocates nothing.
     private readonly List<Collider2D> _hits = new();
 
+    // Presses taken so far: a reset that was waiting when a press came has already been applied by that press,
+    // and must leave the stroke the press began alone.
+    private int _pressesTaken;
+    private bool _resetPending;
+
+    // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
+    private bool _appAway;
+
+    /// <summary>Whether a stroke is being drawn now (pressed within reach of a line and not yet ended).</summary>
+    public bool IsStrokeUnderWay => isDragging || isIntracting;
+
     public override void Update()
     {
         var input = Runtime.Input;
@@ -51,6 +62,11 @@ public sealed class GameIntractionHandler : Component
         var world = camera!.ScreenToWorld(input.ScreenPosition);
         var pointer = new Vec2(world.X, world.Y);
         var levelHandler = hub.levelHandler;
+        if (_appAway)
+        {
+            // No finger reaches a game that is in the background or under an ad.
+            return;
+        }
 
         if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
         {
@@ -80,6 +96,10 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
+        // A press within the wait of a reset (after a load or a failure) gets the level at its start now, so the
+        // stroke it begins works on a clean figure and the waiting reset leaves that stroke alone.
+        ApplyPendingReset();
+        _pressesTaken++;
         levelLine = NearestLine(level, pointer);
         if (levelLine != null)
         {
@@ -119,14 +139,7 @@ public sealed class GameIntractionHandler : Component
             if (candidate != null && candidate.LineID != levelLine.LineID && !candidate.isFilled
                 && IsCurrentHitLineAvailableInCornerList(candidate))
             {
-                levelLine = candidate;
-                SetUpLine();
-                if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
-                {
-                    isDragging = true;
-                    isIntracting = true;
-                    EnterLine(LastLineEndCornerPostion);
-                }
+                SwitchToLine(candidate, LastLineEndCornerPostion);
             }
         }
         else if (levelLine == null && currentLineFilled >= 1)
@@ -147,16 +160,15 @@ public sealed class GameIntractionHandler : Component
             GetAndSubdivideBackgroundLine();
             Drawline.GameObject.SetActive(true);
             isIntracting = true;
-            if (IsMouseWithinActivationDistance(pointer))
-            {
-                var corner = currentCornerPoint!.Transform.Position;
-                // From a reached corner a tie enters at the first end.
-                var nearStart = Vec3.Distance(corner, levelLine.EndPoints[0].Transform.Position)
-                    <= Vec3.Distance(corner, levelLine.EndPoints[1].Transform.Position);
-                ChooseEnd(atStart: nearStart);
-                Drawline.PositionCount = 1;
-                Drawline.SetPosition(0, StartPos);
-            }
+            // The next line starts at the corner the stroke stands on, even when a fast frame has carried the
+            // pointer out of the line's reach: a start left over from the last line would let this one fill untraced.
+            var corner = currentCornerPoint!.Transform.Position;
+            // From a reached corner a tie enters at the first end.
+            var nearStart = Vec3.Distance(corner, levelLine.EndPoints[0].Transform.Position)
+                <= Vec3.Distance(corner, levelLine.EndPoints[1].Transform.Position);
+            ChooseEnd(atStart: nearStart);
+            Drawline.PositionCount = 1;
+            Drawline.SetPosition(0, StartPos);
         }
         else if (levelLine != null)
         {
@@ -167,14 +179,7 @@ public sealed class GameIntractionHandler : Component
             var candidate = NearestLine(level, pointer);
             if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate))
             {
-                levelLine = candidate;
-                SetUpLine();
-                if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
-                {
-                    isDragging = true;
-                    isIntracting = true;
-                    EnterLine(new Vec3(pointer, 0));
-                }
+                SwitchToLine(candidate, new Vec3(pointer, 0));
             }
         }
 
@@ -217,9 +222,15 @@ public sealed class GameIntractionHandler : Component
         var line = levelLine!;
         currentCornerPoint = corner;
         line.OnCompletefilled();
-        currentLineFilled += 1;
+        // A dead end fails the attempt inside the fill: that failure has ended the stroke, and nothing of it may
+        // count for the next one.
+        var deadEnd = levelHandler.isLevelFail;
+        if (!deadEnd)
+        {
+            currentLineFilled += 1;
+            LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
+        }
         Drawline.GameObject.SetActive(false);
-        LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
         Drawline.PositionCount = 1;
         line.lineRenderer.SortingOrder = RestingSortingOrder;
         var level = levelHandler.CurrentLevel_Prefab;
@@ -243,7 +254,6 @@ public sealed class GameIntractionHandler : Component
         if (Drawline.PositionCount >= 1)
         {
             CountFailedStroke(hub);
-            currentLineFilled = 0;
             if (ui.UnCompleteLineIcon.IsAlive())
             {
                 ui.UnCompleteLineIcon.Transform.Position = Drawline.GetPosition(Drawline.PositionCount - 1);
@@ -264,10 +274,43 @@ public sealed class GameIntractionHandler : Component
         {
             ui.UnCompleteLineIcon.SetShown(false);
         }
-        isDragging = false;
-        // One failure per attempt: a dead end fails while the pointer is still down, and the release that
-        // follows must not fail the level again.
-        isIntracting = false;
+        ResetAttempt();
+    }
+
+    /// <summary>
+    /// The app leaves the foreground (to the background, or under a full-screen ad): the release of the finger
+    /// will never reach the game, so a stroke under way ends here rather than going on after the return.
+    /// </summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        _appAway = paused;
+        if (paused)
+        {
+            InterruptStroke();
+        }
+    }
+
+    /// <summary>
+    /// Ends a stroke under way that the player did not fail (the app was interrupted): the attempt resets as after
+    /// a failure, with no fail colours, sound, pulse or shake, and without counting towards the skip hint.
+    /// </summary>
+    public void InterruptStroke()
+    {
+        var levelHandler = GameHub.Instance.levelHandler;
+        if (!IsStrokeUnderWay || levelHandler.isLevelUp || levelHandler.isLevelFail)
+        {
+            return;
+        }
+        ResetAttempt();
+    }
+
+    /// <summary>
+    /// Ends the attempt: the stroke stops at once, and 0.2 s later the level is back at its start. One ending per
+    /// attempt: a dead end fails while the pointer is still down, and the release that follows must not fail again.
+    /// </summary>
+    private void ResetAttempt()
+    {
+        EndStroke();
         StartRoutine(ResetDrawLineData(0.2f));
     }
 
@@ -305,12 +348,6 @@ public sealed class GameIntractionHandler : Component
             levelLine = null;
         }
         backgroundLineSubdivisions.Clear();
-        currentCornerPoint = null;
-        if (TemporaryObject.IsAlive())
-        {
-            Runtime.Destroy(TemporaryObject);
-        }
-        TemporaryObject = null;
         if (Drawline.IsAlive())
         {
             Drawline.PositionCount = 0;
@@ -321,7 +358,29 @@ public sealed class GameIntractionHandler : Component
 
     private IEnumerator<Wait> ResetDrawLineData(float t)
     {
+        var pressesBefore = _pressesTaken;
+        _resetPending = true;
         yield return Wait.ForSeconds(t);
+        if (_pressesTaken != pressesBefore)
+        {
+            // A press during the wait applied this reset already; what follows it belongs to the new stroke.
+            yield break;
+        }
+        ResetLevelToStart();
+    }
+
+    private void ApplyPendingReset()
+    {
+        if (_resetPending)
+        {
+            ResetLevelToStart();
+        }
+    }
+
+    /// <summary>The reset step: the level back at its start, lines unfilled, no stroke line, no fail state.</summary>
+    private void ResetLevelToStart()
+    {
+        _resetPending = false;
         var hub = GameHub.Instance;
         Drawline.Gradient = LineDrawColor;
         hub.uIHandler.UnCompleteLineIcon.SetShown(false);
@@ -488,8 +547,8 @@ public sealed class GameIntractionHandler : Component
 
     /// <summary>
     /// The line with the segment nearest the pointer; there is no distance limit. Of lines exactly as near (lines
-    /// meeting at a corner, or a line drawn twice over the same path), an unfilled one wins over a filled one, so
-    /// the second copy of a doubled line can be drawn at all; otherwise the first in the level's order wins.
+    /// meeting at a corner, say) the first in the level's order wins, filled or not: a line replaces the best only
+    /// when strictly nearer. The level check refuses lines drawn over each other, which this rule could not tell apart.
     /// </summary>
     internal static LevelLineData? NearestLine(LevelInfo level, Vec2 pointer)
     {
@@ -597,11 +656,37 @@ public sealed class GameIntractionHandler : Component
         currentCornerPoint = corner;
     }
 
-    /// <summary>Clears the flags of a stroke in progress.</summary>
+    /// <summary>
+    /// Ends the stroke in progress: its flags, its count of filled lines and the corners it stood on, so nothing
+    /// of it (a line to enter next, a corner to enter it from) acts on the next stroke.
+    /// </summary>
     private void EndStroke()
     {
         isDragging = false;
         isIntracting = false;
         currentLineFilled = 0;
+        currentCornerPoint = null;
+        if (TemporaryObject.IsAlive())
+        {
+            Runtime.Destroy(TemporaryObject);
+        }
+        TemporaryObject = null;
+    }
+
+    /// <summary>
+    /// Moves the stroke onto another line of the corner it stands on and enters it at the end nearer
+    /// <paramref name="reference"/>, whatever the pointer's distance: the drawing waits for the pointer to come
+    /// within reach, but never from a start left over from the previous line.
+    /// </summary>
+    private void SwitchToLine(LevelLineData line, Vec3 reference)
+    {
+        levelLine = line;
+        SetUpLine();
+        if (!line.isFilled)
+        {
+            isDragging = true;
+            isIntracting = true;
+            EnterLine(reference);
+        }
     }
 }
