@@ -123,6 +123,31 @@ public sealed class FullScreenAdTests
         rig.AssertNoFaults();
     }
 
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("mediation")]
+    public void The_reward_countdown_stands_still_while_the_app_is_in_the_background(string network)
+    {
+        using var rig = new SdkRig();
+        var driver = FullScreenDriver.Create(rig, network, network == "direct" ? "Rewarded" : MediationAdFormats.Rewarded);
+        driver.Load();
+        driver.Show();
+        rig.RunSeconds(2);
+
+        rig.Runtime.SetInBackground(true);
+        rig.RunSeconds(30);
+        Assert.Equal(0, driver.Rewards);
+        rig.Runtime.SetInBackground(false);
+        rig.RunSeconds(2);
+        var countdown = rig.Runtime.FindObject("TestAdCountdown")!.GetComponent<UiLabel>()!;
+        Assert.Equal("Reward in 1 s", countdown.Text);
+        Assert.Equal(0, driver.Rewards);
+        rig.RunSeconds(1.2);
+
+        Assert.Equal(1, driver.Rewards);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void Interstitials_and_app_open_ads_have_no_countdown_and_grant_nothing()
     {
