@@ -148,6 +148,35 @@ public sealed class FullScreenAdTests
         rig.AssertNoFaults();
     }
 
+    [Theory]
+    [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
+    public void An_ad_is_not_shown_while_the_app_is_in_the_background_and_one_shown_just_before_is_paid_on_the_return(string network, string format)
+    {
+        using var rig = new SdkRig();
+        var driver = FullScreenDriver.Create(rig, network, format);
+        driver.Load();
+        rig.Runtime.SetInBackground(true);
+        rig.Step();
+
+        driver.Show();
+        rig.Step(2);
+        Assert.Equal(1, driver.ShowFailures);
+        Assert.False(rig.Services.IsFullScreenAdShowing);
+
+        // Shown in the frame the app leaves: the impression waits until the player is back.
+        rig.Runtime.SetInBackground(false);
+        rig.Step();
+        driver.Load();
+        driver.Show();
+        rig.Runtime.SetInBackground(true);
+        rig.RunSeconds(5);
+        Assert.Empty(driver.Paid);
+        rig.Runtime.SetInBackground(false);
+        rig.Step(2);
+        Assert.Single(driver.Paid);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void Interstitials_and_app_open_ads_have_no_countdown_and_grant_nothing()
     {
