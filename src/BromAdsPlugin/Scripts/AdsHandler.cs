@@ -21,6 +21,31 @@ public sealed class AdsHandler : Component
     private RoutineHandle? adsboolReset;
     private DateTime _clockAnchor;
 
+    // The network each view was last shown on (true: mediation), so its hide reaches that network whatever the
+    // routing says by then; null while the view is not shown.
+    private bool? _bannerShownOnMediation;
+    private bool? _mrecShownOnMediation;
+
+    // The latest banner and medium-rectangle request made while the app was in the background, served on its return.
+    private ViewRequest _bannerWhileAway;
+    private ViewRequest _mrecWhileAway;
+
+    /// <summary>A show (with both networks' positions) or a hide of a banner or medium rectangle, kept for later.</summary>
+    private struct ViewRequest
+    {
+        public ViewRequestKind Kind;
+        public BannerPosition MediationBannerPosition;
+        public AdViewPosition MediationViewPosition;
+        public AdPosition DirectPosition;
+    }
+
+    private enum ViewRequestKind
+    {
+        None,
+        Show,
+        Hide,
+    }
+
     /// <summary>Whether the last return to the foreground that passed the delay asked for an app-open ad (read by the overlay and tests).</summary>
     public bool LastReturnAskedForAppOpen => isBackAppOpen;
 
@@ -32,6 +57,10 @@ public sealed class AdsHandler : Component
 
     public void ShowInterstitial()
     {
+        if (DropWhileAway("Interstitial"))
+        {
+            return;
+        }
         IsAdshowing = true;
         if (TryRoute("Interstitial", r => r.isMax_InterMediation, out var toMediation))
         {
@@ -48,6 +77,10 @@ public sealed class AdsHandler : Component
 
     public void ShowRewardedVideo(Action _Reward)
     {
+        if (DropWhileAway("Rewarded"))
+        {
+            return;
+        }
         IsAdshowing = true;
         if (TryRoute("Rewarded", r => r.isMax_RewardedMediation, out var toMediation))
         {
@@ -79,6 +112,10 @@ public sealed class AdsHandler : Component
 
     public void ShowAppOpen()
     {
+        if (DropWhileAway("AppOpen"))
+        {
+            return;
+        }
         if (TryRoute("AppOpen", r => r.isMax_AppOpenMediation, out var toMediation))
         {
             if (toMediation)
@@ -94,61 +131,157 @@ public sealed class AdsHandler : Component
 
     public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        if (TryRoute("Banner", r => r.isMax_BannerMediation, out var toMediation))
+        if (Runtime.IsInBackground)
         {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos);
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos);
-            }
+            _bannerWhileAway = new ViewRequest { Kind = ViewRequestKind.Show, MediationBannerPosition = MaxBannerpos, DirectPosition = AdmobBannerpos };
+            Runtime.Log.Debug("Banner waits for the app to come back from the background");
+            return;
         }
+        if (!TryRoute("Banner", r => r.isMax_BannerMediation, out var toMediation))
+        {
+            return;
+        }
+        if (_bannerShownOnMediation is { } shownOn && shownOn != toMediation)
+        {
+            // The routing changed since the banner went up: the old network's banner comes down first.
+            HideBannerOn(shownOn);
+        }
+        if (toMediation)
+        {
+            MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos);
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos);
+        }
+        _bannerShownOnMediation = toMediation;
     }
 
     public void HideBanner()
     {
-        if (TryRoute("Hide banner", r => r.isMax_BannerMediation, out var toMediation))
+        if (Runtime.IsInBackground)
         {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.HideBanner();
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.HideBanner();
-            }
+            _bannerWhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
+            return;
+        }
+        if (_bannerShownOnMediation is { } shownOn)
+        {
+            Runtime.Log.Debug("Hide banner" + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
+            HideBannerOn(shownOn);
+            _bannerShownOnMediation = null;
+        }
+        else if (TryRoute("Hide banner", r => r.isMax_BannerMediation, out var toMediation))
+        {
+            HideBannerOn(toMediation);
         }
     }
 
     public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        if (TryRoute("MREC", r => r.isMax_MRECMediation, out var toMediation))
+        if (Runtime.IsInBackground)
         {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos);
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos);
-            }
+            _mrecWhileAway = new ViewRequest { Kind = ViewRequestKind.Show, MediationViewPosition = MaxBannerpos, DirectPosition = AdmobBannerpos };
+            Runtime.Log.Debug("MREC waits for the app to come back from the background");
+            return;
         }
+        if (!TryRoute("MREC", r => r.isMax_MRECMediation, out var toMediation))
+        {
+            return;
+        }
+        if (_mrecShownOnMediation is { } shownOn && shownOn != toMediation)
+        {
+            HideMrecOn(shownOn);
+        }
+        if (toMediation)
+        {
+            MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos);
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos);
+        }
+        _mrecShownOnMediation = toMediation;
     }
 
     public void HideMREC()
     {
-        if (TryRoute("Hide MREC", r => r.isMax_MRECMediation, out var toMediation))
+        if (Runtime.IsInBackground)
         {
-            if (toMediation)
-            {
-                MaxAdsManagerWrapper.Instance.HideRectBanner();
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.HideRectBanner();
-            }
+            _mrecWhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
+            return;
+        }
+        if (_mrecShownOnMediation is { } shownOn)
+        {
+            Runtime.Log.Debug("Hide MREC" + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
+            HideMrecOn(shownOn);
+            _mrecShownOnMediation = null;
+        }
+        else if (TryRoute("Hide MREC", r => r.isMax_MRECMediation, out var toMediation))
+        {
+            HideMrecOn(toMediation);
+        }
+    }
+
+    private static void HideBannerOn(bool mediation)
+    {
+        if (mediation)
+        {
+            MaxAdsManagerWrapper.Instance.HideBanner();
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.HideBanner();
+        }
+    }
+
+    private static void HideMrecOn(bool mediation)
+    {
+        if (mediation)
+        {
+            MaxAdsManagerWrapper.Instance.HideRectBanner();
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.HideRectBanner();
+        }
+    }
+
+    /// <summary>A full-screen ad asked for while the app is in the background is not shown on its return either: it is dropped.</summary>
+    private bool DropWhileAway(string format)
+    {
+        if (!Runtime.IsInBackground)
+        {
+            return false;
+        }
+        Runtime.Log.Debug(format + " not asked for: the app is in the background");
+        return true;
+    }
+
+    public override void Update()
+    {
+        if (Runtime.IsInBackground || (_bannerWhileAway.Kind == ViewRequestKind.None && _mrecWhileAway.Kind == ViewRequestKind.None))
+        {
+            return;
+        }
+        var banner = _bannerWhileAway;
+        var mrec = _mrecWhileAway;
+        _bannerWhileAway = default;
+        _mrecWhileAway = default;
+        if (banner.Kind == ViewRequestKind.Show)
+        {
+            ShowBanner(banner.MediationBannerPosition, banner.DirectPosition);
+        }
+        else if (banner.Kind == ViewRequestKind.Hide)
+        {
+            HideBanner();
+        }
+        if (mrec.Kind == ViewRequestKind.Show)
+        {
+            ShowMREC(mrec.MediationViewPosition, mrec.DirectPosition);
+        }
+        else if (mrec.Kind == ViewRequestKind.Hide)
+        {
+            HideMREC();
         }
     }
 
@@ -227,6 +360,11 @@ public sealed class AdsHandler : Component
         {
             // The return caused by a direct-network ad closing.
             AdShown = false;
+            return;
+        }
+        if (Runtime.ResumeEndedFullScreenAd)
+        {
+            // The end of an ad (of either network), not the player coming back to the app.
             return;
         }
         if (isDealayCompleteForAds())

@@ -76,7 +76,10 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called with true when the app goes to the background, false when it comes back.</summary>
+    /// <summary>
+    /// Called with true when the game leaves the foreground (the app goes to the background, or a full-screen ad
+    /// covers it) and with false once it is back in front of the player: the app in the foreground and no ad up.
+    /// </summary>
     public virtual void OnApplicationPause(bool paused)
     {
     }

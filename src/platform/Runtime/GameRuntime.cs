@@ -71,7 +71,20 @@ public sealed class GameRuntime
 
     public string ActiveSceneName { get; private set; } = "";
 
-    public bool IsPaused { get; private set; }
+    /// <summary>The window is minimised or has lost focus (a phone's home screen).</summary>
+    public bool IsInBackground { get; private set; }
+
+    /// <summary>A full-screen ad is over the game (a screen of its own on a phone).</summary>
+    public bool IsCoveredByFullScreenAd { get; private set; }
+
+    /// <summary>The game is not in front of the player: in the background, covered by a full-screen ad, or both.</summary>
+    public bool IsPaused => IsInBackground || IsCoveredByFullScreenAd;
+
+    /// <summary>
+    /// Whether the pause that the last "resumed" ended had a full-screen ad over the game at some moment: that
+    /// return is the end of an ad, not the player coming back to the app. Readable from the resume callbacks on.
+    /// </summary>
+    public bool ResumeEndedFullScreenAd { get; private set; }
 
     /// <summary>Exceptions caught from game code; the game goes on, tests read them.</summary>
     public List<string> Faults { get; } = new();
@@ -211,20 +224,47 @@ public sealed class GameRuntime
         Input.EndFrame();
     }
 
-    /// <summary>Queues an app pause or resume; delivered at the start of the next frame.</summary>
-    public void SetPaused(bool paused) => _requestedPause = paused;
+    /// <summary>Queues the app going to the background (true) or coming back (false); applied at the start of the next frame.</summary>
+    public void SetInBackground(bool inBackground) => _requestedBackground = inBackground;
 
-    private bool? _requestedPause;
+    /// <summary>The same as <see cref="SetInBackground"/>: the app's own pause and resume, as scripts and the window report them.</summary>
+    public void SetPaused(bool paused) => SetInBackground(paused);
 
+    /// <summary>Queues a full-screen ad coming up (true) or closing (false); applied at the start of the next frame.</summary>
+    public void SetCoveredByFullScreenAd(bool covered) => _requestedCovered = covered;
+
+    private bool? _requestedBackground;
+    private bool? _requestedCovered;
+    private bool _coveredDuringPause;
+
+    /// <summary>
+    /// Applies the requested app states and tells every component "paused" when the game leaves the foreground
+    /// for either reason, and "resumed" once, when it is neither in the background nor covered any more.
+    /// </summary>
     private void DeliverPauseEvents()
     {
-        if (_requestedPause is not { } paused || paused == IsPaused)
+        var wasPaused = IsPaused;
+        if (_requestedBackground is { } background)
         {
-            _requestedPause = null;
+            IsInBackground = background;
+        }
+        if (_requestedCovered is { } covered)
+        {
+            IsCoveredByFullScreenAd = covered;
+        }
+        _requestedBackground = null;
+        _requestedCovered = null;
+        _coveredDuringPause |= IsCoveredByFullScreenAd;
+        var paused = IsPaused;
+        if (paused == wasPaused)
+        {
             return;
         }
-        _requestedPause = null;
-        IsPaused = paused;
+        if (!paused)
+        {
+            ResumeEndedFullScreenAd = _coveredDuringPause;
+            _coveredDuringPause = false;
+        }
         for (var i = 0; i < _roots.Count; i++)
         {
             Lifecycle.Broadcast(_roots[i], paused);

@@ -119,7 +119,7 @@ internal sealed class DirectBannerView : IBannerView
             _paidForLoad = true;
             var price = IsMediumRectangle ? _network.Options.Prices.MediumRectangle : _network.Options.Prices.Banner;
             var value = new AdValue(AdValuePrecision.Precise, AdFill.ToMicros(price), _network.Options.Currency);
-            _network.Scheduler.Post(() =>
+            _network.Scheduler.PostWhenInForeground(() =>
             {
                 if (IsDestroyed)
                 {

@@ -178,7 +178,10 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         }
         var slot = FullScreenSlotOf(format, adUnitId);
         var info = Info(format, adUnitId);
-        var problem = !slot.Ready ? "no ad is ready" : _presenter.IsFullScreenAdShowing ? "another full-screen ad is on screen" : null;
+        var problem = !slot.Ready ? "no ad is ready"
+            : _runtime.IsInBackground ? "the app is in the background"
+            : _presenter.IsFullScreenAdShowing ? "another full-screen ad is on screen"
+            : null;
         if (problem != null)
         {
             Note($"show {format} {adUnitId} failed: {problem}");
@@ -223,7 +226,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
     private void PostImpression(string format, MediationAdEvents events, string adUnitId, ViewSlot? view)
     {
         var info = Info(format, adUnitId);
-        _scheduler.Post(() =>
+        _scheduler.PostWhenInForeground(() =>
         {
             if (view != null && view.Destroyed)
             {

@@ -36,8 +36,24 @@ internal sealed class SdkScheduler
     /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
     public void Post(Action work) => _runtime.MainThread.Post(work);
 
+    /// <summary>
+    /// Like <see cref="Post"/>, but held while the app is in the background: an impression is only counted (and
+    /// paid) once the player can see the ad.
+    /// </summary>
+    public void PostWhenInForeground(Action work) => _heldForForeground.Add(work);
+
+    private readonly List<Action> _heldForForeground = new();
+
     private void PostDue()
     {
+        if (_heldForForeground.Count > 0 && !_runtime.IsInBackground)
+        {
+            for (var i = 0; i < _heldForForeground.Count; i++)
+            {
+                _runtime.MainThread.Post(_heldForForeground[i]);
+            }
+            _heldForForeground.Clear();
+        }
         // Small epsilon: a second made of sixty 1/60 s frames must count as a second.
         var now = Now + 1e-6;
         var due = 0;

@@ -4,7 +4,8 @@ namespace OneStroke.Platform.Sdk;
 /// Draws the test ads of both networks with the runtime's interface objects, on roots that survive scene loads.
 /// A full-screen ad covers the window on a canvas that blocks all input below it, says "Test Ad" with network,
 /// format and unit, has a close button on an object named "AdClose", and for rewarded ads counts down the
-/// seconds to the reward. The app is paused while a full-screen ad is up, as on a phone.
+/// seconds to the reward. The game is covered (paused) while a full-screen ad is up, as on a phone, and the
+/// countdown only runs while the ad is in view: not while the app is in the background.
 /// Banners and medium rectangles are strips placed where the request puts them.
 /// </summary>
 internal sealed class TestAdPresenter
@@ -29,7 +30,8 @@ internal sealed class TestAdPresenter
     private readonly string[] _countdownTexts;
     private SceneObject? _fullScreen;
     private UiLabel? _countdown;
-    private double _shownAt;
+    private double _watchedSeconds;
+    private long _countedFrame;
     private double _rewardAfter = -1;
     private int _shownSeconds = -1;
     private Action? _onReward;
@@ -91,10 +93,11 @@ internal sealed class TestAdPresenter
 
         _fullScreen = root;
         _onClosed = onClosed;
-        _shownAt = _runtime.Time.RealTimeSinceStartup;
+        _watchedSeconds = 0;
+        _countedFrame = _runtime.Time.FrameCount;
         _shownSeconds = -1;
         UpdateCountdown();
-        _runtime.SetPaused(true);
+        _runtime.SetCoveredByFullScreenAd(true);
         return true;
     }
 
@@ -111,7 +114,7 @@ internal sealed class TestAdPresenter
         _onReward = null;
         var closed = _onClosed;
         _onClosed = null;
-        _runtime.SetPaused(false);
+        _runtime.SetCoveredByFullScreenAd(false);
         if (closed != null)
         {
             _runtime.MainThread.Post(closed);
@@ -159,7 +162,16 @@ internal sealed class TestAdPresenter
         {
             return;
         }
-        var watched = _runtime.Time.RealTimeSinceStartup - _shownAt;
+        // Each frame after the one that put the ad up counts once, and only while the app is in the foreground.
+        if (_runtime.Time.FrameCount > _countedFrame)
+        {
+            _countedFrame = _runtime.Time.FrameCount;
+            if (!_runtime.IsInBackground)
+            {
+                _watchedSeconds += _runtime.Time.UnscaledDeltaTime;
+            }
+        }
+        var watched = _watchedSeconds;
         // Small epsilon: five seconds made of 1/60 s frames must count as five seconds.
         if (watched + 1e-6 >= _rewardAfter)
         {

@@ -56,4 +56,35 @@ public class JsonRecordsTests
         Assert.Null(record);
         Assert.NotEqual("", error);
     }
+
+    [Theory]
+    [InlineData("{\"ratio\": \"NaN\"}", "the string \"NaN\"")]
+    [InlineData("{\"ratio\": \"Infinity\"}", "the string \"Infinity\"")]
+    [InlineData("{\"ratio\": \"-Infinity\"}", "the string \"-Infinity\"")]
+    [InlineData("{\"ratio\": 1e40}", "1e40")]
+    [InlineData("{\"ratio\": -1e40}", "-1e40")]
+    [InlineData("{\"ratio\": \"0.5\"}", "the string \"0.5\"")]
+    [InlineData("{\"interval\": \"45\"}", "interval")]
+    [InlineData("{\"interval\": 1e10}", "interval")]
+    [InlineData("{\"interval\": 2147483648}", "interval")]
+    [InlineData("{\"interval\": 4.5}", "interval")]
+    public void Numbers_must_be_json_numbers_that_fit_their_field(string text, string named)
+    {
+        Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, out var record, out var error));
+
+        Assert.Null(record);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"interval\": -2147483648, \"ratio\": -3.4e38}", int.MinValue, -3.4e38f)]
+    [InlineData("{\"interval\": 2147483647, \"ratio\": 3.4e38}", int.MaxValue, 3.4e38f)]
+    [InlineData("{\"interval\": 0, \"ratio\": 1e-50}", 0, 0f)]
+    public void The_extremes_of_a_field_s_range_are_read(string text, int interval, float ratio)
+    {
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>(text, out var record, out var error), error);
+
+        Assert.Equal(interval, record.interval);
+        Assert.Equal(ratio, record.ratio);
+    }
 }

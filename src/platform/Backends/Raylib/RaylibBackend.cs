@@ -265,7 +265,7 @@ public sealed class RaylibBackend : IGameBackend
         if (away != _away)
         {
             _away = away;
-            runtime.SetPaused(away);
+            runtime.SetInBackground(away);
         }
     }
 
