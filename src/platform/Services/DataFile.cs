@@ -17,9 +17,35 @@ public enum DataFileStatus
 }
 
 /// <summary>The bytes of a file (a UTF-8 byte order mark removed), or why there are none.</summary>
-public readonly record struct DataFileRead(DataFileStatus Status, byte[] Bytes, string? Problem)
+/// <param name="SkippedBytes">Bytes of the file before <see cref="Bytes"/> (the byte order mark), so positions
+/// given in messages are positions in the file.</param>
+public readonly record struct DataFileRead(DataFileStatus Status, byte[] Bytes, string? Problem, int SkippedBytes = 0)
 {
     public bool IsRead => Status == DataFileStatus.Read;
+
+    /// <summary>Where the bytes stop being UTF-8 ("byte 12 of the file (0xFF) is not UTF-8"), or null when they are all UTF-8.</summary>
+    public string? Utf8Problem()
+    {
+        var span = Bytes.AsSpan();
+        if (System.Text.Unicode.Utf8.IsValid(span))
+        {
+            return null;
+        }
+        var valid = 0;
+        Span<char> scratch = stackalloc char[256];
+        while (valid < span.Length)
+        {
+            var status = System.Text.Unicode.Utf8.ToUtf16(span[valid..], scratch, out var used, out _, replaceInvalidSequences: false);
+            valid += used;
+            if (status != System.Buffers.OperationStatus.DestinationTooSmall)
+            {
+                break;
+            }
+        }
+        var at = Math.Min(valid, span.Length - 1);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"byte {SkippedBytes + at + 1} of the file (0x{span[at]:X2}) is not UTF-8");
+    }
 }
 
 /// <summary>
@@ -68,7 +94,7 @@ public static partial class DataFile
             var bytes = buffer.ToArray();
             if (bytes.AsSpan().StartsWith(Utf8Bom))
             {
-                bytes = bytes[Utf8Bom.Length..];
+                return new DataFileRead(DataFileStatus.Read, bytes[Utf8Bom.Length..], null, Utf8Bom.Length);
             }
             return new DataFileRead(DataFileStatus.Read, bytes, null);
         }

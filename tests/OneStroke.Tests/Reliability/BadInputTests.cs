@@ -100,7 +100,7 @@ public sealed class BadInputTests
                 Assert.Equal(1, rig.Levels.CurrentLevel);
                 Assert.Empty(rig.Runtime.Faults);
             }
-            Assert.Equal(content, File.ReadAllText(prefs + ".corrupt"));
+            Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(data, "prefs.json.corrupt-*"))));
             using JsonDocument stored = JsonDocument.Parse(File.ReadAllText(prefs));
             Assert.Equal(1, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
         }

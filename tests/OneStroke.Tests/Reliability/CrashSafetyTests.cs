@@ -38,7 +38,7 @@ public sealed class CrashSafetyTests
                 }
                 string when = $"after kill {kill + 1} of {kills} (seed {seed})";
                 StoredLevel(data, levels.Count, when);
-                Assert.False(File.Exists(Path.Combine(data, "prefs.json.corrupt")), $"{when}: prefs.json was set aside as corrupt");
+                Assert.True(Directory.GetFiles(data, "prefs.json.corrupt*").Length == 0, $"{when}: prefs.json was set aside as corrupt");
                 AssertWholeLines(Path.Combine(data, "events"), when, kill + 1);
             }
 

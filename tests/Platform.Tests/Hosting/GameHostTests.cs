@@ -182,8 +182,8 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.Ok, Run(new Game(), "--headless", "--frames", "1"));
 
-        Assert.Contains("unreadable preferences", LogText);
-        Assert.Equal("{ torn", File.ReadAllText(Path.Combine(DataDirectory, "prefs.json.corrupt")));
+        Assert.Contains("prefs.json is corrupt", LogText);
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(DataDirectory, "prefs.json.corrupt-*"))));
     }
 
     [Fact]

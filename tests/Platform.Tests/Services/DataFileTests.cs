@@ -70,6 +70,26 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new byte[] { 0x41, 0x42 }, null)]
+    [InlineData(new byte[] { 0x41, 0xFF, 0x42 }, "byte 2 of the file (0xFF) is not UTF-8")]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0x41, 0xC3 }, "byte 5 of the file (0xC3) is not UTF-8")]
+    [InlineData(new byte[] { 0xC3, 0xA9, 0xE2, 0x82 }, "byte 3 of the file (0xE2) is not UTF-8")]
+    public void A_byte_that_is_not_utf8_is_named_by_its_place_and_value_in_the_file(byte[] content, string? problem)
+    {
+        File.WriteAllBytes(At("text"), content);
+
+        Assert.Equal(problem, DataFile.Read(At("text"), 100).Utf8Problem());
+    }
+
+    [Fact]
+    public void The_first_bad_byte_is_found_past_the_first_stretch_of_text()
+    {
+        File.WriteAllBytes(At("long"), [.. Enumerable.Repeat((byte)'a', 1000), 0x80]);
+
+        Assert.Equal("byte 1001 of the file (0x80) is not UTF-8", DataFile.Read(At("long"), 2000).Utf8Problem());
+    }
+
+    [Theory]
     [InlineData("Could not find a part of the path.", "Could not find a part of the path")]
     [InlineData("two\nlines.", "two lines")]
     [InlineData("no stop", "no stop")]
