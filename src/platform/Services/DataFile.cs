@@ -108,6 +108,28 @@ public static partial class DataFile
         }
     }
 
+    /// <summary>
+    /// A JSON reader's complaint as a clause with a 1-based line and byte of the file ("... at line 3, byte 7"),
+    /// in place of the reader's own 0-based "LineNumber: 2 | BytePositionInLine: 6." tail.
+    /// </summary>
+    public static string JsonProblem(System.Text.Json.JsonException ex, int skippedBytes = 0)
+    {
+        var message = ex.Message;
+        var tail = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (tail >= 0)
+        {
+            message = message[..tail];
+        }
+        message = Clause(message);
+        if (ex.LineNumber is not { } line || ex.BytePositionInLine is not { } column)
+        {
+            return message;
+        }
+        // The byte order mark is not in the bytes the reader saw, but it is on the first line of the file.
+        var inFile = column + 1 + (line == 0 ? skippedBytes : 0);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{message} at line {line + 1}, byte {inFile}");
+    }
+
     /// <summary>An exception's message as a clause: one line, no closing full stop (the caller's sentence goes on).</summary>
     public static string Reason(Exception ex) => Clause(ex.Message);
 
