@@ -109,7 +109,7 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.BadInput, Run(new Game(), "--headless", "--input", missing));
 
-        Assert.StartsWith($"OneStroke: {missing}: cannot read the input script (", _errors.ToString());
+        Assert.StartsWith($"OneStroke: {missing}: the input script cannot be read: there is no such file", _errors.ToString());
     }
 
     [Theory]
