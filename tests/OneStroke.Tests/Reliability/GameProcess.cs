@@ -66,6 +66,25 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Exit code .NET reports for a child that SIGKILL ended (128 + 9).</summary>
+    public const int KilledExitCode = 137;
+
+    /// <summary>
+    /// SIGKILL, and whether it was the kill that ended the game: false when the process had already exited on its
+    /// own (it then reports its own exit code, not <see cref="KilledExitCode"/>).
+    /// </summary>
+    public bool KillWhileRunning()
+    {
+        if (_process.HasExited)
+        {
+            return false;
+        }
+        Kill();
+        return _process.ExitCode == KilledExitCode;
+    }
+
+    public int ExitCode => _process.ExitCode;
+
     /// <summary>SIGKILL on Unix: no handler runs, nothing is flushed.</summary>
     public void Kill()
     {
