@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace OneStroke.Platform.Tests.Services;
 
 public sealed class DataFileTests : IDisposable
@@ -45,11 +43,7 @@ public sealed class DataFileTests : IDisposable
         {
             case "fifo":
                 // Opening a pipe with no writer blocks for ever: the refusal must come before any open.
-                using (var mkfifo = Process.Start("mkfifo", path))
-                {
-                    await mkfifo.WaitForExitAsync();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
+                SpecialFiles.MakeFifo(path);
                 break;
             case "zero":
                 File.CreateSymbolicLink(path, "/dev/zero");

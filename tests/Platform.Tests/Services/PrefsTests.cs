@@ -127,10 +127,7 @@ public sealed class PrefsTests : IDisposable
                 File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 7, \"Pad\": \"" + new string('x', (int)PrefsStore.MaxFileBytes) + "\"}");
                 break;
             case "fifo":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath))
-                {
-                    mkfifo.WaitForExit();
-                }
+                SpecialFiles.MakeFifo(PrefsPath);
                 break;
         }
         var before = Snapshot();
