@@ -133,7 +133,12 @@ public sealed class PrefsStore
                 _values[key] = value?.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
+        catch (JsonException ex)
+        {
+            _values.Clear();
+            KeepCorruptFileAside(DataFile.JsonProblem(ex, read.SkippedBytes));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             KeepCorruptFileAside(DataFile.Reason(ex));

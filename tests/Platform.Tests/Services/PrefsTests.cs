@@ -74,6 +74,17 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_problem_of_a_corrupt_file_names_its_line_and_byte_from_one()
+    {
+        File.WriteAllText(PrefsPath, "{\n  \"A\": 1,\n  \"B\": }");
+        var log = new DebugLog();
+
+        _ = new PrefsStore(PrefsPath, log);
+
+        Assert.Contains(log.Tail, e => e.Message.StartsWith($"{PrefsPath} is corrupt ('}}' is an invalid start of a value at line 3, byte 8); kept aside as "));
+    }
+
+    [Fact]
     public void Every_corrupt_file_keeps_a_copy_of_its_own_and_only_the_newest_are_kept()
     {
         var log = new DebugLog();
