@@ -26,6 +26,12 @@ public static class LevelChecker
     public static LevelCheckReport Check(LevelFile level)
     {
         var findings = new List<LevelFinding>();
+        // Distances between points near float's limits overflow and every later rule would read nonsense.
+        CheckRange(level, findings);
+        if (findings.Count != 0)
+        {
+            return new LevelCheckReport(level.FileName, level, null, findings, null);
+        }
         LevelGraph graph = LevelGraph.FromLevel(level);
         CheckCornerSpacing(graph, findings);
         CheckLineClearance(level, graph, findings);
@@ -171,6 +177,27 @@ public static class LevelChecker
             }
         }
         return true;
+    }
+
+    private static void CheckRange(LevelFile level, List<LevelFinding> findings)
+    {
+        if (!(level.CameraSize > 0f && level.CameraSize <= LevelRules.MaxCameraSize))
+        {
+            findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
+                $"camera size {level.CameraSize.ToString(CultureInfo.InvariantCulture)} is not above 0 and at most {Format(LevelRules.MaxCameraSize)}"));
+        }
+        for (int line = 0; line < level.Lines.Length; line++)
+        {
+            Vec2[] points = level.Lines[line];
+            for (int i = 0; i < points.Length; i++)
+            {
+                if (!LevelRules.IsWithinReach(points[i].X) || !LevelRules.IsWithinReach(points[i].Y))
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
+                        $"line {line}, point {i} ({points[i].X.ToString(CultureInfo.InvariantCulture)}, {points[i].Y.ToString(CultureInfo.InvariantCulture)}) lies past {Format(LevelRules.MaxCoordinate)} from the centre"));
+                }
+            }
+        }
     }
 
     private static void CheckView(LevelFile level, List<LevelFinding> findings)

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace OneStroke.Platform;
 
 /// <summary>
-/// Reads the host's command line. Flags take their value as the next argument or after '=' (--frames=60).
+/// Reads the host's command line. Flags take their value as the next argument or after '=' (--frames=60); a next
+/// argument that starts with "--" is taken for a forgotten value, and a value that really starts so goes after '='.
 /// Every problem is one line naming the flag and what was wrong with it.
 /// </summary>
 public static class CommandLine
@@ -62,7 +63,7 @@ public static class CommandLine
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
-                return CommandLineResult.Problem($"unexpected argument '{arg}' (see --help)");
+                return CommandLineResult.Problem($"unexpected argument '{MessageText.Quote(arg)}' (see --help)");
             }
             var flag = arg;
             string? inlineValue = null;
@@ -74,7 +75,7 @@ public static class CommandLine
             }
             if (!IsKnownFlag(flag))
             {
-                return CommandLineResult.Problem($"unknown option '{flag}' (see --help)");
+                return CommandLineResult.Problem($"unknown option '{MessageText.Quote(flag)}' (see --help)");
             }
             if (!seen.Add(flag))
             {
@@ -100,6 +101,11 @@ public static class CommandLine
             else if (i + 1 < args.Count)
             {
                 value = args[++i];
+                // "--data-dir --verbose" forgot the folder; taking "--verbose" as one would hide the mistake.
+                if (value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    return CommandLineResult.Problem($"{flag} needs a value, and '{MessageText.Quote(value)}' looks like an option (write {flag}={MessageText.Quote(value)} if it really is the value)");
+                }
             }
             else
             {
@@ -114,21 +120,21 @@ public static class CommandLine
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        return CommandLineResult.Problem($"--frames needs a whole number of at least 1, got '{value}'");
+                        return CommandLineResult.Problem($"--frames needs a whole number of at least 1, got '{MessageText.Quote(value)}'");
                     }
                     frames = n;
                     break;
                 case "--measure-frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
                     {
-                        return CommandLineResult.Problem($"--measure-frames needs a whole number of at least 1, got '{value}'");
+                        return CommandLineResult.Problem($"--measure-frames needs a whole number of at least 1, got '{MessageText.Quote(value)}'");
                     }
                     measureFrames = m;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                     {
-                        return CommandLineResult.Problem($"--seed needs a whole number, got '{value}'");
+                        return CommandLineResult.Problem($"--seed needs a whole number, got '{MessageText.Quote(value)}'");
                     }
                     seed = s;
                     break;
@@ -147,7 +153,7 @@ public static class CommandLine
                 case "--levels":
                     if (!Directory.Exists(value))
                     {
-                        return CommandLineResult.Problem($"--levels needs a folder of level files, and '{value}' is not one");
+                        return CommandLineResult.Problem($"--levels needs a folder of level files, and '{MessageText.Quote(value)}' is not one");
                     }
                     levels = Path.GetFullPath(value);
                     break;

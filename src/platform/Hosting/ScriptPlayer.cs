@@ -127,7 +127,7 @@ public sealed class ScriptPlayer
                     {
                         if (command.Kind == ScriptCommandKind.Tap)
                         {
-                            Failure = $"{_script.Where(command)}: no active button named '{command.Text}'";
+                            Failure = $"{_script.Where(command)}: no active button named '{MessageText.Quote(command.Text)}'";
                             return false;
                         }
                         break;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -5,22 +6,45 @@ namespace OneStroke.Platform;
 
 /// <summary>
 /// The persistent key-value store: one flat JSON object in a file, key to value (integers and strings).
-/// Every write is durable at once (temporary file, flush to disk, rename over the old one). A corrupt or
-/// unreadable file is kept aside as "&lt;name&gt;.corrupt", logged, and read as empty.
+/// Every write is durable at once (temporary file, flush to disk, rename over the old one).
+/// A corrupt file (not one JSON object) is moved aside under a name of its own with the time in it
+/// ("prefs.json.corrupt-20261223T134512.345Z"), at most <see cref="CorruptCopiesKept"/> of them, and the store
+/// starts empty. A file that cannot be read (permission, not a regular file, too large) is never saved over: the
+/// store starts empty and keeps this run's values in memory only. Both are logged with the file's name.
 /// Without a path it lives in memory only.
 /// </summary>
 public sealed class PrefsStore
 {
+    /// <summary>How many corrupt copies are kept beside the file; the oldest go first.</summary>
+    public const int CorruptCopiesKept = 10;
+
+    /// <summary>Far more than the few keys the game stores; a larger file is refused rather than held and rewritten.</summary>
+    public const long MaxFileBytes = DataFile.SmallFileLimit;
+
+    public const string CorruptCopyMarker = ".corrupt-";
+
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _utcNow;
+    private bool _unsavedNoticeGiven;
 
     public PrefsStore(string? path, DebugLog log)
+        : this(path, log, () => DateTime.UtcNow)
+    {
+    }
+
+    /// <param name="utcNow">The clock that names corrupt copies (tests give their own).</param>
+    public PrefsStore(string? path, DebugLog log, Func<DateTime> utcNow)
     {
         _path = path;
         _log = log;
+        _utcNow = utcNow;
         Load();
     }
+
+    /// <summary>Why this run's values are not written to the file (it could not be read, or not be kept aside); null when they are.</summary>
+    public string? SavingBlockedBecause { get; private set; }
 
     public string? FilePath => _path;
 
@@ -77,15 +101,30 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path))
+        if (_path == null)
         {
+            return;
+        }
+        var read = DataFile.Read(_path, MaxFileBytes);
+        if (read.Status == DataFileStatus.Missing)
+        {
+            return;
+        }
+        if (!read.IsRead)
+        {
+            SavingBlockedBecause = $"{_path} could not be read at start";
+            _log.Error($"{_path} cannot be read: {read.Problem}. Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
+            return;
+        }
+        if (read.Utf8Problem() is { } notText)
+        {
+            KeepCorruptFileAside(notText);
             return;
         }
         try
         {
-            var text = File.ReadAllText(_path);
             // A repeated key makes the object throw ArgumentException when it is read: that is corruption too.
-            if (JsonNode.Parse(text) is not JsonObject obj)
+            if (JsonNode.Parse(read.Bytes) is not JsonObject obj)
             {
                 throw new JsonException("the file is not one JSON object");
             }
@@ -94,19 +133,71 @@ public sealed class PrefsStore
                 _values[key] = value?.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (JsonException ex)
         {
-            var aside = _path + ".corrupt";
+            _values.Clear();
+            KeepCorruptFileAside(DataFile.JsonProblem(ex, read.SkippedBytes));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            _values.Clear();
+            KeepCorruptFileAside(DataFile.Reason(ex));
+        }
+    }
+
+    /// <summary>Moves the corrupt file to a name of its own, then trims the oldest copies past the cap.</summary>
+    private void KeepCorruptFileAside(string problem)
+    {
+        var path = _path!;
+        var stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var aside = path + CorruptCopyMarker + stamp;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = path + CorruptCopyMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SavingBlockedBecause = $"{path} is corrupt and could not be kept aside";
+            _log.Error($"{path} is corrupt ({problem}) and could not be kept aside ({DataFile.Reason(ex)}). Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
+            return;
+        }
+        _log.Error($"{path} is corrupt ({problem}); kept aside as {aside}, starting from defaults.");
+        TrimCorruptCopies(path);
+    }
+
+    private void TrimCorruptCopies(string path)
+    {
+        string[] copies;
+        try
+        {
+            copies = Directory.GetFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + CorruptCopyMarker + "*");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not count the corrupt copies of {path}: {DataFile.Reason(ex)}.");
+            return;
+        }
+        if (copies.Length <= CorruptCopiesKept)
+        {
+            return;
+        }
+        // The names hold the time, so name order is age order.
+        Array.Sort(copies, StringComparer.Ordinal);
+        for (var i = 0; i < copies.Length - CorruptCopiesKept; i++)
+        {
             try
             {
-                File.Copy(_path, aside, overwrite: true);
+                File.Delete(copies[i]);
+                _log.Warning($"Removed the oldest corrupt copy {copies[i]}: at most {CorruptCopiesKept} are kept.");
             }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                aside = "(could not keep a copy: " + copyError.Message + ")";
+                _log.Warning($"Could not remove the old corrupt copy {copies[i]}: {DataFile.Reason(ex)}.");
             }
-            _log.Error($"{_path}: unreadable preferences ({ex.Message}); kept aside as {aside}, starting from defaults.");
-            _values.Clear();
         }
     }
 
@@ -114,6 +205,15 @@ public sealed class PrefsStore
     {
         if (_path == null)
         {
+            return;
+        }
+        if (SavingBlockedBecause != null)
+        {
+            if (!_unsavedNoticeGiven)
+            {
+                _unsavedNoticeGiven = true;
+                _log.Warning($"Preferences not saved: {SavingBlockedBecause}, so it is never written over; this run's values live in memory only.");
+            }
             return;
         }
         var obj = new JsonObject();
@@ -128,7 +228,7 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_path}: could not save preferences: {ex.Message}");
+            _log.Error($"{_path}: could not save preferences: {DataFile.Reason(ex)}.");
         }
     }
 }

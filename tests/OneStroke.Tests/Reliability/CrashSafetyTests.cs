@@ -5,21 +5,27 @@ using OneStroke.Platform.Sdk;
 namespace OneStroke.Tests.Reliability;
 
 /// <summary>
-/// The game process killed (SIGKILL) at random moments while it plays: prefs.json always parses and holds a level
-/// index the game could have stored, it is never set aside as corrupt, and the event logs hold only whole lines
-/// (a torn last line at most, which readers skip). Short form about ten kills; long form sixty.
+/// The game process killed (SIGKILL) while it plays, each time right after an event it logged: the n-th level start or
+/// completion of the launch, chosen at random, sometimes a few milliseconds later. Every kill must land on the running
+/// game (exit by SIGKILL, not a process that had already finished); after it prefs.json parses, is never set aside
+/// as corrupt, and holds the last level started or the one after it (never an older one), and the event logs hold
+/// only whole lines (a torn last line at most, which readers skip). Short form ten kills; long form sixty.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
 public sealed class CrashSafetyTests
 {
+    private const string Analytics = "analytics.ndjson";
+    private const int LevelsPerLaunch = 12;
+
     [Fact]
-    public void KillsAtRandomMomentsLeaveReadablePrefsAndWholeEventLines()
+    public void KillsOnLoggedEventsLeaveReadablePrefsNeverBehindTheLastLevelStartedAndWholeEventLines()
     {
         int kills = ReliabilityRun.Pick(10, 60);
         int seed = ReliabilityRun.Seed(23);
         var random = new Random(seed);
         IReadOnlyList<LevelFile> levels = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "Levels")).Levels;
         string data = Directory.CreateTempSubdirectory("onestroke-kill-").FullName;
+        string analytics = Path.Combine(data, "events", Analytics);
         try
         {
             // A player who has answered the consent view, so every launch goes straight to loading.
@@ -28,17 +34,33 @@ public sealed class CrashSafetyTests
             int levelsReached = 0;
             for (int kill = 0; kill < kills; kill++)
             {
-                int stored = StoredLevel(data, levels.Count, $"before launch {kill + 1} (seed {seed})");
-                levelsReached = Math.Max(levelsReached, stored);
-                File.WriteAllText(script, SolvingScript.Build(levels, stored, 20));
+                string when = $"kill {kill + 1} of {kills} (seed {seed})";
+                int before = StoredLevel(data, levels.Count, $"before {when}");
+                levelsReached = Math.Max(levelsReached, before);
+                // Far more play than any chosen event needs, then a long wait: the game is still running at the kill.
+                File.WriteAllText(script, SolvingScript.Build(levels, before, LevelsPerLaunch) + "wait 600\n");
+                long offset = LineStart(analytics);
+                int target = random.Next(1, 13);
+                int lateMs = random.Next(3) == 0 ? random.Next(1, 30) : 0;
                 using (GameProcess game = GameProcess.Start("--headless", "--input", script, "--data-dir", data))
                 {
-                    Thread.Sleep(random.Next(300, 3000));
-                    game.Kill();
+                    WaitForProgressionEvents(game, analytics, offset, target, when);
+                    if (lateMs > 0)
+                    {
+                        Thread.Sleep(lateMs);
+                    }
+                    Assert.True(game.KillWhileRunning(), $"{when}: the game had already exited (code {game.ExitCode}) when the kill came: {game.Output}");
                 }
-                string when = $"after kill {kill + 1} of {kills} (seed {seed})";
-                StoredLevel(data, levels.Count, when);
-                Assert.False(File.Exists(Path.Combine(data, "prefs.json.corrupt")), $"{when}: prefs.json was set aside as corrupt");
+
+                int stored = StoredLevel(data, levels.Count, $"after {when}");
+                Assert.True(LevelsAhead(stored, before, levels.Count) <= LevelsPerLaunch, $"{when}: the stored level went back from {before} to {stored}");
+                if (LastLevelStarted(analytics, offset) is { } started)
+                {
+                    // Stored before the level starts, so at the kill it is that level, or the next one already stored.
+                    Assert.True(LevelsAhead(stored, started, levels.Count) <= 1,
+                        $"{when} (after progression event {target}, {lateMs} ms late): level {started} was started but prefs.json holds {stored}");
+                }
+                Assert.True(Directory.GetFiles(data, "prefs.json.corrupt*").Length == 0, $"{when}: prefs.json was set aside as corrupt");
                 AssertWholeLines(Path.Combine(data, "events"), when, kill + 1);
             }
 
@@ -53,6 +75,63 @@ public sealed class CrashSafetyTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>Where the next whole line of the file starts: after its last newline (a torn tail is not counted as this launch's).</summary>
+    private static long LineStart(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        return Array.LastIndexOf(bytes, (byte)'\n') + 1;
+    }
+
+    /// <summary>The whole event lines written since <paramref name="offset"/>, as the game left them so far.</summary>
+    private static List<JsonElement> EventsSince(string path, long offset)
+    {
+        var events = new List<JsonElement>();
+        if (!File.Exists(path))
+        {
+            return events;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        stream.Seek(offset, SeekOrigin.Begin);
+        string text = new StreamReader(stream).ReadToEnd();
+        foreach (string line in NdjsonReader.SplitLines(text))
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            events.Add(document.RootElement.Clone());
+        }
+        return events;
+    }
+
+    private static bool IsProgression(JsonElement e, string? status = null) =>
+        e.TryGetProperty("type", out JsonElement type) && type.GetString() == "progression"
+        && (status is null || (e.TryGetProperty("status", out JsonElement s) && s.GetString() == status));
+
+    /// <summary>Polls the analytics log until this launch has logged <paramref name="count"/> level starts and completions.</summary>
+    private static void WaitForProgressionEvents(GameProcess game, string analytics, long offset, int count, string when)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (EventsSince(analytics, offset).Count(e => IsProgression(e)) < count)
+        {
+            Assert.False(game.HasExited, $"{when}: the game exited before its progression event {count}: {game.Output}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"{when}: no progression event {count} within 90 s: {game.Output}");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>How many levels <paramref name="level"/> lies after <paramref name="reference"/> in play order (which wraps after the last).</summary>
+    private static int LevelsAhead(int level, int reference, int levelCount) => (level - reference + levelCount) % levelCount;
+
+    /// <summary>The index of the last level this launch logged as started (the stage is the index plus 100), if any.</summary>
+    private static int? LastLevelStarted(string analytics, long offset)
+    {
+        List<JsonElement> starts = EventsSince(analytics, offset).Where(e => IsProgression(e, "started")).ToList();
+        return starts.Count == 0 ? null
+            : int.Parse(starts[^1].GetProperty("stage").GetString()!, System.Globalization.CultureInfo.InvariantCulture) - 100;
     }
 
     [Fact]

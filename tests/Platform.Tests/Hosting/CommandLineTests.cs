@@ -79,6 +79,9 @@ public class CommandLineTests
     [InlineData(new[] { "--input" }, "--input needs a value")]
     [InlineData(new[] { "--scene", "" }, "--scene needs a value, got an empty one")]
     [InlineData(new[] { "--verbose=yes" }, "--verbose takes no value")]
+    [InlineData(new[] { "--data-dir", "--verbose" }, "--data-dir needs a value, and '--verbose' looks like an option (write --data-dir=--verbose if it really is the value)")]
+    [InlineData(new[] { "--input", "--headless", "--frames", "3" }, "--input needs a value, and '--headless' looks like an option (write --input=--headless if it really is the value)")]
+    [InlineData(new[] { "--scene", "--\u001b[2J" }, "--scene needs a value, and '--\\u001b[2J' looks like an option (write --scene=--\\u001b[2J if it really is the value)")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --input FILE, or it would never stop")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
@@ -96,6 +99,15 @@ public class CommandLineTests
         Assert.Equal(HostExitCode.BadInput, code);
         Assert.Equal($"OneStroke: {expected}{System.Environment.NewLine}", errors.ToString());
         Assert.False(registered);
+    }
+
+    [Fact]
+    public void A_value_that_starts_with_two_dashes_is_taken_after_an_equals_sign_and_a_negative_seed_as_the_next_argument()
+    {
+        var options = CommandLine.Parse(["--data-dir=--odd", "--seed", "-5", "--frames", "2", "--headless"], Environment).Options!;
+
+        Assert.Equal(Path.GetFullPath("--odd"), options.DataDirectory);
+        Assert.Equal(-5, options.Seed);
     }
 
     [Fact]

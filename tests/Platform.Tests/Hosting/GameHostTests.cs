@@ -109,7 +109,7 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.BadInput, Run(new Game(), "--headless", "--input", missing));
 
-        Assert.StartsWith($"OneStroke: {missing}: cannot read the input script (", _errors.ToString());
+        Assert.StartsWith($"OneStroke: {missing}: the input script cannot be read: there is no such file", _errors.ToString());
     }
 
     [Theory]
@@ -182,8 +182,8 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.Ok, Run(new Game(), "--headless", "--frames", "1"));
 
-        Assert.Contains("unreadable preferences", LogText);
-        Assert.Equal("{ torn", File.ReadAllText(Path.Combine(DataDirectory, "prefs.json.corrupt")));
+        Assert.Contains("prefs.json is corrupt", LogText);
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(DataDirectory, "prefs.json.corrupt-*"))));
     }
 
     [Fact]

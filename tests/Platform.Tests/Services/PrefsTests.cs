@@ -39,25 +39,134 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains("\"CurrentLevel\": 3", File.ReadAllText(PrefsPath));
     }
 
+    private string[] CorruptCopies()
+    {
+        var copies = Directory.GetFiles(_folder, "prefs.json" + PrefsStore.CorruptCopyMarker + "*");
+        Array.Sort(copies, StringComparer.Ordinal);
+        return copies;
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
     [InlineData("{\"CurrentLevel\": 4, \"CurrentLevel\": 5}")]
+    [InlineData("{\"CurrentLevel\": 4, \"Name\": \"\u00ff\"}")]
     public void A_corrupt_file_is_kept_aside_logged_and_read_as_empty(string content)
     {
-        File.WriteAllText(PrefsPath, content);
+        // One byte a character, so "\u00ff" is the byte 0xFF: not UTF-8, which the game never writes.
+        var bytes = System.Text.Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(PrefsPath, bytes);
         var log = new DebugLog();
 
-        var prefs = new PrefsStore(PrefsPath, log);
+        var prefs = new PrefsStore(PrefsPath, log, () => new DateTime(2026, 12, 23, 13, 45, 12, 345, DateTimeKind.Utc));
 
         Assert.Equal(-1, prefs.GetInt("CurrentLevel", -1));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
-        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.Contains("unreadable preferences"));
+        var aside = PrefsPath + ".corrupt-20261223T134512.345Z";
+        Assert.Equal([aside], CorruptCopies());
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.Contains($"{PrefsPath} is corrupt") && e.Message.Contains(aside));
+        Assert.Null(prefs.SavingBlockedBecause);
 
         prefs.SetInt("CurrentLevel", 2);
         Assert.Equal(2, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel", -1));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void The_problem_of_a_corrupt_file_names_its_line_and_byte_from_one()
+    {
+        File.WriteAllText(PrefsPath, "{\n  \"A\": 1,\n  \"B\": }");
+        var log = new DebugLog();
+
+        _ = new PrefsStore(PrefsPath, log);
+
+        Assert.Contains(log.Tail, e => e.Message.StartsWith($"{PrefsPath} is corrupt ('}}' is an invalid start of a value at line 3, byte 8); kept aside as "));
+    }
+
+    [Fact]
+    public void Every_corrupt_file_keeps_a_copy_of_its_own_and_only_the_newest_are_kept()
+    {
+        var log = new DebugLog();
+        var now = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
+        var rounds = PrefsStore.CorruptCopiesKept + 3;
+        for (var round = 0; round < rounds; round++)
+        {
+            File.WriteAllText(PrefsPath, "{ torn " + round);
+            // Two rounds in the same millisecond still get names of their own.
+            var at = round == 1 ? now : now.AddSeconds(round);
+            _ = new PrefsStore(PrefsPath, log, () => at);
+        }
+
+        var copies = CorruptCopies();
+        Assert.Equal(PrefsStore.CorruptCopiesKept, copies.Length);
+        var kept = copies.Select(File.ReadAllText).ToList();
+        Assert.Equal(Enumerable.Range(rounds - PrefsStore.CorruptCopiesKept, PrefsStore.CorruptCopiesKept).Select(r => "{ torn " + r), kept);
+        Assert.Equal(3, log.Tail.Count(e => e.Message.Contains("Removed the oldest corrupt copy")));
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_millisecond_does_not_replace_the_first_copy()
+    {
+        var at = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
+        File.WriteAllText(PrefsPath, "first");
+        _ = new PrefsStore(PrefsPath, new DebugLog(), () => at);
+        File.WriteAllText(PrefsPath, "second");
+        _ = new PrefsStore(PrefsPath, new DebugLog(), () => at);
+
+        Assert.Equal(["first", "second"], CorruptCopies().Select(File.ReadAllText));
+    }
+
+    public static TheoryData<string, string> UnreadableFiles() => new()
+    {
+        { "folder", "a folder, not a file" },
+        { "huge", "larger than" },
+        { "fifo", "a named pipe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_never_saved_over_and_the_run_plays_on_in_memory(string kind, string reason)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(PrefsPath);
+                File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+                break;
+            case "huge":
+                File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 7, \"Pad\": \"" + new string('x', (int)PrefsStore.MaxFileBytes) + "\"}");
+                break;
+            case "fifo":
+                SpecialFiles.MakeFifo(PrefsPath);
+                break;
+        }
+        var before = Snapshot();
+        var log = new DebugLog();
+
+        var prefs = new PrefsStore(PrefsPath, log);
+        prefs.SetInt("CurrentLevel", 3);
+        prefs.SetString("Name", "Ada");
+
+        Assert.Equal(3, prefs.GetInt("CurrentLevel", -1));
+        Assert.Equal("Ada", prefs.GetString("Name"));
+        Assert.Equal(before, Snapshot());
+        Assert.Empty(CorruptCopies());
+        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.StartsWith($"{PrefsPath} cannot be read: it is") && e.Message.Contains(reason)
+            && e.Message.Contains("kept in memory only"));
+        Assert.Single(log.Tail, e => e.Message.StartsWith("Preferences not saved"));
+        Assert.NotNull(prefs.SavingBlockedBecause);
+    }
+
+    /// <summary>What is at the prefs path: the file's bytes, a folder's listing, or the kind of entry.</summary>
+    private string Snapshot()
+    {
+        if (Directory.Exists(PrefsPath))
+        {
+            return "folder:" + string.Join(",", Directory.GetFileSystemEntries(PrefsPath).Select(File.ReadAllText));
+        }
+        var info = new FileInfo(PrefsPath);
+        return info.Length > 0 ? "file:" + info.Length + ":" + File.ReadAllText(PrefsPath).GetHashCode() : "entry:" + info.Attributes;
     }
 
     [Theory]

@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Text.Json;
+using OneStroke.LevelFormat;
+
+namespace OneStroke.Tests.Reliability;
+
+/// <summary>
+/// The data folder and the files the game is handed, attacked as a hostile tester would: a prefs.json the player may
+/// not read, corrupt ones in a row, pipes, devices and huge files where the game expects small JSON files, absurd
+/// levels, settings that are null or extreme, links with line breaks, and scripts and command lines built to
+/// confuse. The game starts, plays a level, says what it refused and names the file, and loses nothing.
+/// </summary>
+[Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
+public sealed class DataFolderFaultTests : IDisposable
+{
+    private static readonly TimeSpan NoHang = TimeSpan.FromSeconds(60);
+
+    private readonly string _data = Directory.CreateTempSubdirectory("onestroke-faults-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private string At(string name) => Path.Combine(_data, name);
+
+    private static void MakeFifo(string path)
+    {
+        using Process mkfifo = Process.Start("mkfifo", path)!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>The rig to the gameplay scene and one level won, on a worker so a read that blocks fails the test instead of hanging it.</summary>
+    private static async Task<List<string>> PlayOneLevel(string data, string? levels = null, Action<GameRig>? after = null)
+    {
+        return await Task.Run(() =>
+        {
+            using GameRig rig = new GameRig(levelsDirectory: levels, dataDirectory: data, captureLog: true).ToGamePlay();
+            rig.SolveLevel();
+            Assert.True(rig.Levels.isLevelUp, "the first level could not be won");
+            rig.TapWhenShown("Level_Complete_Next");
+            after?.Invoke(rig);
+            Assert.Empty(rig.Runtime.Faults);
+            return rig.LogLines;
+        }).WaitAsync(NoHang);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    [InlineData("folder")]
+    public async Task APrefsFileThatCannotBeReadIsNeverSavedOverAndTheGamePlaysOnInMemory(string kind)
+    {
+        string prefs = At("prefs.json");
+        switch (kind)
+        {
+            case "fifo":
+                MakeFifo(prefs);
+                break;
+            case "huge":
+                File.WriteAllText(prefs, "{ \"CurrentLevel\": 5, \"Pad\": \"" + new string('p', 2 * 1024 * 1024) + "\" }");
+                break;
+            case "folder":
+                Directory.CreateDirectory(prefs);
+                break;
+        }
+        DateTime stamp = Directory.GetLastWriteTimeUtc(prefs);
+        long length = kind == "huge" ? new FileInfo(prefs).Length : 0;
+
+        List<string> log = await PlayOneLevel(_data, after: rig => Assert.Equal(1, rig.Levels.CurrentLevel));
+
+        Assert.Contains(log, line => line.StartsWith($"{prefs} cannot be read: it is", StringComparison.Ordinal) && line.Contains("kept in memory only"));
+        Assert.Equal(stamp, Directory.GetLastWriteTimeUtc(prefs));
+        Assert.Equal(kind == "folder", Directory.Exists(prefs));
+        if (kind == "huge")
+        {
+            Assert.Equal(length, new FileInfo(prefs).Length);
+        }
+        Assert.Empty(Directory.GetFiles(_data, "prefs.json.corrupt*"));
+    }
+
+    [UnprivilegedFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void APrefsFileThePlayerMayNotReadIsLeftAsItIsByTheGameProcess()
+    {
+        string prefs = At("prefs.json");
+        const string Stored = """{ "UserConsentForm": 1, "CurrentLevel": 4 }""";
+        File.WriteAllText(prefs, Stored);
+        File.SetUnixFileMode(prefs, UnixFileMode.None);
+        string script = At("play.txt");
+        IReadOnlyList<LevelFile> levels = LevelCatalog.Load(LevelFolders.ShippedFolder).Levels;
+        // From defaults the consent view comes first; then the first level is won and the next one started.
+        File.WriteAllText(script, "wait 1\ntap YesAgree\n" + SolvingScript.Build(levels, 0, 2) + "quit\n");
+        UnprivilegedFactAttribute.HandOver(_data);
+
+        (int exit, string output) = GameProcess.Run(NoHang, UnprivilegedFactAttribute.Launcher, "--headless", "--input", script, "--data-dir", _data);
+
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Stored, File.ReadAllText(prefs));
+        string gameLog = File.ReadAllText(Path.Combine(_data, "logs", "game.log"));
+        Assert.Contains($"{prefs} cannot be read: ", gameLog);
+        Assert.Contains("kept in memory only and the file is left as it is", gameLog);
+        Assert.Empty(Directory.GetFiles(_data, "prefs.json.corrupt*"));
+    }
+
+    [Fact]
+    public async Task EachCorruptPrefsFileOfARowKeepsACopyOfItsOwnAndProgressIsStoredAfterEach()
+    {
+        string prefs = At("prefs.json");
+        string[] corrupt = ["{ \"CurrentLevel\": 7", "\u0000\u0000", "[\"not an object\"]"];
+        foreach (string content in corrupt)
+        {
+            File.WriteAllText(prefs, content);
+            await PlayOneLevel(_data);
+            using JsonDocument stored = JsonDocument.Parse(File.ReadAllText(prefs));
+            Assert.Equal(1, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
+        }
+
+        string[] copies = Directory.GetFiles(_data, "prefs.json.corrupt-*");
+        Array.Sort(copies, StringComparer.Ordinal);
+        Assert.Equal(corrupt, copies.Select(File.ReadAllText));
+    }
+
+    public static TheoryData<string, string> FilesThatAreNoFiles() => new()
+    {
+        { "settings.json", "fifo" },
+        { "settings.json", "zero" },
+        { "remote-config.json", "fifo" },
+        { "remote-config.json", "zero" },
+        { "remote-config.json", "huge" },
+        { "settings.json", "huge" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNoFiles))]
+    public async Task APipeADeviceOrAHugeFileInTheDataFolderIsRefusedByNameAndTheGamePlays(string file, string kind)
+    {
+        string path = At(file);
+        switch (kind)
+        {
+            case "fifo":
+                MakeFifo(path);
+                break;
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "huge":
+                File.WriteAllText(path, "{ \"Pad\": \"" + new string(' ', 2 * 1024 * 1024) + "\" }");
+                break;
+        }
+
+        List<string> log = await PlayOneLevel(_data, after: rig => rig.Step(3 * 60));
+
+        Assert.Contains(log, line => line.Contains(path, StringComparison.Ordinal) && line.Contains("cannot be read: it is", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task PipesDevicesAndAbsurdNumbersInTheLevelsFolderAreSkippedByNameAndTheOthersPlay()
+    {
+        string levels = LevelFolders.CopyOfShipped(2, spacedForInserts: true);
+        try
+        {
+            MakeFifo(Path.Combine(levels, "002-pipe.json"));
+            File.CreateSymbolicLink(Path.Combine(levels, "002-zero.json"), "/dev/zero");
+            File.WriteAllText(Path.Combine(levels, "002-far.json"), """{ "lines": [[[0, 0], [3e38, 1]]] }""");
+            File.WriteAllText(Path.Combine(levels, "002-zoom.json"), """{ "cameraSize": 3e38, "lines": [[[0, 0], [1, 0]]] }""");
+
+            List<string> log = await PlayOneLevel(_data, levels, rig => Assert.Equal(2, rig.Levels.Levels.Count));
+
+            Assert.Contains(log, line => line.Contains("002-pipe.json: cannot be read: it is a named pipe", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.Contains("002-zero.json: cannot be read: it is a character device", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.Contains("002-far.json: line 0, point 1 lies past 1000 from the centre", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.Contains("002-zoom.json: \"cameraSize\" must be above 0 and at most 1000", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(levels, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task ALinkWithSpacesLineBreaksAndNulIsOpenedAsTheParsedAddress()
+    {
+        File.WriteAllText(At("settings.json"), """
+            { "Links": { "PrivacyPolicyUrl": "  https://example.com/privacy\n--new-window\u0000 x " } }
+            """);
+
+        await PlayOneLevel(_data, after: rig =>
+        {
+            rig.Step(60);
+            rig.Tap("Open_Setting");
+            rig.Tap("PrivacyPolicyLinkOpen");
+            Assert.Equal(["https://example.com/privacy%0A--new-window%00%20x"], rig.Runtime.Links.Opened);
+        });
+    }
+
+    [Fact]
+    public void AScriptWithOldMacLineEndingsPlaysToTheEnd()
+    {
+        string script = At("play.txt");
+        File.WriteAllText(script, "wait 1\rframes 2\rquit\r");
+
+        (int exit, string output) = GameProcess.Run(NoHang, "--headless", "--input", script, "--data-dir", _data);
+
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+    }
+
+    public static TheoryData<string[], string, string> ConfusingCommandLines() => new()
+    {
+        { ["--headless", "--frames", "5", "--data-dir", "--verbose"], "", "--data-dir needs a value, and '--verbose' looks like an option" },
+        { ["--headless", "--input", "{folder}"], "", "the input script cannot be read: it is a folder, not a file" },
+        { ["--headless", "--input", "{fifo}"], "", "the input script cannot be read: it is a named pipe, not a regular file" },
+        { ["--headless", "--input", "{script}"], "wait 1\nbeep \u001b]0;owned\u0007\u001b[2J\n", "play.txt:2: unknown command 'beep' (press" },
+        { ["--headless", "--input", "{script}"], "wait 1\ntap \u001b[2J" + new string('x', 5000) + "\n", "play.txt:2: no active button named '\\u001b[2J" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConfusingCommandLines))]
+    public void AConfusingCommandLineOrScriptIsOneSafeLineAndExitCodeTwo(string[] args, string script, string message)
+    {
+        string scriptPath = At("play.txt");
+        File.WriteAllText(scriptPath, script);
+        string folder = Directory.CreateDirectory(At("a-folder")).FullName;
+        string fifo = At("pipe.txt");
+        MakeFifo(fifo);
+        string[] full = [.. args.Select(a => a.Replace("{script}", scriptPath).Replace("{folder}", folder).Replace("{fifo}", fifo))];
+        if (!args.Contains("--data-dir"))
+        {
+            full = [.. full, "--data-dir", _data];
+        }
+
+        (int exit, string output) = GameProcess.Run(NoHang, full);
+
+        Assert.True(exit == 2, $"exit {exit}: {output}");
+        Assert.Contains(message, output, StringComparison.Ordinal);
+        Assert.DoesNotContain(output, c => c == '\u001b' || c == '\u0007');
+        Assert.All(output.Split('\n'), line => Assert.True(line.Length < 600, $"a line of {line.Length} characters"));
+    }
+}
