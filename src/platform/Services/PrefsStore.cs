@@ -128,7 +128,7 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_path}: could not save preferences: {ex.Message}");
+            _log.RuntimeError("save preferences", _path, $"{_path}: could not save preferences: {ex.Message}");
         }
     }
 }
