@@ -23,6 +23,8 @@ public sealed class GameHost
     private readonly Func<HostOptions, IGameBackend> _createBackend;
     private LogFileSink? _logFile;
     private DataFolderLock? _dataLock;
+    private int _logFileProblems;
+    private string? _firstLogFileProblem;
     private int _faultsWritten;
     private volatile bool _stopRequested;
     private FrameTimeLog? _frameTimes;
@@ -109,7 +111,7 @@ public sealed class GameHost
                 _errors.WriteLine($"OneStroke: another game{who} is using the data folder {_options.DataDirectory}; close it or choose another --data-dir");
                 return HostExitCode.HostFailure;
             }
-            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory), reportProblem: ReportLogFileProblem);
+            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory), reportProblem: OnLogFileProblem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -314,25 +316,33 @@ public sealed class GameHost
 
     private void ReportRuntimeErrors(GameRuntime runtime)
     {
-        var count = runtime.Log.RuntimeErrorCount;
+        var count = runtime.Log.RuntimeErrorCount + _logFileProblems;
         if (count == 0)
         {
             return;
         }
         _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"OneStroke: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {runtime.Log.FirstRuntimeError} (each kind once in {_logFile?.FilePath})"));
+            $"OneStroke: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {runtime.Log.FirstRuntimeError ?? _firstLogFileProblem} (each kind once in {_logFile?.FilePath})"));
+    }
+
+    /// <summary>The log file's own failures: it cannot hold them, so they go to stderr, and count with the runtime's.</summary>
+    private void OnLogFileProblem(string problem)
+    {
+        Interlocked.Increment(ref _logFileProblems);
+        Interlocked.CompareExchange(ref _firstLogFileProblem, problem, null);
+        WriteProblemToErrors(problem);
     }
 
     private void WriteRuntimeErrorToErrors(LogEntry entry)
     {
         if (entry.FromRuntime)
         {
-            ReportLogFileProblem(entry.Message);
+            WriteProblemToErrors(entry.Message);
         }
     }
 
-    /// <summary>A problem the log file cannot hold (its own, or one that must reach the player): stderr.</summary>
-    private void ReportLogFileProblem(string problem)
+    /// <summary>One line on stderr for a problem that must reach the player whatever the log does.</summary>
+    private void WriteProblemToErrors(string problem)
     {
         lock (_errors)
         {
@@ -349,7 +359,7 @@ public sealed class GameHost
         var dropped = _logFile.Close();
         if (dropped > 0)
         {
-            ReportLogFileProblem(string.Create(CultureInfo.InvariantCulture, $"{dropped} line{(dropped == 1 ? "" : "s")} of the log '{_logFile.FilePath}' could not be written"));
+            WriteProblemToErrors(string.Create(CultureInfo.InvariantCulture, $"{dropped} line{(dropped == 1 ? "" : "s")} of the log '{_logFile.FilePath}' could not be written"));
         }
     }
 

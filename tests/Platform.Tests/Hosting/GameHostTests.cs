@@ -242,6 +242,24 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void A_log_file_that_cannot_be_written_is_said_once_on_stderr_counted_and_the_run_goes_on()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        // A file where the logs folder should be.
+        File.WriteAllText(Path.Combine(DataDirectory, GameHost.LogFolderName), "not a folder");
+        var game = new Game { Extra = rt => rt.CreateObject("Chatty").AddComponent<Callback>().OnUpdate = () => rt.Log.Debug("a line a frame") };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "30"));
+
+        Assert.Equal(30, game.Frames);
+        var errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var failure = $"OneStroke: could not write the log '{GameHost.LogFilePath(DataDirectory)}': ";
+        Assert.Single(errors, line => line.StartsWith(failure, StringComparison.Ordinal));
+        Assert.Contains(errors, line => line.StartsWith("OneStroke: 1 runtime error (storage, logs, SDK stand-ins), the first: could not write the log", StringComparison.Ordinal));
+        Assert.Contains(errors, line => line.EndsWith($"of the log '{GameHost.LogFilePath(DataDirectory)}' could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
     {
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));
