@@ -16,7 +16,7 @@ public enum LineFileProblem : byte
 /// A text file of lines written in batches. <see cref="Add(string)"/> keeps a line in memory; <see cref="Flush"/>
 /// appends every kept line in one write through a handle that really appends, so a batch lands whole or, when the
 /// write fails, not at all. After a failure the lines stay held and the next flush tries again (the file is opened
-/// afresh, its folder made again); at most <see cref="MaxHeldLines"/> are held, the oldest dropped first and counted.
+/// afresh, its folder made again, as they are when the file was removed meanwhile); at most <see cref="MaxHeldLines"/> are held, the oldest dropped first and counted.
 /// A crash in an earlier run may have left half a line at the end of the file: the first write closes it off so
 /// this run's first line does not glue onto it. Not thread-safe; the owner serialises calls.
 /// </summary>
@@ -175,6 +175,11 @@ public sealed class BatchedLineFile : IDisposable
 
     private AppendOnlyFile OpenFile()
     {
+        // A file removed under an open handle would take lines for ever and show none: start a new one instead.
+        if (_file != null && !File.Exists(FilePath))
+        {
+            CloseFile();
+        }
         if (_file != null)
         {
             return _file;

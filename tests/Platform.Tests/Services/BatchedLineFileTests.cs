@@ -55,8 +55,7 @@ public sealed class BatchedLineFileTests : IDisposable
         Assert.Null(file.Failure);
         Assert.Equal(0, file.HeldLines);
 
-        // A new streak of failures is told again (closed first: an open file would go on taking lines, unlinked).
-        file.CloseFile();
+        // A new streak of failures is told again.
         File.Delete(Path.Combine(blocker, "log.ndjson"));
         Directory.Delete(blocker);
         File.WriteAllText(blocker, "blocked again");
@@ -82,5 +81,21 @@ public sealed class BatchedLineFileTests : IDisposable
 
         Assert.Equal(10, File.ReadAllLines(path).Length);
         Assert.Equal(0, file.DroppedLines);
+    }
+
+    [Fact]
+    public void A_file_removed_with_its_folder_while_open_is_made_again_for_the_next_lines()
+    {
+        var folder = Path.Combine(_folder, "events");
+        var path = Path.Combine(folder, "log.ndjson");
+        using var file = new BatchedLineFile(path);
+        file.Add("before");
+        Assert.True(file.Flush());
+
+        Directory.Delete(folder, recursive: true);
+        file.Add("after");
+        Assert.True(file.Flush());
+
+        Assert.Equal(["after"], File.ReadAllLines(path));
     }
 }
