@@ -64,7 +64,8 @@ public sealed class DebugLog
     }
 
     /// <summary>
-    /// A failure of the runtime itself (storage, logs, SDK stand-ins) with <paramref name="file"/>: written at error
+    /// A failure of the runtime itself (storage, logs, SDK stand-ins) with <paramref name="file"/> (empty when no file
+    /// is concerned): written at error
     /// level whatever <see cref="Enabled"/> says, but only the first time for this <paramref name="kind"/> and file,
     /// so a write failing every frame is one line; every call is counted. Returns whether the line was written.
     /// </summary>
