@@ -24,7 +24,7 @@ public sealed class GameHost
     private LogFileSink? _logFile;
     private DataFolderLock? _dataLock;
     private int _logFileProblems;
-    private string? _firstLogFileProblem;
+    private string? _firstRuntimeProblem;
     private int _faultsWritten;
     private volatile bool _stopRequested;
     private FrameTimeLog? _frameTimes;
@@ -203,17 +203,10 @@ public sealed class GameHost
             {
                 WriteToErrors(entry);
             }
-            else
-            {
-                WriteRuntimeErrorToErrors(entry);
-            }
+            OnRuntimeError(entry);
         }
         runtime.Log.AddSink(_logFile!.Write);
-        if (!_options.Verbose)
-        {
-            // Verbose copies every line below; otherwise the runtime's own failures still reach stderr.
-            runtime.Log.AddSink(WriteRuntimeErrorToErrors);
-        }
+        runtime.Log.AddSink(OnRuntimeError);
         if (_options.Verbose)
         {
             runtime.Log.PinnedOn = true;
@@ -322,20 +315,26 @@ public sealed class GameHost
             return;
         }
         _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"OneStroke: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {runtime.Log.FirstRuntimeError ?? _firstLogFileProblem} (each kind once in {_logFile?.FilePath})"));
+            $"OneStroke: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {_firstRuntimeProblem ?? runtime.Log.FirstRuntimeError} (each kind once in {_logFile?.FilePath})"));
     }
 
     /// <summary>The log file's own failures: it cannot hold them, so they go to stderr, and count with the runtime's.</summary>
     private void OnLogFileProblem(string problem)
     {
         Interlocked.Increment(ref _logFileProblems);
-        Interlocked.CompareExchange(ref _firstLogFileProblem, problem, null);
+        Interlocked.CompareExchange(ref _firstRuntimeProblem, problem, null);
         WriteProblemToErrors(problem);
     }
 
-    private void WriteRuntimeErrorToErrors(LogEntry entry)
+    /// <summary>The runtime's own failures reach stderr whatever the game's log switch says (verbose copies every line anyway).</summary>
+    private void OnRuntimeError(LogEntry entry)
     {
-        if (entry.FromRuntime)
+        if (!entry.FromRuntime)
+        {
+            return;
+        }
+        Interlocked.CompareExchange(ref _firstRuntimeProblem, entry.Message, null);
+        if (!_options.Verbose)
         {
             WriteProblemToErrors(entry.Message);
         }
