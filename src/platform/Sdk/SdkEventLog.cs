@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -19,10 +18,11 @@ namespace OneStroke.Platform.Sdk;
 public sealed class SdkEventLog
 {
     /// <summary>
-    /// The value of every line's "run" field: this process's start (UTC, to the second) and its id, the same for
-    /// every log and runtime of the process.
+    /// The value of every line's "run" field: when this process first used the event logs (UTC, to the second) and its
+    /// id, the same for every log and runtime of the process. (Not the process's start time: reading it can throw
+    /// where /proc is restricted, and a type that fails to initialise takes every event down with it.)
     /// </summary>
-    public static string RunId { get; } = string.Create(CultureInfo.InvariantCulture, $"{Process.GetCurrentProcess().StartTime.ToUniversalTime():yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}");
+    public static string RunId { get; } = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}");
 
     // After RunId: static initialisers run in the order they are written.
     private static readonly JsonEncodedText RunName = JsonEncodedText.Encode("run");
