@@ -22,6 +22,9 @@ public sealed class GameHost
     private readonly TextWriter _errors;
     private readonly Func<HostOptions, IGameBackend> _createBackend;
     private LogFileSink? _logFile;
+    private DataFolderLock? _dataLock;
+    private int _logFileProblems;
+    private string? _firstRuntimeProblem;
     private int _faultsWritten;
     private volatile bool _stopRequested;
     private FrameTimeLog? _frameTimes;
@@ -77,7 +80,8 @@ public sealed class GameHost
         }
         finally
         {
-            host._logFile?.Dispose();
+            host.CloseLogFile();
+            host._dataLock?.Dispose();
         }
     }
 
@@ -99,7 +103,15 @@ public sealed class GameHost
         try
         {
             Directory.CreateDirectory(_options.DataDirectory);
-            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory));
+            _dataLock = DataFolderLock.TryAcquire(_options.DataDirectory, out var owner);
+            if (_dataLock == null)
+            {
+                // Nothing of this game touches the folder: not even its log, which belongs to the other game.
+                var who = owner > 0 ? string.Create(CultureInfo.InvariantCulture, $" (process {owner})") : "";
+                _errors.WriteLine($"OneStroke: another game{who} is using the data folder {_options.DataDirectory}; close it or choose another --data-dir");
+                return HostExitCode.HostFailure;
+            }
+            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory), reportProblem: OnLogFileProblem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -164,8 +176,11 @@ public sealed class GameHost
             Console.CancelKeyPress -= onCancel;
             if (runtime != null)
             {
+                // Held event lines are written here; what cannot be is a runtime error the summary counts.
+                runtime.Shutdown();
                 CopyNewFaults(runtime);
                 ReportFaults(runtime);
+                ReportRuntimeErrors(runtime);
             }
             _frameTimes?.WriteSummary(_errors);
         }
@@ -188,8 +203,10 @@ public sealed class GameHost
             {
                 WriteToErrors(entry);
             }
+            OnRuntimeError(entry);
         }
         runtime.Log.AddSink(_logFile!.Write);
+        runtime.Log.AddSink(OnRuntimeError);
         if (_options.Verbose)
         {
             runtime.Log.PinnedOn = true;
@@ -288,6 +305,61 @@ public sealed class GameHost
         }
         _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"OneStroke: {count} exception{(count == 1 ? "" : "s")} in game code, the first: {first} (all in {_logFile?.FilePath})"));
+    }
+
+    private void ReportRuntimeErrors(GameRuntime runtime)
+    {
+        var count = runtime.Log.RuntimeErrorCount + _logFileProblems;
+        if (count == 0)
+        {
+            return;
+        }
+        _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"OneStroke: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {_firstRuntimeProblem ?? runtime.Log.FirstRuntimeError} (each kind once in {_logFile?.FilePath})"));
+    }
+
+    /// <summary>The log file's own failures: it cannot hold them, so they go to stderr, and count with the runtime's.</summary>
+    private void OnLogFileProblem(string problem)
+    {
+        Interlocked.Increment(ref _logFileProblems);
+        Interlocked.CompareExchange(ref _firstRuntimeProblem, problem, null);
+        WriteProblemToErrors(problem);
+    }
+
+    /// <summary>The runtime's own failures reach stderr whatever the game's log switch says (verbose copies every line anyway).</summary>
+    private void OnRuntimeError(LogEntry entry)
+    {
+        if (!entry.FromRuntime)
+        {
+            return;
+        }
+        Interlocked.CompareExchange(ref _firstRuntimeProblem, entry.Message, null);
+        if (!_options.Verbose)
+        {
+            WriteProblemToErrors(entry.Message);
+        }
+    }
+
+    /// <summary>One line on stderr for a problem that must reach the player whatever the log does.</summary>
+    private void WriteProblemToErrors(string problem)
+    {
+        lock (_errors)
+        {
+            _errors.WriteLine($"OneStroke: {problem}");
+        }
+    }
+
+    private void CloseLogFile()
+    {
+        if (_logFile == null)
+        {
+            return;
+        }
+        var dropped = _logFile.Close();
+        if (dropped > 0)
+        {
+            WriteProblemToErrors(string.Create(CultureInfo.InvariantCulture, $"{dropped} line{(dropped == 1 ? "" : "s")} of the log '{_logFile.FilePath}' could not be written"));
+        }
     }
 
     private void WriteToErrors(LogEntry entry)

@@ -15,6 +15,9 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _removals = new();
     private readonly Dictionary<string, Action<GameRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Action<GameRuntime>> _lateUpdaters = new();
+    private readonly List<Action> _frameEndWork = new();
+    private readonly List<Action> _shutdownWork = new();
+    private bool _shutDown;
     private string? _pendingScene;
     private float _fixedAccumulator;
     private bool _rendering;
@@ -99,6 +102,27 @@ public sealed class GameRuntime
 
     /// <summary>Things that run in the late phase every frame (overlays, SDK presenters).</summary>
     public void AddLateUpdater(Action<GameRuntime> update) => _lateUpdaters.Add(update);
+
+    /// <summary>
+    /// Runtime work at the very end of every frame, after removals and a scene switch, so it sees all of the frame
+    /// (the event logs write the frame's lines here in one go).
+    /// </summary>
+    public void AddFrameEndWork(Action work) => _frameEndWork.Add(work);
+
+    /// <summary>Runtime work for when the game stops (<see cref="Shutdown"/>): lines still held are written here.</summary>
+    public void AddShutdownWork(Action work) => _shutdownWork.Add(work);
+
+    /// <summary>Ends the run: the frame-end work once more, then the shutdown work. Later calls do nothing.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+        _shutDown = true;
+        RunEach(_frameEndWork, "end of frame");
+        RunEach(_shutdownWork, "shutdown");
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -222,6 +246,22 @@ public sealed class GameRuntime
             SwitchScene(next);
         }
         Input.EndFrame();
+        RunEach(_frameEndWork, "end of frame");
+    }
+
+    private void RunEach(List<Action> work, string where)
+    {
+        for (var i = 0; i < work.Count; i++)
+        {
+            try
+            {
+                work[i]();
+            }
+            catch (Exception ex)
+            {
+                ReportFault(where, ex);
+            }
+        }
     }
 
     /// <summary>Queues the app going to the background (true) or coming back (false); applied at the start of the next frame.</summary>

@@ -128,7 +128,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
     private void ReportProblem(string problem)
     {
         var message = $"Remote configuration '{_path}' {problem}. The current values stay.";
-        _runtime.Log.Error(message);
+        _runtime.Log.RuntimeError("remote configuration", _path ?? "", message);
         _feed.Add(_runtime.Time.GameTime, ServiceName, message);
     }
 

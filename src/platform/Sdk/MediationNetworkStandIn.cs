@@ -69,7 +69,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         }
         if (string.IsNullOrWhiteSpace(_sdkKey))
         {
-            _runtime.Log.Error("Mediation network: no SDK key set; it does not initialise.");
+            _runtime.Log.RuntimeError("mediation without key", "", "Mediation network: no SDK key set; it does not initialise.");
             Note("initialise refused: no SDK key");
             return;
         }

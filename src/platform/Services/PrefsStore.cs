@@ -113,7 +113,7 @@ public sealed class PrefsStore
         if (!read.IsRead)
         {
             SavingBlockedBecause = $"{_path} could not be read at start";
-            _log.Error($"{_path} cannot be read: {read.Problem}. Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
+            _log.RuntimeError("read preferences", _path, $"{_path} cannot be read: {read.Problem}. Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
             return;
         }
         if (read.Utf8Problem() is { } notText)
@@ -162,10 +162,10 @@ public sealed class PrefsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             SavingBlockedBecause = $"{path} is corrupt and could not be kept aside";
-            _log.Error($"{path} is corrupt ({problem}) and could not be kept aside ({DataFile.Reason(ex)}). Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
+            _log.RuntimeError("read preferences", path, $"{path} is corrupt ({problem}) and could not be kept aside ({DataFile.Reason(ex)}). Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
             return;
         }
-        _log.Error($"{path} is corrupt ({problem}); kept aside as {aside}, starting from defaults.");
+        _log.RuntimeError("read preferences", path, $"{path} is corrupt ({problem}); kept aside as {aside}, starting from defaults.");
         TrimCorruptCopies(path);
     }
 
@@ -212,7 +212,7 @@ public sealed class PrefsStore
             if (!_unsavedNoticeGiven)
             {
                 _unsavedNoticeGiven = true;
-                _log.Warning($"Preferences not saved: {SavingBlockedBecause}, so it is never written over; this run's values live in memory only.");
+                _log.RuntimeError("save preferences", _path, $"Preferences not saved: {SavingBlockedBecause}, so it is never written over; this run's values live in memory only.");
             }
             return;
         }
@@ -228,7 +228,7 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_path}: could not save preferences: {DataFile.Reason(ex)}.");
+            _log.RuntimeError("save preferences", _path, $"{_path}: could not save preferences: {DataFile.Reason(ex)}.");
         }
     }
 }

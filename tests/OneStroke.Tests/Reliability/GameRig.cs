@@ -218,6 +218,8 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
+        // Writes what the event logs still hold, as the host does when a run ends.
+        Runtime.Shutdown();
         if (_ownsDataDirectory)
         {
             try

@@ -198,6 +198,68 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_on_a_held_data_folder_exits_1_with_one_line_and_touches_nothing()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        using (var held = DataFolderLock.TryAcquire(DataDirectory, out _))
+        {
+            var game = new Game();
+
+            Assert.Equal(HostExitCode.HostFailure, Run(game, "--headless", "--frames", "1"));
+
+            Assert.Equal($"OneStroke: another game (process {Environment.ProcessId}) is using the data folder {DataDirectory}; close it or choose another --data-dir" + Environment.NewLine, _errors.ToString());
+            Assert.Null(game.Runtime);
+            Assert.False(File.Exists(GameHost.LogFilePath(DataDirectory)));
+        }
+
+        Assert.Equal(HostExitCode.Ok, Run(new Game(), "--headless", "--frames", "1"));
+    }
+
+    [Fact]
+    public void With_the_game_s_log_off_runtime_errors_still_reach_the_log_file_and_stderr_once_and_are_summed_up()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        var prefsBlocker = Path.Combine(DataDirectory, "prefs.json.tmp");
+        // A folder where the temporary file of every save should go: each save fails.
+        Directory.CreateDirectory(prefsBlocker);
+        var game = new Game
+        {
+            Extra = rt =>
+            {
+                rt.Log.Enabled = false;
+                rt.CreateObject("Saver").AddComponent<Callback>().OnUpdate = () => rt.Prefs.SetInt("CurrentLevel", (int)rt.Time.FrameCount);
+            },
+        };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "5"));
+
+        var errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var saveFailure = $"{Path.Combine(DataDirectory, "prefs.json")}: could not save preferences: ";
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith("OneStroke: " + saveFailure, errors[0]);
+        Assert.StartsWith("OneStroke: 5 runtime errors (storage, logs, SDK stand-ins), the first: " + saveFailure, errors[1]);
+        Assert.Single(LogText.Split('\n'), line => line.Contains(saveFailure, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_said_once_on_stderr_counted_and_the_run_goes_on()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        // A file where the logs folder should be.
+        File.WriteAllText(Path.Combine(DataDirectory, GameHost.LogFolderName), "not a folder");
+        var game = new Game { Extra = rt => rt.CreateObject("Chatty").AddComponent<Callback>().OnUpdate = () => rt.Log.Debug("a line a frame") };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "30"));
+
+        Assert.Equal(30, game.Frames);
+        var errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var failure = $"OneStroke: could not write the log '{GameHost.LogFilePath(DataDirectory)}': ";
+        Assert.Single(errors, line => line.StartsWith(failure, StringComparison.Ordinal));
+        Assert.Contains(errors, line => line.StartsWith("OneStroke: 1 runtime error (storage, logs, SDK stand-ins), the first: could not write the log", StringComparison.Ordinal));
+        Assert.Contains(errors, line => line.EndsWith($"of the log '{GameHost.LogFilePath(DataDirectory)}' could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
     {
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));
