@@ -38,8 +38,13 @@ public static class GamePlayScreen
 
     private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
     {
-        var bar = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(540, TopBarHeight), Palette.Bar).GameObject;
-        UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(540, 2), Palette.BarEdge).RaycastTarget = false;
+        var plate = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(540, TopBarHeight), Palette.Bar);
+        plate.Anchor = UiAnchor.Top;
+        plate.SpanWidth = true;
+        var bar = plate.GameObject;
+        var edge = UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(540, 2), Palette.BarEdge);
+        edge.RaycastTarget = false;
+        edge.SpanWidth = true;
         UiKit.IconButton(bar, "Open_Setting", new Vec2(-200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Gear, gameplay.Open_Setting);
         UiKit.IconButton(bar, "Open_Help", new Vec2(200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Question, gameplay.Open_Help);
         ui.LevelText = UiKit.Label(bar, "LevelText", new Vec2(0, -20), new Vec2(280, 48), "Level 1", 38, Palette.Text, bold: true);
@@ -53,6 +58,8 @@ public static class GamePlayScreen
     private static void BuildBottomBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
     {
         var bar = UiKit.Image(canvas, "GameplayDownBar", new Vec2(270, BottomBarCentre), new Vec2(540, BottomBarHeight), Palette.Bar);
+        bar.Anchor = UiAnchor.Bottom;
+        bar.SpanWidth = true;
         ui.GameplayDownBar = bar.GameObject;
         var buttonSize = new Vec2(112, 92);
         UiKit.IconButton(bar.GameObject, "Level_Replay", new Vec2(-160, 0), buttonSize, Palette.CardRaised, Icons.Replay, gameplay.Level_Replay, "Replay");
@@ -68,6 +75,7 @@ public static class GamePlayScreen
     {
         var badge = UiKit.Image(canvas, "CompleteLineIcon", new Vec2(270, 184), new Vec2(84, 84), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
+        badge.Anchor = UiAnchor.Top;
         UiKit.Icon(badge.GameObject, "CompleteLineIcon_Check", Vec2.Zero, 60, Icons.Check, Palette.Text);
         badge.GameObject.AddComponent<PopIn>();
         badge.GameObject.SetActive(false);

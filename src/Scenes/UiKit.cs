@@ -33,6 +33,7 @@ public static class UiKit
         backdrop.Center = CanvasCentre;
         backdrop.Size = CanvasSize;
         backdrop.Colour = Palette.Backdrop;
+        backdrop.Anchor = UiAnchor.Fill;
         root.SetActive(shown);
         return root;
     }
