@@ -80,7 +80,8 @@ public static class GamePlaySceneBuilder
         gameplay.LevelUpVfx.AddComponent<LevelUpBurst>();
 
         var escape = hubObject.AddComponent<EscapeClosesPanel>();
-        GamePlayScreen.Build(runtime, gameplay, ui, escape);
+        var levelSelect = LevelSelectScreen.Build(runtime, hubObject, levelHandler.Levels.Count, escape);
+        GamePlayScreen.Build(runtime, gameplay, ui, escape, levelSelect);
         ui.lowScale = SkipLowScale;
         ui.highScale = SkipHighScale;
         AddSurvivingPanels(escape);

@@ -14,10 +14,10 @@ public static class GamePlayScreen
     public const float BottomBarCentre = 816;
     public const float BottomBarHeight = 116;
 
-    public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape)
+    public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape, LevelSelect levelSelect)
     {
         var canvas = UiKit.Canvas(runtime, "GameplayCanvas", 0);
-        BuildTopBar(canvas, gameplay, ui);
+        BuildTopBar(canvas, gameplay, ui, levelSelect);
         BuildBottomBar(canvas, gameplay, ui);
         BuildCompleteBadge(canvas, ui);
 
@@ -36,7 +36,7 @@ public static class GamePlayScreen
         escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Level_Complete, next));
     }
 
-    private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
+    private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui, LevelSelect levelSelect)
     {
         var plate = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(540, TopBarHeight), Palette.Bar);
         plate.Anchor = UiAnchor.Top;
@@ -47,10 +47,14 @@ public static class GamePlayScreen
         edge.SpanWidth = true;
         UiKit.IconButton(bar, "Open_Setting", new Vec2(-200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Gear, gameplay.Open_Setting);
         UiKit.IconButton(bar, "Open_Help", new Vec2(200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Question, gameplay.Open_Help);
-        ui.LevelText = UiKit.Label(bar, "LevelText", new Vec2(0, -20), new Vec2(280, 48), "Level 1", 38, Palette.Text, bold: true);
-        var track = UiKit.Image(bar, "LevelProgress", new Vec2(0, 32), new Vec2(250, 16), Palette.Track, 8);
+        // The caption is the way to the level select: a tap on "Level N" opens it.
+        var caption = UiKit.Button(bar, "Open_Level_Select", Vec2.Zero, new Vec2(290, 112), Palette.Bar, levelSelect.Open_Level_Select).GameObject;
+        ui.LevelText = UiKit.Label(caption, "LevelText", new Vec2(0, -30), new Vec2(240, 44), "Level 1", 34, Palette.Text, bold: true);
+        UiKit.Icon(caption, "Open_Level_Select_Icon", new Vec2(124, -30), 26, Icons.Grid, Palette.TextDim);
+        ui.LevelNameText = UiKit.Label(caption, "LevelNameText", new Vec2(0, 4), new Vec2(270, 26), "", 19, Palette.TextDim);
+        var track = UiKit.Image(caption, "LevelProgress", new Vec2(0, 34), new Vec2(240, 12), Palette.Track, 6);
         track.RaycastTarget = false;
-        ui.LevelFill = UiKit.Image(track.GameObject, "LevelFill", Vec2.Zero, new Vec2(250, 16), Palette.DrawStart, 8);
+        ui.LevelFill = UiKit.Image(track.GameObject, "LevelFill", Vec2.Zero, new Vec2(240, 12), Palette.DrawStart, 6);
         ui.LevelFill.RaycastTarget = false;
         ui.LevelFill.FillAmount = 0;
     }

@@ -63,6 +63,10 @@ public static class Icons
         Shape.Line(new Vec2(-0.28f, 0), new Vec2(0.16f, 0), 0.11f, Ink),
         Shape.Triangle(new Vec2(0.06f, -0.2f), new Vec2(0.32f, 0), new Vec2(0.06f, 0.2f), Ink));
 
+    public static readonly VectorSprite Back = new("previous",
+        Shape.Line(new Vec2(0.28f, 0), new Vec2(-0.16f, 0), 0.11f, Ink),
+        Shape.Triangle(new Vec2(-0.06f, -0.2f), new Vec2(-0.32f, 0), new Vec2(-0.06f, 0.2f), Ink));
+
     public static readonly VectorSprite Shield = new("privacy",
         Shape.Rect(new Vec2(-0.26f, -0.3f), new Vec2(0.26f, 0.02f), Ink),
         Shape.Triangle(new Vec2(-0.26f, 0.01f), new Vec2(0.26f, 0.01f), new Vec2(0, 0.36f), Ink),
@@ -75,6 +79,13 @@ public static class Icons
         Shape.Rounded(new Vec2(0.04f, -0.32f), new Vec2(0.32f, -0.04f), 0.05f, Ink),
         Shape.Rounded(new Vec2(-0.32f, 0.04f), new Vec2(-0.04f, 0.32f), 0.05f, Ink),
         Shape.Rounded(new Vec2(0.04f, 0.04f), new Vec2(0.32f, 0.32f), 0.05f, Ink));
+
+    /// <summary>A padlock: a level not reached yet.</summary>
+    public static readonly VectorSprite Lock = new("lock",
+        Shape.ArcOf(new Vec2(0, -0.08f), 0.17f, 0.08f, 0, 180, Ink),
+        Shape.Line(new Vec2(-0.17f, -0.08f), new Vec2(-0.17f, 0.02f), 0.08f, Ink),
+        Shape.Line(new Vec2(0.17f, -0.08f), new Vec2(0.17f, 0.02f), 0.08f, Ink),
+        Shape.Rounded(new Vec2(-0.28f, 0), new Vec2(0.28f, 0.36f), 0.06f, Ink));
 
     /// <summary>A round badge: the whole image is a disc, for icons shown on their own.</summary>
     public static readonly VectorSprite Disc = new("disc", Shape.Circle(Vec2.Zero, 0.5f, Ink));
