@@ -16,6 +16,8 @@ public static class GamePlaySceneBuilder
     public const float LineWidth = 0.32f;
     public const int StrokeSortingOrder = 15;
     public const int MarkerSortingOrder = 30;
+    // Over the lines and the hint, under a new stroke.
+    public const int FailureGhostSortingOrder = 14;
     public const int PanelSortOrder = 20;
 
     private static readonly Vec3 SkipLowScale = new(0.9f, 0.9f, 1);
@@ -75,6 +77,7 @@ public static class GamePlaySceneBuilder
         Hint.HintHandlerBuilder.Build(runtime);
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);
+        FailureFeedbackBuilder.Build(runtime, hubObject, FailureGhostSortingOrder);
         gameplay.LevelUpVfx = runtime.CreateObject("LevelUpVfx");
         gameplay.LevelUpVfx.SetActive(false);
         gameplay.LevelUpVfx.AddComponent<LevelUpBurst>();
