@@ -23,17 +23,12 @@ internal sealed class ScriptedPlay : IDisposable
 
     private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "Levels");
 
-    /// <summary>Stored progress the game finds on its first frame.</summary>
-    public void StorePrefs(params (string Key, int Value)[] values)
-    {
-        var prefs = new PrefsStore(Path.Combine(DataDirectory, "prefs.json"), new DebugLog());
-        foreach (var (key, value) in values)
-        {
-            prefs.SetInt(key, value);
-        }
-    }
+    private (string Key, int Value)[] _prefs = [];
 
-    /// <summary>Plays from the start up to the "# check: <paramref name="check"/>" line (or the whole script) in a fresh run.</summary>
+    /// <summary>Stored progress the game finds on the first frame of every run.</summary>
+    public void StorePrefs(params (string Key, int Value)[] values) => _prefs = values;
+
+    /// <summary>Plays from the start up to the "# check: <paramref name="check"/>" line (or the whole script) in a fresh run, in a cleared data folder.</summary>
     public GameRuntime PlayTo(string? check = null)
     {
         var cut = _lines.Length;
@@ -41,6 +36,23 @@ internal sealed class ScriptedPlay : IDisposable
         {
             cut = Array.FindIndex(_lines, line => line.Trim() == "# check: " + check);
             Assert.True(cut >= 0, $"the script has no '# check: {check}' line");
+        }
+        // Every run starts from nothing but the stored prefs: no answer to the consent, no earlier events.
+        foreach (var entry in new DirectoryInfo(DataDirectory).EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo folder)
+            {
+                folder.Delete(recursive: true);
+            }
+            else
+            {
+                entry.Delete();
+            }
+        }
+        var prefs = new PrefsStore(Path.Combine(DataDirectory, "prefs.json"), new DebugLog());
+        foreach (var (key, value) in _prefs)
+        {
+            prefs.SetInt(key, value);
         }
         var script = Path.Combine(DataDirectory, "played.txt");
         File.WriteAllLines(script, [.. _lines[..cut], "quit"]);
@@ -50,7 +62,7 @@ internal sealed class ScriptedPlay : IDisposable
         return runtime;
     }
 
-    /// <summary>Runs the game's host headless on <paramref name="script"/> with the shipped levels; the run must end well.</summary>
+    /// <summary>Runs the game's host headless on <paramref name="script"/> with the shipped levels and settings; the run must end well.</summary>
     public static GameRuntime RunHeadless(string script, string dataDirectory, params string[] extra)
     {
         GameRuntime? runtime = null;
@@ -61,7 +73,8 @@ internal sealed class ScriptedPlay : IDisposable
                 runtime = rt;
                 SceneRegistry.RegisterAll(rt, new GameContext
                 {
-                    Settings = new GameSettings(),
+                    // The shipped settings (ad units and all), as the game reads them.
+                    Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, rt.Log),
                     LevelsDirectory = ShippedLevels,
                     DataDirectory = options.DataDirectory,
                 });
