@@ -205,18 +205,38 @@ public sealed class HintHandlerTests
         rig.AssertNoFaults();
     }
 
-    [Fact]
-    public void AHintVideoClosedBeforeTheRewardShowsNoHint()
+    /// <summary>Closed early on either network: no hint, and a short word that the reward needs the whole video; watched through: no such word.</summary>
+    [Theory]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 1f, false)]
+    [InlineData(true, 5.5f, true)]
+    [InlineData(false, 5.5f, true)]
+    public void AHintVideoClosedBeforeTheRewardShowsNoHintAndSaysWhy(bool onMediation, float watchedSeconds, bool rewarded)
     {
         using var rig = new HintRig(Square);
+        if (!onMediation)
+        {
+            BBInitializer.Instance._adsMediationData.isMax_RewardedMediation = false;
+            AdsManagerWrapper.Instance._rewarded.LoadAd();
+        }
         rig.RunUntil(() => AdsHandler.Instance.IsRewardedVideoReady(), 30, "a rewarded video ready");
 
         rig.Tap("Show_Hit_By_Ad");
-        rig.Seconds(1);
+        Assert.True(rig.Runtime.Sdk().IsFullScreenAdShowing);
+        rig.Seconds(watchedSeconds);
         rig.Tap("AdClose");
-        rig.Seconds(6);
+        rig.Step(3);
 
-        Assert.False(rig.Hint.IsShowing);
+        Assert.Equal(rewarded, rig.Hint.IsShowing);
+        var notification = GlobalDataHandler.Instance;
+        Assert.Equal(!rewarded, notification.GameNotification_Panel.ActiveInHierarchy);
+        if (!rewarded)
+        {
+            Assert.Equal(RewardNotice.NeedsWholeVideo, notification.NotificationBody.Text);
+        }
+        // Short: the panel hides itself.
+        rig.Seconds(2.5f);
+        Assert.False(notification.GameNotification_Panel.ActiveInHierarchy);
         rig.AssertNoFaults();
     }
 
