@@ -136,28 +136,43 @@ public static class GamePlayScreen
         return panel;
     }
 
+    /// <summary>
+    /// The level-complete card, clear of the banner along the bottom edge. The medium rectangle shown with it
+    /// (300 × 250 dp, 450 × 375 canvas units, centred on the screen) has its slot in the card from the moment the
+    /// card opens, with the caption above it and the buttons below, so the ad arriving covers neither.
+    /// </summary>
     private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton next)
     {
         var panel = UiKit.Panel(runtime, "Level_Complete", GamePlaySceneBuilder.PanelSortOrder);
-        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 860)).GameObject;
-        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -370), new Vec2(92, 92), Palette.Success, sprite: Icons.Disc);
+        // The card's centre sits CardDrop above the screen's, so card offsets below are measured from there.
+        const float CardDrop = -10;
+        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 820), CardDrop).GameObject;
+        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -356), new Vec2(84, 84), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
-        UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 66, Icons.Check, Palette.Text);
-        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -300), new Vec2(420, 54), "Level Complete!", 40, Palette.Text, bold: true);
-        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -262), new Vec2(420, 30), "Well drawn!", 20, Palette.TextDim);
-        // Room for the medium rectangle ad shown with this panel: 300 × 250 dp, which is 450 × 375 canvas units
-        // centred on the screen; the buttons sit below it, where the ad cannot cover them.
-        var room = UiKit.Image(card, "MediumRectangleRoom", Vec2.Zero, new Vec2(460, 385), Palette.Bar, 12);
-        room.RaycastTarget = false;
-        // Under the ad, when there is one: the level just drawn.
-        var caption = UiKit.Label(room.GameObject, "LevelCompleteCaption", new Vec2(0, -20), new Vec2(300, 60), "", 44, Palette.Text, bold: true);
-        UiKit.Label(room.GameObject, "LevelCompleteDone", new Vec2(0, 34), new Vec2(300, 36), "every line in one stroke", 22, Palette.TextDim);
-        var echo = room.GameObject.AddComponent<EchoLabel>();
-        echo.Source = ui.LevelText;
-        echo.Target = caption;
-        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 240), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
-        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 318), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
+        UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 60, Icons.Check, Palette.Text);
+        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -288), new Vec2(420, 50), "Level Complete!", 38, Palette.Text, bold: true);
+        var caption = UiKit.Label(card, "LevelCompleteCaption", new Vec2(0, -244), new Vec2(420, 36), "", 26, Palette.Text, bold: true);
+        var name = UiKit.Label(card, "LevelCompleteName", new Vec2(0, -212), new Vec2(420, 28), "", 19, Palette.TextDim);
+        Echo(card, ui.LevelText, caption);
+        if (ui.LevelNameText != null)
+        {
+            Echo(card, ui.LevelNameText, name);
+        }
+        var slot = UiKit.Image(card, "MediumRectangleRoom", new Vec2(0, -CardDrop), new Vec2(460, 385), Palette.Bar, 12);
+        slot.RaycastTarget = false;
+        // Seen only while no ad fills the slot.
+        UiKit.Label(slot.GameObject, "LevelCompleteDone", new Vec2(0, -14), new Vec2(300, 44), "Well drawn!", 34, Palette.TextDim, bold: true);
+        UiKit.Label(slot.GameObject, "LevelCompleteDoneBody", new Vec2(0, 28), new Vec2(300, 30), "every line in one stroke", 20, Palette.TextDim);
+        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 262), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
+        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 344), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
         return panel;
+    }
+
+    private static void Echo(SceneObject owner, UiLabel source, UiLabel target)
+    {
+        var echo = owner.AddComponent<EchoLabel>();
+        echo.Source = source;
+        echo.Target = target;
     }
 
     /// <summary>Only ever hidden by the game; kept so the handlers that hide it have a panel to hide.</summary>
