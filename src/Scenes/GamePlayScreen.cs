@@ -93,8 +93,8 @@ public static class GamePlayScreen
         UiKit.Label(card, "SettingsTitle", new Vec2(-40, -260), new Vec2(300, 50), "Settings", 38, Palette.Text, bold: true);
         close = UiKit.IconButton(card, "Close_Setting", new Vec2(180, -262), new Vec2(64, 64), Palette.CardRaised, Icons.Cross, gameplay.Close_Setting);
 
-        ui.SoundOnOFf = SwitchRow(card, -170, "Sound", "Sound_0nOff_Setting", gameplay.Sound_0nOff_Setting, "SoundToggle", gameplay.SoundToggle, Icons.SpeakerOn);
-        ui.VibrationOnOFF = SwitchRow(card, -76, "Vibration", "Vibration_0nOff_Setting", gameplay.Vibration_0nOff_Setting, "VibrationToggle", gameplay.VibrationToggle, Icons.VibrationOn);
+        ui.SoundOnOFf = SwitchRow(card, -170, "Sound", "Sound_0nOff_Setting", gameplay.Sound_0nOff_Setting, "SoundToggle", gameplay.SoundToggle, Icons.SpeakerOn, SettingSwitch.Sound);
+        ui.VibrationOnOFF = SwitchRow(card, -76, "Vibration", "Vibration_0nOff_Setting", gameplay.Vibration_0nOff_Setting, "VibrationToggle", gameplay.VibrationToggle, Icons.VibrationOn, SettingSwitch.Vibration);
 
         UiKit.Image(card, "SettingsDivider", new Vec2(0, -14), new Vec2(380, 2), Palette.BarEdge).RaycastTarget = false;
         var linkSize = new Vec2(400, 70);
@@ -105,12 +105,16 @@ public static class GamePlayScreen
     }
 
     /// <summary>A settings row: the caption (its own button) and the switch showing its on or off picture.</summary>
-    private static UiImage SwitchRow(SceneObject card, float y, string caption, string rowName, Action onRow, string switchName, Action onSwitch, VectorSprite onPicture)
+    private static UiImage SwitchRow(SceneObject card, float y, string caption, string rowName, Action onRow, string switchName, Action onSwitch, VectorSprite onPicture, SettingSwitch which)
     {
         var row = UiKit.Button(card, rowName, new Vec2(0, y), new Vec2(400, 80), Palette.CardRaised, onRow);
-        UiKit.Label(row.GameObject, rowName + "_Caption", new Vec2(-60, 0), new Vec2(260, 80), caption, 28, Palette.Text, align: TextAlign.Left);
-        var toggle = UiKit.Button(row.GameObject, switchName, new Vec2(150, 0), new Vec2(72, 64), Palette.Primary, onSwitch);
-        return UiKit.Icon(toggle.GameObject, switchName + "_Image", Vec2.Zero, 52, onPicture, Palette.Text);
+        UiKit.Label(row.GameObject, rowName + "_Caption", new Vec2(-80, 0), new Vec2(220, 80), caption, 28, Palette.Text, align: TextAlign.Left);
+        var toggle = UiKit.Button(row.GameObject, switchName, new Vec2(130, 0), new Vec2(112, 64), SwitchLook.OnPlate, onSwitch);
+        var look = toggle.GameObject.AddComponent<SwitchLook>();
+        look.Switch = which;
+        look.Plate = toggle.GameObject.GetComponent<UiImage>()!;
+        look.State = UiKit.Label(toggle.GameObject, switchName + "_State", new Vec2(26, 0), new Vec2(50, 64), SwitchLook.OnText, 20, Palette.Text, bold: true);
+        return UiKit.Icon(toggle.GameObject, switchName + "_Image", new Vec2(-24, 0), 46, onPicture, Palette.Text);
     }
 
     private static SceneObject BuildHelp(GameRuntime runtime, GameplayHandler gameplay, out UiButton close)
