@@ -18,6 +18,8 @@ public static class GamePlaySceneBuilder
     public const int MarkerSortingOrder = 30;
     // Over the lines and the hint, under a new stroke.
     public const int FailureGhostSortingOrder = 14;
+    // The guide's trail: gone at the first press, so it never meets the ghost of a failed stroke.
+    public const int GuideTrailSortingOrder = 14;
     public const int PanelSortOrder = 20;
 
     private static readonly Vec3 SkipLowScale = new(0.9f, 0.9f, 1);
@@ -78,6 +80,7 @@ public static class GamePlaySceneBuilder
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);
         FailureFeedbackBuilder.Build(runtime, hubObject, FailureGhostSortingOrder);
+        GuideBuilder.BuildFirstLevelsGuide(runtime, hubObject, GuideTrailSortingOrder);
         gameplay.LevelUpVfx = runtime.CreateObject("LevelUpVfx");
         gameplay.LevelUpVfx.SetActive(false);
         gameplay.LevelUpVfx.AddComponent<LevelUpBurst>();

@@ -122,7 +122,8 @@ public static class GamePlayScreen
         var panel = UiKit.Panel(runtime, "Help_Panel", GamePlaySceneBuilder.PanelSortOrder);
         var card = UiKit.Card(panel, "HelpCard", new Vec2(460, 640)).GameObject;
         UiKit.Label(card, "HelpTitle", new Vec2(0, -270), new Vec2(400, 50), "How to play", 38, Palette.Text, bold: true);
-        UiKit.Icon(card, "HelpPicture", new Vec2(0, -140), 190, HowToPicture, Palette.Text);
+        UiKit.Icon(card, "HelpPicture", new Vec2(0, -140), HelpPictureSize, HowToPicture, Palette.Text);
+        GuideBuilder.BuildHelpTracer(card, HelpPicturePath());
         string[] steps =
         [
             "Draw the whole figure in one stroke.",
@@ -190,23 +191,25 @@ public static class GamePlayScreen
         return panel;
     }
 
-    /// <summary>The help picture: a triangle with two of its sides drawn and a finger dot on the way.</summary>
-    private static readonly VectorSprite HowToPicture = MakeHowToPicture();
+    private const float HelpPictureSize = 190;
+    private static readonly Vec2 HelpPictureCentre = new(0, -140);
+    private static readonly Vec2 HelpCornerA = new(-0.38f, 0.3f);
+    private static readonly Vec2 HelpCornerB = new(0.38f, 0.3f);
+    private static readonly Vec2 HelpCornerC = new(0, -0.36f);
 
-    private static VectorSprite MakeHowToPicture()
+    /// <summary>The help picture: a triangle still to be drawn, with its corners; the hand draws it.</summary>
+    private static readonly VectorSprite HowToPicture = new("how to play",
+        Shape.Line(HelpCornerA, HelpCornerB, 0.07f, Palette.LineEnd) with { KeepColour = true },
+        Shape.Line(HelpCornerB, HelpCornerC, 0.07f, Palette.LineEnd) with { KeepColour = true },
+        Shape.Line(HelpCornerC, HelpCornerA, 0.07f, Palette.LineEnd) with { KeepColour = true },
+        Shape.Circle(HelpCornerA, 0.05f, Palette.Dot) with { KeepColour = true },
+        Shape.Circle(HelpCornerB, 0.05f, Palette.Dot) with { KeepColour = true },
+        Shape.Circle(HelpCornerC, 0.05f, Palette.Dot) with { KeepColour = true });
+
+    /// <summary>The triangle's way round in the card's units, as the hand traces it.</summary>
+    private static Vec3[] HelpPicturePath()
     {
-        var a = new Vec2(-0.38f, 0.3f);
-        var b = new Vec2(0.38f, 0.3f);
-        var c = new Vec2(0, -0.36f);
-        var mid = Vec2.Lerp(c, a, 0.45f);
-        return new VectorSprite("how to play",
-            Shape.Line(a, b, 0.07f, Palette.DrawStart) with { KeepColour = true },
-            Shape.Line(b, c, 0.07f, Palette.DrawEnd) with { KeepColour = true },
-            Shape.Line(c, a, 0.07f, Palette.LineEnd) with { KeepColour = true },
-            Shape.Line(c, mid, 0.07f, Palette.DrawEnd) with { KeepColour = true },
-            Shape.Circle(a, 0.05f, Palette.Dot) with { KeepColour = true },
-            Shape.Circle(b, 0.05f, Palette.Dot) with { KeepColour = true },
-            Shape.Circle(c, 0.05f, Palette.Dot) with { KeepColour = true },
-            Shape.Ring(mid, 0.09f, 0.035f, Palette.Accent) with { KeepColour = true });
+        Vec3 At(Vec2 p) => new(HelpPictureCentre + p * HelpPictureSize, 0);
+        return [At(HelpCornerA), At(HelpCornerB), At(HelpCornerC), At(HelpCornerA)];
     }
 }
