@@ -5,9 +5,9 @@ namespace OneStroke.Platform;
 /// <summary>
 /// The desktop window through raylib: a resizable portrait window titled "OneStroke" at 60 frames a second
 /// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. F11 switches between the window
-/// and borderless full screen; given a placement file, the window opens where and as big as it was last time. Each frame it feeds the runtime
-/// the window size, the pointer (mouse or first touch), the desktop keys and focus changes (as app pause and
-/// resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
+/// and borderless full screen; given a placement file, the window opens where and as big as it was last time.
+/// Each frame it feeds the runtime the window size, the pointer (mouse or first touch), the desktop keys and focus
+/// changes (as app pause and resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
 /// runtime (unless the host gave it one already) and its log lines to the runtime's log.
 /// raylib is one global window, so only one backend may be open at a time.
 /// </summary>
