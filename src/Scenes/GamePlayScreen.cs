@@ -67,7 +67,8 @@ public static class GamePlayScreen
         ui.GameplayDownBar = bar.GameObject;
         var buttonSize = new Vec2(112, 92);
         UiKit.IconButton(bar.GameObject, "Level_Replay", new Vec2(-160, 0), buttonSize, Palette.CardRaised, Icons.Replay, gameplay.Level_Replay, "Replay");
-        UiKit.IconButton(bar.GameObject, "Show_Hit_By_Ad", new Vec2(0, 0), buttonSize, Palette.CardRaised, Icons.Bulb, gameplay.Show_Hit_By_Ad, "Hint");
+        var hint = UiKit.IconButton(bar.GameObject, "Show_Hit_By_Ad", new Vec2(0, 0), buttonSize, Palette.CardRaised, Icons.Bulb, gameplay.Show_Hit_By_Ad, Hint.HintButtonCaption.BuyText);
+        hint.GameObject.AddComponent<Hint.HintButtonCaption>().Caption = hint.GameObject.FindChild("Show_Hit_By_Ad_Caption")!.GetComponent<UiLabel>()!;
         var skip = UiKit.IconButton(bar.GameObject, "Skip_Level_By_Ad", new Vec2(160, 0), buttonSize, Palette.Accent, Icons.Skip, gameplay.Skip_Level_By_Ad, "Skip");
         skip.GameObject.GetComponentInChildren<UiLabel>()!.Colour = Palette.Background;
         skip.GameObject.FindChild("Skip_Level_By_Ad_Icon")!.GetComponent<UiImage>()!.Colour = Palette.Background;

@@ -39,6 +39,7 @@ public sealed class HintLifetimePlayTests : IDisposable
         _play.PlayTo("shown again without a video");
 
         Assert.True(HintHandler.Instance.IsBoughtForCurrentLevel);
+        Assert.Equal(HintButtonCaption.AgainText, GameHub.Instance.Runtime.FindObject("Show_Hit_By_Ad_Caption")!.GetComponent<UiLabel>()!.Text);
         Assert.Equal(afterTheVideo, RewardedVideoReports());
     }
 
