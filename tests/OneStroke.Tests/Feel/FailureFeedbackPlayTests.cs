@@ -50,8 +50,23 @@ public sealed class FailureFeedbackPlayTests : IDisposable
 
         Assert.True(GameHub.Instance.levelHandler.isLevelFail);
         Assert.Equal(FailureFeedback.DeadEndCaption, Feedback.CaptionText.Text);
+        // The line the stroke had filled fades out with it.
+        Assert.True(Feedback.IsGhostShown);
+        Assert.Equal(1, Feedback.FilledGhostsShown);
         var marker = GameHub.Instance.uIHandler.UnCompleteLineIcon;
         Assert.True(marker.ActiveSelf);
         Assert.True(Vec3.Distance(marker.Transform.Position with { Z = 0 }, CornerA) >= Feedback.MarkerClearance - 0.01f);
+    }
+
+    [Fact]
+    public void After_a_dead_end_the_figure_is_reset_while_the_ghost_of_the_filled_line_still_fades()
+    {
+        _play.PlayTo("dead end reset");
+
+        var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab!;
+        Assert.False(GameHub.Instance.levelHandler.isLevelFail);
+        Assert.All(level.levelLineData, line => Assert.False(line.isFilled));
+        Assert.True(Feedback.IsGhostShown);
+        Assert.Equal(1, Feedback.FilledGhostsShown);
     }
 }

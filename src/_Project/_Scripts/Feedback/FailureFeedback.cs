@@ -3,7 +3,8 @@ using OneStroke.Platform;
 namespace OneStroke;
 
 /// <summary>
-/// Makes a failed stroke readable. The stroke stays on screen as a red ghost that fades out over
+/// Makes a failed stroke readable. The stroke, with the lines it had filled, stays on screen as a red ghost that
+/// fades out over
 /// <see cref="GhostSeconds"/> while the level, reset as usual, is already playable again; a caption says why
 /// ("Lifted too early", "No way on from here") for <see cref="CaptionSeconds"/>; and the failure marker is moved
 /// off a corner dot so it never hides the corner the stroke got stuck at.
@@ -22,6 +23,7 @@ public sealed class FailureFeedback : Component
     /// <summary>How far from a corner's centre the marker must stay (marker and dot radii and a gap), in world units.</summary>
     public float MarkerClearance = 0.62f;
 
+    /// <summary>The ghost of the stroke's last stretch; the ghosts of the lines it had filled are its children.</summary>
     public Polyline Ghost = null!;
     public SceneObject Caption = null!;
     public UiLabel CaptionText = null!;
@@ -30,6 +32,9 @@ public sealed class FailureFeedback : Component
     /// <summary>The ghost's colours from full to faint; picked by time, so fading allocates nothing.</summary>
     public ColourGradient[] GhostFade = [];
 
+    // One per filled line of the largest failure so far; made when a failure first needs them, reused after.
+    private readonly List<Polyline> _filledGhosts = new();
+    private int _filledShown;
     private float _ghostAge = float.PositiveInfinity;
     private float _captionAge = float.PositiveInfinity;
     private int _fadeStep = -1;
@@ -60,11 +65,14 @@ public sealed class FailureFeedback : Component
     {
         var hub = GameHub.Instance;
         var stroke = hub.gameIntractionHandler.Drawline;
-        if (stroke.PositionCount >= 2)
+        Copy(stroke, Ghost);
+        if (stroke.PositionCount < 2)
         {
-            Ghost.StartWidth = stroke.StartWidth;
-            Ghost.EndWidth = stroke.EndWidth;
-            Ghost.SetPositions(stroke.Positions);
+            Ghost.PositionCount = 0;
+        }
+        ShowFilledGhosts(hub.levelHandler.CurrentLevel_Prefab);
+        if (stroke.PositionCount >= 2 || _filledShown > 0)
+        {
             _ghostAge = 0;
             _fadeStep = -1;
             Ghost.GameObject.SetActive(true);
@@ -104,7 +112,51 @@ public sealed class FailureFeedback : Component
         {
             _fadeStep = step;
             Ghost.Gradient = GhostFade[step];
+            for (var i = 0; i < _filledShown; i++)
+            {
+                _filledGhosts[i].Gradient = GhostFade[step];
+            }
         }
+    }
+
+    /// <summary>The lines the failed stroke had filled (they turn back to unfilled 0.2 s later), as ghosts too.</summary>
+    private void ShowFilledGhosts(LevelInfo? level)
+    {
+        _filledShown = 0;
+        if (level.IsAlive() && level!.levelLineData != null)
+        {
+            var lines = level.levelLineData;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                if (!lines[i].IsAlive() || !lines[i].isFilled || !lines[i].lineRenderer.IsAlive())
+                {
+                    continue;
+                }
+                if (_filledShown == _filledGhosts.Count)
+                {
+                    var ghost = Runtime.CreateObject("FailureGhost_Line", Ghost.GameObject).AddComponent<Polyline>();
+                    ghost.SortingOrder = Ghost.SortingOrder;
+                    ghost.RoundJoints = Ghost.RoundJoints;
+                    _filledGhosts.Add(ghost);
+                }
+                var filled = _filledGhosts[_filledShown++];
+                Copy(lines[i].lineRenderer, filled);
+                filled.GameObject.SetActive(true);
+            }
+        }
+        for (var i = _filledShown; i < _filledGhosts.Count; i++)
+        {
+            _filledGhosts[i].GameObject.SetActive(false);
+        }
+    }
+
+    public int FilledGhostsShown => _filledShown;
+
+    private static void Copy(Polyline from, Polyline to)
+    {
+        to.StartWidth = from.StartWidth;
+        to.EndWidth = from.EndWidth;
+        to.SetPositions(from.Positions);
     }
 
     private void FadeCaption()
