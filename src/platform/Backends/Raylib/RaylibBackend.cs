@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IGameBackend
     private int _windowY = WindowPlacement.Unplaced;
     private int _windowWidth;
     private int _windowHeight;
+    private int _framesSinceMoved;
 
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
@@ -249,10 +250,24 @@ public sealed class RaylibBackend : IGameBackend
             return;
         }
         var position = Raylib.GetWindowPosition();
-        _windowX = (int)position.X;
-        _windowY = (int)position.Y;
-        _windowWidth = Raylib.GetScreenWidth();
-        _windowHeight = Raylib.GetScreenHeight();
+        var x = (int)position.X;
+        var y = (int)position.Y;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (x != _windowX || y != _windowY || width != _windowWidth || height != _windowHeight)
+        {
+            _windowX = x;
+            _windowY = y;
+            _windowWidth = width;
+            _windowHeight = height;
+            _framesSinceMoved = 0;
+            return;
+        }
+        // Saved once the window has been still for a second, so a run that is killed keeps it too.
+        if (++_framesSinceMoved == FramesPerSecond)
+        {
+            SavePlacement();
+        }
     }
 
     /// <summary>Borderless full screen rather than a mode switch: quick both ways, and the desktop keeps its resolution.</summary>
