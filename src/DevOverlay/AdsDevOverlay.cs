@@ -36,6 +36,7 @@ public sealed class AdsDevOverlay : Component
         var shade = panel.AddComponent<UiImage>();
         shade.Center = runtime.Screen.CanvasSize * 0.5f;
         shade.Size = runtime.Screen.CanvasSize;
+        shade.Anchor = UiAnchor.Fill;
         shade.Colour = new Rgba(0, 0, 0, 190);
         shade.RaycastTarget = false;
 

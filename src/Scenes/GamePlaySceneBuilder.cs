@@ -16,6 +16,10 @@ public static class GamePlaySceneBuilder
     public const float LineWidth = 0.32f;
     public const int StrokeSortingOrder = 15;
     public const int MarkerSortingOrder = 30;
+    // Over the lines and the hint, under a new stroke.
+    public const int FailureGhostSortingOrder = 14;
+    // The guide's trail: gone at the first press, so it never meets the ghost of a failed stroke.
+    public const int GuideTrailSortingOrder = 14;
     public const int PanelSortOrder = 20;
 
     private static readonly Vec3 SkipLowScale = new(0.9f, 0.9f, 1);
@@ -75,12 +79,15 @@ public static class GamePlaySceneBuilder
         Hint.HintHandlerBuilder.Build(runtime);
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);
+        FailureFeedbackBuilder.Build(runtime, hubObject, FailureGhostSortingOrder);
+        GuideBuilder.BuildFirstLevelsGuide(runtime, hubObject, GuideTrailSortingOrder);
         gameplay.LevelUpVfx = runtime.CreateObject("LevelUpVfx");
         gameplay.LevelUpVfx.SetActive(false);
         gameplay.LevelUpVfx.AddComponent<LevelUpBurst>();
 
         var escape = hubObject.AddComponent<EscapeClosesPanel>();
-        GamePlayScreen.Build(runtime, gameplay, ui, escape);
+        var levelSelect = LevelSelectScreen.Build(runtime, hubObject, levelHandler.Levels.Count, escape);
+        GamePlayScreen.Build(runtime, gameplay, ui, escape, levelSelect);
         ui.lowScale = SkipLowScale;
         ui.highScale = SkipHighScale;
         AddSurvivingPanels(escape);

@@ -24,6 +24,7 @@ public static class SplashSceneBuilder
         var canvas = UiKit.Canvas(runtime, "SplashCanvas", 0);
         var screen = UiKit.Image(canvas, "Background", UiKit.CanvasCentre, UiKit.CanvasSize, Palette.Background);
         screen.RaycastTarget = false;
+        screen.Anchor = UiAnchor.Fill;
         UiKit.Icon(screen.GameObject, "Logo", new Vec2(0, -190), 220, Emblem, Palette.Text);
         UiKit.Label(screen.GameObject, "Title", new Vec2(0, -40), new Vec2(480, 70), "OneStroke", 62, Palette.Text, bold: true);
         UiKit.Label(screen.GameObject, "Tagline", new Vec2(0, 16), new Vec2(480, 36), "Draw every line in one stroke", 24, Palette.TextDim);

@@ -33,6 +33,7 @@ public static class UiKit
         backdrop.Center = CanvasCentre;
         backdrop.Size = CanvasSize;
         backdrop.Colour = Palette.Backdrop;
+        backdrop.Anchor = UiAnchor.Fill;
         root.SetActive(shown);
         return root;
     }
@@ -72,7 +73,8 @@ public static class UiKit
 
     /// <summary>
     /// A button on a rounded plate, named after the handler it calls (so scripts can tap it by name), carrying
-    /// <see cref="ButtonUpHandler"/> so play resumes shortly after it is released.
+    /// <see cref="ButtonUpHandler"/> so play resumes shortly after it is released, and <see cref="ButtonFeel"/> so
+    /// it shows hover, press and disabled.
     /// </summary>
     public static UiButton Button(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, Action onClick, float cornerRadius = 18)
     {
@@ -83,6 +85,12 @@ public static class UiKit
         button.Size = size;
         button.Clicked += onClick;
         obj.AddComponent<ButtonUpHandler>();
+        // First child, so it shades the plate and not the icon or caption added after it.
+        var shade = Image(obj, name + "_Shade", Vec2.Zero, size, Rgba.Transparent, cornerRadius);
+        shade.RaycastTarget = false;
+        var feel = obj.AddComponent<ButtonFeel>();
+        feel.Button = button;
+        feel.Shade = shade;
         return button;
     }
 

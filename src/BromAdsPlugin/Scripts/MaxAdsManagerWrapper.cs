@@ -25,6 +25,10 @@ public sealed class MaxAdsManagerWrapper : Component
     public static event Action? onInitializeEvent;
 #pragma warning restore CS0067
     public Action? RewardHandle;
+
+    // The video on screen, and whether it has earned its reward yet: closed before that, the player is told why.
+    private bool _rewardedShowing;
+    private bool _rewardEarnedThisShow;
     public bool isRewarded;
     public bool InitSucceded;
     private bool BannerShown;
@@ -133,6 +137,8 @@ public sealed class MaxAdsManagerWrapper : Component
         if (IsRewardedVideoAvailable())
         {
             RewardHandle = _Reward;
+            _rewardEarnedThisShow = false;
+            _rewardedShowing = true;
             Network.ShowRewardedAd(RewardedID);
             Runtime.Sdk().Analytics.NewCustomEvent("RewardedAd");
         }
@@ -228,11 +234,23 @@ public sealed class MaxAdsManagerWrapper : Component
         Network.HideMRec(RectBannerID);
     }
 
-    public void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo) => isRewarded = true;
+    public void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
+    {
+        isRewarded = true;
+        _rewardEarnedThisShow = true;
+    }
 
     public void MaxOnInterstitialHiddenEvent(string adUnitId, MediationAdInfo adInfo) => Network.LoadInterstitial(InterID);
 
-    public void OnRewardedAdHiddenEvent(string adUnitId, MediationAdInfo adInfo) => Network.LoadRewardedAd(RewardedID);
+    public void OnRewardedAdHiddenEvent(string adUnitId, MediationAdInfo adInfo)
+    {
+        if (_rewardedShowing && !_rewardEarnedThisShow)
+        {
+            RewardNotice.TellClosedEarly();
+        }
+        _rewardedShowing = false;
+        Network.LoadRewardedAd(RewardedID);
+    }
 
     public void OnAdRevenuePaidEvent(string adUnitId, MediationAdInfo impressionData)
     {

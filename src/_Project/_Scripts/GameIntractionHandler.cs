@@ -36,6 +36,9 @@ public sealed class GameIntractionHandler : Component
     public int currentLineFilled;
     public bool isIntracting;
 
+    /// <summary>A stroke with at least one point failed; raised once its fail colours and marker are in place.</summary>
+    public event Action<StrokeFailure>? StrokeFailed;
+
     // Reused by the fill test so the per-frame step allocates nothing.
     private readonly List<Collider2D> _hits = new();
 
@@ -269,6 +272,8 @@ public sealed class GameIntractionHandler : Component
             hub.hapticFeedbackController.HeavyFeedback();
             hub.cameraHandler.ShakeCamera();
             ui.UnCompleteLineIcon.SetShown(true);
+            // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
+            StrokeFailed?.Invoke(Runtime.Input.IsHeld ? StrokeFailure.DeadEnd : StrokeFailure.LiftedTooEarly);
         }
         else
         {

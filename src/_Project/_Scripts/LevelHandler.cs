@@ -50,6 +50,8 @@ public sealed class LevelHandler : Component
         CurrentLevel_Prefab.GameObject.SetActive(true);
 
         ui.LevelText.Text = LevelCaption(CurrentLevel);
+        LevelLoading.LevelTitle.ShowFor(CurrentLevel_Prefab, ui.LevelNameText);
+        LevelSelect.NoteLevelLoaded(Runtime, CurrentLevel);
         hub.gameIntractionHandler.ResetDrawLine(0.2f);
         ui.GameplayDownBar.SetShown(true);
     }

@@ -406,7 +406,7 @@ public sealed class GameHost
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static IGameBackend CreateBackend(HostOptions options) =>
-        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling);
+        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling, WindowPlacement.PathIn(options.DataDirectory));
 
     private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

@@ -68,6 +68,7 @@ internal sealed class TestAdPresenter
         canvas.BlocksInputBelow = true;
         var size = _runtime.Screen.CanvasSize;
         var backdrop = AddImage(root, "TestAdBackdrop", size * 0.5f, size, Backdrop);
+        backdrop.Anchor = UiAnchor.Fill;
         AddLabel(backdrop.GameObject, "TestAdTitle", new Vec2(0, -120), new Vec2(size.X, 80), "Test Ad", 64, AccentColour);
         AddLabel(backdrop.GameObject, "TestAdDetail", new Vec2(0, -20), new Vec2(size.X, 100), $"{network} | {format}\n{adUnitId}", 26, TextColour);
 
@@ -85,9 +86,11 @@ internal sealed class TestAdPresenter
         closeImage.Size = new Vec2(72, 72);
         closeImage.Colour = StripColour;
         closeImage.CornerRadius = 36;
+        closeImage.Anchor = UiAnchor.Top;
         var closeButton = close.AddComponent<UiButton>();
         closeButton.Center = closeImage.Center;
         closeButton.Size = closeImage.Size;
+        closeButton.Anchor = UiAnchor.Top;
         closeButton.Clicked += CloseFullScreen;
         AddLabel(close, "AdCloseLabel", Vec2.Zero, closeImage.Size, "X", 34, TextColour);
 
@@ -141,6 +144,9 @@ internal sealed class TestAdPresenter
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = ViewSortOrder;
         var strip = AddImage(root, name + "Strip", center, new Vec2(width, height), StripColour);
+        // Banners keep to the window edge of their row, and one that spans the canvas spans the window.
+        strip.Anchor = row switch { 0 => UiAnchor.Top, 2 => UiAnchor.Bottom, _ => UiAnchor.Middle };
+        strip.SpanWidth = sizeDp.X <= 0;
         AddLabel(strip.GameObject, name + "Label", Vec2.Zero, strip.Size, $"Test Ad | {network} | {format} | {adUnitId}", 20, TextColour);
         return new TestAdView(root, strip);
     }

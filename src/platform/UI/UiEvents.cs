@@ -15,6 +15,9 @@ public sealed class UiEvents
         _runtime = runtime;
     }
 
+    /// <summary>The button the pointer is over this frame (hovering, or pressing it); none beside every button.</summary>
+    public UiButton? Hovered { get; private set; }
+
     /// <summary>True while an enabled canvas blocks everything below it.</summary>
     public bool IsBlocked
     {
@@ -35,6 +38,9 @@ public sealed class UiEvents
     internal void Dispatch()
     {
         var input = _runtime.Input;
+        // While a press is held, only the button it landed on counts as under the pointer.
+        var over = ButtonAt(input.ScreenPosition);
+        Hovered = _pressed == null || ReferenceEquals(over, _pressed) ? over : null;
         if (input.RawPressedThisFrame)
         {
             var button = ButtonAt(input.ScreenPosition);

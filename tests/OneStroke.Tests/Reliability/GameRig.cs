@@ -163,7 +163,7 @@ internal sealed class GameRig : IDisposable
     }
 
     /// <summary>Close buttons of the panels that cover the figure and stop a stroke.</summary>
-    public static readonly string[] CoveringPanelCloseButtons = ["Close_Setting", "Close_Help", "Close_Notification", "NoInternetClose"];
+    public static readonly string[] CoveringPanelCloseButtons = ["Close_Setting", "Close_Help", "Close_Level_Select", "Close_Notification", "NoInternetClose"];
 
     /// <summary>Whether something covers the figure now: a full-screen ad, or a panel that stops strokes.</summary>
     public bool IsFigureCovered()

@@ -13,7 +13,6 @@ internal sealed unsafe class CanvasPainter
     private readonly LabelTextCache _texts;
     private readonly List<UiElement> _elements = new();
     private ScreenSettings _screen = null!;
-    private bool _clipToViewport;
 
     public CanvasPainter(UiFonts fonts)
     {
@@ -21,10 +20,9 @@ internal sealed unsafe class CanvasPainter
         _texts = new LabelTextCache(MeasureLine);
     }
 
-    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, bool clipToViewport)
+    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen)
     {
         _screen = screen;
-        _clipToViewport = clipToViewport;
         for (var i = 0; i < canvases.Count; i++)
         {
             _elements.Clear();
@@ -255,33 +253,7 @@ internal sealed unsafe class CanvasPainter
         }
     }
 
-    private void BeginClip(ScreenRect rect)
-    {
-        if (_clipToViewport)
-        {
-            rect = Intersect(rect, _screen.Viewport);
-        }
-        RaylibInterop.BeginScissor(rect);
-    }
+    private static void BeginClip(ScreenRect rect) => RaylibInterop.BeginScissor(rect);
 
-    private void EndClip()
-    {
-        if (_clipToViewport)
-        {
-            RaylibInterop.BeginScissor(_screen.Viewport);
-        }
-        else
-        {
-            Raylib.EndScissorMode();
-        }
-    }
-
-    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
+    private static void EndClip() => Raylib.EndScissorMode();
 }

@@ -4,9 +4,10 @@ namespace OneStroke.Platform;
 
 /// <summary>
 /// The desktop window through raylib: a resizable portrait window titled "OneStroke" at 60 frames a second
-/// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. Each frame it feeds the runtime
-/// the window size, the pointer (mouse or first touch), the desktop keys and focus changes (as app pause and
-/// resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
+/// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. F11 switches between the window
+/// and borderless full screen; given a placement file, the window opens where and as big as it was last time.
+/// Each frame it feeds the runtime the window size, the pointer (mouse or first touch), the desktop keys and focus
+/// changes (as app pause and resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
 /// runtime (unless the host gave it one already) and its log lines to the runtime's log.
 /// raylib is one global window, so only one backend may be open at a time.
 /// </summary>
@@ -35,12 +36,20 @@ public sealed class RaylibBackend : IGameBackend
     private bool _away;
     private bool _presentedOnce;
     private bool _disposed;
+    private readonly string? _placementFile;
+    // The last windowed placement: what is saved, and what F11 returns to.
+    private int _windowX = WindowPlacement.Unplaced;
+    private int _windowY = WindowPlacement.Unplaced;
+    private int _windowWidth;
+    private int _windowHeight;
+    private int _framesSinceMoved;
 
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
     /// </param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
-    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
+    /// <param name="placementFile">Where the window's size and position are read from and saved to; none keeps nothing.</param>
+    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true, string? placementFile = null)
     {
         if (_windowOpen)
         {
@@ -59,6 +68,8 @@ public sealed class RaylibBackend : IGameBackend
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(135, 240);
             Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
+            _placementFile = placementFile;
+            RestorePlacement();
             _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log));
             Audio = new RaylibAudioDevice(Log);
         }
@@ -90,6 +101,11 @@ public sealed class RaylibBackend : IGameBackend
         {
             AttachTo(runtime);
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+        RememberPlacement();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadPointer(runtime.Input);
         ReadKeys(runtime.Keys);
@@ -206,6 +222,79 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
+    private void RestorePlacement()
+    {
+        if (_placementFile == null)
+        {
+            return;
+        }
+        var placement = WindowPlacement.Load(_placementFile, out var problem);
+        if (problem != null)
+        {
+            Log.Warning(problem);
+        }
+        if (placement != null)
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            if (placement.HasPosition)
+            {
+                Raylib.SetWindowPosition(placement.X, placement.Y);
+            }
+        }
+    }
+
+    private void RememberPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode) || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var position = Raylib.GetWindowPosition();
+        var x = (int)position.X;
+        var y = (int)position.Y;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (x != _windowX || y != _windowY || width != _windowWidth || height != _windowHeight)
+        {
+            _windowX = x;
+            _windowY = y;
+            _windowWidth = width;
+            _windowHeight = height;
+            _framesSinceMoved = 0;
+            return;
+        }
+        // Saved once the window has been still for a second, so a run that is killed keeps it too.
+        if (++_framesSinceMoved == FramesPerSecond)
+        {
+            SavePlacement();
+        }
+    }
+
+    /// <summary>Borderless full screen rather than a mode switch: quick both ways, and the desktop keeps its resolution.</summary>
+    private void ToggleFullScreen()
+    {
+        var leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Raylib.ToggleBorderlessWindowed();
+        if (leaving && _windowWidth > 0)
+        {
+            Raylib.SetWindowSize(_windowWidth, _windowHeight);
+            Raylib.SetWindowPosition(_windowX, _windowY);
+        }
+    }
+
+    private void SavePlacement()
+    {
+        if (_placementFile == null || _windowWidth <= 0)
+        {
+            return;
+        }
+        var placement = new WindowPlacement { X = _windowX, Y = _windowY, Width = _windowWidth, Height = _windowHeight };
+        if (!placement.TrySave(_placementFile, out var problem))
+        {
+            Log.Warning(problem!);
+        }
+    }
+
     private static void ReadPointer(PointerInput input)
     {
         if (Raylib.GetTouchPointCount() > 0)
@@ -276,6 +365,7 @@ public sealed class RaylibBackend : IGameBackend
             return;
         }
         _disposed = true;
+        SavePlacement();
         Audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -3,16 +3,12 @@ using Raylib_cs;
 namespace OneStroke.Platform;
 
 /// <summary>
-/// Draws a runtime's frame into the window: the main camera's background over the letterboxed viewport (dark
-/// bars outside it), the world's polylines and discs run by run in sorting order (see
-/// <see cref="PolylineBatchPlanner"/>), then every enabled canvas in sort order. Starts raylib's frame;
+/// Draws a runtime's frame into the window: the main camera's background over the whole window, the world's
+/// polylines and discs run by run in sorting order (see <see cref="PolylineBatchPlanner"/>), then every enabled canvas in sort order. Starts raylib's frame;
 /// the backend presents it. Allocates nothing per frame.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    /// <summary>Colour of the bars around the viewport when the window's shape differs from the canvas.</summary>
-    public static readonly Rgba LetterboxColour = new(8, 9, 14);
-
     /// <summary>Background when no camera is enabled.</summary>
     public static readonly Rgba EmptyBackground = new(24, 26, 38);
 
@@ -41,31 +37,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             FrameOpen = true;
         }
         var screen = runtime.Screen;
-        var viewport = screen.Viewport;
         var camera = runtime.MainCamera;
-        var background = camera != null ? camera.Background : EmptyBackground;
-        var letterboxed = viewport.X >= 0.5f || viewport.Y >= 0.5f;
-        if (letterboxed)
-        {
-            Raylib.ClearBackground(LetterboxColour.ToRaylib());
-            Raylib.DrawRectangleRec(viewport.ToRaylib(), background.ToRaylib());
-            // Nothing of the world or the interface spills into the bars.
-            RaylibInterop.BeginScissor(viewport);
-        }
-        else
-        {
-            Raylib.ClearBackground(background.ToRaylib());
-        }
+        // The whole window is the game's: the world and the anchored interface reach every edge.
+        Raylib.ClearBackground((camera != null ? camera.Background : EmptyBackground).ToRaylib());
         if (camera != null)
         {
             _planner.Plan(runtime.Drawing, WorldView.Of(camera, screen));
             DrawWorld();
         }
-        _canvases.Paint(runtime.Drawing.Canvases, screen, letterboxed);
-        if (letterboxed)
-        {
-            Raylib.EndScissorMode();
-        }
+        _canvases.Paint(runtime.Drawing.Canvases, screen);
     }
 
     /// <summary>Presents the frame drawn since the last call (or an empty one, so the window keeps its pace).</summary>
