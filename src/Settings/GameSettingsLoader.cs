@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
 
 namespace OneStroke.Settings;
 
@@ -19,13 +21,17 @@ public static class GameSettingsLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
+        Converters = { new JsonStringEnumConverter<DependencyStatus>() },
+        TypeInfoResolver = GameSettingsJsonContext.Default,
     };
 
     private static readonly JsonSerializerOptions Lenient = new(Strict)
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
     };
+
+    private static readonly JsonTypeInfo<GameSettings> StrictSettings = (JsonTypeInfo<GameSettings>)Strict.GetTypeInfo(typeof(GameSettings));
+    private static readonly JsonTypeInfo<GameSettings> LenientSettings = (JsonTypeInfo<GameSettings>)Lenient.GetTypeInfo(typeof(GameSettings));
 
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -46,7 +52,7 @@ public static class GameSettingsLoader
         {
             MergeInto(merged, overrides);
         }
-        return merged.Deserialize<GameSettings>(Lenient) ?? new GameSettings();
+        return merged.Deserialize(LenientSettings) ?? new GameSettings();
     }
 
     /// <summary>Keys present in <paramref name="overrides"/> win; nested objects merge key by key.</summary>
@@ -102,13 +108,13 @@ public static class GameSettingsLoader
         // Check the file on its own, so a wrong value is blamed on the file that holds it.
         try
         {
-            obj.Deserialize<GameSettings>(Strict);
+            obj.Deserialize(StrictSettings);
         }
         catch (JsonException strictError)
         {
             try
             {
-                obj.Deserialize<GameSettings>(Lenient);
+                obj.Deserialize(LenientSettings);
             }
             catch (JsonException ex)
             {
@@ -119,4 +125,10 @@ public static class GameSettingsLoader
         }
         return obj;
     }
+}
+
+/// <summary>The settings' shapes, generated at build time so native builds read them without reflection.</summary>
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJsonContext : JsonSerializerContext
+{
 }
