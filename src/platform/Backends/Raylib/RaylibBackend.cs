@@ -39,8 +39,9 @@ public sealed class RaylibBackend : IGameBackend
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
     /// </param>
+    /// <param name="icon">The window's icon; null leaves the window manager's default.</param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
-    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true)
+    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true, VectorSprite? icon = null)
     {
         if (_windowOpen)
         {
@@ -52,7 +53,7 @@ public sealed class RaylibBackend : IGameBackend
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
-        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling);
+        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling, icon);
         _windowOpen = true;
         try
         {
@@ -172,7 +173,7 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void OpenWindow(int width, int height, bool multisampling)
+    private static void OpenWindow(int width, int height, bool multisampling, VectorSprite? icon)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
@@ -188,6 +189,10 @@ public sealed class RaylibBackend : IGameBackend
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("Could not open a window: the display or its OpenGL driver refused. Run headless instead.");
+        }
+        if (icon != null)
+        {
+            RaylibIcons.SetWindowIcon(icon);
         }
         FitToMonitor(width, height);
     }
