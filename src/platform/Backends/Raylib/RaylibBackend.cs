@@ -53,7 +53,8 @@ public sealed class RaylibBackend : IGameBackend
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
-        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling, icon);
+        var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
+        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling, iconPixels);
         _windowOpen = true;
         try
         {
@@ -173,7 +174,8 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void OpenWindow(int width, int height, bool multisampling, VectorSprite? icon)
+    /// <param name="iconPixels">The icon, painted while the window opens.</param>
+    private static void OpenWindow(int width, int height, bool multisampling, Task<byte[][]>? iconPixels)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
@@ -190,9 +192,9 @@ public sealed class RaylibBackend : IGameBackend
         {
             throw new WindowUnavailableException("Could not open a window: the display or its OpenGL driver refused. Run headless instead.");
         }
-        if (icon != null)
+        if (iconPixels != null)
         {
-            RaylibIcons.SetWindowIcon(icon);
+            RaylibIcons.SetWindowIcon(iconPixels.GetAwaiter().GetResult());
         }
         FitToMonitor(width, height);
     }

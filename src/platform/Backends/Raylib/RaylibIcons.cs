@@ -11,14 +11,20 @@ public static class RaylibIcons
     /// <summary>Sizes given to the window manager, which picks the one that fits its title bar or task switcher.</summary>
     private static readonly int[] WindowIconSizes = [32, 64, 128];
 
-    /// <summary>Sets <paramref name="icon"/> as the window's icon; call with the window open.</summary>
-    public static unsafe void SetWindowIcon(VectorSprite icon)
+    /// <summary>The window icon's pixels at every size; needs no window, so it can run while the window opens.</summary>
+    public static byte[][] PaintWindowIcons(VectorSprite icon)
     {
         var pixels = new byte[WindowIconSizes.Length][];
         for (var i = 0; i < pixels.Length; i++)
         {
             pixels[i] = SpriteRaster.Paint(icon, WindowIconSizes[i], Rgba.White);
         }
+        return pixels;
+    }
+
+    /// <summary>Sets the icon painted by <see cref="PaintWindowIcons"/> on the open window.</summary>
+    public static unsafe void SetWindowIcon(byte[][] pixels)
+    {
         fixed (byte* small = pixels[0], medium = pixels[1], large = pixels[2])
         {
             // GLFW copies the pixels, so they need to live only for this call.
