@@ -21,6 +21,7 @@ public static class GameSettingsLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // Enums of the settings are written by name.
         Converters = { new JsonStringEnumConverter<DependencyStatus>() },
         TypeInfoResolver = GameSettingsJsonContext.Default,
     };
