@@ -119,11 +119,12 @@ section=$out/section.md
         echo "| $what | $s ($(verdict "$s" 1.0)) | $m ($(verdict "$m" 1.1)) |"
     done
     echo
-    echo "Where the game's start goes beyond the bare program's (timestamps in the native game, 2026-12-23): about"
-    echo "10 ms before the window starts to open (log file, display probe; the game's own start of prefs, settings and"
-    echo "level files, about 5 ms natively, runs on a worker meanwhile), the same 180-200 ms of window and GL context"
-    echo "under llvmpipe, about 8 ms uploading the six font atlases (their glyphs are rasterised on a worker while the"
-    echo "window opens) and about 20 ms drawing the loading scene's first frame against the bare program's one figure."
+    echo "Where the game's start goes beyond the bare program's (timestamps inside the native game, three runs, 2026-12-23):"
+    echo "about 10 ms before the window starts to open (log file, display probe; the game's own start of prefs, settings and"
+    echo "level files, about 5 ms natively, runs on a worker meanwhile), about 8 ms uploading the six font atlases (their"
+    echo "glyphs are rasterised on a worker while the window opens) and about 20 ms drawing the loading scene's first frame"
+    echo "against the bare program's one figure: about 40 ms. The rest of the difference in the medians is not accounted for;"
+    echo "the window's own start (about 170-200 ms under llvmpipe) varies by tens of milliseconds between runs here."
     echo "Native compilation itself took the JIT's cost away: the ReadyToRun build above is the same game under the JIT."
     echo "Memory: the native game holds 13-15 MB more than the bare program (its font atlases, interface, runtime and SDK"
     echo "stand-ins; not broken down further); the JIT build of the same game holds about 55 MB more than the native one."
