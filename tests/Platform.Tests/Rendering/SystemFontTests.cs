@@ -86,10 +86,11 @@ public class SystemFontTests
                 Assert.True(face.Ready);
                 sizes.Add(face.Font.BaseSize);
                 Assert.True(face.Atlas.Width >= face.Font.BaseSize && face.Atlas.Height >= face.Font.BaseSize);
-                // The letter "A" (the 34th glyph after the space) has an image and a place in the atlas.
+                // The letter "A" has its place in the atlas and its metrics; its own image is not kept.
                 var glyph = face.Font.Glyphs['A' - 32];
                 Assert.Equal('A', glyph.Value);
-                Assert.True(glyph.Image.Width > 0 && face.Font.Recs['A' - 32].Width > 0);
+                Assert.True(face.Font.Recs['A' - 32].Width > 0 && glyph.AdvanceX > 0);
+                Assert.True(glyph.Image.Data == null);
             }
             Assert.Equal([24, 48, 96, 24, 48, 96], sizes);
         }

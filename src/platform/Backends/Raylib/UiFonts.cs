@@ -129,7 +129,10 @@ internal sealed class UiFonts : IDisposable
         }
     }
 
-    /// <summary>What raylib's TrueType loading does before its texture upload: glyphs, their atlas, and glyph images cut from it.</summary>
+    /// <summary>
+    /// What raylib's TrueType loading does before its texture upload, less the glyph images it keeps for drawing text
+    /// into CPU images: text is drawn from the atlas texture only, and the images would hold a copy of every atlas.
+    /// </summary>
     private static unsafe PreparedFace Rasterise(byte* data, int dataSize, int size, int[] codepoints)
     {
         const int padding = 4;
@@ -147,7 +150,7 @@ internal sealed class UiFonts : IDisposable
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
         return new PreparedFace(font, atlas, Ready: true);
