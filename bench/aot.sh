@@ -126,7 +126,7 @@ section=$out/section.md
     echo "against the bare program's one figure: about 40 ms. The rest of the difference in the medians is not accounted for;"
     echo "the window's own start (about 170-200 ms under llvmpipe) varies by tens of milliseconds between runs here."
     echo "Native compilation itself took the JIT's cost away: the ReadyToRun build above is the same game under the JIT."
-    echo "Memory: the native game holds 13-15 MB more than the bare program (its font atlases, interface, runtime and SDK"
+    echo "Memory: the native game holds 12-15 MB more than the bare program (its font atlases, interface, runtime and SDK"
     echo "stand-ins; not broken down further); the JIT build of the same game holds about 55 MB more than the native one."
 } >"$section"
 
