@@ -1,7 +1,9 @@
+using System.Reflection;
 using OneStroke.Platform;
 using OneStroke.Platform.Demo;
 using OneStroke.Scenes;
 using OneStroke.Settings;
+using OneStroke.Visuals;
 
 namespace OneStroke;
 
@@ -12,7 +14,13 @@ public static class Program
         RegisterScenes = RegisterScenes,
         // The loading scene once the game registers it; the runtime demo until then.
         FirstSceneChoices = [SceneRegistry.FirstScene, DemoScene.Name],
+        Version = Version,
+        Icon = GameIcon.App,
     });
+
+    /// <summary>The build's version (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     private static void RegisterScenes(GameRuntime runtime, HostOptions options)
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 
@@ -77,8 +78,12 @@ public static class GameSettingsLoader
 
     private static readonly JsonSerializerOptions Options = new()
     {
-        Converters = { new JsonStringEnumConverter() },
+        // Enums of the settings are written by name.
+        Converters = { new JsonStringEnumConverter<DependencyStatus>() },
+        TypeInfoResolver = GameSettingsJsonContext.Default,
     };
+
+    private static readonly JsonTypeInfo<GameSettings> SettingsShape = (JsonTypeInfo<GameSettings>)Options.GetTypeInfo(typeof(GameSettings));
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -100,7 +105,7 @@ public static class GameSettingsLoader
         }
         try
         {
-            return merged.Deserialize<GameSettings>(Options) ?? new GameSettings();
+            return merged.Deserialize(SettingsShape) ?? new GameSettings();
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
@@ -225,7 +230,7 @@ public static class GameSettingsLoader
                     {
                         return null;
                     }
-                    list.Add(item.GetString());
+                    list.Add((JsonNode?)JsonValue.Create(item.GetString()));
                 }
                 return list;
             case SettingKind.Number:
@@ -258,4 +263,10 @@ public static class GameSettingsLoader
 
     private static bool IsText(JsonElement value) =>
         value.ValueKind == JsonValueKind.String && value.GetString()!.Length <= SettingRule.MaxTextLength;
+}
+
+/// <summary>The settings' shapes, generated at build time so native builds read them without reflection.</summary>
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJsonContext : JsonSerializerContext
+{
 }

@@ -25,6 +25,8 @@ public static class CommandLine
           --no-msaa          window only: no 4x multisampling (smoother edges cost most on software GL)
           --levels DIR       play the level files of DIR instead of the game's own
           --measure-frames N with --verbose: quit once N frames after the first scene have been timed
+          --write-icon FILE  write the game's icon as a PNG and quit (with --icon-size N, default 256 pixels)
+          --version          the game's version
           --help             this text
 
         Exit codes: 0 done, 1 the host failed, 2 a bad option, scene or script.
@@ -32,6 +34,10 @@ public static class CommandLine
         """;
 
     public const string AppFolderName = "OneStroke";
+
+    public const int DefaultIconSize = 256;
+    public const int MinIconSize = 16;
+    public const int MaxIconSize = 1024;
 
     /// <summary>Parses <paramref name="args"/>; <paramref name="environment"/> reads variables (XDG_DATA_HOME, HOME).</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -48,6 +54,8 @@ public static class CommandLine
         string? dataDirectory = null;
         string? screenshot = null;
         string? scene = null;
+        string? iconFile = null;
+        int? iconSize = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -55,6 +63,14 @@ public static class CommandLine
             if (args[i] is "--help" or "-h")
             {
                 return CommandLineResult.Help();
+            }
+        }
+        for (var i = 0; i < args.Count; i++)
+        {
+            // So is the version: packaging and support ask for it with any line at hand.
+            if (args[i] == "--version")
+            {
+                return CommandLineResult.Version();
             }
         }
 
@@ -150,6 +166,16 @@ public static class CommandLine
                 case "--scene":
                     scene = value;
                     break;
+                case "--write-icon":
+                    iconFile = value;
+                    break;
+                case "--icon-size":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < MinIconSize || size > MaxIconSize)
+                    {
+                        return CommandLineResult.Problem($"--icon-size needs a whole number of pixels from {MinIconSize} to {MaxIconSize}, got '{value}'");
+                    }
+                    iconSize = size;
+                    break;
                 case "--levels":
                     if (!Directory.Exists(value))
                     {
@@ -160,6 +186,17 @@ public static class CommandLine
             }
         }
 
+        if (iconFile != null)
+        {
+            // Writing the icon runs no game, so any other option would be silently ignored.
+            return seen.Count == (iconSize == null ? 1 : 2)
+                ? CommandLineResult.WriteIcon(iconFile, iconSize ?? DefaultIconSize)
+                : CommandLineResult.Problem("--write-icon runs no game; give it alone, or with --icon-size");
+        }
+        if (iconSize != null)
+        {
+            return CommandLineResult.Problem("--icon-size is the size of --write-icon's file; give both");
+        }
         if (headless && uncapped)
         {
             return CommandLineResult.Problem("--uncapped is for the window; headless frames are never capped");
@@ -219,5 +256,6 @@ public static class CommandLine
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--levels" or "--measure-frames";
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--levels" or "--measure-frames"
+        or "--write-icon" or "--icon-size";
 }

@@ -34,7 +34,7 @@ public sealed class GameHost
         _options = options;
         _game = game;
         _errors = errors;
-        _createBackend = createBackend ?? CreateBackend;
+        _createBackend = createBackend ?? (opened => CreateBackend(opened, game.Icon));
     }
 
     /// <summary>The program's entry: the process's arguments, console and environment.</summary>
@@ -48,6 +48,15 @@ public sealed class GameHost
         {
             output.Write(CommandLine.Usage);
             return HostExitCode.Ok;
+        }
+        if (parsed.VersionRequested)
+        {
+            output.WriteLine($"{CommandLine.AppFolderName} {game.Version}");
+            return HostExitCode.Ok;
+        }
+        if (parsed.IconFile is { } icon)
+        {
+            return WriteIcon(game, icon, errors);
         }
         if (parsed.Options == null)
         {
@@ -405,8 +414,36 @@ public sealed class GameHost
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    private static IGameBackend CreateBackend(HostOptions options) =>
-        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling, WindowPlacement.PathIn(options.DataDirectory));
+    private static IGameBackend CreateBackend(HostOptions options, VectorSprite? icon) =>
+        options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling, WindowPlacement.PathIn(options.DataDirectory), icon);
+
+    private static int WriteIcon(HostedGame game, IconFileRequest request, TextWriter errors)
+    {
+        if (game.Icon == null)
+        {
+            errors.WriteLine("OneStroke: this game has no icon to write");
+            return HostExitCode.BadInput;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(request.Path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"OneStroke: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
+            return HostExitCode.HostFailure;
+        }
+        if (!RaylibIcons.WritePng(game.Icon, request.Size, request.Path))
+        {
+            errors.WriteLine($"OneStroke: could not write the icon to {request.Path}");
+            return HostExitCode.HostFailure;
+        }
+        return HostExitCode.Ok;
+    }
 
     private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

@@ -52,7 +52,7 @@ public sealed record WindowPlacement
             return null;
         }
         var text = System.Text.Encoding.UTF8.GetString(read.Bytes);
-        if (!JsonRecords.TryFromJson<StoredWindow>(text, out var stored, out var error))
+        if (!JsonRecords.TryFromJson<StoredWindow>(text, WindowPlacementJson.Default, out var stored, out var error))
         {
             problem = $"{path}: not a window placement ({error}); the window opens at its default size.";
             return null;
@@ -78,7 +78,7 @@ public sealed record WindowPlacement
         problem = null;
         try
         {
-            AtomicFile.WriteAllText(path, JsonRecords.ToJson(new StoredWindow { X = X, Y = Y, Width = Width, Height = Height }));
+            AtomicFile.WriteAllText(path, JsonRecords.ToJson(new StoredWindow { X = X, Y = Y, Width = Width, Height = Height }, WindowPlacementJson.Default));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -89,11 +89,17 @@ public sealed record WindowPlacement
     }
 
     /// <summary>The file's shape: plain fields, so a hand-edited file reads the same.</summary>
-    private sealed class StoredWindow
+    internal sealed class StoredWindow
     {
         public int X = Unplaced;
         public int Y = Unplaced;
         public int Width;
         public int Height;
     }
+}
+
+/// <summary>The placement file's shape, generated at build time so native builds read it without reflection.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(WindowPlacement.StoredWindow))]
+internal sealed partial class WindowPlacementJson : System.Text.Json.Serialization.JsonSerializerContext
+{
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace OneStroke.Platform;
 
 /// <summary>
@@ -15,8 +16,16 @@ namespace OneStroke.Platform;
 /// Routines started by a component end when its object leaves active-in-hierarchy; delayed calls by name
 /// survive deactivation and are dropped on destruction.
 /// </summary>
+[DynamicallyAccessedMembers(CallableByName)]
 public abstract class Component
 {
+    /// <summary>
+    /// What <see cref="Invoke"/> may reach: the methods of every component type. The annotation on this class
+    /// makes native and trimmed builds keep them, so a call by name works there as under the JIT.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes CallableByName =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? _gameObject;
 
     internal bool Created;

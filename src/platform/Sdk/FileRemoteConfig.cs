@@ -188,7 +188,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
                         break;
                     case JsonValueKind.Object:
                     case JsonValueKind.Array:
-                        values[member.Name] = JsonSerializer.Serialize(member.Value);
+                        values[member.Name] = Compact(member.Value);
                         break;
                     default:
                         values[member.Name] = member.Value.GetRawText();
@@ -248,5 +248,16 @@ internal sealed class FileRemoteConfig : IRemoteConfig
                 return default;
             }
         }
+    }
+
+    // The value rewritten without the file's spacing, as a remote service hands a nested record over.
+    private static string Compact(JsonElement value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            value.WriteTo(writer);
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace OneStroke.Platform;
 
@@ -10,10 +12,12 @@ namespace OneStroke.Platform;
 /// Unreadable text is reported through the result, never thrown.
 /// Numbers are strict: a number must be a JSON number that fits its field; quoted numbers ("3", "NaN",
 /// "Infinity") and values out of the field's range (1e40 for a float, 1e10 for an int) make the text unreadable.
+/// The records' shapes come from a source-generated <see cref="JsonSerializerContext"/> that lists them (so native
+/// builds need no reflection); the reading and writing rules below are the same for every context.
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Rules = new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
@@ -23,9 +27,14 @@ public static class JsonRecords
         Converters = { new FiniteSingleConverter(), new FiniteDoubleConverter() },
     };
 
-    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
+    // One copy of the rules per context, bound to it; built once and kept for the run.
+    private static readonly ConcurrentDictionary<IJsonTypeInfoResolver, JsonSerializerOptions> RulesByContext = new();
 
-    public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? record, out string error) where T : class, new()
+    /// <summary>The record as JSON; <paramref name="records"/> is the source-generated context that lists its type.</summary>
+    public static string ToJson<T>(T record, IJsonTypeInfoResolver records) => JsonSerializer.Serialize(record, TypeInfo<T>(records));
+
+    public static bool TryFromJson<T>(string? text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out string error)
+        where T : class, new()
     {
         record = null;
         error = "";
@@ -36,7 +45,7 @@ public static class JsonRecords
         }
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Options);
+            record = JsonSerializer.Deserialize(text, TypeInfo<T>(records));
             if (record == null)
             {
                 error = "the text is null";
@@ -54,6 +63,14 @@ public static class JsonRecords
             error = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>The shape of <typeparamref name="T"/> under the records' rules; throws when the context does not list it.</summary>
+    public static JsonTypeInfo<T> TypeInfo<T>(IJsonTypeInfoResolver records)
+    {
+        var options = RulesByContext.GetOrAdd(records, static context => new JsonSerializerOptions(Rules) { TypeInfoResolver = context });
+        return options.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+            ?? throw new NotSupportedException($"{records.GetType().Name} does not list {typeof(T).Name}.");
     }
 
     /// <summary>A float field takes a finite JSON number within float range; anything else is a read error.</summary>

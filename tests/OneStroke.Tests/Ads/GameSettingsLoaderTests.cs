@@ -127,6 +127,24 @@ public sealed class GameSettingsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void SdkKnobsAFileLeavesOutKeepTheirDefaults()
+    {
+        Write(ConfigDir, Base);
+        Write(DataDir, """{ "Sdk": { "NoFillAdUnits": [ "test-banner-1" ], "Prices": { "Rewarded": 0.5 }, "DependencyCheckResult": "UnavailableMissing" } }""");
+
+        var settings = GameSettingsLoader.Load(ConfigDir, DataDir, _log);
+
+        var defaults = new Platform.Sdk.SdkOptions();
+        Assert.Equal(["test-banner-1"], settings.Sdk.NoFillAdUnits);
+        Assert.Equal(Platform.Sdk.DependencyStatus.UnavailableMissing, settings.Sdk.DependencyCheckResult);
+        Assert.Equal(0.5, settings.Sdk.Prices.Rewarded);
+        Assert.Equal(defaults.Prices.Interstitial, settings.Sdk.Prices.Interstitial);
+        Assert.Equal(defaults.AdLoadDelaySeconds, settings.Sdk.AdLoadDelaySeconds);
+        Assert.Equal(defaults.Currency, settings.Sdk.Currency);
+        Assert.Equal(defaults.FeedCapacityPerService, settings.Sdk.FeedCapacityPerService);
+    }
+
+    [Fact]
     public void MissingFilesGiveDefaultsAndOnlyTheMissingBaseIsReported()
     {
         var settings = GameSettingsLoader.Load(ConfigDir, null, _log);

@@ -108,8 +108,8 @@ public sealed class RemoteValueExtremesTests
     }
 
     private static string RecordJson(string key) => key == byteBrewConfig.AdsDataKey
-        ? JsonRecords.ToJson(byteBrewConfig.Instance._adsData)
-        : JsonRecords.ToJson(BBInitializer.Instance._adsMediationData);
+        ? JsonRecords.ToJson(byteBrewConfig.Instance._adsData, RemoteRecordsJson.Default)
+        : JsonRecords.ToJson(BBInitializer.Instance._adsMediationData, RemoteRecordsJson.Default);
 
     private static string FieldJson(string key, string field)
     {

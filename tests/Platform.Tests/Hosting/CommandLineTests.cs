@@ -85,6 +85,11 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --input FILE, or it would never stop")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--frames", "5" }, "--write-icon runs no game; give it alone, or with --icon-size")]
+    [InlineData(new[] { "--icon-size", "48" }, "--icon-size is the size of --write-icon's file; give both")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "15" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '15'")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "1025" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '1025'")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "4 8" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '4 8'")]
     public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
     {
         var result = CommandLine.Parse(args, Environment);
@@ -129,5 +134,29 @@ public class CommandLineTests
         Assert.True(result.HelpRequested);
         Assert.Null(result.Error);
         Assert.Null(result.Options);
+    }
+
+    [Fact]
+    public void The_version_is_answered_whatever_else_the_line_holds_but_help_comes_first()
+    {
+        var version = CommandLine.Parse(["--fast", "--version"], Environment);
+        Assert.True(version.VersionRequested);
+        Assert.Null(version.Error);
+        Assert.Null(version.Options);
+
+        Assert.True(CommandLine.Parse(["--version", "--help"], Environment).HelpRequested);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--write-icon", "out/icon.png" }, "out/icon.png", CommandLine.DefaultIconSize)]
+    [InlineData(new[] { "--write-icon=icon 48.png", "--icon-size=48" }, "icon 48.png", 48)]
+    [InlineData(new[] { "--icon-size", "1024", "--write-icon", "big.png" }, "big.png", 1024)]
+    public void Writing_the_icon_is_a_request_of_its_own_with_its_size(string[] args, string path, int size)
+    {
+        var result = CommandLine.Parse(args, Environment);
+
+        Assert.Null(result.Error);
+        Assert.Null(result.Options);
+        Assert.Equal(new IconFileRequest(path, size), result.IconFile);
     }
 }

@@ -270,6 +270,69 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_games_version_and_runs_nothing()
+    {
+        var game = new Game();
+        var hosted = game.Hosted;
+        var versioned = new HostedGame { RegisterScenes = hosted.RegisterScenes, FirstSceneChoices = hosted.FirstSceneChoices, Version = "2.3.4" };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--version"], versioned, _output, _errors, _ => null));
+
+        Assert.Equal("OneStroke 2.3.4" + Environment.NewLine, _output.ToString());
+        Assert.Null(game.Runtime);
+    }
+
+    private static readonly VectorSprite TestIcon = new("test icon",
+        Shape.Rounded(new Vec2(-0.5f), new Vec2(0.5f), 0.2f, new Rgba(18, 21, 38)),
+        Shape.Line(new Vec2(-0.3f, 0.2f), new Vec2(0.3f, -0.2f), 0.1f, new Rgba(64, 214, 255)) with { KeepColour = true });
+
+    [Fact]
+    public void Write_icon_writes_the_painted_icon_as_a_png_of_the_size_asked_for_and_runs_nothing()
+    {
+        var game = new Game();
+        var hosted = game.Hosted;
+        var withIcon = new HostedGame { RegisterScenes = hosted.RegisterScenes, FirstSceneChoices = hosted.FirstSceneChoices, Icon = TestIcon };
+        var path = Path.Combine(_folder, "icons", "48.png");
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--write-icon", path, "--icon-size", "48"], withIcon, _output, _errors, _ => null));
+
+        Assert.Equal("", _errors.ToString());
+        Assert.Null(game.Runtime);
+        var expected = SpriteRaster.Paint(TestIcon, 48, Rgba.White);
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((48, 48), (image.Width, image.Height));
+            var mismatches = 0;
+            for (var y = 0; y < 48; y++)
+            {
+                for (var x = 0; x < 48; x++)
+                {
+                    var pixel = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    var at = (y * 48 + x) * 4;
+                    mismatches += (pixel.R, pixel.G, pixel.B, pixel.A) == (expected[at], expected[at + 1], expected[at + 2], expected[at + 3]) ? 0 : 1;
+                }
+            }
+            Assert.Equal(0, mismatches);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Write_icon_without_an_icon_exits_2_and_writes_nothing()
+    {
+        var path = Path.Combine(_folder, "none.png");
+
+        Assert.Equal(HostExitCode.BadInput, GameHost.Run(["--write-icon", path], new Game().Hosted, _output, _errors, _ => null));
+
+        Assert.Equal("OneStroke: this game has no icon to write" + Environment.NewLine, _errors.ToString());
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_exits_2()
     {
         var blocker = Path.Combine(_folder, "file");

@@ -47,9 +47,10 @@ public sealed class RaylibBackend : IGameBackend
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
     /// </param>
+    /// <param name="icon">The window's icon; null leaves the window manager's default.</param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
     /// <param name="placementFile">Where the window's size and position are read from and saved to; none keeps nothing.</param>
-    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true, string? placementFile = null)
+    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true, string? placementFile = null, VectorSprite? icon = null)
     {
         if (_windowOpen)
         {
@@ -61,7 +62,8 @@ public sealed class RaylibBackend : IGameBackend
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
-        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling);
+        var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
+        OpenWindow(Math.Max(1, width), Math.Max(1, height), multisampling, iconPixels);
         _windowOpen = true;
         try
         {
@@ -188,7 +190,8 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void OpenWindow(int width, int height, bool multisampling)
+    /// <param name="iconPixels">The icon, painted while the window opens.</param>
+    private static void OpenWindow(int width, int height, bool multisampling, Task<byte[][]>? iconPixels)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
@@ -204,6 +207,10 @@ public sealed class RaylibBackend : IGameBackend
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("Could not open a window: the display or its OpenGL driver refused. Run headless instead.");
+        }
+        if (iconPixels != null)
+        {
+            RaylibIcons.SetWindowIcon(iconPixels.GetAwaiter().GetResult());
         }
         FitToMonitor(width, height);
     }
