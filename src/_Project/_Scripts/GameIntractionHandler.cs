@@ -1,4 +1,5 @@
 using OneStroke.ByteBrewController;
+using OneStroke.LevelFormat;
 using OneStroke.Platform;
 
 namespace OneStroke;
@@ -47,6 +48,15 @@ public sealed class GameIntractionHandler : Component
     private int _pressesTaken;
     private bool _resetPending;
 
+    /// <summary>Most pointer positions kept of the way since the stroke's corner; older ones are dropped first.</summary>
+    private const int PathCapacity = 128;
+
+    // The pointer's way since the stroke last stood on a corner (its press or its last fill), oldest first, in a
+    // ring: a line's stroke grows only over samples this way passed within reach of.
+    private readonly Vec2[] _path = new Vec2[PathCapacity];
+    private int _pathFirst;
+    private int _pathCount;
+
     // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
     private bool _appAway;
 
@@ -71,11 +81,7 @@ public sealed class GameIntractionHandler : Component
             return;
         }
 
-        if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
-        {
-            return;
-        }
-        if (input.IsHeld && isDragging && !HoldStep(hub, levelHandler, pointer))
+        if (!PointerStep(input, hub, levelHandler, pointer))
         {
             return;
         }
@@ -85,6 +91,16 @@ public sealed class GameIntractionHandler : Component
             isIntracting = false;
             levelfailed();
         }
+    }
+
+    /// <summary>The press and the held pointer of this frame. False stops the frame (no release check).</summary>
+    private bool PointerStep(PointerInput input, GameHub hub, LevelHandler levelHandler, Vec2 pointer)
+    {
+        if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
+        {
+            return false;
+        }
+        return !(input.IsHeld && isDragging) || HoldStep(hub, levelHandler, pointer);
     }
 
     /// <summary>The press: picks the nearest line and, within reach, starts a stroke at its nearer end. False stops the frame.</summary>
@@ -112,6 +128,7 @@ public sealed class GameIntractionHandler : Component
                 isDragging = true;
                 isIntracting = true;
                 EnterLine(new Vec3(pointer, 0));
+                BeginPath(pointer);
             }
         }
         return true;
@@ -128,6 +145,7 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
+        ExtendPath(pointer);
         var level = levelHandler.CurrentLevel_Prefab;
         // Taken before anything below changes, so a corner switched on this frame counts from the next one.
         var hitCorner = CornerAt(pointer);
@@ -140,7 +158,7 @@ public sealed class GameIntractionHandler : Component
             }
             var candidate = NearestLine(level, pointer);
             if (candidate != null && candidate.LineID != levelLine.LineID && !candidate.isFilled
-                && IsCurrentHitLineAvailableInCornerList(candidate))
+                && IsCurrentHitLineAvailableInCornerList(candidate) && !IsCovered())
             {
                 SwitchToLine(candidate, LastLineEndCornerPostion);
             }
@@ -180,7 +198,8 @@ public sealed class GameIntractionHandler : Component
                 return false;
             }
             var candidate = NearestLine(level, pointer);
-            if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate))
+            if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate)
+                && !IsCovered())
             {
                 SwitchToLine(candidate, new Vec3(pointer, 0));
             }
@@ -204,10 +223,14 @@ public sealed class GameIntractionHandler : Component
         return true;
     }
 
-    /// <summary>The stroke runs from its entry end to the sample nearest the pointer: it never leaves the line.</summary>
+    /// <summary>
+    /// The stroke runs from its entry end to the sample nearest the pointer: it never leaves the line. It moves
+    /// only along samples the pointer's way has passed within reach of since the stroke's corner, so a jump or a
+    /// short cut across a bent line (its ends close together, its middle far off) draws nothing in between.
+    /// </summary>
     private void DrawTo(Vec2 pointer)
     {
-        var k = FindClosestPointIndex(backgroundLineSubdivisions, new Vec3(pointer, 0));
+        var k = FollowedSample(pointer);
         Drawline.PositionCount = k + 1;
         Drawline.SetPosition(0, StartPos);
         for (var i = 1; i <= k; i++)
@@ -218,6 +241,116 @@ public sealed class GameIntractionHandler : Component
         {
             currentCircle!.Transform.Position = new Vec3(pointer, 0);
         }
+    }
+
+    /// <summary>
+    /// The sample the stroke's tip moves to. Of the samples joined to the tip by a run that the pointer's way passed
+    /// over, the one nearest the pointer; the nearest sample of all only when it lies in that run, or when the
+    /// pointer has gone back to an earlier part of the line and left the run's reach (the stroke may always shrink).
+    /// A sample elsewhere that is merely as near, the start of a line that loops back to its own corner, say,
+    /// never takes the tip.
+    /// </summary>
+    private int FollowedSample(Vec2 pointer)
+    {
+        var samples = backgroundLineSubdivisions;
+        var to = new Vec3(pointer, 0);
+        var nearest = FindClosestPointIndex(samples, to);
+        var tip = Math.Clamp(Drawline.PositionCount - 1, 0, samples.Count - 1);
+        var back = tip;
+        while (back > 0 && IsPassedOver(samples[back - 1]))
+        {
+            back--;
+        }
+        var ahead = tip;
+        while (ahead < samples.Count - 1 && IsPassedOver(samples[ahead + 1]))
+        {
+            ahead++;
+        }
+        if (nearest >= back && nearest <= ahead)
+        {
+            return nearest;
+        }
+        if (back == 0 && ClosesOnItself(samples))
+        {
+            // A line that leaves and meets the same corner can be run either way round: from its start the stroke
+            // takes the way the pointer goes.
+            samples.Reverse();
+            var aheadOtherWay = 0;
+            while (aheadOtherWay < samples.Count - 1 && IsPassedOver(samples[aheadOtherWay + 1]))
+            {
+                aheadOtherWay++;
+            }
+            var nearestOtherWay = samples.Count - 1 - nearest;
+            if (nearestOtherWay <= aheadOtherWay)
+            {
+                return nearestOtherWay;
+            }
+            samples.Reverse();
+        }
+        var followed = back;
+        var followedDistance = float.MaxValue;
+        for (var i = back; i <= ahead; i++)
+        {
+            var distance = Vec3.Distance(samples[i], to);
+            if (distance < followedDistance)
+            {
+                followedDistance = distance;
+                followed = i;
+            }
+        }
+        return nearest > ahead || followedDistance <= activationDistance ? followed : nearest;
+    }
+
+    private static bool ClosesOnItself(List<Vec3> samples) =>
+        samples.Count > 1 && Vec3.Distance(samples[0], samples[^1]) <= LevelRules.EndMergeDistance;
+
+    /// <summary>Whether the pointer's way since the stroke's corner came within reach of the sample.</summary>
+    private bool IsPassedOver(Vec3 sample)
+    {
+        var at = new Vec2(sample.X, sample.Y);
+        var previous = _path[_pathFirst];
+        if (Vec2.Distance(at, previous) <= activationDistance)
+        {
+            return true;
+        }
+        for (var i = 1; i < _pathCount; i++)
+        {
+            var next = _path[(_pathFirst + i) % PathCapacity];
+            if (DistanceToSegment(at, new Vec3(previous, 0), new Vec3(next, 0)) <= activationDistance)
+            {
+                return true;
+            }
+            previous = next;
+        }
+        return false;
+    }
+
+    /// <summary>The way starts again where the stroke stands on a corner: at its press or its last fill.</summary>
+    private void BeginPath(Vec2 at)
+    {
+        _pathFirst = 0;
+        _pathCount = 1;
+        _path[0] = at;
+    }
+
+    private void ExtendPath(Vec2 at)
+    {
+        if (_pathCount == 0)
+        {
+            BeginPath(at);
+            return;
+        }
+        if (_path[(_pathFirst + _pathCount - 1) % PathCapacity] == at)
+        {
+            return;
+        }
+        if (_pathCount == PathCapacity)
+        {
+            _pathFirst = (_pathFirst + 1) % PathCapacity;
+            _pathCount--;
+        }
+        _path[(_pathFirst + _pathCount) % PathCapacity] = at;
+        _pathCount++;
     }
 
     private void FillLine(LevelHandler levelHandler, CornerPoint corner, Vec2 pointer)
@@ -235,6 +368,7 @@ public sealed class GameIntractionHandler : Component
         }
         Drawline.GameObject.SetActive(false);
         Drawline.PositionCount = 1;
+        BeginPath(pointer);
         line.lineRenderer.SortingOrder = RestingSortingOrder;
         var level = levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
@@ -529,6 +663,14 @@ public sealed class GameIntractionHandler : Component
         var closest = levelLine.edgeCollider.Bounds.ClosestPoint(new Vec3(mousePos, 0));
         return Vec2.Distance(mousePos, new Vec2(closest.X, closest.Y)) <= activationDistance;
     }
+
+    /// <summary>
+    /// Whether the stroke covers the fill share of its line. A covered line is not given up for another line that
+    /// meets the far corner too and becomes the nearer one there: the stroke is about to fill, and entering the other
+    /// line from the corner it came from would drop what it has followed.
+    /// </summary>
+    private bool IsCovered() =>
+        backgroundLineSubdivisions.Count > 0 && Drawline.PositionCount / (float)backgroundLineSubdivisions.Count >= FillShare;
 
     /// <summary>True once the stroke covers 80% of the line's samples; it then switches on the corner near the stroke's tip.</summary>
     internal bool IsLineFilled()

@@ -357,6 +357,58 @@ public sealed class DragInteractionTests
         Assert.Equal(1, rig.FilledLines());
     }
 
+    public static TheoryData<string, string, bool, float[], bool> StrokeShapes => new()
+    {
+        // Along the arch, half a unit inside it all the way: followed, so it fills.
+        { "arch traced", Arch, true, [-3, 0.05f, -2.5f, 0.5f, -2.5f, 2.5f, 2.5f, 2.5f, 2.5f, 0.5f, 3, 0.05f], true },
+        // Straight across its open bottom, well inside the line's box but three units from its top.
+        { "arch cut across", Arch, true, [-3, 0.05f, 3, 0.05f], false },
+        // Pressed at one end, the next frame at the other: nothing in between was drawn.
+        { "arch jumped end to end", Arch, false, [-3, 0.05f, 3, 0.05f], false },
+        // Up the left side only, then across the top's middle and straight down past the right side's inside.
+        { "arch half traced then cut", Arch, true, [-3, 0.05f, -3, 2.9f, 0, 1.5f, 3, 0.05f], false },
+        // A line that closes on its own corner, pressed there and nudged a little way along its closing side.
+        { "loop nudged", Loop, true, [-1.95f, -1.95f, -1.6f, -2], false },
+        // The same loop run all the way round in either direction fills.
+        { "loop traced forwards", Loop, true, [-1.95f, -2, 2, -2, 2, 2, -2, 2, -2, -2], true },
+        { "loop traced backwards", Loop, true, [-2, -1.95f, -2, 2, 2, 2, 2, -2, -2, -2], true },
+        // A flick along a straight line, a third of it a frame: every part was passed over, so it fills.
+        { "line flicked", Line, false, [-3, 0, -1, 0, 1, 0, 2.9f, 0], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrokeShapes))]
+    public void ALineFillsOnlyWhenThePointerHasFollowedIt(string shape, string level, bool glide, float[] path, bool fills)
+    {
+        using var rig = new PuzzleRig(Files(level)).ToGamePlay();
+        var points = new Vec2[path.Length / 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vec2(path[2 * i], path[2 * i + 1]);
+        }
+
+        if (glide)
+        {
+            rig.Stroke(points);
+        }
+        else
+        {
+            foreach (var point in points)
+            {
+                rig.Pointer(point, true);
+            }
+        }
+        // Held a while on the far end, where the corner takes the pointer once the line counts as covered.
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Pointer(points[^1], true);
+        }
+
+        Assert.True(fills == rig.Level.levelLineData[0].isFilled, $"{shape}: filled {rig.Level.levelLineData[0].isFilled}");
+        Assert.Equal(fills, rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void ANewLevelNeverDrawsFromAStrokeStartOfThePreviousLevel()
     {

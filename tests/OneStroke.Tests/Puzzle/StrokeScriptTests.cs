@@ -28,6 +28,8 @@ public sealed class StrokeScriptTests : IDisposable
         { "press-after-dead-end.txt", Bar, false },
         // A stroke begun right after Replay is not dropped by the load's reset.
         { "press-after-replay.txt", Line, true },
+        // A straight drag across the open side of a bent line, end to end, does not fill it.
+        { "cut-across-a-bent-line.txt", Arch, false },
         // A finger lifted under a full-screen ad ends the stroke: the rest drawn after the ad is a second stroke.
         { "release-under-an-ad.txt", Corner, false },
     };
