@@ -61,7 +61,7 @@ public sealed class AdsHandler : Component
         {
             return;
         }
-        IsAdshowing = true;
+        MarkFullScreenRequest();
         if (TryRoute("Interstitial", r => r.isMax_InterMediation, out var toMediation))
         {
             if (toMediation)
@@ -81,7 +81,7 @@ public sealed class AdsHandler : Component
         {
             return;
         }
-        IsAdshowing = true;
+        MarkFullScreenRequest();
         if (TryRoute("Rewarded", r => r.isMax_RewardedMediation, out var toMediation))
         {
             if (toMediation)
@@ -352,19 +352,22 @@ public sealed class AdsHandler : Component
         {
             return;
         }
+        if (Runtime.ResumeEndedFullScreenAd)
+        {
+            // The end of an ad (of either network), not the player coming back to the app. It is the return a
+            // direct ad's mark stands for, so the mark is spent here even while the request flag is still set;
+            // left over, it would swallow the player's next real return.
+            AdShown = false;
+            return;
+        }
         if (IsAdshowing)
         {
             return;
         }
         if (AdShown)
         {
-            // The return caused by a direct-network ad closing.
+            // A direct app-open request that found no ad: it absorbs one return.
             AdShown = false;
-            return;
-        }
-        if (Runtime.ResumeEndedFullScreenAd)
-        {
-            // The end of an ad (of either network), not the player coming back to the app.
             return;
         }
         if (isDealayCompleteForAds())
@@ -382,6 +385,20 @@ public sealed class AdsHandler : Component
         StartAdCoroutine();
     }
 
+    /// <summary>
+    /// An interstitial or rewarded video was asked for: returns to the foreground are ignored until the reset
+    /// routine, started afresh here, has seen the ad through. Without the restart a request made after the start
+    /// routine had ended kept the flag set for the rest of the run, and no app-open ad ever came back.
+    /// </summary>
+    private void MarkFullScreenRequest()
+    {
+        IsAdshowing = true;
+        StartAdCoroutine();
+    }
+
+    /// <summary>Whether the reset routine that clears <see cref="IsAdshowing"/> is running (overlay and tests).</summary>
+    public bool IsResetRoutineRunning => adsboolReset != null;
+
     public void StartAdCoroutine()
     {
         if (adsboolReset is { } running)
@@ -394,6 +411,15 @@ public sealed class AdsHandler : Component
     public IEnumerator<Wait> Wfs()
     {
         yield return Wait.ForRealSeconds(5f);
+        // A full-screen ad still up (a rewarded video runs longer than 5 s): the quiet time counts from its close.
+        while (Runtime.IsCoveredByFullScreenAd)
+        {
+            while (Runtime.IsCoveredByFullScreenAd)
+            {
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.ForRealSeconds(5f);
+        }
         adsboolReset = null;
         IsAdshowing = false;
     }

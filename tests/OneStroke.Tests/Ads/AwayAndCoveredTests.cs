@@ -166,10 +166,10 @@ public sealed class AwayAndCoveredTests
         rig.Step(2);
         Assert.True(rig.Sdk.IsFullScreenAdShowing);
         Assert.True(rig.Facade.AdShown);
-        // A reset routine (as after an earlier return) clears the request flag while the ad is up.
+        // A reset routine (as after an earlier return) leaves the request flag set while the ad is up.
         rig.Facade.StartAdCoroutine();
         rig.StepSeconds(5.5);
-        Assert.False(rig.Facade.IsAdshowing);
+        Assert.True(rig.Facade.IsAdshowing);
 
         // Away for longer than the app-open delay, and back with the ad still up: not yet a return.
         rig.Runtime.SetInBackground(true);
