@@ -157,15 +157,7 @@ public sealed class AwayAndCoveredTests
     public void AReturnFromTheBackgroundWhileADirectAdIsUpWaitsForTheAdToCloseAndShowsNoAppOpenAd()
     {
         using var rig = new AdsRig();
-        rig.GoToGamePlay();
-        rig.StartNetworks();
-        rig.Routing.isMax_InterMediation = false;
-        rig.Facade.ShowInterstitial();
-        rig.StepSeconds(1.5);
-        rig.Facade.ShowInterstitial();
-        rig.Step(2);
-        Assert.True(rig.Sdk.IsFullScreenAdShowing);
-        Assert.True(rig.Facade.AdShown);
+        rig.ShowDirectInterstitialInGamePlay();
         // A reset routine (as after an earlier return) leaves the request flag set while the ad is up.
         rig.Facade.StartAdCoroutine();
         rig.StepSeconds(5.5);

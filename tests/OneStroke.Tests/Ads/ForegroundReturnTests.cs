@@ -185,14 +185,7 @@ public sealed class ForegroundReturnTests
     public void TheCloseOfADirectAdSpendsItsMarkSoThePlayersNextRealReturnBringsAnAppOpenAd()
     {
         using var rig = new AdsRig();
-        rig.GoToGamePlay();
-        rig.StartNetworks();
-        rig.Routing.isMax_InterMediation = false;
-        rig.Facade.ShowInterstitial();
-        rig.StepSeconds(1.5);
-        rig.Facade.ShowInterstitial();
-        rig.Step(2);
-        Assert.True(rig.Facade.AdShown);
+        rig.ShowDirectInterstitialInGamePlay();
         rig.Tap("AdClose");
         rig.Step(2);
         Assert.False(rig.Facade.AdShown);
