@@ -130,6 +130,64 @@ public sealed class AwayAndCoveredTests
         rig.AssertNoFaults();
     }
 
+    /// <summary>Paid impressions of banners and rectangles (every report but the interstitial's).</summary>
+    private static int ViewReports(AdsRig rig) => AdsRig.Events(rig.Sdk.AttributionLog)
+        .Count(e => !(e.GetProperty("params").TryGetProperty("ad_type", out var type) && type.GetString() == MediationAdFormats.Interstitial));
+
+    public static TheoryData<string, bool, bool> ViewsUnderAnAd() => new()
+    {
+        // view, on the mediation network, hidden again before the ad closes
+        { BannerView, true, false },
+        { BannerView, false, false },
+        { RectangleView, true, false },
+        { RectangleView, false, false },
+        { BannerView, true, true },
+        { RectangleView, true, true },
+        { RectangleView, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewsUnderAnAd))]
+    public void AViewThatLoadsUnderAFullScreenAdIsPaidOnlyOnceThePlayerCanSeeIt(string view, bool mediation, bool hiddenAgain)
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.Routing.isMax_BannerMediation = mediation;
+        rig.Routing.isMax_MRECMediation = mediation;
+        rig.Facade.ShowInterstitial();
+        rig.Step(2);
+        Assert.True(rig.Sdk.IsFullScreenAdShowing);
+        var before = ViewReports(rig);
+
+        if (view == BannerView)
+        {
+            rig.Facade.ShowSmartBanner();
+        }
+        else
+        {
+            rig.Facade.ShowRectBanner();
+        }
+        rig.StepSeconds(3);
+        Assert.Equal(before, ViewReports(rig));
+        if (hiddenAgain)
+        {
+            if (view == BannerView)
+            {
+                rig.Facade.HideBanner();
+            }
+            else
+            {
+                rig.Facade.HideMREC();
+            }
+            rig.Step();
+        }
+
+        rig.Tap("AdClose");
+        rig.StepSeconds(1);
+        Assert.Equal(before + (hiddenAgain ? 0 : 1), ViewReports(rig));
+        rig.AssertNoFaults();
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
