@@ -57,7 +57,7 @@ public sealed class AdsHandler : Component
 
     public void ShowInterstitial()
     {
-        if (DropWhileAway("Interstitial"))
+        if (DropWhileAway("Interstitial") || DropWhileCovered("Interstitial"))
         {
             return;
         }
@@ -77,7 +77,7 @@ public sealed class AdsHandler : Component
 
     public void ShowRewardedVideo(Action _Reward)
     {
-        if (DropWhileAway("Rewarded"))
+        if (DropWhileAway("Rewarded") || DropWhileCovered("Rewarded"))
         {
             return;
         }
@@ -112,7 +112,7 @@ public sealed class AdsHandler : Component
 
     public void ShowAppOpen()
     {
-        if (DropWhileAway("AppOpen"))
+        if (DropWhileAway("AppOpen") || DropWhileCovered("AppOpen"))
         {
             return;
         }
@@ -244,6 +244,21 @@ public sealed class AdsHandler : Component
         {
             AdsManagerWrapper.Instance.HideRectBanner();
         }
+    }
+
+    /// <summary>
+    /// A full-screen ad asked for while another one is on screen is dropped before any network hears of it: the
+    /// network could not show it, yet would count it as shown ("InterAd"), and the direct units would spend their
+    /// loaded ad and mark a return to absorb.
+    /// </summary>
+    private bool DropWhileCovered(string format)
+    {
+        if (!Runtime.IsCoveredByFullScreenAd && !Runtime.Sdk().IsFullScreenAdShowing)
+        {
+            return false;
+        }
+        Runtime.Log.Debug(format + " not asked for: another full-screen ad is on screen");
+        return true;
     }
 
     /// <summary>A full-screen ad asked for while the app is in the background is not shown on its return either: it is dropped.</summary>

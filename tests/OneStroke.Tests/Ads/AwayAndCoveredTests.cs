@@ -130,6 +130,55 @@ public sealed class AwayAndCoveredTests
         rig.AssertNoFaults();
     }
 
+    // request, routed to the mediation network
+    public static TheoryData<string, bool> FullScreenRequestsUnderAnAd() => new()
+    {
+        { "ShowInterstitial", true },
+        { "ShowInterstitial", false },
+        { "ShowRewardedVideo", true },
+        { "ShowRewardedVideo", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullScreenRequestsUnderAnAd))]
+    public void AFullScreenRequestWhileAnotherAdIsOnScreenAsksNoNetworkAndReportsNothing(string request, bool mediation)
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.Routing.isMax_InterMediation = mediation;
+        rig.Routing.isMax_RewardedMediation = mediation;
+        rig.Direct._inter.LoadAd();
+        rig.Direct._rewarded.LoadAd();
+        rig.StepSeconds(1.5);
+        rig.StepSeconds(5);
+        Assert.False(rig.Facade.IsAdshowing);
+        rig.Facade.ShowAppOpen();
+        rig.Step(2);
+        Assert.True(rig.Sdk.IsFullScreenAdShowing);
+        rig.MarkFeed();
+
+        if (request == "ShowInterstitial")
+        {
+            rig.Facade.ShowInterstitial();
+        }
+        else
+        {
+            rig.Facade.ShowRewardedVideo(() => { });
+        }
+        rig.Step(3);
+
+        Assert.Empty(rig.FeedSince(MediationFeed));
+        Assert.Empty(rig.FeedSince(DirectFeed));
+        Assert.Empty(rig.CustomEvents("InterAd"));
+        Assert.Empty(rig.CustomEvents("RewardedAd"));
+        Assert.False(rig.Facade.AdShown);
+        Assert.False(rig.Facade.IsAdshowing);
+        // The ads stay ready for a request the player can see.
+        Assert.True(rig.Direct._inter.IsAdAvailable && rig.Direct._rewarded.IsAdAvailable);
+        Assert.True(rig.Mediation.IsRewardedVideoAvailable());
+        rig.AssertNoFaults();
+    }
+
     /// <summary>Paid impressions of banners and rectangles (every report but the interstitial's).</summary>
     private static int ViewReports(AdsRig rig) => AdsRig.Events(rig.Sdk.AttributionLog)
         .Count(e => !(e.GetProperty("params").TryGetProperty("ad_type", out var type) && type.GetString() == MediationAdFormats.Interstitial));
