@@ -362,17 +362,17 @@ public sealed class AdsHandler : Component
         {
             return;
         }
-        var config = byteBrewConfig.Instance;
-        if (!SingletonRuntime.IsRegistered(config, Runtime) || !config._adsData.IsAppOpenShow_Back)
-        {
-            return;
-        }
         if (Runtime.ResumeEndedFullScreenAd)
         {
             // The end of an ad (of either network), not the player coming back to the app. It is the return a
-            // direct ad's mark stands for, so the mark is spent here even while the request flag is still set;
-            // left over, it would swallow the player's next real return.
+            // direct ad's mark stands for, so the mark is spent here, whatever the request flag or the remote
+            // switch say; left over, it would swallow the player's next real return.
             AdShown = false;
+            return;
+        }
+        var config = byteBrewConfig.Instance;
+        if (!SingletonRuntime.IsRegistered(config, Runtime) || !config._adsData.IsAppOpenShow_Back)
+        {
             return;
         }
         if (IsAdshowing)

@@ -181,14 +181,19 @@ public sealed class ForegroundReturnTests
         rig.AssertNoFaults();
     }
 
-    [Fact]
-    public void TheCloseOfADirectAdSpendsItsMarkSoThePlayersNextRealReturnBringsAnAppOpenAd()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCloseOfADirectAdSpendsItsMarkSoThePlayersNextRealReturnBringsAnAppOpenAd(bool returnAdsOnWhenItCloses)
     {
         using var rig = new AdsRig();
         rig.ShowDirectInterstitialInGamePlay();
+        // Switched off by the remote configuration while the ad is up, and on again after it has closed.
+        rig.AdsData.IsAppOpenShow_Back = returnAdsOnWhenItCloses;
         rig.Tap("AdClose");
         rig.Step(2);
         Assert.False(rig.Facade.AdShown);
+        rig.AdsData.IsAppOpenShow_Back = true;
 
         rig.StepSeconds(35);
         rig.Runtime.SetInBackground(true);
