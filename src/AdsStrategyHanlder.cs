@@ -64,7 +64,8 @@ public sealed class AdsStrategyHandler : Component
         {
             return false;
         }
-        var n = LevelNumber() - LevelBaseAdStartLvl;
+        // In 64 bits: from a start level far below zero the distance passes int.MaxValue and would wrap negative.
+        var n = (long)LevelNumber() - LevelBaseAdStartLvl;
         if (n < 0)
         {
             return false;

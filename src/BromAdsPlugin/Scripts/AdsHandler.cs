@@ -57,11 +57,11 @@ public sealed class AdsHandler : Component
 
     public void ShowInterstitial()
     {
-        if (DropWhileAway("Interstitial"))
+        if (DropWhileAway("Interstitial") || DropWhileCovered("Interstitial"))
         {
             return;
         }
-        IsAdshowing = true;
+        MarkFullScreenRequest();
         if (TryRoute("Interstitial", r => r.isMax_InterMediation, out var toMediation))
         {
             if (toMediation)
@@ -77,11 +77,11 @@ public sealed class AdsHandler : Component
 
     public void ShowRewardedVideo(Action _Reward)
     {
-        if (DropWhileAway("Rewarded"))
+        if (DropWhileAway("Rewarded") || DropWhileCovered("Rewarded"))
         {
             return;
         }
-        IsAdshowing = true;
+        MarkFullScreenRequest();
         if (TryRoute("Rewarded", r => r.isMax_RewardedMediation, out var toMediation))
         {
             if (toMediation)
@@ -112,7 +112,7 @@ public sealed class AdsHandler : Component
 
     public void ShowAppOpen()
     {
-        if (DropWhileAway("AppOpen"))
+        if (DropWhileAway("AppOpen") || DropWhileCovered("AppOpen"))
         {
             return;
         }
@@ -246,6 +246,21 @@ public sealed class AdsHandler : Component
         }
     }
 
+    /// <summary>
+    /// A full-screen ad asked for while another one is on screen is dropped before any network hears of it: the
+    /// network could not show it, yet would count it as shown ("InterAd"), and the direct units would spend their
+    /// loaded ad and mark a return to absorb.
+    /// </summary>
+    private bool DropWhileCovered(string format)
+    {
+        if (!Runtime.IsCoveredByFullScreenAd && !Runtime.Sdk().IsFullScreenAdShowing)
+        {
+            return false;
+        }
+        Runtime.Log.Debug(format + " not asked for: another full-screen ad is on screen");
+        return true;
+    }
+
     /// <summary>A full-screen ad asked for while the app is in the background is not shown on its return either: it is dropped.</summary>
     private bool DropWhileAway(string format)
     {
@@ -347,6 +362,14 @@ public sealed class AdsHandler : Component
         {
             return;
         }
+        if (Runtime.ResumeEndedFullScreenAd)
+        {
+            // The end of an ad (of either network), not the player coming back to the app. It is the return a
+            // direct ad's mark stands for, so the mark is spent here, whatever the request flag or the remote
+            // switch say; left over, it would swallow the player's next real return.
+            AdShown = false;
+            return;
+        }
         var config = byteBrewConfig.Instance;
         if (!SingletonRuntime.IsRegistered(config, Runtime) || !config._adsData.IsAppOpenShow_Back)
         {
@@ -358,13 +381,8 @@ public sealed class AdsHandler : Component
         }
         if (AdShown)
         {
-            // The return caused by a direct-network ad closing.
+            // A direct app-open request that found no ad: it absorbs one return.
             AdShown = false;
-            return;
-        }
-        if (Runtime.ResumeEndedFullScreenAd)
-        {
-            // The end of an ad (of either network), not the player coming back to the app.
             return;
         }
         if (isDealayCompleteForAds())
@@ -382,6 +400,20 @@ public sealed class AdsHandler : Component
         StartAdCoroutine();
     }
 
+    /// <summary>
+    /// An interstitial or rewarded video was asked for: returns to the foreground are ignored until the reset
+    /// routine, started afresh here, has seen the ad through. Without the restart a request made after the start
+    /// routine had ended kept the flag set for the rest of the run, and no app-open ad ever came back.
+    /// </summary>
+    private void MarkFullScreenRequest()
+    {
+        IsAdshowing = true;
+        StartAdCoroutine();
+    }
+
+    /// <summary>Whether the reset routine that clears <see cref="IsAdshowing"/> is running (overlay and tests).</summary>
+    public bool IsResetRoutineRunning => adsboolReset != null;
+
     public void StartAdCoroutine()
     {
         if (adsboolReset is { } running)
@@ -394,6 +426,15 @@ public sealed class AdsHandler : Component
     public IEnumerator<Wait> Wfs()
     {
         yield return Wait.ForRealSeconds(5f);
+        // A full-screen ad still up (a rewarded video runs longer than 5 s): the quiet time counts from its close.
+        while (Runtime.IsCoveredByFullScreenAd)
+        {
+            while (Runtime.IsCoveredByFullScreenAd)
+            {
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.ForRealSeconds(5f);
+        }
         adsboolReset = null;
         IsAdshowing = false;
     }

@@ -44,15 +44,23 @@ internal sealed class SdkScheduler
 
     private readonly List<Action> _heldForForeground = new();
 
+    /// <summary>
+    /// Like <see cref="PostWhenInForeground"/>, but also held while a full-screen ad covers the game: a banner or
+    /// rectangle drawn under an ad is seen (and paid) only once the ad has closed.
+    /// </summary>
+    public void PostWhenInView(Action work) => _heldForView.Add(work);
+
+    private readonly List<Action> _heldForView = new();
+
     private void PostDue()
     {
         if (_heldForForeground.Count > 0 && !_runtime.IsInBackground)
         {
-            for (var i = 0; i < _heldForForeground.Count; i++)
-            {
-                _runtime.MainThread.Post(_heldForForeground[i]);
-            }
-            _heldForForeground.Clear();
+            PostAll(_heldForForeground);
+        }
+        if (_heldForView.Count > 0 && !_runtime.IsPaused)
+        {
+            PostAll(_heldForView);
         }
         // Small epsilon: a second made of sixty 1/60 s frames must count as a second.
         var now = Now + 1e-6;
@@ -66,6 +74,15 @@ internal sealed class SdkScheduler
         {
             _entries.RemoveRange(0, due);
         }
+    }
+
+    private void PostAll(List<Action> held)
+    {
+        for (var i = 0; i < held.Count; i++)
+        {
+            _runtime.MainThread.Post(held[i]);
+        }
+        held.Clear();
     }
 
     private readonly record struct Entry(double Due, Action Work);

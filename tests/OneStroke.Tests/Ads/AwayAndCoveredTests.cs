@@ -130,6 +130,113 @@ public sealed class AwayAndCoveredTests
         rig.AssertNoFaults();
     }
 
+    // request, routed to the mediation network
+    public static TheoryData<string, bool> FullScreenRequestsUnderAnAd() => new()
+    {
+        { "ShowInterstitial", true },
+        { "ShowInterstitial", false },
+        { "ShowRewardedVideo", true },
+        { "ShowRewardedVideo", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullScreenRequestsUnderAnAd))]
+    public void AFullScreenRequestWhileAnotherAdIsOnScreenAsksNoNetworkAndReportsNothing(string request, bool mediation)
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.Routing.isMax_InterMediation = mediation;
+        rig.Routing.isMax_RewardedMediation = mediation;
+        rig.Direct._inter.LoadAd();
+        rig.Direct._rewarded.LoadAd();
+        rig.StepSeconds(1.5);
+        rig.StepSeconds(5);
+        Assert.False(rig.Facade.IsAdshowing);
+        rig.Facade.ShowAppOpen();
+        rig.Step(2);
+        Assert.True(rig.Sdk.IsFullScreenAdShowing);
+        rig.MarkFeed();
+
+        if (request == "ShowInterstitial")
+        {
+            rig.Facade.ShowInterstitial();
+        }
+        else
+        {
+            rig.Facade.ShowRewardedVideo(() => { });
+        }
+        rig.Step(3);
+
+        Assert.Empty(rig.FeedSince(MediationFeed));
+        Assert.Empty(rig.FeedSince(DirectFeed));
+        Assert.Empty(rig.CustomEvents("InterAd"));
+        Assert.Empty(rig.CustomEvents("RewardedAd"));
+        Assert.False(rig.Facade.AdShown);
+        Assert.False(rig.Facade.IsAdshowing);
+        // The ads stay ready for a request the player can see.
+        Assert.True(rig.Direct._inter.IsAdAvailable && rig.Direct._rewarded.IsAdAvailable);
+        Assert.True(rig.Mediation.IsRewardedVideoAvailable());
+        rig.AssertNoFaults();
+    }
+
+    /// <summary>Paid impressions of banners and rectangles (every report but the interstitial's).</summary>
+    private static int ViewReports(AdsRig rig) => AdsRig.Events(rig.Sdk.AttributionLog)
+        .Count(e => !(e.GetProperty("params").TryGetProperty("ad_type", out var type) && type.GetString() == MediationAdFormats.Interstitial));
+
+    public static TheoryData<string, bool, bool> ViewsUnderAnAd() => new()
+    {
+        // view, on the mediation network, hidden again before the ad closes
+        { BannerView, true, false },
+        { BannerView, false, false },
+        { RectangleView, true, false },
+        { RectangleView, false, false },
+        { BannerView, true, true },
+        { RectangleView, true, true },
+        { RectangleView, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewsUnderAnAd))]
+    public void AViewThatLoadsUnderAFullScreenAdIsPaidOnlyOnceThePlayerCanSeeIt(string view, bool mediation, bool hiddenAgain)
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.Routing.isMax_BannerMediation = mediation;
+        rig.Routing.isMax_MRECMediation = mediation;
+        rig.Facade.ShowInterstitial();
+        rig.Step(2);
+        Assert.True(rig.Sdk.IsFullScreenAdShowing);
+        var before = ViewReports(rig);
+
+        if (view == BannerView)
+        {
+            rig.Facade.ShowSmartBanner();
+        }
+        else
+        {
+            rig.Facade.ShowRectBanner();
+        }
+        rig.StepSeconds(3);
+        Assert.Equal(before, ViewReports(rig));
+        if (hiddenAgain)
+        {
+            if (view == BannerView)
+            {
+                rig.Facade.HideBanner();
+            }
+            else
+            {
+                rig.Facade.HideMREC();
+            }
+            rig.Step();
+        }
+
+        rig.Tap("AdClose");
+        rig.StepSeconds(1);
+        Assert.Equal(before + (hiddenAgain ? 0 : 1), ViewReports(rig));
+        rig.AssertNoFaults();
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -157,19 +264,11 @@ public sealed class AwayAndCoveredTests
     public void AReturnFromTheBackgroundWhileADirectAdIsUpWaitsForTheAdToCloseAndShowsNoAppOpenAd()
     {
         using var rig = new AdsRig();
-        rig.GoToGamePlay();
-        rig.StartNetworks();
-        rig.Routing.isMax_InterMediation = false;
-        rig.Facade.ShowInterstitial();
-        rig.StepSeconds(1.5);
-        rig.Facade.ShowInterstitial();
-        rig.Step(2);
-        Assert.True(rig.Sdk.IsFullScreenAdShowing);
-        Assert.True(rig.Facade.AdShown);
-        // A reset routine (as after an earlier return) clears the request flag while the ad is up.
+        rig.ShowDirectInterstitialInGamePlay();
+        // A reset routine (as after an earlier return) leaves the request flag set while the ad is up.
         rig.Facade.StartAdCoroutine();
         rig.StepSeconds(5.5);
-        Assert.False(rig.Facade.IsAdshowing);
+        Assert.True(rig.Facade.IsAdshowing);
 
         // Away for longer than the app-open delay, and back with the ad still up: not yet a return.
         rig.Runtime.SetInBackground(true);

@@ -219,4 +219,63 @@ public sealed class AwayAndRemoteValueScriptTests : IDisposable
         Assert.Single(MediationImpressions("APPOPEN"));
         Assert.Single(log.Split('\n'), l => l.Contains("AppOpen -> ", StringComparison.Ordinal));
     }
+
+    /// <summary>The analytics service's ad events (the ones that carry revenue) as type, unit and revenue.</summary>
+    private List<(string Type, string Unit, double Revenue)> AdEvents() => Events("analytics.ndjson")
+        .Where(e => e.GetProperty("type").GetString() == "ad")
+        .Select(e => (e.GetProperty("adType").GetString()!, e.GetProperty("adUnit").GetString()!, e.GetProperty("revenue").GetDouble()))
+        .ToList();
+
+    [Fact]
+    public void EachPaidImpressionIsReportedToAnalyticsOnce()
+    {
+        // An app-open ad on the return after 31 s away, then level 1 won after the interstitial has loaded: one
+        // app-open, one interstitial and one medium rectangle are seen, and each reaches analytics once.
+        Play($"""
+            {ToLevelOne}
+            wait 4
+            pause
+            wait 31
+            resume
+            wait 2
+            tap AdClose
+            wait 2
+            {SolveLevelOne}
+            wait 2.5
+            tap AdClose
+            wait 3
+            """, """{ "ads_Data": { "timerBaseAdCoolTime": 0 } }""");
+
+        var paid = Events("attribution.ndjson").Where(e => e.GetProperty("params").TryGetProperty("ad_unit", out _))
+            .Select(e => e.GetProperty("params").GetProperty("ad_unit").GetString()!).ToList();
+        Assert.Equal(["test-max-appopen", "test-max-inter", "test-max-mrec"], paid);
+        var ads = AdEvents();
+        Assert.Equal(paid, ads.Select(a => a.Unit).ToList());
+        Assert.Equal(["Banner", "Interstitial", "Banner"], ads.Select(a => a.Type).ToList());
+        Assert.All(ads, a => Assert.True(a.Revenue > 0));
+    }
+
+    [Fact]
+    public void AfterAnInterstitialHasClosedALaterReturnStillBringsAnAppOpenAd()
+    {
+        // The interstitial of level 1 is closed; over 30 s later the player leaves and comes back.
+        var log = Play($"""
+            {ToLevelOne}
+            wait 4
+            {SolveLevelOne}
+            wait 2.5
+            tap AdClose
+            wait 3
+            tap Level_Complete_Next
+            wait 35
+            pause
+            wait 1
+            resume
+            wait 2
+            """, """{ "ads_Data": { "timerBaseAdCoolTime": 0 } }""");
+
+        Assert.Single(MediationImpressions("INTER"));
+        Assert.Single(MediationImpressions("APPOPEN"));
+        Assert.Single(log.Split('\n'), l => l.Contains("AppOpen -> ", StringComparison.Ordinal));
+    }
 }

@@ -76,6 +76,12 @@ public sealed class PacingTests
     [InlineData(1, int.MinValue, 1, true)]
     [InlineData(1, int.MinValue, 5, false)]
     [InlineData(1, int.MaxValue, 5, false)]
+    // A start level far below zero: the distance from it passes int.MaxValue and must not wrap to a negative.
+    [InlineData(int.MinValue, 1, 1, true)]
+    [InlineData(int.MinValue, 2, 1, false)]
+    [InlineData(int.MinValue, 2, 2, true)]
+    [InlineData(-2147483000, 1, 700, true)]
+    [InlineData(int.MaxValue, 1, 5, false)]
     public void TheLevelRule(int start, int sequence, int level, bool asks)
     {
         using var scene = new PacingScene(adsData: a =>
