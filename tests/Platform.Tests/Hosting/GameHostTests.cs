@@ -219,9 +219,10 @@ public sealed class GameHostTests : IDisposable
     public void With_the_game_s_log_off_runtime_errors_still_reach_the_log_file_and_stderr_once_and_are_summed_up()
     {
         Directory.CreateDirectory(DataDirectory);
-        var prefsBlocker = Path.Combine(DataDirectory, "prefs.json.tmp");
-        // A folder where the temporary file of every save should go: each save fails.
-        Directory.CreateDirectory(prefsBlocker);
+        // Folders where the temporary file of every save should go (the usual name, and this process's own when a
+        // folder holds the usual one): each save fails.
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json.tmp"));
+        Directory.CreateDirectory(Path.Combine(DataDirectory, $"prefs.json.tmp-{Environment.ProcessId}"));
         var game = new Game
         {
             Extra = rt =>
@@ -239,6 +240,26 @@ public sealed class GameHostTests : IDisposable
         Assert.StartsWith("OneStroke: " + saveFailure, errors[0]);
         Assert.StartsWith("OneStroke: 5 runtime errors (storage, logs, SDK stand-ins), the first: " + saveFailure, errors[1]);
         Assert.Single(LogText.Split('\n'), line => line.Contains(saveFailure, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_folder_named_with_a_terminal_escape_and_a_line_break_reaches_stderr_and_the_log_as_text()
+    {
+        var folder = Path.Combine(_folder, "red\u001b[31m\nOneStroke: forged");
+        Directory.CreateDirectory(Path.Combine(folder, "prefs.json"));
+        var game = new Game { Extra = rt => rt.Log.Enabled = false };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--headless", "--frames", "2", "--data-dir", folder], game.Hosted, _output, _errors, _ => null));
+
+        // The folder's name came out raw: the escape coloured the terminal and the line break began a line of its own.
+        var errors = _errors.ToString();
+        Assert.DoesNotContain('\u001b', errors);
+        var lines = errors.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line => Assert.Contains("red\\u001b[31m\\nOneStroke: forged", line));
+        var logLines = File.ReadAllLines(GameHost.LogFilePath(folder));
+        Assert.All(logLines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT", line));
+        Assert.Contains(logLines, line => line.Contains("prefs.json cannot be read", StringComparison.Ordinal));
     }
 
     [Fact]
