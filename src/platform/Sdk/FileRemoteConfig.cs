@@ -48,6 +48,8 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         _poll = Poll;
     }
 
+    public string Source => _path ?? ServiceName;
+
     public bool HasRemoteConfigs { get; private set; }
 
     public void LoadRemoteConfigs(Action onUpdated)
