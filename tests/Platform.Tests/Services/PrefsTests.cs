@@ -29,6 +29,45 @@ public sealed class PrefsTests : IDisposable
         Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("the next frames")]
+    [InlineData("the end of the run")]
+    public void A_save_that_failed_is_written_once_it_can_be_even_with_no_change_after_it(string when)
+    {
+        // Folders at both temporary names a save may use: every save fails, as on a full disk.
+        string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
+        foreach (var blocker in blockers)
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
+        runtime.Prefs.SetInt("CurrentLevel", 4);
+        runtime.RunFrame(1 / 60f);
+        Assert.True(runtime.Prefs.HasUnsavedValues);
+        Assert.False(File.Exists(PrefsPath));
+
+        foreach (var blocker in blockers)
+        {
+            Directory.Delete(blocker);
+        }
+        // The level won on the full disk was the last change: nothing saved it again, and the run ended a level behind.
+        if (when == "the next frames")
+        {
+            for (var frame = 0; frame < PrefsStore.LongestRetryGap; frame++)
+            {
+                runtime.RunFrame(1 / 60f);
+            }
+        }
+        else
+        {
+            runtime.Shutdown();
+        }
+
+        Assert.False(runtime.Prefs.HasUnsavedValues);
+        Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
+        Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> LeftAtTheTemporaryName() => new() { "stale file", "named pipe", "link to another file", "folder" };
 
     [Theory]
