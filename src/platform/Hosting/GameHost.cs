@@ -43,6 +43,8 @@ public sealed class GameHost
 
     public static int Run(IReadOnlyList<string> args, HostedGame game, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
+        output = UnfailingWriter.Wrap(output);
+        errors = UnfailingWriter.Wrap(errors);
         var parsed = CommandLine.Parse(args, environment);
         if (parsed.HelpRequested)
         {
@@ -60,6 +62,8 @@ public sealed class GameHost
     /// <param name="createBackend">Opens the backend; null picks the window or the headless one from the options.</param>
     public static int Run(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend = null)
     {
+        // A closed stderr or one on a full disk must not end the run with an unhandled exception.
+        errors = UnfailingWriter.Wrap(errors);
         var host = new GameHost(options, game, errors, createBackend);
         try
         {

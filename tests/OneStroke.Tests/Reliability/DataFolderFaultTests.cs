@@ -92,6 +92,26 @@ public sealed class DataFolderFaultTests : IDisposable
         Directory.Delete(Path.GetDirectoryName(script)!, recursive: true);
     }
 
+    [Theory]
+    [InlineData(">/dev/full 2>/dev/full", "--frames", 0)]
+    [InlineData("2>&-", "--frames", 0)]
+    [InlineData(">/dev/full 2>/dev/full", "--bogus", 2)]
+    public void AConsoleThatCannotBeWrittenEndsNoRunAndTheExitCodeStillTells(string redirections, string flag, int exitCode)
+    {
+        // A runtime error to say (prefs.json a folder): the write to stderr was an unhandled exception, exit 134.
+        Directory.CreateDirectory(At("prefs.json"));
+        string[] launcher = ["sh", "-c", $"exec \"$@\" {redirections}", "sh"];
+        string[] args = flag == "--frames" ? ["--headless", "--frames", "30", "--data-dir", _data] : ["--headless", "--frames", "30", flag, "--data-dir", _data];
+
+        (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(30), launcher, args);
+
+        Assert.True(exit == exitCode, $"exit {exit}: {output}");
+        if (exitCode == 0)
+        {
+            Assert.Contains("prefs.json cannot be read", File.ReadAllText(Path.Combine(_data, "logs", "game.log")));
+        }
+    }
+
     [Fact]
     public void AFolderNamedWithATerminalEscapeAndALineBreakReachesStderrAsText()
     {

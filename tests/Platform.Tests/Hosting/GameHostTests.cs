@@ -262,6 +262,39 @@ public sealed class GameHostTests : IDisposable
         Assert.Contains(logLines, line => line.Contains("prefs.json cannot be read", StringComparison.Ordinal));
     }
 
+    /// <summary>stdout or stderr on a full disk, closed, or a pipe nobody reads: every write fails.</summary>
+    private sealed class BrokenConsole : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "3" }, HostExitCode.Ok)]
+    [InlineData(new[] { "--headless", "--frames", "3", "--bogus" }, HostExitCode.BadInput)]
+    [InlineData(new[] { "--help" }, HostExitCode.Ok)]
+    public void A_console_that_cannot_be_written_ends_no_run_and_the_exit_code_still_tells(string[] args, int expected)
+    {
+        // prefs.json a folder: the run has a runtime error to say on stderr, and a summary at its end.
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json"));
+        var game = new Game();
+
+        // The failed write was an unhandled exception: the process aborted with 134.
+        var code = GameHost.Run([.. args, "--data-dir", DataDirectory], game.Hosted, new BrokenConsole(), new BrokenConsole(), _ => null);
+
+        Assert.Equal(expected, code);
+        if (args[0] == "--headless" && expected == HostExitCode.Ok)
+        {
+            Assert.Equal(3, game.Frames);
+            Assert.Contains("prefs.json cannot be read", LogText);
+        }
+    }
+
     [Fact]
     public void A_log_file_that_cannot_be_written_is_said_once_on_stderr_counted_and_the_run_goes_on()
     {
