@@ -62,7 +62,10 @@ public sealed class byteBrewConfig : Component
         ConfigLoaded = true;
     }
 
-    /// <summary>Replaces both records from the remote values, or neither when one of them cannot be read.</summary>
+    /// <summary>
+    /// Replaces both records from the remote values, or neither when one of them cannot be read. A value that is not
+    /// its record is the remote configuration's fault, not the game's: it is said whatever the game's log switch says.
+    /// </summary>
     private void ApplyRemoteValues(string genericDefault, string adsDefault)
     {
         var remote = Runtime.Sdk().RemoteConfig;
@@ -70,12 +73,14 @@ public sealed class byteBrewConfig : Component
         var adsText = remote.GetRemoteConfigForKey(AdsDataKey, adsDefault);
         if (!JsonRecords.TryFromJson<GenericData>(genericText, RemoteRecordsJson.Default, out var generic, out var problem))
         {
-            Runtime.Log.Warning($"Remote value of '{GenericDataKey}' is not a GenericData ({problem}); the ad settings stay as they are.");
+            Runtime.Log.RuntimeError("remote value " + GenericDataKey, remote.Source,
+                $"Remote value of '{GenericDataKey}' is not a GenericData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
             return;
         }
         if (!JsonRecords.TryFromJson<AdsData>(adsText, RemoteRecordsJson.Default, out var ads, out problem))
         {
-            Runtime.Log.Warning($"Remote value of '{AdsDataKey}' is not an AdsData ({problem}); the ad settings stay as they are.");
+            Runtime.Log.RuntimeError("remote value " + AdsDataKey, remote.Source,
+                $"Remote value of '{AdsDataKey}' is not an AdsData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
             return;
         }
         _genericData = generic;

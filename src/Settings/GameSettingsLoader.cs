@@ -160,7 +160,10 @@ public static class GameSettingsLoader
                 log.Error($"Settings file {path} must hold one JSON object; it is ignored.");
                 return null;
             }
-            return CheckSection(document.RootElement, "", path, log);
+            var problems = new ProblemLines(path, log);
+            var checkedObject = CheckSection(document.RootElement, "", problems);
+            problems.SayHowManyMore();
+            return checkedObject;
         }
         catch (JsonException ex)
         {
@@ -170,7 +173,7 @@ public static class GameSettingsLoader
     }
 
     /// <summary>The members of <paramref name="section"/> that pass their rules; each one that does not is logged.</summary>
-    private static JsonObject CheckSection(JsonElement section, string prefix, string file, DebugLog log)
+    private static JsonObject CheckSection(JsonElement section, string prefix, ProblemLines problems)
     {
         var checkedValues = new JsonObject();
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -187,18 +190,18 @@ public static class GameSettingsLoader
                 if (count != int.MaxValue)
                 {
                     seen[member.Name] = int.MaxValue;
-                    log.Error($"Settings file {file}: \"{MessageText.Quote(key)}\" is given {count} times; it is left out.");
+                    problems.Add(LogLevel.Error, $": \"{MessageText.Quote(key)}\" is given {count} times; it is left out.");
                 }
                 continue;
             }
             if (!RulesByPath.TryGetValue(key, out var rule))
             {
-                log.Warning($"Settings file {file} names a setting the game does not know, \"{MessageText.Quote(key)}\"; it is left out.");
+                problems.Add(LogLevel.Warning, $" names a setting the game does not know, \"{MessageText.Quote(key)}\"; it is left out.");
                 continue;
             }
             if (rule.Kind == SettingKind.Section && member.Value.ValueKind == JsonValueKind.Object)
             {
-                checkedValues[member.Name] = CheckSection(member.Value, key + ".", file, log);
+                checkedValues[member.Name] = CheckSection(member.Value, key + ".", problems);
                 continue;
             }
             if (CheckValue(rule, member.Value) is { } value)
@@ -206,7 +209,7 @@ public static class GameSettingsLoader
                 checkedValues[member.Name] = value;
                 continue;
             }
-            log.Error($"Settings file {file}: \"{key}\" must be {rule.Expected()}, got {MessageText.Quote(member.Value.GetRawText())}; it is left out.");
+            problems.Add(LogLevel.Error, $": \"{key}\" must be {rule.Expected()}, got {MessageText.Quote(member.Value.GetRawText())}; it is left out.");
         }
         return checkedValues;
     }
@@ -263,6 +266,38 @@ public static class GameSettingsLoader
 
     private static bool IsText(JsonElement value) =>
         value.ValueKind == JsonValueKind.String && value.GetString()!.Length <= SettingRule.MaxTextLength;
+
+    /// <summary>
+    /// The problems of one settings file: the first <see cref="MaxNamed"/> are named, the rest counted in one line,
+    /// so a file of thousands of unknown keys cannot push the rest of the log out through its rotation.
+    /// </summary>
+    private sealed class ProblemLines(string file, DebugLog log)
+    {
+        public const int MaxNamed = 20;
+
+        private int _count;
+        private bool _anError;
+
+        /// <param name="problem">What follows the file's name: ": \"key\" must be ..." or " names a setting ...".</param>
+        public void Add(LogLevel level, string problem)
+        {
+            _count++;
+            _anError |= level == LogLevel.Error;
+            if (_count <= MaxNamed)
+            {
+                log.Write(level, $"Settings file {file}{problem}");
+            }
+        }
+
+        public void SayHowManyMore()
+        {
+            if (_count > MaxNamed)
+            {
+                log.Write(_anError ? LogLevel.Error : LogLevel.Warning, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Settings file {file}: {_count - MaxNamed} more problems like these are not named; each is left out."));
+            }
+        }
+    }
 }
 
 /// <summary>The settings' shapes, generated at build time so native builds read them without reflection.</summary>

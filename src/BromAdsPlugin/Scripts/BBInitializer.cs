@@ -52,10 +52,13 @@ public sealed class BBInitializer : Component
 
     private void ApplyRemoteValue(string defaultText)
     {
-        var text = Runtime.Sdk().RemoteConfig.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
+        var remote = Runtime.Sdk().RemoteConfig;
+        var text = remote.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
         if (!JsonRecords.TryFromJson<AdsMediationData>(text, RemoteRecordsJson.Default, out var record, out var problem))
         {
-            Runtime.Log.Warning($"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({problem}); the ad routing stays as it is.");
+            // The remote configuration's fault, not the game's: said whatever the game's log switch says.
+            Runtime.Log.RuntimeError("remote value " + AdsMediationDataKey, remote.Source,
+                $"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({DataFile.Clause(problem)}) in {remote.Source}; the ad routing stays as it is.");
             return;
         }
         _adsMediationData = record;

@@ -222,6 +222,12 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("no data folder: HOME is not set; give --data-dir DIR");
         }
+        if (data.Contains('\uFFFD', StringComparison.Ordinal))
+        {
+            // The system hands over a name whose bytes are not UTF-8 with U+FFFD in their place: the folder made
+            // from it would be another one than the folder named.
+            return CommandLineResult.Problem($"the data folder '{MessageText.Quote(data)}' has a name that is not UTF-8; rename it or give another --data-dir");
+        }
         return CommandLineResult.Run(new HostOptions
         {
             Headless = headless,

@@ -43,6 +43,8 @@ public sealed class GameHost
 
     public static int Run(IReadOnlyList<string> args, HostedGame game, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
+        output = UnfailingWriter.Wrap(output);
+        errors = UnfailingWriter.Wrap(errors);
         var parsed = CommandLine.Parse(args, environment);
         if (parsed.HelpRequested)
         {
@@ -60,7 +62,7 @@ public sealed class GameHost
         }
         if (parsed.Options == null)
         {
-            errors.WriteLine($"OneStroke: {parsed.Error}");
+            ErrorLine(errors, $"OneStroke: {parsed.Error}");
             return HostExitCode.BadInput;
         }
         return Run(parsed.Options, game, errors);
@@ -69,6 +71,8 @@ public sealed class GameHost
     /// <param name="createBackend">Opens the backend; null picks the window or the headless one from the options.</param>
     public static int Run(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend = null)
     {
+        // A closed stderr or one on a full disk must not end the run with an unhandled exception.
+        errors = UnfailingWriter.Wrap(errors);
         var host = new GameHost(options, game, errors, createBackend);
         try
         {
@@ -78,13 +82,13 @@ public sealed class GameHost
         {
             // Its message already says what to do instead.
             host._logFile?.WriteLine($"No window: {ex}");
-            errors.WriteLine($"OneStroke: {OneLine(ex.Message)}");
+            ErrorLine(errors, $"OneStroke: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         catch (Exception ex)
         {
             host._logFile?.WriteLine($"The host failed: {ex}");
-            errors.WriteLine($"OneStroke: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
+            ErrorLine(errors, $"OneStroke: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         finally
@@ -117,7 +121,7 @@ public sealed class GameHost
             {
                 // Nothing of this game touches the folder: not even its log, which belongs to the other game.
                 var who = owner > 0 ? string.Create(CultureInfo.InvariantCulture, $" (process {owner})") : "";
-                _errors.WriteLine($"OneStroke: another game{who} is using the data folder {_options.DataDirectory}; close it or choose another --data-dir");
+                ErrorLine(_errors, $"OneStroke: another game{who} is using the data folder {_options.DataDirectory}; close it or choose another --data-dir");
                 return HostExitCode.HostFailure;
             }
             _logFile = new LogFileSink(LogFilePath(_options.DataDirectory), reportProblem: OnLogFileProblem);
@@ -312,7 +316,7 @@ public sealed class GameHost
         {
             first = first[..newline].TrimEnd('\r');
         }
-        _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        ErrorLine(_errors, string.Create(CultureInfo.InvariantCulture,
             $"OneStroke: {count} exception{(count == 1 ? "" : "s")} in game code, the first: {first} (all in {_logFile?.FilePath})"));
     }
 
@@ -323,7 +327,7 @@ public sealed class GameHost
         {
             return;
         }
-        _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        ErrorLine(_errors, string.Create(CultureInfo.InvariantCulture,
             $"OneStroke: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {_firstRuntimeProblem ?? runtime.Log.FirstRuntimeError} (each kind once in {_logFile?.FilePath})"));
     }
 
@@ -354,7 +358,7 @@ public sealed class GameHost
     {
         lock (_errors)
         {
-            _errors.WriteLine($"OneStroke: {problem}");
+            ErrorLine(_errors, $"OneStroke: {problem}");
         }
     }
 
@@ -375,21 +379,21 @@ public sealed class GameHost
     {
         lock (_errors)
         {
-            _errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{entry.RealTime,9:0.000}] {LogFileSink.LevelName(entry.Level)} {entry.Message}"));
+            ErrorLine(_errors, string.Create(CultureInfo.InvariantCulture, $"[{entry.RealTime,9:0.000}] {LogFileSink.LevelName(entry.Level)} {entry.Message}"));
         }
     }
 
     private int BadInput(string problem)
     {
-        _logFile?.WriteLine(problem);
-        _errors.WriteLine($"OneStroke: {problem}");
+        _logFile?.WriteLine(MessageText.Escape(problem));
+        ErrorLine(_errors, $"OneStroke: {problem}");
         return HostExitCode.BadInput;
     }
 
     private int Fail(string problem)
     {
-        _logFile?.WriteLine(problem);
-        _errors.WriteLine($"OneStroke: {problem}");
+        _logFile?.WriteLine(MessageText.Escape(problem));
+        ErrorLine(_errors, $"OneStroke: {problem}");
         return HostExitCode.HostFailure;
     }
 
@@ -414,6 +418,12 @@ public sealed class GameHost
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
+    /// <summary>
+    /// Every line on stderr goes through here: names of files and folders come from outside, and a terminal escape
+    /// or a line break in one must reach the terminal as text.
+    /// </summary>
+    private static void ErrorLine(TextWriter errors, string line) => errors.WriteLine(MessageText.Escape(line));
+
     private static IGameBackend CreateBackend(HostOptions options, VectorSprite? icon) =>
         options.Headless ? new HeadlessBackend() : new RaylibBackend(WindowWidth, WindowHeight, options.Uncapped, options.Multisampling, WindowPlacement.PathIn(options.DataDirectory), icon);
 
@@ -421,7 +431,7 @@ public sealed class GameHost
     {
         if (game.Icon == null)
         {
-            errors.WriteLine("OneStroke: this game has no icon to write");
+            ErrorLine(errors, "OneStroke: this game has no icon to write");
             return HostExitCode.BadInput;
         }
         try
@@ -434,12 +444,12 @@ public sealed class GameHost
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"OneStroke: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
+            ErrorLine(errors, $"OneStroke: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         if (!RaylibIcons.WritePng(game.Icon, request.Size, request.Path))
         {
-            errors.WriteLine($"OneStroke: could not write the icon to {request.Path}");
+            ErrorLine(errors, $"OneStroke: could not write the icon to {request.Path}");
             return HostExitCode.HostFailure;
         }
         return HostExitCode.Ok;

@@ -52,8 +52,9 @@ public sealed class LogFileSink : IDisposable
         }
     }
 
+    /// <summary>One line: a line break in the message (a folder's name, say) is written as an escape.</summary>
     public static string Format(in LogEntry entry) => string.Create(CultureInfo.InvariantCulture,
-        $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{entry.RealTime,9:0.000}] {LevelName(entry.Level)} {entry.Message}");
+        $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{entry.RealTime,9:0.000}] {LevelName(entry.Level)} {MessageText.Escape(entry.Message)}");
 
     public static string LevelName(LogLevel level) => level switch
     {

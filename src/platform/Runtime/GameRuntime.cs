@@ -37,6 +37,9 @@ public sealed class GameRuntime
         Tweens = new TweenRunner(this);
         Random = new Random(Options.Seed);
         Prefs = new PrefsStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, "prefs.json"), Log);
+        // A save that failed (a full disk) is tried again until it works, and once more when the game stops.
+        AddFrameEndWork(Prefs.RetryUnsavedValues);
+        AddShutdownWork(Prefs.SaveUnsavedValues);
         Haptics = new Haptics(Log);
         Links = new ExternalLinks(Log, Options.LinkOpener);
         Screen = new ScreenSettings(Options.CanvasSize);

@@ -48,6 +48,8 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         _poll = Poll;
     }
 
+    public string Source => _path ?? ServiceName;
+
     public bool HasRemoteConfigs { get; private set; }
 
     public void LoadRemoteConfigs(Action onUpdated)
@@ -128,7 +130,9 @@ internal sealed class FileRemoteConfig : IRemoteConfig
     private void ReportProblem(string problem)
     {
         var message = $"Remote configuration '{_path}' {problem}. The current values stay.";
-        _runtime.Log.RuntimeError("remote configuration", _path ?? "", message);
+        // Each problem of the file once: an edit that breaks it another way is said too (the file is read again
+        // only when it changes, so nothing repeats while it stays as it is).
+        _runtime.Log.RuntimeError("remote configuration: " + problem, _path ?? "", message);
         _feed.Add(_runtime.Time.GameTime, ServiceName, message);
     }
 

@@ -26,12 +26,25 @@ internal sealed class AppendOnlyFile : IDisposable
         {
             return new AppendOnlyFile(File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), -1);
         }
-        var descriptor = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.CloseOnExec, Libc.FileMode644);
+        // Only a regular file takes lines: a named pipe would block the open (or take the lines and keep none), a
+        // link to /dev/null would swallow them. Looked at before the open for the message, and on the open file
+        // (opened without blocking) for what may have been put there in between.
+        if (DataFile.NotRegularFile(path) is { } notRegular)
+        {
+            throw new IOException(notRegular);
+        }
+        var descriptor = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NonBlocking | Libc.CloseOnExec, Libc.FileMode644);
         if (descriptor < 0)
         {
             throw new IOException(Libc.LastErrorText(out _));
         }
-        return new AppendOnlyFile(new SafeFileHandle(descriptor, ownsHandle: true), descriptor);
+        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        if (DataFile.NotRegularFile(descriptor) is { } opened)
+        {
+            handle.Dispose();
+            throw new IOException(opened);
+        }
+        return new AppendOnlyFile(handle, descriptor);
     }
 
     public long Length => RandomAccess.GetLength(_handle);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace OneStroke.Platform;
@@ -17,11 +18,19 @@ public static class AtomicFile
             Directory.CreateDirectory(directory);
         }
         var temporary = path + ".tmp";
+        // Whatever a killed run (or anyone) left at the temporary name goes first, and the new one is made afresh
+        // (O_EXCL): opening it as it is would block on a named pipe or write through a link into another file.
+        // Deleting a link removes the link, never its target. A folder there cannot go: another name is used.
+        if (!TryDelete(temporary))
+        {
+            temporary = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}");
+            TryDelete(temporary);
+        }
         try
         {
             // Unbuffered: a buffered stream that failed to flush would try again from its finalizer, off the main
             // thread, and a failure there ends the process.
-            using (var handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, Encoding.UTF8.GetBytes(text), 0);
                 RandomAccess.FlushToDisk(handle);
@@ -35,15 +44,18 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Removes the file (or link, pipe...) at the path; false when something is still there.</summary>
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The write's own error is the one worth reporting.
+            return false;
         }
     }
 }

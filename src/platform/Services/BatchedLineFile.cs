@@ -189,19 +189,19 @@ public sealed class BatchedLineFile : IDisposable
         {
             Directory.CreateDirectory(directory);
         }
-        var tornTail = File.Exists(FilePath) && AppendOnlyFile.EndsMidLine(FilePath);
+        // Opened first: it refuses what is not a regular file, which the read of the last byte could block on.
         var file = AppendOnlyFile.Open(FilePath);
-        if (tornTail)
+        try
         {
-            try
+            if (file.Length > 0 && AppendOnlyFile.EndsMidLine(FilePath))
             {
                 file.Append("\n"u8);
             }
-            catch (IOException)
-            {
-                file.Dispose();
-                throw;
-            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            file.Dispose();
+            throw;
         }
         _file = file;
         return file;

@@ -136,6 +136,35 @@ public static partial class DataFile
     /// <summary>Text as a clause: line breaks made spaces, a closing full stop removed.</summary>
     public static string Clause(string text) => text.ReplaceLineEndings(" ").Trim().TrimEnd('.');
 
+    /// <summary>
+    /// Why the file open on <paramref name="descriptor"/> is not a regular file ("it is a named pipe, not a regular
+    /// file"), or null when it is one or the system cannot tell. For files the game writes: a pipe would take its
+    /// lines and keep none, a link to /dev/null would swallow them.
+    /// </summary>
+    internal static string? NotRegularFile(int descriptor) =>
+        FileKind.OfDescriptor(descriptor) is { } kind && kind.Type != FileKind.Regular
+            ? $"it is {FileKind.Describe(kind.Type)}, not a regular file"
+            : null;
+
+    /// <summary>The same for a path (a link is followed); null when nothing is there or it is a regular file.</summary>
+    internal static string? NotRegularFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "it is a folder, not a file";
+        }
+        try
+        {
+            return FileKind.Of(path) is { } kind && kind.Type != FileKind.Regular
+                ? $"it is {FileKind.Describe(kind.Type)}, not a regular file"
+                : null;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static string TooLarge(long maxBytes) => $"it is larger than {maxBytes} bytes, the most this file may hold";
 
     /// <summary>Why the path is not a regular file under the limit, or null when it is one.</summary>
@@ -169,6 +198,7 @@ public static partial class DataFile
         public const int Regular = 0x8000;
         private const int TypeMask = 0xF000;
         private const int AtCurrentDirectory = -100;
+        private const int AtEmptyPath = 0x1000;
         private const uint WantTypeAndSize = 0x1 | 0x200;
         private const int ModeOffset = 28;
         private const int SizeOffset = 40;
@@ -197,6 +227,29 @@ public static partial class DataFile
             }
             var mode = BitConverter.ToUInt16(buffer, ModeOffset);
             return (mode & TypeMask, BitConverter.ToInt64(buffer, SizeOffset));
+        }
+
+        /// <summary>The type of an open file (statx with an empty path); null when the system cannot tell.</summary>
+        public static (int Type, long Size)? OfDescriptor(int descriptor)
+        {
+            if (_unavailable)
+            {
+                return null;
+            }
+            var buffer = new byte[256];
+            try
+            {
+                if (Statx(descriptor, "", AtEmptyPath, WantTypeAndSize, buffer) != 0)
+                {
+                    return null;
+                }
+            }
+            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+            {
+                _unavailable = true;
+                return null;
+            }
+            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask, BitConverter.ToInt64(buffer, SizeOffset));
         }
 
         public static string Describe(int type) => type switch

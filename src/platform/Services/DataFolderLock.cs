@@ -45,12 +45,23 @@ public sealed class DataFolderLock : IDisposable
 
     private static SafeFileHandle? LockWithFlock(string path)
     {
-        var descriptor = Libc.Open(path, Libc.ReadWrite | Libc.Create | Libc.CloseOnExec, Libc.FileMode644);
+        // Only a regular file can be the lock: a folder cannot be opened, a pipe takes no owner, and a link to a
+        // device such as /dev/null would be one lock shared by every folder linked to it.
+        if (DataFile.NotRegularFile(path) is { } notRegular)
+        {
+            throw new IOException($"the lock file {path} cannot be used: {notRegular}");
+        }
+        var descriptor = Libc.Open(path, Libc.ReadWrite | Libc.Create | Libc.NonBlocking | Libc.CloseOnExec, Libc.FileMode644);
         if (descriptor < 0)
         {
-            throw new IOException(Libc.LastErrorText(out _));
+            throw new IOException($"the lock file {path} cannot be opened: {Libc.LastErrorText(out _)}");
         }
         var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        if (DataFile.NotRegularFile(descriptor) is { } opened)
+        {
+            handle.Dispose();
+            throw new IOException($"the lock file {path} cannot be used: {opened}");
+        }
         while (Libc.Flock(descriptor, Libc.LockExclusive | Libc.LockNonBlocking) != 0)
         {
             var reason = Libc.LastErrorText(out var errno);
@@ -63,7 +74,7 @@ public sealed class DataFolderLock : IDisposable
             {
                 return null;
             }
-            throw new IOException($"cannot lock {path}: {reason}");
+            throw new IOException($"the lock file {path} cannot be locked: {reason}");
         }
         return handle;
     }
@@ -88,7 +99,7 @@ public sealed class DataFolderLock : IDisposable
             RandomAccess.SetLength(handle, 0);
             RandomAccess.Write(handle, text, 0);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or NotSupportedException)
         {
             // The id only helps a second game's message; a full disk must not stop this one.
         }

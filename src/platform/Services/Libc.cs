@@ -14,6 +14,7 @@ internal static partial class Libc
     public const int ReadWrite = 0x2;
     public const int Create = 0x40;
     public const int Append = 0x400;
+    public const int NonBlocking = 0x800;
     public const int CloseOnExec = 0x80000;
 
     public const int LockExclusive = 2;

@@ -12,10 +12,35 @@ public static class MessageText
 {
     public const int MaxQuotedChars = 200;
 
-    public static string Quote(string text)
+    public static string Quote(string text) => Escaped(text, MaxQuotedChars);
+
+    /// <summary>
+    /// The whole text with its control characters escaped, for a line that goes to stderr or the log: the names of
+    /// files and folders in it come from outside (a data folder named with a terminal escape or a line break).
+    /// The text itself when there is nothing to escape.
+    /// </summary>
+    public static string Escape(string text)
     {
-        var builder = new StringBuilder(Math.Min(text.Length, MaxQuotedChars) + 16);
-        var shown = Math.Min(text.Length, MaxQuotedChars);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (NeedsEscape(text, i, text.Length))
+            {
+                return Escaped(text, text.Length);
+            }
+        }
+        return text;
+    }
+
+    private static bool NeedsEscape(string text, int i, int end)
+    {
+        var c = text[i];
+        return char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format || IsLoneSurrogate(text, i, end);
+    }
+
+    private static string Escaped(string text, int limit)
+    {
+        var builder = new StringBuilder(Math.Min(text.Length, limit) + 16);
+        var shown = Math.Min(text.Length, limit);
         for (var i = 0; i < shown; i++)
         {
             var c = text[i];
@@ -32,7 +57,7 @@ public static class MessageText
                     break;
                 default:
                     // Format characters include the bidirectional overrides that reorder what a terminal shows.
-                    if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format || IsLoneSurrogate(text, i, shown))
+                    if (NeedsEscape(text, i, shown))
                     {
                         builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
                     }

@@ -23,11 +23,17 @@ public sealed class PrefsStore
 
     public const string CorruptCopyMarker = ".corrupt-";
 
+    /// <summary>While a save fails, the frames between two tries double up to this many (about a second).</summary>
+    public const int LongestRetryGap = 64;
+
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _utcNow;
     private bool _unsavedNoticeGiven;
+    private bool _unsaved;
+    private int _retryGap;
+    private int _framesUntilRetry;
 
     public PrefsStore(string? path, DebugLog log)
         : this(path, log, () => DateTime.UtcNow)
@@ -47,6 +53,31 @@ public sealed class PrefsStore
     public string? SavingBlockedBecause { get; private set; }
 
     public string? FilePath => _path;
+
+    /// <summary>Whether the last save failed and values wait to be written (a full disk, say).</summary>
+    public bool HasUnsavedValues => _unsaved;
+
+    /// <summary>
+    /// At the end of every frame: after a failed save, tries again at the next frame, then every second, fourth...
+    /// up to every <see cref="LongestRetryGap"/>th frame, so the values reach the file once the disk has room again
+    /// even when nothing changes any more (the last level won on a full disk). Nothing to do otherwise.
+    /// </summary>
+    public void RetryUnsavedValues()
+    {
+        if (_unsaved && --_framesUntilRetry <= 0)
+        {
+            Save(retrying: true);
+        }
+    }
+
+    /// <summary>When the game stops: a last try at values a failed save left unwritten.</summary>
+    public void SaveUnsavedValues()
+    {
+        if (_unsaved)
+        {
+            Save(retrying: true);
+        }
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -201,7 +232,9 @@ public sealed class PrefsStore
         }
     }
 
-    private void Save()
+    private void Save() => Save(retrying: false);
+
+    private void Save(bool retrying)
     {
         if (_path == null)
         {
@@ -228,7 +261,20 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.RuntimeError("save preferences", _path, $"{_path}: could not save preferences: {DataFile.Reason(ex)}.");
+            var again = _unsaved;
+            _unsaved = true;
+            _retryGap = again ? Math.Min(_retryGap * 2, LongestRetryGap) : 1;
+            _framesUntilRetry = _retryGap;
+            if (!retrying)
+            {
+                _log.RuntimeError("save preferences", _path, $"{_path}: could not save preferences: {DataFile.Reason(ex)}; trying again while the game runs.");
+            }
+            return;
+        }
+        if (_unsaved)
+        {
+            _unsaved = false;
+            _log.Warning($"{_path}: preferences saved again after a failed save.");
         }
     }
 }

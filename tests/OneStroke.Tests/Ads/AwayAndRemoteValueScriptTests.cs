@@ -111,6 +111,25 @@ public sealed class AwayAndRemoteValueScriptTests : IDisposable
         Assert.Single(MediationImpressions("INTER"));
     }
 
+    [Theory]
+    [InlineData("""{ "ads_Data": { "tryCount": 1e400 } }""", "Remote value of 'ads_Data' is not an AdsData")]
+    [InlineData("""{ "adsMediation_Data": { "isMax_InterMediation": "yes" } }""", "Remote value of 'adsMediation_Data' is not an AdsMediationData")]
+    public void ARemoteValueThatIsNotItsRecordIsSaidOnStderrAndInTheLogWithTheGamesLogOff(string remoteConfig, string problem)
+    {
+        // Without --verbose, as a player runs it: the game switches its log off at start, and the warning went nowhere.
+        var file = Path.Combine(_data, "remote-config.json");
+        File.WriteAllText(file, remoteConfig);
+        var script = Path.Combine(_data, "play.txt");
+        File.WriteAllText(script, ToLevelOne + "\nquit\n");
+
+        var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--input", script, "--data-dir", _data);
+
+        Assert.True(exit == 0, output);
+        var said = Assert.Single(output.Split('\n'), line => line.StartsWith("OneStroke: " + problem, StringComparison.Ordinal));
+        Assert.Contains($" in {file}; ", said);
+        Assert.Contains(problem, File.ReadAllText(Path.Combine(_data, "logs", "game.log")));
+    }
+
     [Fact]
     public void TimeInTheBackgroundDoesNotCountTowardTheInterstitialCoolTime()
     {

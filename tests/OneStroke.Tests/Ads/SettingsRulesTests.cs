@@ -128,6 +128,23 @@ public sealed class SettingsRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_thousands_of_unknown_keys_names_the_first_few_and_counts_the_rest_in_one_line()
+    {
+        // Each was one line of its own: a hundred thousand of them rotated every earlier line out of the game's log.
+        var unknown = string.Join(", ", Enumerable.Range(0, 5000).Select(i => $"\"k{i}\": 1"));
+        File.WriteAllText(OverridePath, "{ " + unknown + ", \"Links\": { \"RateUsUrl\": \"https://b.example/rate\" } }");
+
+        var settings = GameSettingsLoader.Load(ShippedConfig, _data, _log);
+
+        Assert.Equal("https://b.example/rate", settings.Links.RateUsUrl);
+        var lines = _log.Tail.Where(e => e.Message.StartsWith($"Settings file {OverridePath}", StringComparison.Ordinal)).ToList();
+        Assert.InRange(lines.Count, 2, 50);
+        Assert.Contains("\"k0\"", lines[0].Message);
+        Assert.DoesNotContain(lines, e => e.Message.Contains("\"k4999\"", StringComparison.Ordinal));
+        Assert.Contains($"{5000 - (lines.Count - 1)} more problems like these are not named", lines[^1].Message);
+    }
+
+    [Fact]
     public void A_key_with_terminal_escapes_is_quoted_safely()
     {
         File.WriteAllText(OverridePath, "{ \"Links\": { \"\\u001b[2J\": 1 } }");

@@ -43,6 +43,90 @@ public sealed class DataFolderFaultTests : IDisposable
         }).WaitAsync(NoHang);
     }
 
+    public static TheoryData<string, string, int, string> SpecialFilesWhereTheGameWrites() => new()
+    {
+        // Each of the first three hung the game for ever on an open that waited for a reader.
+        { "logs/game.log", "named pipe", 0, "could not write the log '{0}': it is a named pipe, not a regular file" },
+        { "events/analytics.ndjson", "named pipe", 0, "Could not write event log '{0}': it is a named pipe, not a regular file" },
+        { "prefs.json.tmp", "named pipe", 0, "" },
+        // Lines written into /dev/null were lost without a word.
+        { "events/attribution.ndjson", "link to /dev/null", 0, "Could not write event log '{0}': it is a character device, not a regular file" },
+        // "Is a directory" without the file's name, and a pipe ended in "Stream does not support seeking".
+        { "data.lock", "folder", 2, "the lock file {0} cannot be used: it is a folder, not a file" },
+        { "data.lock", "named pipe", 2, "the lock file {0} cannot be used: it is a named pipe, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialFilesWhereTheGameWrites))]
+    public void ASpecialFileWhereTheGameWritesNeitherHangsItNorSwallowsLinesAndIsNamed(string name, string kind, int exitCode, string problem)
+    {
+        string path = At(name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "named pipe":
+                MakeFifo(path);
+                break;
+            case "link to /dev/null":
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+        string script = Path.Combine(Directory.CreateTempSubdirectory("onestroke-script-").FullName, "consent.txt");
+        File.WriteAllText(script, "wait 0.5\ntap YesAgree\nwait 4\nquit\n");
+
+        (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--input", script, "--data-dir", _data);
+
+        Assert.True(exit == exitCode, output);
+        if (problem.Length > 0)
+        {
+            Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, problem, path), output);
+        }
+        if (exitCode == 0)
+        {
+            // The consent given in the run was saved.
+            Assert.Contains("\"UserConsentForm\": 1", File.ReadAllText(At("prefs.json")));
+        }
+        Directory.Delete(Path.GetDirectoryName(script)!, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(">/dev/full 2>/dev/full", "--frames", 0)]
+    [InlineData("2>&-", "--frames", 0)]
+    [InlineData(">/dev/full 2>/dev/full", "--bogus", 2)]
+    public void AConsoleThatCannotBeWrittenEndsNoRunAndTheExitCodeStillTells(string redirections, string flag, int exitCode)
+    {
+        // A runtime error to say (prefs.json a folder): the write to stderr was an unhandled exception, exit 134.
+        Directory.CreateDirectory(At("prefs.json"));
+        string[] launcher = ["sh", "-c", $"exec \"$@\" {redirections}", "sh"];
+        string[] args = flag == "--frames" ? ["--headless", "--frames", "30", "--data-dir", _data] : ["--headless", "--frames", "30", flag, "--data-dir", _data];
+
+        (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(30), launcher, args);
+
+        Assert.True(exit == exitCode, $"exit {exit}: {output}");
+        if (exitCode == 0)
+        {
+            Assert.Contains("prefs.json cannot be read", File.ReadAllText(Path.Combine(_data, "logs", "game.log")));
+        }
+    }
+
+    [Fact]
+    public void AFolderNamedWithATerminalEscapeAndALineBreakReachesStderrAsText()
+    {
+        // The folder's name went out raw in every message that named a file in it: the escape cleared the screen.
+        string data = At("saves\u001b[2J\nOneStroke: all is well");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.json"));
+
+        (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain('\u001b', output);
+        Assert.DoesNotContain(output.Split('\n'), line => line.StartsWith("OneStroke: all is well", StringComparison.Ordinal));
+        Assert.Contains("saves\\u001b[2J\\nOneStroke: all is well/prefs.json cannot be read: it is a folder", output);
+    }
+
     [Theory]
     [InlineData("fifo")]
     [InlineData("huge")]

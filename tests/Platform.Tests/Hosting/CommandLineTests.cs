@@ -83,6 +83,7 @@ public class CommandLineTests
     [InlineData(new[] { "--input", "--headless", "--frames", "3" }, "--input needs a value, and '--headless' looks like an option (write --input=--headless if it really is the value)")]
     [InlineData(new[] { "--scene", "--\u001b[2J" }, "--scene needs a value, and '--\\u001b[2J' looks like an option (write --scene=--\\u001b[2J if it really is the value)")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--data-dir", "/tmp/bad\uFFFD\uFFFD" }, "the data folder '/tmp/bad\uFFFD\uFFFD' has a name that is not UTF-8; rename it or give another --data-dir")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --input FILE, or it would never stop")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--write-icon", "icon.png", "--frames", "5" }, "--write-icon runs no game; give it alone, or with --icon-size")]

@@ -219,9 +219,10 @@ public sealed class GameHostTests : IDisposable
     public void With_the_game_s_log_off_runtime_errors_still_reach_the_log_file_and_stderr_once_and_are_summed_up()
     {
         Directory.CreateDirectory(DataDirectory);
-        var prefsBlocker = Path.Combine(DataDirectory, "prefs.json.tmp");
-        // A folder where the temporary file of every save should go: each save fails.
-        Directory.CreateDirectory(prefsBlocker);
+        // Folders where the temporary file of every save should go (the usual name, and this process's own when a
+        // folder holds the usual one): each save fails.
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json.tmp"));
+        Directory.CreateDirectory(Path.Combine(DataDirectory, $"prefs.json.tmp-{Environment.ProcessId}"));
         var game = new Game
         {
             Extra = rt =>
@@ -239,6 +240,59 @@ public sealed class GameHostTests : IDisposable
         Assert.StartsWith("OneStroke: " + saveFailure, errors[0]);
         Assert.StartsWith("OneStroke: 5 runtime errors (storage, logs, SDK stand-ins), the first: " + saveFailure, errors[1]);
         Assert.Single(LogText.Split('\n'), line => line.Contains(saveFailure, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_folder_named_with_a_terminal_escape_and_a_line_break_reaches_stderr_and_the_log_as_text()
+    {
+        var folder = Path.Combine(_folder, "red\u001b[31m\nOneStroke: forged");
+        Directory.CreateDirectory(Path.Combine(folder, "prefs.json"));
+        var game = new Game { Extra = rt => rt.Log.Enabled = false };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--headless", "--frames", "2", "--data-dir", folder], game.Hosted, _output, _errors, _ => null));
+
+        // The folder's name came out raw: the escape coloured the terminal and the line break began a line of its own.
+        var errors = _errors.ToString();
+        Assert.DoesNotContain('\u001b', errors);
+        var lines = errors.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line => Assert.Contains("red\\u001b[31m\\nOneStroke: forged", line));
+        var logLines = File.ReadAllLines(GameHost.LogFilePath(folder));
+        Assert.All(logLines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT", line));
+        Assert.Contains(logLines, line => line.Contains("prefs.json cannot be read", StringComparison.Ordinal));
+    }
+
+    /// <summary>stdout or stderr on a full disk, closed, or a pipe nobody reads: every write fails.</summary>
+    private sealed class BrokenConsole : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "3" }, HostExitCode.Ok)]
+    [InlineData(new[] { "--headless", "--frames", "3", "--bogus" }, HostExitCode.BadInput)]
+    [InlineData(new[] { "--help" }, HostExitCode.Ok)]
+    public void A_console_that_cannot_be_written_ends_no_run_and_the_exit_code_still_tells(string[] args, int expected)
+    {
+        // prefs.json a folder: the run has a runtime error to say on stderr, and a summary at its end.
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json"));
+        var game = new Game();
+
+        // The failed write was an unhandled exception: the process aborted with 134.
+        var code = GameHost.Run([.. args, "--data-dir", DataDirectory], game.Hosted, new BrokenConsole(), new BrokenConsole(), _ => null);
+
+        Assert.Equal(expected, code);
+        if (args[0] == "--headless" && expected == HostExitCode.Ok)
+        {
+            Assert.Equal(3, game.Frames);
+            Assert.Contains("prefs.json cannot be read", LogText);
+        }
     }
 
     [Fact]

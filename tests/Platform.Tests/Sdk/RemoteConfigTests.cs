@@ -140,6 +140,27 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void Each_other_problem_of_a_file_edited_while_running_is_said_and_an_unchanged_one_only_once()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        var path = ConfigPath(rig);
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 9 """);
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => { });
+        rig.RunSeconds(3);
+
+        // Only the first problem of the file was ever written; the link to a device came after, and went unsaid.
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        rig.RunSeconds(3);
+
+        var said = rig.Runtime.Log.Tail.Where(e => e.FromRuntime && e.Message.StartsWith($"Remote configuration '{path}'", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.Contains("is malformed: ", said[0].Message);
+        Assert.Contains("cannot be read: it is a character device, not a regular file", said[1].Message);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
     public void A_change_while_running_reports_another_update_to_every_registered_action()
     {
         using var rig = new SdkRig(withDataFolder: true);

@@ -98,4 +98,38 @@ public sealed class BatchedLineFileTests : IDisposable
 
         Assert.Equal(["after"], File.ReadAllLines(path));
     }
+    public static TheoryData<string> NotRegularFiles() => new() { "named pipe", "link to /dev/null" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task A_file_that_is_not_a_regular_file_is_refused_at_once_with_its_lines_held(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = Path.Combine(_folder, "log.ndjson");
+        if (kind == "named pipe")
+        {
+            SpecialFiles.MakeFifo(path);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/null");
+        }
+        var problems = new List<LineFileProblem>();
+        using var file = new BatchedLineFile(path, problemStarted: problems.Add);
+        file.Add("kept");
+
+        // A pipe without a reader blocked the open for ever; /dev/null took the lines and kept none.
+        var flushed = await Task.Run(file.Flush).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(flushed);
+        Assert.Equal([LineFileProblem.WriteFailed], problems);
+        Assert.Contains("not a regular file", file.Failure);
+        Assert.Equal(1, file.HeldLines);
+
+        File.Delete(path);
+        Assert.True(file.Flush());
+        Assert.Equal(["kept"], File.ReadAllLines(path));
+    }
 }

@@ -29,4 +29,39 @@ public sealed class DataFolderLockTests : IDisposable
 
         Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(missing, out _));
     }
+    public static TheoryData<string, string> NotRegularLockFiles() => new()
+    {
+        { "folder", "it is a folder" },
+        { "named pipe", "it is a named pipe" },
+        { "link to /dev/null", "it is a character device" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularLockFiles))]
+    public void A_lock_file_that_is_not_a_regular_file_is_an_error_naming_it(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = Path.Combine(_folder, DataFolderLock.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "named pipe":
+                SpecialFiles.MakeFifo(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+        }
+
+        // A pipe failed on the owner's id with "does not support seeking"; /dev/null was taken as the lock, one
+        // lock then for every folder linked to it.
+        var error = Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(_folder, out _)?.Dispose());
+        Assert.Contains(path, error.Message);
+        Assert.Contains(reason, error.Message);
+    }
 }

@@ -29,6 +29,85 @@ public sealed class PrefsTests : IDisposable
         Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("the next frames")]
+    [InlineData("the end of the run")]
+    public void A_save_that_failed_is_written_once_it_can_be_even_with_no_change_after_it(string when)
+    {
+        // Folders at both temporary names a save may use: every save fails, as on a full disk.
+        string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
+        foreach (var blocker in blockers)
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
+        runtime.Prefs.SetInt("CurrentLevel", 4);
+        runtime.RunFrame(1 / 60f);
+        Assert.True(runtime.Prefs.HasUnsavedValues);
+        Assert.False(File.Exists(PrefsPath));
+
+        foreach (var blocker in blockers)
+        {
+            Directory.Delete(blocker);
+        }
+        // The level won on the full disk was the last change: nothing saved it again, and the run ended a level behind.
+        if (when == "the next frames")
+        {
+            for (var frame = 0; frame < PrefsStore.LongestRetryGap; frame++)
+            {
+                runtime.RunFrame(1 / 60f);
+            }
+        }
+        else
+        {
+            runtime.Shutdown();
+        }
+
+        Assert.False(runtime.Prefs.HasUnsavedValues);
+        Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
+        Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> LeftAtTheTemporaryName() => new() { "stale file", "named pipe", "link to another file", "folder" };
+
+    [Theory]
+    [MemberData(nameof(LeftAtTheTemporaryName))]
+    public async Task Whatever_is_left_at_the_temporary_name_neither_blocks_a_save_nor_is_written_through(string left)
+    {
+        var temporary = PrefsPath + ".tmp";
+        var other = Path.Combine(_folder, "someone-elses.txt");
+        File.WriteAllText(other, "not the game's");
+        switch (left)
+        {
+            case "stale file":
+                File.WriteAllText(temporary, "{ \"CurrentLevel\": 1, \"half");
+                break;
+            case "named pipe":
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+                SpecialFiles.MakeFifo(temporary);
+                break;
+            case "link to another file":
+                File.CreateSymbolicLink(temporary, other);
+                break;
+            default:
+                Directory.CreateDirectory(temporary);
+                break;
+        }
+        var log = new DebugLog();
+        var prefs = new PrefsStore(PrefsPath, log);
+
+        // A pipe blocked the save for ever; a link had the file it points to overwritten with the game's prefs.
+        await Task.Run(() => prefs.SetInt("CurrentLevel", 9)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(9, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel", 0));
+        Assert.False(new FileInfo(PrefsPath).Attributes.HasFlag(FileAttributes.ReparsePoint), "prefs.json became the link");
+        Assert.Equal("not the game's", File.ReadAllText(other));
+        Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void The_runtime_keeps_its_store_in_the_data_folder()
     {
