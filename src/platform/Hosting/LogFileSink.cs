@@ -74,7 +74,8 @@ public sealed class LogFileSink : IDisposable
             {
                 RotateIfFull();
             }
-            _file.Flush();
+            // Log lines are few (the game's own are off in a normal run), so each one may try the file at once.
+            _file.Flush(now: true);
         }
     }
 

@@ -160,7 +160,7 @@ public sealed class SdkEventLog
         var path = _file!.FilePath;
         if (problem == LineFileProblem.WriteFailed)
         {
-            _log.RuntimeError("write event log", path, $"Could not write event log '{path}': {_file.Failure}; holding its lines and trying again each frame.");
+            _log.RuntimeError("write event log", path, $"Could not write event log '{path}': {_file.Failure}; holding its lines and trying again.");
         }
         else
         {

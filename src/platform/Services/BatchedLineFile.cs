@@ -85,12 +85,26 @@ public sealed class BatchedLineFile : IDisposable
         }
     }
 
-    /// <summary>Writes every held line in one append; false (the lines still held) when the write fails.</summary>
-    public bool Flush()
+    /// <summary>Failed writes are tried again after 1, 2, 4 ... calls, at most this many apart (about a second of frames).</summary>
+    public const int LongestRetryGap = 64;
+
+    private int _retryGap;
+    private int _callsUntilRetry;
+
+    /// <summary>
+    /// Writes every held line in one append; false (the lines still held) when the write fails. While writes keep
+    /// failing, a call only tries again once its turn has come (<see cref="LongestRetryGap"/>), so a folder that stays
+    /// unwritable costs a failed system call about once a second, not every frame; <paramref name="now"/> tries at once.
+    /// </summary>
+    public bool Flush(bool now = false)
     {
         if (_lineLengths.Count == 0)
         {
             return true;
+        }
+        if (_failing && !now && --_callsUntilRetry > 0)
+        {
+            return false;
         }
         try
         {
@@ -102,6 +116,8 @@ public sealed class BatchedLineFile : IDisposable
             Failure = ex.Message;
             // A fresh open next time: the folder may have been removed or replaced meanwhile.
             CloseFile();
+            _retryGap = _failing ? Math.Min(_retryGap * 2, LongestRetryGap) : 1;
+            _callsUntilRetry = _retryGap;
             if (!_failing)
             {
                 _failing = true;
@@ -152,7 +168,7 @@ public sealed class BatchedLineFile : IDisposable
     /// </summary>
     public int Close()
     {
-        Flush();
+        Flush(now: true);
         var lost = _lineLengths.Count;
         DroppedLines += lost;
         DiscardHeld();

@@ -104,9 +104,9 @@ public sealed class DataFolderWriteFaultTests
             Assert.True(analytics.HeldLines > 0, "nothing was held while the disk was full");
             Assert.Equal(analytics.Count, analytics.ReadLines().Count);
 
-            // Room again: the next frame writes everything held, in order.
+            // Room again: within the longest gap between retries everything held is written, in order.
             disk.Free();
-            rig.Step();
+            rig.Step(BatchedLineFile.LongestRetryGap);
             Assert.Equal(0, analytics.HeldLines);
             AssertAllWritten(analytics);
 

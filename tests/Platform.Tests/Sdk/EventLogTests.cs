@@ -66,7 +66,8 @@ public sealed class EventLogTests
         Assert.Equal(2, rig.Services.AnalyticsLog.ReadLines().Count);
 
         File.Delete(events);
-        rig.Step();
+        // Tried again within the longest gap between tries of a failing file.
+        rig.Step(BatchedLineFile.LongestRetryGap);
 
         var lines = NdjsonReader.ReadLines(rig.EventsFile("analytics.ndjson"));
         Assert.Equal(2, lines.Count);

@@ -50,7 +50,7 @@ public sealed class BatchedLineFileTests : IDisposable
         Assert.Equal(["line 3", "line 4", "line 5"], held);
 
         File.Delete(blocker);
-        Assert.True(file.Flush());
+        Assert.True(file.Flush(now: true));
         Assert.Equal(["line 3", "line 4", "line 5"], File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
         Assert.Null(file.Failure);
         Assert.Equal(0, file.HeldLines);
@@ -65,6 +65,36 @@ public sealed class BatchedLineFileTests : IDisposable
         Assert.Equal(3, problems.Count);
         Assert.Equal(1, file.Close());
         Assert.Equal(3, file.DroppedLines);
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_tried_less_often_but_at_least_every_longest_gap()
+    {
+        var blocker = Path.Combine(_folder, "events");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var file = new BatchedLineFile(Path.Combine(blocker, "log.ndjson"));
+        file.Add("held");
+        // A long failing streak: the gap between tries has grown to its longest.
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.False(file.Flush());
+        }
+
+        File.Delete(blocker);
+        var callsUntilWritten = 1;
+        while (!file.Flush())
+        {
+            callsUntilWritten++;
+            Assert.True(callsUntilWritten <= BatchedLineFile.LongestRetryGap, "the held line was not tried again within the longest gap");
+        }
+
+        // Calls between tries skipped the write; the first try after the folder came back wrote it.
+        Assert.True(callsUntilWritten > 1, "every call tried to write: a folder that stays unwritable costs a failed write each frame");
+        Assert.Equal(["held"], File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
+
+        // After a success the next failure is tried again at once.
+        file.Add("again");
+        Assert.True(file.Flush());
     }
 
     [Fact]
@@ -122,7 +152,7 @@ public sealed class BatchedLineFileTests : IDisposable
         file.Add("kept");
 
         // A pipe without a reader blocked the open for ever; /dev/null took the lines and kept none.
-        var flushed = await Task.Run(file.Flush).WaitAsync(TimeSpan.FromSeconds(10));
+        var flushed = await Task.Run(() => file.Flush()).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.False(flushed);
         Assert.Equal([LineFileProblem.WriteFailed], problems);
         Assert.Contains("not a regular file", file.Failure);
