@@ -54,6 +54,8 @@ public sealed class LevelSelect : Component
         if (SingletonRuntime.IsRegistered(Instance, runtime))
         {
             Instance.Progress.MarkReached(index);
+            // Left open under the level-complete card, the select must show the level that Next loaded.
+            Instance.RefreshIfShown(index);
         }
     }
 
@@ -63,6 +65,7 @@ public sealed class LevelSelect : Component
         if (levels.isLevelUp && !_wasLevelUp)
         {
             Progress.MarkWon(levels.CurrentLevel);
+            RefreshIfShown(levels.CurrentLevel);
         }
         _wasLevelUp = levels.isLevelUp;
     }
@@ -146,6 +149,14 @@ public sealed class LevelSelect : Component
             }
         }
         return _pageTexts[page];
+    }
+
+    private void RefreshIfShown(int current)
+    {
+        if (Panel.IsAlive() && Panel.ActiveSelf)
+        {
+            Refresh(current);
+        }
     }
 
     private void Refresh(int current)

@@ -1,0 +1,59 @@
+using System.Text.Json;
+
+namespace OneStroke.Tests.Feel;
+
+/// <summary>
+/// A hurried player, from committed scripts: the level select opened while a win waits for its card, and failures
+/// retried, replayed and followed by a win before their ghost and caption have gone.
+/// </summary>
+public sealed class HurriedPlayTests
+{
+    private static LevelSelect Select => LevelSelect.Instance;
+
+    private static FailureFeedback Feedback => GameHub.Instance.Runtime.FindFirst<FailureFeedback>()!;
+
+    [Fact]
+    public void A_level_select_left_open_under_the_level_complete_card_shows_the_level_loaded_by_Next()
+    {
+        using var play = new ScriptedPlay("select-during-win.txt");
+
+        play.PlayTo("card over the select");
+        Assert.True(GameHub.Instance.uIHandler.Level_Complete.ActiveSelf);
+        Assert.True(Select.Panel.ActiveSelf);
+
+        play.PlayTo("next level behind the select");
+        Assert.True(Select.Panel.ActiveInHierarchy);
+        Assert.Equal(1, GameHub.Instance.levelHandler.CurrentLevel);
+        // Level 1 won and left, level 2 reached and current: the buttons say so while the select is still open.
+        Assert.Equal(LevelSelectButton.WonPlate, Select.Buttons[0].Plate.Colour);
+        Assert.Equal(LevelSelectButton.CurrentPlate, Select.Buttons[1].Plate.Colour);
+        Assert.False(Select.Buttons[1].LockMark.ActiveSelf);
+        Assert.True(Select.Buttons[2].LockMark.ActiveSelf);
+    }
+
+    [Theory]
+    // Replay is a fresh start: nothing of the attempt before it stays over the figure.
+    [InlineData("replayed during the ghost")]
+    // A win says nothing of the failure just before it.
+    [InlineData("won right after a failure")]
+    public void A_failure_leaves_neither_ghost_nor_caption_over_a_replayed_or_won_level(string check)
+    {
+        using var play = new ScriptedPlay("fast-retries.txt");
+
+        play.PlayTo(check);
+
+        Assert.False(Feedback.IsGhostShown);
+        Assert.False(Feedback.IsCaptionShown);
+    }
+
+    [Fact]
+    public void The_win_right_after_a_failure_counts_as_a_win()
+    {
+        using var play = new ScriptedPlay("fast-retries.txt");
+
+        play.PlayTo("won right after a failure");
+
+        Assert.True(GameHub.Instance.levelHandler.isLevelUp);
+        Assert.True(Select.Progress.IsWon(0));
+    }
+}
