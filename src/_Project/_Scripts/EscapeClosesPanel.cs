@@ -16,7 +16,8 @@ public sealed class EscapeClosesPanel : Component
 
     public override void Update()
     {
-        if (!Runtime.Keys.WasPressedThisFrame(GameKey.Escape))
+        // Under a full-screen ad the key is the ad's, as a tap would be: the panels below it wait for its end.
+        if (!Runtime.Keys.WasPressedThisFrame(GameKey.Escape) || Runtime.IsCoveredByFullScreenAd)
         {
             return;
         }
