@@ -56,4 +56,23 @@ public sealed class HurriedPlayTests
         Assert.True(GameHub.Instance.levelHandler.isLevelUp);
         Assert.True(Select.Progress.IsWon(0));
     }
+
+    [Fact]
+    public void The_second_click_of_a_double_click_on_a_level_button_does_not_reach_the_figure_it_opened()
+    {
+        using var play = new ScriptedPlay("double-click-level.txt");
+        play.StorePrefs((LevelHandler.CurrentLevelKey, 9));
+
+        play.PlayTo("second click of a double click");
+        var hub = GameHub.Instance;
+        Assert.Equal(6, hub.levelHandler.CurrentLevel);
+        Assert.False(hub.levelHandler.isLevelFail);
+        Assert.False(hub.gameIntractionHandler.IsStrokeUnderWay);
+        Assert.Equal(0, hub.FillFailedCounter);
+        Assert.False(Feedback.IsCaptionShown);
+
+        // A press of the player's own, a moment later, draws as ever.
+        play.PlayTo("a stroke after the double click");
+        Assert.True(GameHub.Instance.gameIntractionHandler.IsStrokeUnderWay);
+    }
 }
