@@ -31,6 +31,23 @@ public sealed class HurriedPlayTests
         Assert.True(Select.Buttons[2].LockMark.ActiveSelf);
     }
 
+    [Fact]
+    public void Winning_a_level_opens_the_next_one_in_the_level_select_at_once()
+    {
+        using var play = new ScriptedPlay("select-during-win.txt");
+
+        play.PlayTo("select opened during the wait");
+
+        Assert.True(Select.Progress.IsWon(0));
+        Assert.True(Select.Progress.IsOpen(1));
+        Assert.False(Select.Buttons[1].LockMark.ActiveSelf);
+        Assert.True(Select.Buttons[2].LockMark.ActiveSelf);
+        Assert.Equal(1, play.ReadPrefs().GetInt(LevelProgress.FurthestLevelKey, -1));
+        // The level being played is still the won one until Next.
+        Assert.Equal(0, GameHub.Instance.levelHandler.CurrentLevel);
+        Assert.False(play.ReadPrefs().HasKey(LevelHandler.CurrentLevelKey));
+    }
+
     [Theory]
     // Replay is a fresh start: nothing of the attempt before it stays over the figure.
     [InlineData("replayed during the ghost")]
