@@ -40,9 +40,12 @@ public sealed class ButtonFeel : Component
 
     public override void Update()
     {
+        // While held, only the pressed button counts as hovered: slid off it, a release would not click, so it
+        // looks pressed only while the pointer is on it.
+        var over = ReferenceEquals(Runtime.Ui.Hovered, Button);
         var state = !Button.Interactable ? ButtonState.Disabled
-            : Button.IsPressed ? ButtonState.Pressed
-            : ReferenceEquals(Runtime.Ui.Hovered, Button) ? ButtonState.Hovered
+            : Button.IsPressed ? (over ? ButtonState.Pressed : ButtonState.Normal)
+            : over ? ButtonState.Hovered
             : ButtonState.Normal;
         if (state != State)
         {

@@ -53,6 +53,12 @@ public sealed class PointerInput
         IsHeld = !blocked && down;
     }
 
+    /// <summary>This frame's press is the interface's (the second click of a double click): the game does not see it.</summary>
+    internal void TakePressForInterface()
+    {
+        PressedThisFrame = false;
+    }
+
     internal void EndFrame()
     {
     }

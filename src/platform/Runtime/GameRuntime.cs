@@ -182,6 +182,10 @@ public sealed class GameRuntime
 
         // 1. Input and app events (the backend filled Input before this call).
         Input.BeginFrame(Ui.IsBlocked);
+        if (Input.RawPressedThisFrame && Ui.IsSecondClickOfGoneButton(Input.ScreenPosition))
+        {
+            Input.TakePressForInterface();
+        }
         Keys.BeginFrame();
         DeliverPauseEvents();
         Ui.Dispatch();

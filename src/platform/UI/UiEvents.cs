@@ -7,8 +7,16 @@ namespace OneStroke.Platform;
 /// </summary>
 public sealed class UiEvents
 {
+    /// <summary>Longest real time from a click to the press that makes it a double click.</summary>
+    public const double DoubleClickSeconds = 0.4;
+
+    /// <summary>Farthest that press may land from the click, in canvas units.</summary>
+    public const float DoubleClickReach = 24;
+
     private readonly GameRuntime _runtime;
     private UiButton? _pressed;
+    private Vec2 _lastClickAt;
+    private double _lastClickTime = double.NegativeInfinity;
 
     internal UiEvents(GameRuntime runtime)
     {
@@ -63,9 +71,26 @@ public sealed class UiEvents
             Guard(button, static b => b.RaisePointerUp());
             if (button.IsAlive() && button.IsEnabled && button.Interactable && ButtonAt(input.ScreenPosition) == button)
             {
+                _lastClickAt = _runtime.Screen.ScreenToCanvas(input.ScreenPosition);
+                _lastClickTime = _runtime.Time.RealTimeSinceStartup;
                 Guard(button, static b => b.RaiseClick());
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a press at this window position is the second click of a double click on a button that its first
+    /// click took away (a panel's close or choice button, say): close to that click in place and time, with no
+    /// button under it now. Such a press belongs to the interface, not to whatever the button uncovered.
+    /// </summary>
+    public bool IsSecondClickOfGoneButton(Vec2 screenPosition)
+    {
+        if (_runtime.Time.RealTimeSinceStartup - _lastClickTime > DoubleClickSeconds)
+        {
+            return false;
+        }
+        var at = _runtime.Screen.ScreenToCanvas(screenPosition);
+        return Vec2.Distance(at, _lastClickAt) <= DoubleClickReach && ButtonAt(screenPosition) == null;
     }
 
     /// <summary>The button that a press at this window position would reach, if any.</summary>

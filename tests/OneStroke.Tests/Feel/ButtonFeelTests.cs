@@ -51,6 +51,35 @@ public sealed class ButtonFeelTests : IDisposable
     }
 
     [Fact]
+    public void A_pressed_button_looks_pressed_only_while_the_pointer_is_on_it_as_only_a_release_there_clicks()
+    {
+        var help = Button("Open_Help");
+        var feel = Feel("Open_Help");
+        PointerAt(help.ScreenCenter, true);
+        _rig.Step(10);
+        Assert.Equal(ButtonState.Pressed, feel.State);
+
+        // Slid off onto the figure: a release now would not click, and the button says so.
+        PointerAt(new Vec2(270, 480), true);
+        _rig.Step(10);
+        Assert.Equal(ButtonState.Normal, feel.State);
+        Assert.Equal(Rgba.Transparent, feel.Shade.Colour);
+        Assert.Equal(1f, help.Transform.LocalScale.X, 2);
+
+        // Back on it: pressed again, and a release here would click.
+        PointerAt(help.ScreenCenter, true);
+        _rig.Step(10);
+        Assert.Equal(ButtonState.Pressed, feel.State);
+        Assert.Equal(ButtonFeel.PressedScale, help.Transform.LocalScale.X, 2);
+
+        PointerAt(new Vec2(270, 480), true);
+        PointerAt(new Vec2(270, 480), false);
+        _rig.Step(10);
+        Assert.False(GameHub.Instance.uIHandler.Help_Panel.ActiveSelf);
+        Assert.Equal(ButtonState.Normal, feel.State);
+    }
+
+    [Fact]
     public void A_button_that_cannot_be_pressed_looks_dimmed()
     {
         _rig.Tap("Open_Level_Select");

@@ -40,6 +40,33 @@ public sealed class FirstLevelsGuideTests : IDisposable
         Assert.False(Tracer.WorldTrail!.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    // A press on a button of the bars is no attempt at the figure: the hand goes on once the panel is closed.
+    [InlineData("Open_Level_Select", "Close_Level_Select")]
+    [InlineData("Open_Help", "Close_Help")]
+    [InlineData("Open_Setting", "Close_Setting")]
+    [InlineData("Level_Replay", null)]
+    public void A_press_on_a_button_does_not_end_the_guide(string button, string? close)
+    {
+        _rig.Tap(button);
+        Seconds(0.5f);
+        if (close != null)
+        {
+            _rig.Tap(close);
+        }
+        Seconds(1);
+
+        Assert.True(Tracer.IsTracing);
+        Assert.True(Tracer.Hand.GameObject.ActiveInHierarchy);
+
+        // Back on the same level through the level select: still its first press to come.
+        _rig.Tap("Open_Level_Select");
+        Seconds(0.5f);
+        _rig.Tap("Level_Select_1");
+        Seconds(1);
+        Assert.True(Tracer.IsTracing);
+    }
+
     [Fact]
     public void The_second_level_is_guided_again_and_the_third_is_not()
     {

@@ -84,4 +84,26 @@ public sealed class LevelProgressTests : IDisposable
         // Readable marks survive; the stored value is clean again.
         Assert.Equal(expectedWon, Prefs().GetString(LevelProgress.LevelsWonKey));
     }
+
+    [Theory]
+    // No number at all: the level being played counts as reached, as on a first run.
+    [InlineData("\"abc\"", 3, "is not a level number")]
+    [InlineData("true", 3, "is not a level number")]
+    [InlineData("null", 3, "is not a level number")]
+    [InlineData("[4]", 3, "is not a level number")]
+    // A number past the integers is past the levels, like any other number past them.
+    [InlineData("99999999999", 5, "is outside the 6 levels")]
+    [InlineData("-1e300", 0, "is outside the 6 levels")]
+    public void A_furthest_level_that_is_no_integer_is_named_and_repaired_without_losing_what_was_reached(string stored, int expected, string message)
+    {
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), $$"""{ "CurrentLevel": 3, "FurthestLevel": {{stored}} }""");
+
+        var progress = LevelProgress.Load(Prefs(), 6, _log);
+
+        Assert.Equal(expected, progress.FurthestReached);
+        var warning = Assert.Single(Warnings());
+        Assert.Contains(LevelProgress.FurthestLevelKey, warning);
+        Assert.Contains(message, warning);
+        Assert.Equal(expected, Prefs().GetInt(LevelProgress.FurthestLevelKey, -1));
+    }
 }

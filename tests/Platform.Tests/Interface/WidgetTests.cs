@@ -159,6 +159,43 @@ public class WidgetTests
         Assert.Equal("down", string.Join(",", screen.Events));
     }
 
+    [Theory]
+    // The second click of a double click on a button that the first click took away: the interface's, not the game's.
+    [InlineData(272, 484, 3, false)]
+    // Somewhere else, or once the double-click time is over: the game's press as ever.
+    [InlineData(10, 10, 3, true)]
+    [InlineData(272, 484, 30, true)]
+    public void A_press_right_after_a_click_that_hid_its_button_reaches_the_game_only_away_from_it_or_later(float x, float y, int framesBetween, bool gameSeesIt)
+    {
+        var screen = new Screen();
+        screen.Button.Clicked += () => screen.Button.GameObject.SetActive(false);
+        screen.Pointer(270, 480, true);
+        screen.Pointer(270, 480, false);
+        Assert.Equal("down,up,click", string.Join(",", screen.Events));
+        for (var i = 0; i < framesBetween; i++)
+        {
+            screen.Rig.Step();
+        }
+
+        screen.Pointer(x, y, true);
+
+        Assert.Equal(gameSeesIt, screen.Rig.Runtime.Input.PressedThisFrame);
+        Assert.True(screen.Rig.Runtime.Input.RawPressedThisFrame);
+    }
+
+    [Fact]
+    public void A_double_click_on_a_button_that_stays_gives_two_clicks()
+    {
+        var screen = new Screen();
+        for (var i = 0; i < 2; i++)
+        {
+            screen.Pointer(270, 480, true);
+            screen.Pointer(270, 480, false);
+        }
+
+        Assert.Equal("down,up,click,down,up,click", string.Join(",", screen.Events));
+    }
+
     [Fact]
     public void A_child_element_is_placed_relative_to_its_parent_element_and_scaled_with_it()
     {

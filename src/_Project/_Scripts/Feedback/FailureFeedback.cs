@@ -50,6 +50,7 @@ public sealed class FailureFeedback : Component
         _textColour = CaptionText.Colour;
         _plateColour = CaptionPlate.Colour;
         GameHub.Instance.gameIntractionHandler.StrokeFailed += OnStrokeFailed;
+        GameHub.Instance.levelHandler.LevelLoaded += Hide;
     }
 
     public override void OnDestroy()
@@ -59,6 +60,22 @@ public sealed class FailureFeedback : Component
         {
             hub.gameIntractionHandler.StrokeFailed -= OnStrokeFailed;
         }
+        if (hub.IsAlive() && hub.levelHandler.IsAlive())
+        {
+            hub.levelHandler.LevelLoaded -= Hide;
+        }
+    }
+
+    /// <summary>
+    /// A loaded level (Replay included) is a fresh start and a win has nothing to do with the failure before it:
+    /// neither keeps the ghost or the caption of an earlier failed stroke.
+    /// </summary>
+    private void Hide()
+    {
+        _ghostAge = float.PositiveInfinity;
+        _captionAge = float.PositiveInfinity;
+        Ghost.GameObject.SetActive(false);
+        Caption.SetActive(false);
     }
 
     private void OnStrokeFailed(StrokeFailure why)
@@ -87,6 +104,10 @@ public sealed class FailureFeedback : Component
 
     public override void Update()
     {
+        if (GameHub.Instance.levelHandler.isLevelUp && (Ghost.GameObject.ActiveSelf || Caption.ActiveSelf))
+        {
+            Hide();
+        }
         var delta = Runtime.Time.DeltaTime;
         if (Ghost.GameObject.ActiveSelf)
         {

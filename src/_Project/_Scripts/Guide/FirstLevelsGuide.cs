@@ -5,7 +5,7 @@ namespace OneStroke.Guide;
 
 /// <summary>
 /// Teaches the first levels without words: on each of the first <see cref="GuidedLevels"/> levels, a hand traces
-/// the way through the figure from its start, over and over, until the player's first press on that level.
+/// the way through the figure from its start, over and over, until the player's first press on the figure of that level.
 /// </summary>
 public sealed class FirstLevelsGuide : Component
 {
@@ -32,7 +32,8 @@ public sealed class FirstLevelsGuide : Component
         {
             return;
         }
-        if (Runtime.Input.PressedThisFrame)
+        // A press on a button of the bars (help, settings, the level select, replay) is no attempt at the figure.
+        if (Runtime.Input.PressedThisFrame && Runtime.Ui.ButtonAt(Runtime.Input.ScreenPosition) == null)
         {
             _pressed = true;
             Tracer.Stop();

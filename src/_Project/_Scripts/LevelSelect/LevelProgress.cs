@@ -32,10 +32,8 @@ public sealed class LevelProgress
     {
         var progress = new LevelProgress(prefs, levelCount);
         var last = levelCount - 1;
-        var furthest = prefs.HasKey(FurthestLevelKey)
-            ? prefs.GetInt(FurthestLevelKey, 0)
-            : prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
         var repair = !prefs.HasKey(FurthestLevelKey);
+        var furthest = repair ? prefs.GetInt(LevelHandler.CurrentLevelKey, 0) : ReadFurthest(prefs, last, log, ref repair);
         if (furthest < 0 || furthest > last)
         {
             repair = true;
@@ -63,6 +61,31 @@ public sealed class LevelProgress
             progress.Save();
         }
         return progress;
+    }
+
+    /// <summary>
+    /// The stored furthest level. A number past the integers counts as past the levels (or before them, if
+    /// negative); a value that is no number at all is named, and the stored "CurrentLevel" counts as reached, as
+    /// on a first run.
+    /// </summary>
+    private static int ReadFurthest(PrefsStore prefs, int last, DebugLog log, ref bool repair)
+    {
+        var value = prefs.GetInt(FurthestLevelKey, int.MinValue);
+        if (value != int.MinValue || prefs.GetInt(FurthestLevelKey, int.MaxValue) != int.MaxValue)
+        {
+            return value;
+        }
+        repair = true;
+        var text = prefs.GetString(FurthestLevelKey, "");
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number) && !double.IsNaN(number))
+        {
+            var end = number > 0 ? Math.Max(0, last) : 0;
+            log.Warning($"{prefs.FilePath}: \"{FurthestLevelKey}\" {MessageText.Quote(text)} is outside the {last + 1} levels; the level select opens up to level {end + 1}.");
+            return end;
+        }
+        var current = prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
+        log.Warning($"{prefs.FilePath}: \"{FurthestLevelKey}\" {MessageText.Quote(text)} is not a level number; the level being played counts as the furthest reached.");
+        return current;
     }
 
     public bool IsOpen(int index) => index >= 0 && index <= FurthestReached;

@@ -7,7 +7,7 @@ namespace OneStroke;
 /// The level select: pages of numbered level buttons, each marked won or not; levels up to the furthest one
 /// reached are open, later ones locked. Choosing an open level stores it as the level to play and loads it the
 /// ordinary way, so analytics see a plain level start. It also keeps <see cref="LevelProgress"/> up to date:
-/// a loaded level counts as reached, a level whose last line fills as won.
+/// a loaded level counts as reached, a level whose last line fills as won (and the level after it as reached).
 /// </summary>
 public sealed class LevelSelect : Component
 {
@@ -54,6 +54,8 @@ public sealed class LevelSelect : Component
         if (SingletonRuntime.IsRegistered(Instance, runtime))
         {
             Instance.Progress.MarkReached(index);
+            // Left open under the level-complete card, the select must show the level that Next loaded.
+            Instance.RefreshIfShown(index);
         }
     }
 
@@ -63,6 +65,9 @@ public sealed class LevelSelect : Component
         if (levels.isLevelUp && !_wasLevelUp)
         {
             Progress.MarkWon(levels.CurrentLevel);
+            // Won is reached the level after it: the select offers it at once, not only once Next has loaded it.
+            Progress.MarkReached(levels.CurrentLevel + 1);
+            RefreshIfShown(levels.CurrentLevel);
         }
         _wasLevelUp = levels.isLevelUp;
     }
@@ -146,6 +151,14 @@ public sealed class LevelSelect : Component
             }
         }
         return _pageTexts[page];
+    }
+
+    private void RefreshIfShown(int current)
+    {
+        if (Panel.IsAlive() && Panel.ActiveSelf)
+        {
+            Refresh(current);
+        }
     }
 
     private void Refresh(int current)
