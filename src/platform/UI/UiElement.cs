@@ -6,9 +6,20 @@ namespace OneStroke.Platform;
 /// </summary>
 public abstract class UiElement : Component
 {
-    public Vec2 Center { get; set; }
+    private Vec2 _center;
+    private Vec2 _size = new(100, 100);
 
-    public Vec2 Size { get; set; } = new(100, 100);
+    public Vec2 Center
+    {
+        get => _center;
+        set => SetDrawn(ref _center, value, isInterface: true);
+    }
+
+    public Vec2 Size
+    {
+        get => _size;
+        set => SetDrawn(ref _size, value, isInterface: true);
+    }
 
     /// <summary>Whether pointer hits stop at this element (images yes, labels no).</summary>
     public bool RaycastTarget { get; set; } = true;
