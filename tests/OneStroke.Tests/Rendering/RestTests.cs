@@ -43,18 +43,22 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void A_drag_marks_every_frame_it_moves_the_stroke()
+    public void A_drag_marks_the_world_every_frame_it_moves_the_stroke_and_leaves_the_interface_cached()
     {
         using var rig = new GameRig().ToGamePlay();
         rig.Step(60 * 12);
         var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
+        rig.PointerAt(plan.Points[0], down: true);
+        var interfaceBefore = rig.Runtime.Redraw.InterfaceVersion;
         var marked = 0;
-        for (var i = 0; i < 20; i++)
+        for (var i = 1; i <= 20; i++)
         {
             var world = rig.Runtime.Redraw.WorldVersion;
             rig.PointerAt(plan.Points[i], down: true);
             marked += world != rig.Runtime.Redraw.WorldVersion ? 1 : 0;
         }
         Assert.Equal(20, marked);
+        // Nothing of the interface moves until a line fills (the progress bar).
+        Assert.Equal(interfaceBefore, rig.Runtime.Redraw.InterfaceVersion);
     }
 }
