@@ -296,6 +296,13 @@ public class PolylineBatchPlannerTests
             4, 0
         },
         {
+            // A stroke along a subdivided line: short pieces, gentle turns, and the corner repeated. Whole circles
+            // there would show their rims across the stroke's gradient.
+            "a gentle turn between pieces shorter than the radius is a wedge, a repeated point changes nothing",
+            w => w.Line("A", 0, 0.4f, Grey, P(0, 0), P(0.1f, 0), P(0.2f, 0), P(0.2f, 0), P(0.3f, 0.02f), P(0.4f, 0.04f)),
+            2, 1
+        },
+        {
             "no round joints, no circles",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 1)).RoundJoints = false,
             0, 0
