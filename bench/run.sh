@@ -126,7 +126,8 @@ for name in "${programs[@]}"; do
     after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
     kill "$pid"
     wait "$pid" 2>/dev/null || true
-    echo "bench.core-percent $((after - before))" >"$out/idle-$name.txt"
+    # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
+    echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-$name.txt"
 done
 
 echo "== the picture against 4x multisampling"
@@ -164,7 +165,8 @@ if [[ $quick -eq 0 ]]; then
     # Instruction counts do not depend on what else runs, so they run side by side, eight at a time.
     echo "== callgrind: instructions a frame (difference of ${callgrind_frames[*]} frames)"
     export MESA_SHADER_CACHE_DISABLE=true LP_NUM_THREADS=0 DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
-    running=0
+    # Waits name the runs: a bare `wait` would also wait for the Xvfb started above.
+    pids=()
     for level in "${levels[@]}"; do
         for name in "${programs[@]}"; do
             # The naive way and multisampling on the real level and the largest only, to keep the run manageable.
@@ -173,15 +175,17 @@ if [[ $quick -eq 0 ]]; then
             fi
             for frames in "${callgrind_frames[@]}"; do
                 callgrind_run "$name" "$level" "$frames" &
-                running=$((running + 1))
-                if [[ $running -ge 8 ]]; then
-                    wait -n || true
-                    running=$((running - 1))
+                pids+=($!)
+                if [[ ${#pids[@]} -ge 8 ]]; then
+                    wait "${pids[@]}" || true
+                    pids=()
                 fi
             done
         done
     done
-    wait
+    if [[ ${#pids[@]} -gt 0 ]]; then
+        wait "${pids[@]}" || true
+    fi
     unset MESA_SHADER_CACHE_DISABLE LP_NUM_THREADS DOTNET_TieredCompilation DOTNET_EnableWriteXorExecute
 fi
 
