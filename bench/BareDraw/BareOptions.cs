@@ -3,11 +3,11 @@ using System.Globalization;
 namespace OneStroke.Bench.BareDraw;
 
 /// <summary>Command line of the reference program.</summary>
-public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps, bool Multisampling)
+public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps, bool Multisampling, bool Naive)
 {
     public static bool TryParse(string[] args, out BareOptions options, out string? problem)
     {
-        options = new BareOptions("", 600, 60, 0.3f, 0.15f, 0f, "Level 1", 0, false);
+        options = new BareOptions("", 600, 60, 0.3f, 0.15f, 0f, "Level 1", 0, false, false);
         problem = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -15,6 +15,11 @@ public readonly record struct BareOptions(string LevelPath, int Frames, int Warm
             if (flag == "--msaa")
             {
                 options = options with { Multisampling = true };
+                continue;
+            }
+            if (flag == "--naive")
+            {
+                options = options with { Naive = true };
                 continue;
             }
             if (i + 1 >= args.Length)

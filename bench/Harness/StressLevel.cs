@@ -16,7 +16,7 @@ public static class StressLevel
 
     private const float ViewMargin = 1.05f;
 
-    public static readonly int[] BenchSizes = [10, 30, 100, 300];
+    public static readonly int[] BenchSizes = [1, 10, 30, 100, 300];
 
     public static string FileName(int lineCount) => $"stress-{lineCount:000}.json";
 

@@ -45,6 +45,27 @@ public static class LevelChecker
         return new LevelCheckReport(level.FileName, level, graph, findings, path);
     }
 
+    /// <summary>The point at a share (0..1) of a polyline's length.</summary>
+    public static Vec2 PointAlong(Vec2[] polyline, float share)
+    {
+        float total = 0f;
+        for (int i = 0; i + 1 < polyline.Length; i++)
+        {
+            total += Vec2.Distance(polyline[i], polyline[i + 1]);
+        }
+        float target = total * share;
+        for (int i = 0; i + 1 < polyline.Length; i++)
+        {
+            float segment = Vec2.Distance(polyline[i], polyline[i + 1]);
+            if (target <= segment && segment > 0f)
+            {
+                return Vec2.Lerp(polyline[i], polyline[i + 1], target / segment);
+            }
+            target -= segment;
+        }
+        return polyline[^1];
+    }
+
     /// <summary>Shortest distance from a point to a polyline.</summary>
     public static float DistanceToPolyline(Vec2 point, Vec2[] polyline)
     {

@@ -22,7 +22,8 @@ public static class CommandLine
           --verbose          debug log to stderr, and keep it on
           --seed N           seed of the game's random numbers
           --uncapped         window only: draw as fast as possible instead of 60 frames a second
-          --no-msaa          window only: no 4x multisampling (smoother edges cost most on software GL)
+          --msaa             window only: smooth edges by 4x multisampling (cheap on a GPU, dear on software GL)
+                             instead of shaders and a cached interface layer
           --levels DIR       play the level files of DIR instead of the game's own
           --measure-frames N with --verbose: quit once N frames after the first scene have been timed
           --write-icon FILE  write the game's icon as a PNG and quit (with --icon-size N, default 256 pixels)
@@ -45,7 +46,7 @@ public static class CommandLine
         var headless = false;
         var verbose = false;
         var uncapped = false;
-        var noMultisampling = false;
+        var multisampling = false;
         string? levels = null;
         int? frames = null;
         var measureFrames = 0;
@@ -97,7 +98,7 @@ public static class CommandLine
             {
                 return CommandLineResult.Problem($"{flag} is given more than once");
             }
-            if (flag is "--headless" or "--verbose" or "--uncapped" or "--no-msaa")
+            if (flag is "--headless" or "--verbose" or "--uncapped" or "--msaa")
             {
                 if (inlineValue != null)
                 {
@@ -106,7 +107,7 @@ public static class CommandLine
                 headless |= flag == "--headless";
                 verbose |= flag == "--verbose";
                 uncapped |= flag == "--uncapped";
-                noMultisampling |= flag == "--no-msaa";
+                multisampling |= flag == "--msaa";
                 continue;
             }
             string value;
@@ -205,9 +206,9 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("--measure-frames reports through --verbose; give both");
         }
-        if (headless && noMultisampling)
+        if (headless && multisampling)
         {
-            return CommandLineResult.Problem("--no-msaa is for the window; headless runs draw nothing");
+            return CommandLineResult.Problem("--msaa is for the window; headless runs draw nothing");
         }
         if (headless && screenshot != null)
         {
@@ -238,7 +239,7 @@ public static class CommandLine
             SceneName = scene,
             Verbose = verbose,
             Uncapped = uncapped,
-            Multisampling = !noMultisampling,
+            Multisampling = multisampling,
             MeasureFrames = measureFrames,
             LevelsDirectory = levels,
             Seed = seed,
@@ -262,6 +263,6 @@ public static class CommandLine
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--levels" or "--measure-frames"
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--msaa" or "--levels" or "--measure-frames"
         or "--write-icon" or "--icon-size";
 }

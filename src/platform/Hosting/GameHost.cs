@@ -225,7 +225,7 @@ public sealed class GameHost
             runtime.Log.PinnedOn = true;
             runtime.Log.Enabled = true;
             runtime.Log.AddSink(WriteToErrors);
-            _frameTimes = new FrameTimeLog(_options.MeasureFrames);
+            _frameTimes = new FrameTimeLog(_options.MeasureFrames, timeFirstScene: _options.SceneName != null);
         }
 
         _game.RegisterScenes(runtime, _options);

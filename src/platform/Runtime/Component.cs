@@ -44,6 +44,8 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    internal bool IsAttached => _gameObject != null;
+
     /// <summary>True while the lifecycle has it enabled (its object is active in hierarchy).</summary>
     public bool IsEnabled => Enabled;
 
@@ -113,6 +115,31 @@ public abstract class Component
     public void Invoke(string methodName, float delaySeconds) => Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>
+    /// Stores a new value of a property that is drawn; a real change marks the world or the interface for
+    /// redrawing (see <see cref="RedrawTracker"/>). Every drawn property of the runtime's components goes through here.
+    /// </summary>
+    private protected void SetDrawn<T>(ref T field, T value, bool isInterface)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        if (_gameObject == null)
+        {
+            return;
+        }
+        if (isInterface)
+        {
+            _gameObject.Runtime.Redraw.MarkInterface();
+        }
+        else
+        {
+            _gameObject.Runtime.Redraw.MarkWorld();
+        }
+    }
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 

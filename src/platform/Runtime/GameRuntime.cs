@@ -64,6 +64,9 @@ public sealed class GameRuntime
     public ExternalLinks Links { get; }
     public ScreenSettings Screen { get; }
 
+    /// <summary>What changed on screen since a renderer last drew (see <see cref="RedrawTracker"/>).</summary>
+    public RedrawTracker Redraw { get; } = new();
+
     /// <summary>The sound output; silent until a backend with a sound card sets one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
@@ -419,6 +422,7 @@ public sealed class GameRuntime
 
     private void SwitchScene(string name)
     {
+        Redraw.MarkAll();
         for (var i = _roots.Count - 1; i >= 0; i--)
         {
             if (!_roots[i].SurvivesSceneLoads)

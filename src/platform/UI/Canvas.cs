@@ -8,7 +8,13 @@ namespace OneStroke.Platform;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => SetDrawn(ref _sortOrder, value, isInterface: true);
+    }
 
     public bool BlocksInputBelow { get; set; }
 

@@ -7,18 +7,39 @@ namespace OneStroke.Platform;
 /// </summary>
 public abstract class UiElement : Component
 {
-    public Vec2 Center { get; set; }
+    private Vec2 _center;
+    private Vec2 _size = new(100, 100);
+    private UiAnchor _anchor = UiAnchor.Middle;
+    private bool _spanWidth;
 
-    public Vec2 Size { get; set; } = new(100, 100);
+    public Vec2 Center
+    {
+        get => _center;
+        set => SetDrawn(ref _center, value, isInterface: true);
+    }
+
+    public Vec2 Size
+    {
+        get => _size;
+        set => SetDrawn(ref _size, value, isInterface: true);
+    }
 
     /// <summary>Whether pointer hits stop at this element (images yes, labels no).</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The window edge an element right under a canvas keeps to; ignored below another element.</summary>
-    public UiAnchor Anchor { get; set; } = UiAnchor.Middle;
+    public UiAnchor Anchor
+    {
+        get => _anchor;
+        set => SetDrawn(ref _anchor, value, isInterface: true);
+    }
 
     /// <summary>The width follows the window's (bars and strips that run from edge to edge).</summary>
-    public bool SpanWidth { get; set; }
+    public bool SpanWidth
+    {
+        get => _spanWidth;
+        set => SetDrawn(ref _spanWidth, value, isInterface: true);
+    }
 
     public UiElement? ParentElement
     {

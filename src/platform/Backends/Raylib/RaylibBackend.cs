@@ -1,13 +1,18 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace OneStroke.Platform;
 
 /// <summary>
 /// The desktop window through raylib: a resizable portrait window titled "OneStroke" at 60 frames a second
-/// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. F11 switches between the window
-/// and borderless full screen; given a placement file, the window opens where and as big as it was last time.
-/// Each frame it feeds the runtime the window size, the pointer (mouse or first touch), the desktop keys and focus
-/// changes (as app pause and resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
+/// (or uncapped, for benchmarks), edges smoothed by shaders and a supersampled interface layer, or by 4x
+/// multisampling when asked (cheap on a GPU, not on a software rasteriser). F11 switches between the window and
+/// borderless full screen; given a placement file, the window opens where and as big as it was last time. Each
+/// frame it feeds the runtime the window size, the pointer (mouse or first touch), the desktop keys and focus
+/// changes (as app pause and resume), draws through <see cref="RaylibRenderer"/> and presents. A frame in which
+/// nothing visible changed is neither drawn nor presented: the window keeps the last picture, and the loop only reads
+/// input and sleeps until its next 60 Hz tick, so timers, routines and tweens keep their pace at a tiny share of a
+/// core. On the first poll its sound device goes to the
 /// runtime (unless the host gave it one already) and its log lines to the runtime's log.
 /// raylib is one global window, so only one backend may be open at a time.
 /// </summary>
@@ -34,7 +39,9 @@ public sealed class RaylibBackend : IGameBackend
     private bool _attached;
     private bool _hadFocus;
     private bool _away;
-    private bool _presentedOnce;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly bool _uncapped;
+    private double _frameStartSeconds = -1;
     private bool _disposed;
     private readonly string? _placementFile;
     // The last windowed placement: what is saved, and what F11 returns to.
@@ -45,12 +52,13 @@ public sealed class RaylibBackend : IGameBackend
     private int _framesSinceMoved;
 
     /// <param name="multisampling">
-    /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
+    /// 4x multisampling for smooth edges instead of the cached, supersampled interface layer. On a software
+    /// rasteriser (Xvfb) it costs about two thirds of every frame.
     /// </param>
     /// <param name="icon">The window's icon; null leaves the window manager's default.</param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
     /// <param name="placementFile">Where the window's size and position are read from and saved to; none keeps nothing.</param>
-    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = true, string? placementFile = null, VectorSprite? icon = null)
+    public RaylibBackend(int width = 540, int height = 960, bool uncappedFrameRate = false, bool multisampling = false, string? placementFile = null, VectorSprite? icon = null)
     {
         if (_windowOpen)
         {
@@ -72,7 +80,8 @@ public sealed class RaylibBackend : IGameBackend
             Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
             _placementFile = placementFile;
             RestorePlacement();
-            _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log));
+            _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log), cacheInterface: !multisampling);
+            _uncapped = uncappedFrameRate;
             Audio = new RaylibAudioDevice(Log);
         }
         catch
@@ -115,9 +124,12 @@ public sealed class RaylibBackend : IGameBackend
         return true;
     }
 
+    /// <summary>Real seconds since the previous frame began (its own clock: raylib's counts presented frames only).</summary>
     public float NextFrameDelta()
     {
-        var delta = _presentedOnce ? Raylib.GetFrameTime() : 0f;
+        var now = _clock.Elapsed.TotalSeconds;
+        var delta = _frameStartSeconds < 0 ? 0f : (float)(now - _frameStartSeconds);
+        _frameStartSeconds = now;
         return delta > 0 && float.IsFinite(delta) ? delta : 1f / FramesPerSecond;
     }
 
@@ -127,9 +139,24 @@ public sealed class RaylibBackend : IGameBackend
         {
             return;
         }
-        _renderer.Present();
-        _presentedOnce = true;
+        if (_renderer.Present())
+        {
+            // raylib read the input and kept the frame rate while presenting.
+            return;
+        }
+        Raylib.PollInputEvents();
+        if (!_uncapped)
+        {
+            var left = _frameStartSeconds + 1.0 / FramesPerSecond - _clock.Elapsed.TotalSeconds;
+            if (left > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
+        }
     }
+
+    /// <summary>Frames drawn and presented so far (the others changed nothing visible).</summary>
+    public int FramesDrawn => _renderer.FramesDrawn;
 
     public unsafe bool SaveScreenshot(string path, DebugLog log)
     {
@@ -146,7 +173,7 @@ public sealed class RaylibBackend : IGameBackend
                 log.Warning($"Screenshot: no frame has been drawn yet; nothing written to {path}.");
                 return false;
             }
-            _renderer.Render(_renderer.LastRuntime);
+            _renderer.Draw(_renderer.LastRuntime);
         }
         var image = ScreenCapture.CaptureBackBuffer();
         try
@@ -361,6 +388,8 @@ public sealed class RaylibBackend : IGameBackend
         if (away != _away)
         {
             _away = away;
+            // Back from minimised or another window: the old picture may be gone.
+            _renderer.RequestRedraw();
             runtime.SetInBackground(away);
         }
     }
