@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
-# OneStroke benchmarks against the bare Raylib-cs program; writes bench/RESULTS.md.
+# OneStroke benchmarks against the bare Raylib-cs program; writes bench/RESULTS.md and its charts in bench/charts/.
 #
-#   bash bench/run.sh            everything (about 25 minutes: publish, window rounds, callgrind counts, headless figures)
+#   bash bench/run.sh            everything, side by side in one run (about 30 minutes: publish, window rounds capped
+#                                and uncapped, a still window, the picture against 4x multisampling, callgrind counts,
+#                                headless figures)
 #   bash bench/run.sh --quick    one window round, no callgrind (a few minutes; for checking the script)
 #
-# Window figures run under Xvfb (started here when DISPLAY is unset), A B A B, so drift hits both programs alike.
+# Window figures run under Xvfb (started here when DISPLAY is unset), the programs in turn round by round, so drift
+# hits them alike. Every game run holds a drag on the level's first line, so every measured frame is drawn.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -12,13 +15,13 @@ quick=0
 if [[ "${1:-}" == "--quick" ]]; then
     quick=1
 fi
-rounds=$((quick ? 1 : 4))
-window_frames=600
-window_warmup=120
-# Timed frames of the two callgrind runs of each program (the game's after its loading scene and warm-up), so the
-# difference of their counts is the cost of that many gameplay frames.
-callgrind_frames=(90 150)
-window_levels=(stress-030 stress-300)
+rounds=$((quick ? 1 : 2))
+window_frames=240
+# Frames of the two callgrind runs of each program, so the difference of their counts is the cost of that many frames.
+callgrind_frames=(60 100)
+# Stress levels by line count, then two shipped levels: a small one and a real 24-line one.
+levels=(stress-001 stress-030 stress-100 stress-300 001-line 166-sun-8)
+programs=(bare barenaive game game4x)
 
 out=out/bench
 rm -rf "$out"
@@ -35,7 +38,15 @@ game=$out/publish/game/OneStroke
 harness=(dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll)
 
 echo "== stress levels"
-"${harness[@]}" levels bench/Levels
+"${harness[@]}" levels bench/Levels >/dev/null
+level_file() { if [[ -f "src/Levels/$1.json" ]]; then echo "src/Levels/$1.json"; else echo "bench/Levels/$1.json"; fi; }
+: >"$out/levels.list"
+for level in "${levels[@]}"; do
+    echo "$level $(grep -c '^    \[\[' "$(level_file "$level")")" >>"$out/levels.list"
+    # Window runs settle for 1.5 s; callgrind runs for 20 frames (its frames are slow).
+    "${harness[@]}" drag-script "$(level_file "$level")" "$out/drag-$level.txt" 1.5s
+    "${harness[@]}" drag-script "$(level_file "$level")" "$out/drag-cg-$level.txt" 20
+done
 
 xvfb_pid=""
 cleanup() {
@@ -55,51 +66,81 @@ fi
 # The same figure in both programs: the game's line width and corner dot, the label of the first level.
 read -r line_width dot_radius dot_outline < <("${harness[@]}" figure-style)
 bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "$dot_outline" --label "Level 1")
-# The four programs: the bare one plain and on a 4x multisampled surface, the game as shipped (4x multisampling)
-# and with multisampling off, so each pair compares like with like. The game runs uncapped, verbose for its
-# "bench." lines, on one stress level, in a fresh data folder where the consent view has been answered.
-programs=(bare bare4x game game4x)
 
-# set_command NAME LEVEL FRAMES WARMUP: sets the array cmd to the command line of one run.
+# set_command NAME LEVEL MODE FRAMES SCRIPT: sets the array cmd to one run. MODE is uncapped or capped. The game
+# starts in its gameplay scene, in a fresh data folder where the consent view has been answered, on that one level.
 set_command() {
-    local name=$1 level=$2 frames=$3 warmup=$4
+    local name=$1 level=$2 mode=$3 frames=$4 script=$5 data levels_dir
     case $name in
-        bare) cmd=("$bare" --level "bench/Levels/$level.json" --frames "$frames" --warmup "$warmup" "${bare_args[@]}") ;;
-        bare4x) cmd=("$bare" --msaa --level "bench/Levels/$level.json" --frames "$frames" --warmup "$warmup" "${bare_args[@]}") ;;
+        bare | barenaive)
+            cmd=("$bare" --level "$(level_file "$level")" --frames "$frames" --warmup 60 "${bare_args[@]}")
+            if [[ $name == barenaive ]]; then cmd+=(--naive); fi
+            if [[ $mode == capped ]]; then cmd+=(--fps 60); fi
+            ;;
         game | game4x)
-            local data levels
             data=$(mktemp -d "$out/data.XXXXXX")
-            levels=$(mktemp -d "$out/levels.XXXXXX")
+            levels_dir=$(mktemp -d "$out/levels.XXXXXX")
             echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
-            cp "bench/Levels/$level.json" "$levels/"
-            # The game times the gameplay scene only (after its own 60 frames of warm-up), never the loading scene.
-            cmd=("$game" --uncapped --verbose --levels "$levels" --data-dir "$data" --measure-frames "$frames")
-            if [[ $name == game ]]; then
-                cmd+=(--no-msaa)
-            fi
+            cp "$(level_file "$level")" "$levels_dir/"
+            cmd=("$game" --scene GamePlay --levels "$levels_dir" --data-dir "$data" --input "$script")
+            if [[ $name == game4x ]]; then cmd+=(--msaa); fi
+            if [[ $mode == uncapped ]]; then cmd+=(--uncapped); fi
             ;;
     esac
 }
 
-# run_window NAME LEVEL ROUND COMMAND...: one timed window run; start, first frame, frame times and peak RSS.
+# run_window NAME LEVEL MODE ROUND: one timed window run; start, first frame, frame, CPU and wall times, peak RSS.
 run_window() {
-    local name=$1 level=$2 round=$3
-    shift 3
-    local file="$out/window-$name-$level-$round.txt"
+    local name=$1 level=$2 mode=$3 round=$4
+    local file="$out/window-$name-$level-$mode-$round.txt"
+    set_command "$name" "$level" "$mode" "$window_frames" "$out/drag-$level.txt"
+    if [[ $name == game* ]]; then
+        cmd+=(--verbose --measure-frames "$window_frames")
+    fi
     echo "bench.start-unix-ms $(date +%s%3N)" >"$file"
     # The game writes its "bench." lines to stderr with its log; the record reader skips everything else.
-    /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "$@" >>"$file" 2>&1
+    /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "${cmd[@]}" >>"$file" 2>&1 || echo "run failed: $file" >&2
 }
 
-echo "== window: $rounds round(s) of $window_frames frames, the programs in turn"
+echo "== window: $rounds round(s) of $window_frames frames, uncapped and capped, the programs in turn"
 for round in $(seq 1 "$rounds"); do
-    for level in "${window_levels[@]}"; do
-        for name in "${programs[@]}"; do
-            set_command "$name" "$level" "$window_frames" "$window_warmup"
-            run_window "$name" "$level" "$round" "${cmd[@]}"
+    for level in "${levels[@]}"; do
+        for mode in uncapped capped; do
+            for name in "${programs[@]}"; do
+                run_window "$name" "$level" "$mode" "$round"
+            done
         done
     done
 done
+
+# A still window: no input, capped; CPU ticks (1/100 s, user + system) over 10 s once start-up has settled.
+echo "== still window"
+for name in "${programs[@]}"; do
+    # The game gets an empty script: no input at all, and it runs until it is stopped.
+    set_command "$name" 166-sun-8 capped 100000 /dev/null
+    "${cmd[@]}" >/dev/null 2>&1 &
+    pid=$!
+    sleep 8
+    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    sleep 10
+    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    kill "$pid"
+    wait "$pid" 2>/dev/null || true
+    # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
+    echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-$name.txt"
+done
+
+echo "== the picture against 4x multisampling"
+mkdir -p bench/charts
+for name in game game4x; do
+    shot=$PWD/$out/frame-$name.png
+    "${harness[@]}" drag-script "$(level_file 166-sun-8)" "$out/shot-$name.txt" 1.5s "$shot"
+    set_command "$name" 166-sun-8 capped 0 "$out/shot-$name.txt"
+    "${cmd[@]}" >/dev/null 2>&1 || echo "screenshot run failed: $name" >&2
+done
+"${harness[@]}" image-diff "$out/frame-game.png" "$out/frame-game4x.png" >"$out/imagediff.txt" || true
+cp "$out/frame-game.png" bench/charts/frame-default.png 2>/dev/null || true
+cp "$out/frame-game4x.png" bench/charts/frame-msaa.png 2>/dev/null || true
 
 # callgrind_run NAME LEVEL FRAMES: one instruction count, tried up to three times (under a heavy load an X connection
 # is sometimes refused); a run that never succeeds leaves no count and the page says "missing".
@@ -107,7 +148,8 @@ callgrind_run() {
     local name=$1 level=$2 frames=$3
     local cg="$out/callgrind-$name-$level-$frames" try
     for try in 1 2 3; do
-        set_command "$name" "$level" "$frames" 0
+        set_command "$name" "$level" uncapped "$frames" "$out/drag-cg-$level.txt"
+        if [[ $name == game* ]]; then cmd+=(--frames "$frames"); fi
         if valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1 \
             && grep -q '^summary: ' "$cg.out"; then
             echo "bench.instructions $(sed -n 's/^summary: //p' "$cg.out")" >"$cg.txt"
@@ -123,16 +165,27 @@ if [[ $quick -eq 0 ]]; then
     # Instruction counts do not depend on what else runs, so they run side by side, eight at a time.
     echo "== callgrind: instructions a frame (difference of ${callgrind_frames[*]} frames)"
     export MESA_SHADER_CACHE_DISABLE=true LP_NUM_THREADS=0 DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
-    for pair in "bare bare4x" "game game4x"; do
-        for level in "${window_levels[@]}"; do
+    # Waits name the runs: a bare `wait` would also wait for the Xvfb started above.
+    pids=()
+    for level in "${levels[@]}"; do
+        for name in "${programs[@]}"; do
+            # The naive way and multisampling on the real level and the largest only, to keep the run manageable.
+            if [[ $name == barenaive || $name == game4x ]] && [[ $level != 166-sun-8 && $level != stress-300 ]]; then
+                continue
+            fi
             for frames in "${callgrind_frames[@]}"; do
-                for name in $pair; do
-                    callgrind_run "$name" "$level" "$frames" &
-                done
+                callgrind_run "$name" "$level" "$frames" &
+                pids+=($!)
+                if [[ ${#pids[@]} -ge 8 ]]; then
+                    wait "${pids[@]}" || true
+                    pids=()
+                fi
             done
         done
-        wait
     done
+    if [[ ${#pids[@]} -gt 0 ]]; then
+        wait "${pids[@]}" || true
+    fi
     unset MESA_SHADER_CACHE_DISABLE LP_NUM_THREADS DOTNET_TieredCompilation DOTNET_EnableWriteXorExecute
 fi
 

@@ -35,7 +35,8 @@ public sealed class AdsStrategyHandler : Component
 
     public override void Update()
     {
-        if (isTimerBaseAdStrategy && LevelNumber() >= timerBaseAdStartLvl)
+        // Play time only: not while the app is in the background or a full-screen ad is over the game.
+        if (isTimerBaseAdStrategy && !Runtime.IsPaused && LevelNumber() >= timerBaseAdStartLvl)
         {
             currentTime += Runtime.Time.DeltaTime;
         }
@@ -63,7 +64,8 @@ public sealed class AdsStrategyHandler : Component
         {
             return false;
         }
-        var n = LevelNumber() - LevelBaseAdStartLvl;
+        // In 64 bits: from a start level far below zero the distance passes int.MaxValue and would wrap negative.
+        var n = (long)LevelNumber() - LevelBaseAdStartLvl;
         if (n < 0)
         {
             return false;
@@ -72,7 +74,9 @@ public sealed class AdsStrategyHandler : Component
         {
             return n == 0;
         }
-        return n % Math.Abs(LevelBaseAdSequence) == 0;
+        // n is never negative here, so its remainder by a negative step is the remainder by the step's absolute
+        // value; Math.Abs would throw on int.MinValue.
+        return n % LevelBaseAdSequence == 0;
     }
 
     public void ShowAd()

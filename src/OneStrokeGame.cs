@@ -1,11 +1,13 @@
+using System.Reflection;
 using OneStroke.Platform;
 using OneStroke.Platform.Demo;
 using OneStroke.Scenes;
 using OneStroke.Settings;
+using OneStroke.Visuals;
 
 namespace OneStroke;
 
-/// <summary>What the host runs: the game's name, its own command-line option, its scenes and its first scene.</summary>
+/// <summary>What the host runs: the game's name, its own command-line option, its scenes, its first scene, its version and its icon.</summary>
 public static class OneStrokeGame
 {
     /// <summary>The window title, the data folder's name and the first word of every problem the host reports.</summary>
@@ -14,8 +16,16 @@ public static class OneStrokeGame
     /// <summary>Plays the level files of a folder instead of the game's own (for the benchmarks and the reliability suite).</summary>
     public const string LevelsOption = "--levels";
 
+    /// <summary>The window's icon, and what --write-icon writes.</summary>
+    public static VectorSprite Icon => GameIcon.App;
+
+    /// <summary>The build's version (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(OneStrokeGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
     /// <param name="openWindow">Opens the window the game is drawn in; null for headless runs only.</param>
-    public static HostedGame Hosted(Func<HostOptions, IGameBackend>? openWindow) => new()
+    /// <param name="writeIconPng">Writes the icon as a PNG (the window backend's image writer); null: no --write-icon.</param>
+    public static HostedGame Hosted(Func<HostOptions, IGameBackend>? openWindow, Func<VectorSprite, int, string, bool>? writeIconPng = null) => new()
     {
         Name = Name,
         Command = "dotnet run --project src --",
@@ -24,11 +34,14 @@ public static class OneStrokeGame
         // The loading scene once the game registers it; the runtime demo until then.
         FirstSceneChoices = [SceneRegistry.FirstScene, DemoScene.Name],
         OpenWindow = openWindow,
+        Version = Version,
+        Icon = Icon,
+        WriteIconPng = writeIconPng,
     };
 
     private static string ReadLevelsFolder(string value) => Directory.Exists(value)
         ? Path.GetFullPath(value)
-        : throw new GameOptionException($"{LevelsOption} needs a folder of level files, and '{value}' is not one");
+        : throw new GameOptionException($"{LevelsOption} needs a folder of level files, and '{MessageText.Quote(value)}' is not one");
 
     private static void RegisterScenes(GameRuntime runtime, HostOptions options)
     {

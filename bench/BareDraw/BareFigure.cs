@@ -20,10 +20,10 @@ public sealed class BareFigure
     /// <summary>Reads a level file and maps it to a window of the given size; null with a message naming the file when it cannot.</summary>
     public static BareFigure? Load(string path, int width, int height, out string? error)
     {
-        string name = Path.GetFileName(path);
+        var name = Path.GetFileName(path);
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
             return FromJson(document.RootElement, width, height, name, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or IndexOutOfRangeException or FormatException)
@@ -36,18 +36,18 @@ public sealed class BareFigure
     private static BareFigure? FromJson(JsonElement root, int width, int height, string name, out string? error)
     {
         error = null;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("lines", out JsonElement lines) || lines.ValueKind != JsonValueKind.Array)
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("lines", out var lines) || lines.ValueKind != JsonValueKind.Array)
         {
             error = $"{name}: not a level (an object with \"lines\" expected)";
             return null;
         }
-        float cameraSize = root.TryGetProperty("cameraSize", out JsonElement size) && size.ValueKind == JsonValueKind.Number ? size.GetSingle() : 10f;
-        float pixelsPerUnit = height / (2f * cameraSize);
+        var cameraSize = root.TryGetProperty("cameraSize", out var size) && size.ValueKind == JsonValueKind.Number ? size.GetSingle() : 10f;
+        var pixelsPerUnit = height / (2f * cameraSize);
         var centre = new Vec2(width / 2f, height / 2f);
         var result = new List<Vec2[]>();
         var corners = new List<Vec2>();
         var worldCorners = new List<Vec2>();
-        foreach (JsonElement line in lines.EnumerateArray())
+        foreach (var line in lines.EnumerateArray())
         {
             var points = new Vec2[line.GetArrayLength()];
             if (points.Length < 2)
@@ -55,8 +55,8 @@ public sealed class BareFigure
                 error = $"{name}: line {result.Count} has fewer than 2 points";
                 return null;
             }
-            int i = 0;
-            foreach (JsonElement point in line.EnumerateArray())
+            var i = 0;
+            foreach (var point in line.EnumerateArray())
             {
                 var world = new Vec2(point[0].GetSingle(), point[1].GetSingle());
                 points[i++] = centre + new Vec2(world.X, -world.Y) * pixelsPerUnit;
@@ -72,7 +72,7 @@ public sealed class BareFigure
 
     private static void AddCorner(List<Vec2> worldCorners, List<Vec2> corners, Vec2 world, Vec2 screen)
     {
-        foreach (Vec2 known in worldCorners)
+        foreach (var known in worldCorners)
         {
             if (Vec2.Distance(known, world) < CornerMergeDistance)
             {

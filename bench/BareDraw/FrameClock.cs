@@ -4,7 +4,7 @@ using System.Globalization;
 namespace OneStroke.Bench.BareDraw;
 
 /// <summary>
-/// Frame durations after a warm-up, kept in a preallocated buffer so measuring adds nothing to the loop,
+/// Frame durations and the process's CPU time after a warm-up, kept in a preallocated buffer so measuring adds nothing to the loop,
 /// and the report lines the bench script reads ("bench.KEY VALUE").
 /// </summary>
 public sealed class FrameClock
@@ -14,6 +14,8 @@ public sealed class FrameClock
     private long _last;
     private int _frames;
     private long _allocatedAtWarmup;
+    private TimeSpan _cpuAtWarmup;
+    private long _warmupEnded;
 
     public FrameClock(int warmupFrames, int measuredFrames)
     {
@@ -28,19 +30,22 @@ public sealed class FrameClock
     /// <summary>Call once after each presented frame.</summary>
     public void FramePresented()
     {
-        long now = Stopwatch.GetTimestamp();
+        var now = Stopwatch.GetTimestamp();
         if (_frames == 0)
         {
             Report("first-frame-unix-ms", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         }
-        int index = _frames - _warmup - 1;
+        var index = _frames - _warmup - 1;
         if (index >= 0 && index < _milliseconds.Length)
         {
             _milliseconds[index] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         }
         if (_frames == _warmup)
         {
+            // CPU first: asking for it allocates, and the loop's own bytes are counted from here.
+            _cpuAtWarmup = Process.GetCurrentProcess().TotalProcessorTime;
             _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            _warmupEnded = now;
         }
         _last = now;
         _frames++;
@@ -48,8 +53,9 @@ public sealed class FrameClock
 
     public void WriteReport()
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup;
-        int count = Measured;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmup;
+        var count = Measured;
         Report("frames", count);
         if (count > 0)
         {
@@ -59,6 +65,9 @@ public sealed class FrameClock
             Report("frame-median-ms", sorted[count / 2]);
             Report("frame-p95-ms", sorted[Math.Min(count - 1, (int)(count * 0.95))]);
             Report("loop-allocated-bytes-per-frame", allocated / (double)count);
+            // User + system time of every thread (the software rasteriser's too), beside the wall time.
+            Report("cpu-ms-per-frame", cpu.TotalMilliseconds / count);
+            Report("wall-ms-per-frame", Stopwatch.GetElapsedTime(_warmupEnded).TotalMilliseconds / count);
         }
     }
 

@@ -19,14 +19,14 @@ public sealed class BenchRecords
     public static BenchRecords Parse(string source, IEnumerable<string> lines)
     {
         var records = new BenchRecords(source);
-        foreach (string line in lines)
+        foreach (var line in lines)
         {
             if (!line.StartsWith(Prefix, StringComparison.Ordinal))
             {
                 continue;
             }
-            int space = line.IndexOf(' ');
-            if (space > Prefix.Length && double.TryParse(line.AsSpan(space + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double value))
+            var space = line.IndexOf(' ');
+            if (space > Prefix.Length && double.TryParse(line.AsSpan(space + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
             {
                 records._values[line[Prefix.Length..space]] = value;
             }
@@ -38,7 +38,7 @@ public sealed class BenchRecords
 
     public bool TryGet(string key, out double value) => _values.TryGetValue(key, out value);
 
-    public double this[string key] => _values.TryGetValue(key, out double value)
+    public double this[string key] => _values.TryGetValue(key, out var value)
         ? value
         : throw new KeyNotFoundException($"{Source}: no \"{Prefix}{key}\" line (did the run fail? see its .err file)");
 

@@ -13,11 +13,11 @@ public static class FigureStyleCommand
     public static int Run()
     {
         using var rig = new GameRig().ToGamePlay();
-        LevelLineData line = rig.Level.levelLineData[0];
+        var line = rig.Level.levelLineData[0];
         var dots = new List<DiscRenderer>();
         rig.Runtime.FindAll(dots);
         DiscRenderer? dot = null;
-        foreach (DiscRenderer candidate in dots)
+        foreach (var candidate in dots)
         {
             if (candidate.GameObject.Name.StartsWith("Dot_", StringComparison.Ordinal))
             {

@@ -26,7 +26,7 @@ public static class HeadlessCommand
     {
         // One unrecorded pass first, so the first size is not measured on colder code than the others.
         Measure(levelsFolder, StressLevel.BenchSizes[0], TextWriter.Null);
-        foreach (int size in StressLevel.BenchSizes)
+        foreach (var size in StressLevel.BenchSizes)
         {
             Measure(levelsFolder, size, Console.Out);
         }
@@ -35,11 +35,11 @@ public static class HeadlessCommand
 
     private static void Measure(string levelsFolder, int size, TextWriter output)
     {
-        string folder = Directory.CreateTempSubdirectory("onestroke-bench-").FullName;
+        var folder = Directory.CreateTempSubdirectory("onestroke-bench-").FullName;
         try
         {
-            string source = Path.Combine(levelsFolder, StressLevel.FileName(size));
-            for (int copy = 1; copy <= Copies; copy++)
+            var source = Path.Combine(levelsFolder, StressLevel.FileName(size));
+            for (var copy = 1; copy <= Copies; copy++)
             {
                 File.Copy(source, Path.Combine(folder, $"{copy:000}-stress.json"));
             }
@@ -65,23 +65,23 @@ public static class HeadlessCommand
         }
         NextLevel(rig);
 
-        StrokePlan plan = StrokePlan.ForLevel(rig.Level, DragSpeed) ?? throw new InvalidOperationException($"stress level {size} has no one-stroke path");
-        int frames = plan.Points.Length + 1;
+        var plan = StrokePlan.ForLevel(rig.Level, DragSpeed) ?? throw new InvalidOperationException($"stress level {size} has no one-stroke path");
+        var frames = plan.Points.Length + 1;
         var microseconds = new double[frames];
         var allocated = new long[frames];
         var changed = new bool[frames];
-        LevelInfo level = rig.Level;
-        Camera camera = rig.Runtime.MainCamera!;
-        for (int i = 0; i < frames; i++)
+        var level = rig.Level;
+        var camera = rig.Runtime.MainCamera!;
+        for (var i = 0; i < frames; i++)
         {
-            bool down = i < plan.Points.Length;
-            Vec2 point = plan.Points[Math.Min(i, plan.Points.Length - 1)];
+            var down = i < plan.Points.Length;
+            var point = plan.Points[Math.Min(i, plan.Points.Length - 1)];
             rig.Runtime.Input.SetRaw(camera.WorldToScreen(new Vec3(point, 0)), down);
-            float filledBefore = level.currentLineFill;
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
+            var filledBefore = level.currentLineFill;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             rig.Runtime.RunFrame(GameRig.Frame);
-            long end = Stopwatch.GetTimestamp();
+            var end = Stopwatch.GetTimestamp();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             microseconds[i] = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
             // The press and the next frames start a stroke (its start square and that square's list of lines).
@@ -94,7 +94,7 @@ public static class HeadlessCommand
         BenchRecords.Write(output, $"drag-{size}-median-us", Samples.Median(microseconds));
         BenchRecords.Write(output, $"drag-{size}-p95-us", Samples.Percentile95(microseconds));
         BenchRecords.Write(output, $"drag-{size}-frames", frames);
-        (double steady, double fills) = SplitAllocations(allocated, changed);
+        (var steady, var fills) = SplitAllocations(allocated, changed);
         BenchRecords.Write(output, $"alloc-{size}-drag-bytes-per-frame", steady);
         BenchRecords.Write(output, $"alloc-{size}-fill-bytes-per-frame", fills);
 
@@ -102,10 +102,10 @@ public static class HeadlessCommand
         rig.Runtime.Input.SetRaw(new Vec2(-1, -1), false);
         rig.Step(60);
         var idle = new double[IdleFrames];
-        long idleBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < IdleFrames; i++)
+        var idleBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < IdleFrames; i++)
         {
-            long start = Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             rig.Runtime.RunFrame(GameRig.Frame);
             idle[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
@@ -129,16 +129,16 @@ public static class HeadlessCommand
         var loads = new List<double>();
         while (rig.Levels.CurrentLevel + 1 < rig.Levels.Levels.Count)
         {
-            long start = Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             rig.Hub.gameplayHandler.Level_Complete_Next();
             rig.Runtime.RunFrame(GameRig.Frame);
             loads.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        LevelFile file = LevelCatalog.Load(rig.LevelsDirectory).Levels[0];
+        var file = LevelCatalog.Load(rig.LevelsDirectory).Levels[0];
         var builds = new List<double>();
-        for (int i = 0; i < Copies; i++)
+        for (var i = 0; i < Copies; i++)
         {
-            long start = Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             LevelLoader.BuildLevel(rig.Runtime, file, 1000 + i, new LevelLook());
             builds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
@@ -160,9 +160,9 @@ public static class HeadlessCommand
     {
         long steadyBytes = 0;
         long fillBytes = 0;
-        int steadyFrames = 0;
-        int fillFrames = 0;
-        for (int i = 0; i < allocated.Length; i++)
+        var steadyFrames = 0;
+        var fillFrames = 0;
+        for (var i = 0; i < allocated.Length; i++)
         {
             if (changed[i])
             {

@@ -8,14 +8,14 @@ public static class LevelsCommand
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        int findings = 0;
-        foreach (int size in StressLevel.BenchSizes)
+        var findings = 0;
+        foreach (var size in StressLevel.BenchSizes)
         {
-            (string name, float cameraSize, Vec2[][] lines) = StressLevel.Generate(size);
-            string path = Path.Combine(folder, StressLevel.FileName(size));
+            (var name, var cameraSize, var lines) = StressLevel.Generate(size);
+            var path = Path.Combine(folder, StressLevel.FileName(size));
             File.WriteAllText(path, LevelWriter.ToJson(name, cameraSize, lines));
-            LevelCheckReport report = LevelChecker.CheckFile(path);
-            foreach (LevelFinding finding in report.Findings)
+            var report = LevelChecker.CheckFile(path);
+            foreach (var finding in report.Findings)
             {
                 Console.Error.WriteLine($"{report.FileName}: {finding.Message}");
                 findings++;

@@ -13,34 +13,51 @@ public static class ReportCommand
 
     private const double FrameBudgetMicroseconds = 1_000_000.0 / 60.0;
 
-    /// <summary>Game run over bare run: like with like, without and with multisampling, and the game as shipped over the straightforward program.</summary>
-    private static readonly (string Label, string Game, string Bare)[] Comparisons =
+    /// <summary>The programs measured, as run.sh names their runs, and how the page calls them.</summary>
+    private static readonly (string Name, string Label)[] Programs =
     [
-        ("no multisampling (like for like)", "game", "bare"),
-        ("4x multisampling (like for like)", "game4x", "bare4x"),
-        ("game as shipped (4x) over the plain bare program", "game4x", "bare"),
+        ("bare", "bare, cheap way (the reference)"),
+        ("barenaive", "bare, naive way"),
+        ("game", "game (shaders, cached interface)"),
+        ("game4x", "game --msaa"),
     ];
+
+    private const string Reference = "bare";
 
     public static int Run(string folder, string resultsPath, string command)
     {
         var runs = new Dictionary<string, BenchRecords>(StringComparer.Ordinal);
-        foreach (string path in Directory.GetFiles(folder, "*.txt"))
+        foreach (var path in Directory.GetFiles(folder, "*.txt"))
         {
-            BenchRecords records = BenchRecords.ReadFile(path);
+            var records = BenchRecords.ReadFile(path);
             runs[records.Source] = records;
         }
+        var levels = ReadLevels(Path.Combine(folder, "levels.list"));
+        var chartFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(resultsPath))!, "charts");
         var page = new StringBuilder();
         page.AppendLine("# OneStroke benchmarks");
         page.AppendLine();
-        page.AppendLine(Invariant($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, Release build, .NET {Environment.Version}, under Xvfb (Mesa llvmpipe)."));
-        page.AppendLine($"Reproduce with `{command}` (from the repository root). The bare program is `bench/BareDraw`: the same figure");
-        page.AppendLine("(polylines, widths, joint circles, corner dots, one label) drawn the straightforward way with Raylib-cs and nothing else.");
-        page.AppendLine("Stress levels are in `bench/Levels/` (`BenchHarness levels` writes them).");
+        page.AppendLine(Invariant($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, Release build, .NET {Environment.Version}, under Xvfb (Mesa llvmpipe), all in one run of"));
+        page.AppendLine($"`{command}` (from the repository root; `--quick` for one window round without callgrind, a few minutes).");
+        page.AppendLine("The reference is `bench/BareDraw`: the same figure (polylines, widths, joint circles, corner dots, one label) drawn");
+        page.AppendLine("with Raylib-cs and nothing else, by default the cheap way (every segment, then every dot as a 12-sided circle, no");
+        page.AppendLine("anti-aliasing), `--naive` polyline by polyline with 36-sided circles. The game plays a held drag on each level's first");
+        page.AppendLine("line (`BenchHarness drag-script`), so every measured frame is drawn. Stress levels are in `bench/Levels/`.");
         page.AppendLine();
-        WindowSection(page, runs);
-        CallgrindSection(page, runs);
-        StartSection(page, runs);
-        MemorySection(page, runs);
+        page.AppendLine("How the figures were taken: instruction counts with callgrind (`--smc-check=all`, `LP_NUM_THREADS=0`,");
+        page.AppendLine("`MESA_SHADER_CACHE_DISABLE=true`, `DOTNET_TieredCompilation=0`), the difference of two runs of different lengths over");
+        page.AppendLine("the difference in frames, so start-up cancels out; they repeat to about 0.01% whatever else the machine does. CPU time");
+        page.AppendLine("is the process's user + system time over the measured frames (every thread, the rasteriser's too), wall time beside");
+        page.AppendLine("it; the machine is shared, so times drift, and rounds interleave the programs so drift hits them alike.");
+        page.AppendLine();
+        GoalsSection(page, runs, levels);
+        CallgrindSection(page, runs, levels);
+        WindowSection(page, runs, levels, "uncapped", "Window, uncapped: wall and CPU time a frame");
+        WindowSection(page, runs, levels, "capped", "Window, capped at 60 frames a second: wall and CPU time a frame");
+        IdleSection(page, runs);
+        PictureSection(page, runs);
+        ChartsSection(page, runs, levels, chartFolder);
+        StartAndMemorySection(page, runs, levels);
         HeadlessSection(page, runs);
         page.AppendLine(AnalysisMarker);
         page.Append(KeptAnalysis(resultsPath));
@@ -48,134 +65,187 @@ public static class ReportCommand
         return Program.ExitOk;
     }
 
-    private static void WindowSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
+    private static List<(string Name, int Lines)> ReadLevels(string path)
     {
-        page.AppendLine("## Frame time in the window (uncapped), OneStroke over the bare program");
-        page.AppendLine();
-        page.AppendLine("| level | comparison | bare median ms | OneStroke median ms | ratio, median of rounds (goal under 1.0) | ratio per round |");
-        page.AppendLine("|---|---|---:|---:|---:|---|");
-        foreach (string level in WindowLevels(runs))
+        var levels = new List<(string, int)>();
+        foreach (var line in File.ReadLines(path))
         {
-            foreach ((string label, string gameName, string bareName) in Comparisons)
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 2)
             {
-                var bare = new List<double>();
-                var game = new List<double>();
-                var ratios = new List<double>();
-                foreach (int round in Rounds(runs, level))
-                {
-                    if (TryValue(runs, $"window-{bareName}-{level}-{round}", "frame-median-ms", out double b)
-                        && TryValue(runs, $"window-{gameName}-{level}-{round}", "frame-median-ms", out double g))
-                    {
-                        bare.Add(b);
-                        game.Add(g);
-                        ratios.Add(g / b);
-                    }
-                }
-                page.AppendLine(Invariant($"| {level} | {label} | {Fixed(Samples.Median(bare))} | {Fixed(Samples.Median(game))} | {Ratio(Samples.Median(ratios), 1.0, strict: true)} | {string.Join(", ", ratios.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))} |"));
+                levels.Add((parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture)));
             }
         }
+        return levels;
+    }
+
+    private static void GoalsSection(StringBuilder page, Dictionary<string, BenchRecords> runs, List<(string Name, int Lines)> levels)
+    {
+        page.AppendLine("## Goals");
+        page.AppendLine();
+        page.AppendLine("| goal | measured | target | verdict |");
+        page.AppendLine("|---|---|---|---|");
+        var idle = Value(runs, "idle-game", "core-percent");
+        page.AppendLine(Invariant($"| still level, capped window: share of one core | {Percent(idle)} (bare loop {Percent(Value(runs, "idle-bare", "core-percent"))}) | at most 2% | {Verdict(idle <= 2.0, idle)} |"));
+        foreach ((var level, var target) in new[] { ("166-sun-8", 1.0), ("stress-300", 0.5) })
+        {
+            var game = PerFrame(runs, "game", level);
+            var bare = PerFrame(runs, Reference, level);
+            var ratio = game / bare;
+            page.AppendLine(Invariant($"| a frame during a drag on {level}, over the bare cheap way | {Millions(game)} / {Millions(bare)} = {Fixed(ratio)} | at most {target:0.0} | {Verdict(ratio <= target, ratio)} |"));
+        }
+        var diff = Value(runs, "imagediff", "image-mean-abs-diff");
+        var visible = Value(runs, "imagediff", "image-share-visible");
+        page.AppendLine(Invariant($"| the picture against today's 4x multisampled frame | mean channel difference {Fixed(diff)} of 255, {Percent(visible * 100)} of pixels visibly different | small; look at both | see the pictures below |"));
         page.AppendLine();
     }
 
-    private static void CallgrindSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
+    private static void CallgrindSection(StringBuilder page, Dictionary<string, BenchRecords> runs, List<(string Name, int Lines)> levels)
     {
-        page.AppendLine("## Instructions a frame (callgrind; difference of two frame counts over the difference in frames)");
+        page.AppendLine("## Instructions a frame during a drag (callgrind)");
         page.AppendLine();
-        var counts = new SortedSet<int>();
-        var levels = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (string name in runs.Keys)
-        {
-            string[] parts = name.Split('-');
-            if (parts[0] == "callgrind" && parts.Length == 5)
-            {
-                levels.Add($"{parts[2]}-{parts[3]}");
-                counts.Add(int.Parse(parts[4], CultureInfo.InvariantCulture));
-            }
-        }
-        if (counts.Count < 2)
+        if (!runs.Keys.Any(k => k.StartsWith("callgrind-", StringComparison.Ordinal)))
         {
             page.AppendLine("Not measured in this run (`--quick`).");
             page.AppendLine();
             return;
         }
-        int low = counts.Min;
-        int high = counts.Max;
-        page.AppendLine("| level | comparison | bare instructions/frame | OneStroke instructions/frame | ratio (goal under 1.0) |");
-        page.AppendLine("|---|---|---:|---:|---:|");
-        foreach (string level in levels)
+        page.Append("| level | lines |");
+        foreach ((var _, var label) in Programs)
         {
-            foreach ((string label, string gameName, string bareName) in Comparisons)
+            page.Append($" {label} |");
+        }
+        page.AppendLine(" game over the reference | game over the naive way |");
+        page.Append("|---|---:|");
+        page.Append(string.Concat(Enumerable.Repeat("---:|", Programs.Length)));
+        page.AppendLine("---:|---:|");
+        foreach ((var level, var lines) in levels)
+        {
+            page.Append(Invariant($"| {level} | {lines} |"));
+            foreach ((var name, var _) in Programs)
             {
-                double bare = PerFrame(runs, bareName, level, low, high);
-                double game = PerFrame(runs, gameName, level, low, high);
-                page.AppendLine(Invariant($"| {level} | {label} | {Millions(bare)} | {Millions(game)} | {Ratio(game / bare, 1.0, strict: true)} |"));
+                page.Append($" {Millions(PerFrame(runs, name, level))} |");
+            }
+            var game = PerFrame(runs, "game", level);
+            page.AppendLine($" {Fixed(game / PerFrame(runs, Reference, level))} | {Fixed(game / PerFrame(runs, "barenaive", level))} |");
+        }
+        page.AppendLine();
+    }
+
+    private static void WindowSection(StringBuilder page, Dictionary<string, BenchRecords> runs, List<(string Name, int Lines)> levels, string mode, string title)
+    {
+        page.AppendLine($"## {title}");
+        page.AppendLine();
+        page.AppendLine("Medians over the rounds of each run's own mean (wall) and its CPU time over the measured frames.");
+        page.AppendLine();
+        page.AppendLine("| level | lines | program | wall ms a frame | CPU ms a frame | CPU over the reference's |");
+        page.AppendLine("|---|---:|---|---:|---:|---:|");
+        foreach ((var level, var lines) in levels)
+        {
+            var referenceCpu = RoundMedian(runs, Reference, level, mode, "cpu-ms-per-frame");
+            foreach ((var name, var label) in Programs)
+            {
+                var wall = RoundMedian(runs, name, level, mode, "wall-ms-per-frame");
+                var cpu = RoundMedian(runs, name, level, mode, "cpu-ms-per-frame");
+                page.AppendLine(Invariant($"| {level} | {lines} | {label} | {Fixed(wall)} | {Fixed(cpu)} | {Fixed(cpu / referenceCpu)} |"));
             }
         }
         page.AppendLine();
     }
 
-    private static void StartSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
+    private static void IdleSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
     {
-        page.AppendLine("## Process start to first drawn frame");
+        page.AppendLine("## A still window (166-sun-8, capped at 60 frames a second, no input)");
         page.AppendLine();
-        page.AppendLine("| comparison | bare median ms | OneStroke median ms | ratio (goal at most 1.5) | runs each |");
-        page.AppendLine("|---|---:|---:|---:|---:|");
-        foreach ((string label, string gameName, string bareName) in Comparisons)
+        page.AppendLine("CPU time (user + system, every thread) over ten seconds once start-up has settled, as a share of one core.");
+        page.AppendLine();
+        page.AppendLine("| program | share of one core |");
+        page.AppendLine("|---|---:|");
+        foreach ((var name, var label) in Programs)
         {
-            List<double> bare = StartTimes(runs, bareName);
-            List<double> game = StartTimes(runs, gameName);
-            double ratio = Samples.Median(game) / Samples.Median(bare);
-            page.AppendLine(Invariant($"| {label} | {Fixed(Samples.Median(bare))} | {Fixed(Samples.Median(game))} | {Ratio(ratio, 1.5, strict: false)} | {bare.Count} |"));
+            page.AppendLine($"| {label} | {Percent(Value(runs, $"idle-{name}", "core-percent"))} |");
         }
         page.AppendLine();
     }
 
-    private static List<double> StartTimes(Dictionary<string, BenchRecords> runs, string program)
+    private static void PictureSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
     {
-        var times = new List<double>();
-        foreach ((string name, BenchRecords run) in runs)
-        {
-            if (name.StartsWith($"window-{program}-", StringComparison.Ordinal) && run.TryGet("start-unix-ms", out double start) && run.TryGet("first-frame-unix-ms", out double first))
-            {
-                times.Add(first - start);
-            }
-        }
-        return times;
+        page.AppendLine("## The picture: shaders and the cached interface against 4x multisampling");
+        page.AppendLine();
+        page.AppendLine(Invariant($"The same frame of a drag on 166-sun-8 from both: mean channel difference {Fixed(Value(runs, "imagediff", "image-mean-abs-diff"))} of 255, {Percent(Value(runs, "imagediff", "image-share-visible") * 100)} of pixels differ by more than {ImageDiffCommand.VisibleDifference} in some channel."));
+        page.AppendLine();
+        page.AppendLine("| game (default) | game --msaa |");
+        page.AppendLine("|---|---|");
+        page.AppendLine("| ![default](charts/frame-default.png) | ![msaa](charts/frame-msaa.png) |");
+        page.AppendLine();
     }
 
-    private static void MemorySection(StringBuilder page, Dictionary<string, BenchRecords> runs)
+    private static void ChartsSection(StringBuilder page, Dictionary<string, BenchRecords> runs, List<(string Name, int Lines)> levels, string chartFolder)
     {
-        page.AppendLine("## Peak resident memory");
-        page.AppendLine();
-        page.AppendLine("| level | comparison | bare MB | OneStroke MB | ratio (goal at most 1.5) |");
-        page.AppendLine("|---|---|---:|---:|---:|");
-        foreach (string level in WindowLevels(runs))
+        Directory.CreateDirectory(chartFolder);
+        var stress = levels.Where(l => l.Name.StartsWith("stress-", StringComparison.Ordinal)).ToList();
+        var series = new List<(string Label, double[] Values)>();
+        foreach ((var name, var label) in Programs)
         {
-            foreach ((string label, string gameName, string bareName) in Comparisons)
+            series.Add((label, stress.Select(l => PerFrame(runs, name, l.Name) / 1e6).ToArray()));
+        }
+        var lines = stress.Select(l => (double)l.Lines).ToArray();
+        page.AppendLine("## Charts");
+        page.AppendLine();
+        if (runs.Keys.Any(k => k.StartsWith("callgrind-", StringComparison.Ordinal)))
+        {
+            Charts.Lines(Path.Combine(chartFolder, "instructions.png"), "Instructions a frame during a drag", "stress lines", "M instructions a frame", lines, series);
+            page.AppendLine("![instructions a frame against lines](charts/instructions.png)");
+            page.AppendLine();
+        }
+        var cpu = new List<(string Label, double[] Values)>();
+        foreach ((var name, var label) in Programs)
+        {
+            cpu.Add((label, stress.Select(l => RoundMedian(runs, name, l.Name, "uncapped", "cpu-ms-per-frame")).ToArray()));
+        }
+        Charts.Lines(Path.Combine(chartFolder, "cpu-uncapped.png"), "CPU time a frame, uncapped window", "stress lines", "CPU ms a frame", lines, cpu);
+        page.AppendLine("![CPU time a frame against lines](charts/cpu-uncapped.png)");
+        page.AppendLine();
+        Charts.Bars(Path.Combine(chartFolder, "idle.png"), "A still window: share of one core", "% of one core",
+            Programs.Select(p => p.Label).ToArray(), Programs.Select(p => Value(runs, $"idle-{p.Name}", "core-percent")).ToArray());
+        page.AppendLine("![idle CPU](charts/idle.png)");
+        page.AppendLine();
+    }
+
+    private static void StartAndMemorySection(StringBuilder page, Dictionary<string, BenchRecords> runs, List<(string Name, int Lines)> levels)
+    {
+        page.AppendLine("## Start to first drawn frame, and peak resident memory (uncapped runs)");
+        page.AppendLine();
+        page.AppendLine("| program | start to first frame, median ms | peak MB on the largest level |");
+        page.AppendLine("|---|---:|---:|");
+        var largest = levels.OrderBy(l => l.Lines).Last().Name;
+        foreach ((var name, var label) in Programs)
+        {
+            var starts = new List<double>();
+            var peaks = new List<double>();
+            foreach ((var key, var run) in runs)
             {
-                var bare = new List<double>();
-                var game = new List<double>();
-                foreach (int round in Rounds(runs, level))
+                if (!key.StartsWith($"window-{name}-", StringComparison.Ordinal) || !key.Contains("-uncapped-", StringComparison.Ordinal))
                 {
-                    if (TryValue(runs, $"window-{bareName}-{level}-{round}", "peak-rss-kb", out double b))
-                    {
-                        bare.Add(b / 1024);
-                    }
-                    if (TryValue(runs, $"window-{gameName}-{level}-{round}", "peak-rss-kb", out double g))
-                    {
-                        game.Add(g / 1024);
-                    }
+                    continue;
                 }
-                double ratio = Samples.Median(game) / Samples.Median(bare);
-                page.AppendLine(Invariant($"| {level} | {label} | {Whole(Samples.Median(bare))} | {Whole(Samples.Median(game))} | {Ratio(ratio, 1.5, strict: false)} |"));
+                if (run.TryGet("start-unix-ms", out var start) && run.TryGet("first-frame-unix-ms", out var first))
+                {
+                    starts.Add(first - start);
+                }
+                if (key.StartsWith($"window-{name}-{largest}-", StringComparison.Ordinal) && run.TryGet("peak-rss-kb", out var kb))
+                {
+                    peaks.Add(kb / 1024);
+                }
             }
+            page.AppendLine(Invariant($"| {label} | {Whole(Samples.Median(starts))} | {Whole(Samples.Median(peaks))} |"));
         }
         page.AppendLine();
     }
 
     private static void HeadlessSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
     {
-        if (!runs.TryGetValue("headless", out BenchRecords? headless))
+        if (!runs.TryGetValue("headless", out var headless))
         {
             page.AppendLine("## Headless figures");
             page.AppendLine();
@@ -189,13 +259,13 @@ public static class ReportCommand
         page.AppendLine();
         page.AppendLine("| lines | median µs | 95th percentile µs | 95th percentile share of a 60 Hz frame (goal under 2% at 300 lines) | frames |");
         page.AppendLine("|---:|---:|---:|---:|---:|");
-        foreach (int size in StressLevel.BenchSizes)
+        foreach (var size in StressLevel.BenchSizes)
         {
-            if (headless.TryGet($"drag-{size}-median-us", out double median))
+            if (headless.TryGet($"drag-{size}-median-us", out var median))
             {
-                double p95 = headless[$"drag-{size}-p95-us"];
-                double share = p95 / FrameBudgetMicroseconds;
-                string shareText = size == StressLevel.BenchSizes[^1] ? Goal(share.ToString("0.00%", CultureInfo.InvariantCulture), share < 0.02) : share.ToString("0.00%", CultureInfo.InvariantCulture);
+                var p95 = headless[$"drag-{size}-p95-us"];
+                var share = p95 / FrameBudgetMicroseconds;
+                var shareText = size == StressLevel.BenchSizes[^1] ? Goal(share.ToString("0.00%", CultureInfo.InvariantCulture), share < 0.02) : share.ToString("0.00%", CultureInfo.InvariantCulture);
                 page.AppendLine(Invariant($"| {size} | {median:0.0} | {p95:0.0} | {shareText} | {headless[$"drag-{size}-frames"]:0} |"));
             }
         }
@@ -204,11 +274,11 @@ public static class ReportCommand
         page.AppendLine();
         page.AppendLine("| lines | steady drag | idle |");
         page.AppendLine("|---:|---:|---:|");
-        foreach (int size in StressLevel.BenchSizes)
+        foreach (var size in StressLevel.BenchSizes)
         {
-            if (headless.TryGet($"alloc-{size}-drag-bytes-per-frame", out double drag))
+            if (headless.TryGet($"alloc-{size}-drag-bytes-per-frame", out var drag))
             {
-                double idle = headless[$"alloc-{size}-idle-bytes-per-frame"];
+                var idle = headless[$"alloc-{size}-idle-bytes-per-frame"];
                 page.AppendLine(Invariant($"| {size} | {Goal($"{drag:0.##}", drag == 0)} | {Goal($"{idle:0.##}", idle == 0)} |"));
             }
         }
@@ -220,9 +290,9 @@ public static class ReportCommand
         page.AppendLine();
         page.AppendLine("| lines | load median ms | load 95th percentile ms | loads | object build from the file, median ms |");
         page.AppendLine("|---:|---:|---:|---:|---:|");
-        foreach (int size in StressLevel.BenchSizes)
+        foreach (var size in StressLevel.BenchSizes)
         {
-            if (headless.TryGet($"load-{size}-median-ms", out double median))
+            if (headless.TryGet($"load-{size}-median-ms", out var median))
             {
                 page.AppendLine(Invariant($"| {size} | {median:0.00} | {headless[$"load-{size}-p95-ms"]:0.00} | {headless[$"load-{size}-count"]:0} | {headless[$"build-{size}-median-ms"]:0.00} |"));
             }
@@ -230,47 +300,48 @@ public static class ReportCommand
         page.AppendLine();
     }
 
-    private static double PerFrame(Dictionary<string, BenchRecords> runs, string program, string level, int low, int high)
+    private static double PerFrame(Dictionary<string, BenchRecords> runs, string program, string level)
     {
-        return TryValue(runs, $"callgrind-{program}-{level}-{low}", "instructions", out double few)
-            && TryValue(runs, $"callgrind-{program}-{level}-{high}", "instructions", out double many)
-            ? (many - few) / (high - low)
-            : double.NaN;
-    }
-
-    private static SortedSet<string> WindowLevels(Dictionary<string, BenchRecords> runs)
-    {
-        var levels = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (string name in runs.Keys)
+        var counts = new SortedDictionary<int, double>();
+        var prefix = $"callgrind-{program}-{level}-";
+        foreach ((var key, var run) in runs)
         {
-            string[] parts = name.Split('-');
-            if (parts[0] == "window" && parts.Length == 5)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)
+                && int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
+                && run.TryGet("instructions", out var count))
             {
-                levels.Add($"{parts[2]}-{parts[3]}");
+                counts[frames] = count;
             }
         }
-        return levels;
+        if (counts.Count < 2)
+        {
+            return double.NaN;
+        }
+        (var low, var few) = counts.First();
+        (var high, var many) = counts.Last();
+        return (many - few) / (high - low);
     }
 
-    private static SortedSet<int> Rounds(Dictionary<string, BenchRecords> runs, string level)
+    private static double RoundMedian(Dictionary<string, BenchRecords> runs, string program, string level, string mode, string key)
     {
-        var rounds = new SortedSet<int>();
-        foreach (string name in runs.Keys)
+        var values = new List<double>();
+        var prefix = $"window-{program}-{level}-{mode}-";
+        foreach ((var name, var run) in runs)
         {
-            string prefix = $"window-bare-{level}-";
-            if (name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int round))
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && run.TryGet(key, out var value))
             {
-                rounds.Add(round);
+                values.Add(value);
             }
         }
-        return rounds;
+        return values.Count == 0 ? double.NaN : Samples.Median(values);
     }
 
-    private static bool TryValue(Dictionary<string, BenchRecords> runs, string run, string key, out double value)
-    {
-        value = double.NaN;
-        return runs.TryGetValue(run, out BenchRecords? records) && records.TryGet(key, out value);
-    }
+    private static double Value(Dictionary<string, BenchRecords> runs, string run, string key) =>
+        runs.TryGetValue(run, out var records) && records.TryGet(key, out var value) ? value : double.NaN;
+
+    private static string Verdict(bool met, double value) => double.IsNaN(value) ? "missing" : met ? "met" : "**missed**";
+
+    private static string Percent(double value) => double.IsNaN(value) ? "missing" : value.ToString("0.0", CultureInfo.InvariantCulture) + "%";
 
     private static string KeptAnalysis(string resultsPath)
     {
@@ -278,8 +349,8 @@ public static class ReportCommand
         {
             return "\n## Analysis\n\n(to be written)\n";
         }
-        string old = File.ReadAllText(resultsPath);
-        int at = old.IndexOf(AnalysisMarker, StringComparison.Ordinal);
+        var old = File.ReadAllText(resultsPath);
+        var at = old.IndexOf(AnalysisMarker, StringComparison.Ordinal);
         return at < 0 ? "\n## Analysis\n\n(to be written)\n" : old[(at + AnalysisMarker.Length)..].TrimStart('\r', '\n').Insert(0, "\n");
     }
 
@@ -292,7 +363,7 @@ public static class ReportCommand
 
     private static string Whole(double value) => double.IsNaN(value) ? "missing" : value.ToString("0", CultureInfo.InvariantCulture);
 
-    private static string Millions(double value) => (value / 1e6).ToString("0.000", CultureInfo.InvariantCulture) + " M";
+    private static string Millions(double value) => double.IsNaN(value) ? "missing" : (value / 1e6).ToString("0.0", CultureInfo.InvariantCulture) + " M";
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -15,12 +15,12 @@ public static class Samples
             return double.NaN;
         }
         var sorted = new double[values.Count];
-        for (int i = 0; i < sorted.Length; i++)
+        for (var i = 0; i < sorted.Length; i++)
         {
             sorted[i] = values[i];
         }
         Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(q * sorted.Length) - 1;
+        var rank = (int)Math.Ceiling(q * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

@@ -16,23 +16,23 @@ public static class StressLevel
 
     private const float ViewMargin = 1.05f;
 
-    public static readonly int[] BenchSizes = [10, 30, 100, 300];
+    public static readonly int[] BenchSizes = [1, 10, 30, 100, 300];
 
     public static string FileName(int lineCount) => $"stress-{lineCount:000}.json";
 
     public static (string Name, float CameraSize, Vec2[][] Lines) Generate(int lineCount)
     {
-        int corners = lineCount + 1;
-        int columns = Math.Max(2, (int)MathF.Ceiling(MathF.Sqrt(0.92f * corners)));
-        int rows = (corners + columns - 1) / columns;
+        var corners = lineCount + 1;
+        var columns = Math.Max(2, (int)MathF.Ceiling(MathF.Sqrt(0.92f * corners)));
+        var rows = (corners + columns - 1) / columns;
         var lines = new Vec2[lineCount][];
-        for (int k = 0; k < lineCount; k++)
+        for (var k = 0; k < lineCount; k++)
         {
             lines[k] = Bow(CornerAt(k, columns, rows), CornerAt(k + 1, columns, rows));
         }
-        float halfWidth = ((columns - 1) / 2f * CornerSpacing) + Bulge;
-        float halfHeight = ((rows - 1) / 2f * CornerSpacing) + Bulge;
-        float cameraSize = MathF.Max(halfWidth / (LevelFormat.LevelRules.PlayableHalfWidthShare * LevelFormat.LevelRules.ViewAspect),
+        var halfWidth = ((columns - 1) / 2f * CornerSpacing) + Bulge;
+        var halfHeight = ((rows - 1) / 2f * CornerSpacing) + Bulge;
+        var cameraSize = MathF.Max(halfWidth / (LevelFormat.LevelRules.PlayableHalfWidthShare * LevelFormat.LevelRules.ViewAspect),
             halfHeight / LevelFormat.LevelRules.PlayableHalfHeightShare);
         cameraSize = MathF.Ceiling(MathF.Max(LevelFormat.LevelRules.DefaultCameraSize, cameraSize * ViewMargin));
         return ($"Stress {lineCount}", cameraSize, lines);
@@ -41,21 +41,21 @@ public static class StressLevel
     /// <summary>Corner k of the serpentine: rows run left to right, then right to left.</summary>
     private static Vec2 CornerAt(int k, int columns, int rows)
     {
-        int row = k / columns;
-        int step = k % columns;
-        int column = (row & 1) == 0 ? step : columns - 1 - step;
+        var row = k / columns;
+        var step = k % columns;
+        var column = (row & 1) == 0 ? step : columns - 1 - step;
         return new Vec2((column - ((columns - 1) / 2f)) * CornerSpacing, (((rows - 1) / 2f) - row) * CornerSpacing);
     }
 
     private static Vec2[] Bow(Vec2 from, Vec2 to)
     {
-        Vec2 along = to - from;
+        var along = to - from;
         var normal = Vec2.Normalize(new Vec2(-along.Y, along.X));
         var points = new Vec2[PointsPerLine];
-        for (int i = 0; i < PointsPerLine; i++)
+        for (var i = 0; i < PointsPerLine; i++)
         {
-            float t = i / (float)(PointsPerLine - 1);
-            float bow = i == 0 || i == PointsPerLine - 1 ? 0f : MathF.Sin(MathF.PI * t) * Bulge;
+            var t = i / (float)(PointsPerLine - 1);
+            var bow = i == 0 || i == PointsPerLine - 1 ? 0f : MathF.Sin(MathF.PI * t) * Bulge;
             points[i] = from + (along * t) + (normal * bow);
         }
         return points;

@@ -55,27 +55,32 @@ public sealed class byteBrewConfig : Component
     public IEnumerator<Wait> SetByteBrewData()
     {
         // The records as they are now are the defaults of the fetch.
-        var genericDefault = JsonRecords.ToJson(_genericData);
-        var adsDefault = JsonRecords.ToJson(_adsData);
+        var genericDefault = JsonRecords.ToJson(_genericData, RemoteRecordsJson.Default);
+        var adsDefault = JsonRecords.ToJson(_adsData, RemoteRecordsJson.Default);
         Runtime.Sdk().RemoteConfig.LoadRemoteConfigs(() => ApplyRemoteValues(genericDefault, adsDefault));
         yield return Wait.ForRealSeconds(3f);
         ConfigLoaded = true;
     }
 
-    /// <summary>Replaces both records from the remote values, or neither when one of them cannot be read.</summary>
+    /// <summary>
+    /// Replaces both records from the remote values, or neither when one of them cannot be read. A value that is not
+    /// its record is the remote configuration's fault, not the game's: it is said whatever the game's log switch says.
+    /// </summary>
     private void ApplyRemoteValues(string genericDefault, string adsDefault)
     {
         var remote = Runtime.Sdk().RemoteConfig;
         var genericText = remote.GetRemoteConfigForKey(GenericDataKey, genericDefault);
         var adsText = remote.GetRemoteConfigForKey(AdsDataKey, adsDefault);
-        if (!JsonRecords.TryFromJson<GenericData>(genericText, out var generic, out var problem))
+        if (!JsonRecords.TryFromJson<GenericData>(genericText, RemoteRecordsJson.Default, out var generic, out var problem))
         {
-            Runtime.Log.Warning($"Remote value of '{GenericDataKey}' is not a GenericData ({problem}); the ad settings stay as they are.");
+            Runtime.Log.RuntimeError("remote value " + GenericDataKey, remote.Source,
+                $"Remote value of '{GenericDataKey}' is not a GenericData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
             return;
         }
-        if (!JsonRecords.TryFromJson<AdsData>(adsText, out var ads, out problem))
+        if (!JsonRecords.TryFromJson<AdsData>(adsText, RemoteRecordsJson.Default, out var ads, out problem))
         {
-            Runtime.Log.Warning($"Remote value of '{AdsDataKey}' is not an AdsData ({problem}); the ad settings stay as they are.");
+            Runtime.Log.RuntimeError("remote value " + AdsDataKey, remote.Source,
+                $"Remote value of '{AdsDataKey}' is not an AdsData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
             return;
         }
         _genericData = generic;

@@ -31,6 +31,7 @@ public sealed class AdsDevOverlay : Component
 
         var panel = runtime.CreateObject("DevOverlayPanel", root);
         var shade = UiFactory.AddImage(panel, runtime.Screen.CanvasSize * 0.5f, runtime.Screen.CanvasSize, new Rgba(0, 0, 0, 190));
+        shade.Anchor = UiAnchor.Fill;
         shade.RaycastTarget = false;
 
         var label = UiFactory.Label(panel, "DevOverlayText", Vec2.Zero, runtime.Screen.CanvasSize - new Vec2(24, 24), "", 15, new Rgba(200, 255, 200), align: TextAlign.Left);

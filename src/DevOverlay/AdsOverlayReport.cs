@@ -85,7 +85,7 @@ public sealed class AdsOverlayReport
             Route(t, "app-open", r.isMax_AppOpenMediation);
             Route(t, "medium rect", r.isMax_MRECMediation);
             // One field a line, so the record fits the overlay's width.
-            t.Append("  adsMediation_Data ").Append(JsonRecords.ToJson(r).Replace(",", ",\n    ", StringComparison.Ordinal)).Append('\n');
+            t.Append("  adsMediation_Data ").Append(JsonRecords.ToJson(r, RemoteRecordsJson.Default).Replace(",", ",\n    ", StringComparison.Ordinal)).Append('\n');
         }
         else
         {

@@ -26,6 +26,12 @@ public static class LevelChecker
     public static LevelCheckReport Check(LevelFile level)
     {
         var findings = new List<LevelFinding>();
+        // Distances between points near float's limits overflow and every later rule would read nonsense.
+        CheckRange(level, findings);
+        if (findings.Count != 0)
+        {
+            return new LevelCheckReport(level.FileName, level, null, findings, null);
+        }
         var graph = LevelGraph.FromLevel(level);
         CheckCornerSpacing(graph, findings);
         CheckLineClearance(level, graph, findings);
@@ -37,6 +43,27 @@ public static class LevelChecker
             findings.Add(new LevelFinding(LevelFindingKind.NoOneStrokePath, DescribeNoPath(graph)));
         }
         return new LevelCheckReport(level.FileName, level, graph, findings, path);
+    }
+
+    /// <summary>The point at a share (0..1) of a polyline's length.</summary>
+    public static Vec2 PointAlong(Vec2[] polyline, float share)
+    {
+        var total = 0f;
+        for (var i = 0; i + 1 < polyline.Length; i++)
+        {
+            total += Vec2.Distance(polyline[i], polyline[i + 1]);
+        }
+        var target = total * share;
+        for (var i = 0; i + 1 < polyline.Length; i++)
+        {
+            var segment = Vec2.Distance(polyline[i], polyline[i + 1]);
+            if (target <= segment && segment > 0f)
+            {
+                return Vec2.Lerp(polyline[i], polyline[i + 1], target / segment);
+            }
+            target -= segment;
+        }
+        return polyline[^1];
     }
 
     /// <summary>Shortest distance from a point to a polyline.</summary>
@@ -171,6 +198,27 @@ public static class LevelChecker
             }
         }
         return true;
+    }
+
+    private static void CheckRange(LevelFile level, List<LevelFinding> findings)
+    {
+        if (!(level.CameraSize > 0f && level.CameraSize <= LevelRules.MaxCameraSize))
+        {
+            findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
+                $"camera size {level.CameraSize.ToString(CultureInfo.InvariantCulture)} is not above 0 and at most {Format(LevelRules.MaxCameraSize)}"));
+        }
+        for (var line = 0; line < level.Lines.Length; line++)
+        {
+            var points = level.Lines[line];
+            for (var i = 0; i < points.Length; i++)
+            {
+                if (!LevelRules.IsWithinReach(points[i].X) || !LevelRules.IsWithinReach(points[i].Y))
+                {
+                    findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
+                        $"line {line}, point {i} ({points[i].X.ToString(CultureInfo.InvariantCulture)}, {points[i].Y.ToString(CultureInfo.InvariantCulture)}) lies past {Format(LevelRules.MaxCoordinate)} from the centre"));
+                }
+            }
+        }
     }
 
     private static void CheckView(LevelFile level, List<LevelFinding> findings)

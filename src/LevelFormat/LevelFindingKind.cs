@@ -23,4 +23,7 @@ public enum LevelFindingKind
 
     /// <summary>The figure cannot be drawn in one stroke.</summary>
     NoOneStrokePath,
+
+    /// <summary>A camera size or coordinate is not a number the game can work with (see <see cref="LevelRules.MaxCoordinate"/>).</summary>
+    OutOfRange,
 }

@@ -1,29 +1,40 @@
+using System.Text;
 using System.Text.Json;
+using OneStroke.Platform;
 
 namespace OneStroke.LevelFormat;
 
 /// <summary>
 /// Reads level files: <c>{ "name": ..., "cameraSize": ..., "lines": [ [[x, y], ...], ... ] }</c>.
-/// Never throws: every problem comes back as a message that starts with the file name.
+/// Never throws: every problem comes back as a message that starts with the file name. Only a regular file of at
+/// most <see cref="MaxFileBytes"/> is read, and numbers past <see cref="LevelRules.MaxCoordinate"/> or
+/// <see cref="LevelRules.MaxCameraSize"/> are refused, so no later sum of distances can overflow.
 /// </summary>
 public static class LevelParser
 {
+    /// <summary>Fifty times the largest shipped level.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static LevelParseResult ParseFile(string path)
     {
         var fileName = Path.GetFileName(path);
-        string json;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        if (!read.IsRead)
         {
-            json = File.ReadAllText(path);
+            return LevelParseResult.Fail($"{fileName}: cannot be read: {read.Problem ?? "there is no such file"}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (read.Utf8Problem() is { } notText)
         {
-            return LevelParseResult.Fail($"{fileName}: cannot read the file ({e.Message})");
+            return LevelParseResult.Fail($"{fileName}: {notText}");
         }
-        return Parse(fileName, json);
+        return Parse(fileName, read.Bytes, read.SkippedBytes);
     }
 
-    public static LevelParseResult Parse(string fileName, string json)
+    public static LevelParseResult Parse(string fileName, string json) => Parse(fileName, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Parses the file's own bytes, so a position in a message is a position in the file.</summary>
+    /// <param name="skippedBytes">Bytes of the file before <paramref name="json"/> (a byte order mark).</param>
+    public static LevelParseResult Parse(string fileName, ReadOnlyMemory<byte> json, int skippedBytes = 0)
     {
         JsonDocument document;
         try
@@ -32,7 +43,7 @@ public static class LevelParser
         }
         catch (JsonException e)
         {
-            return LevelParseResult.Fail($"{fileName}: bad JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}");
+            return LevelParseResult.Fail($"{fileName}: bad JSON: {DataFile.JsonProblem(e, skippedBytes)}");
         }
         using (document)
         {
@@ -94,9 +105,9 @@ public static class LevelParser
         {
             return "\"cameraSize\" must be a finite number";
         }
-        if (size <= 0f)
+        if (size <= 0f || size > LevelRules.MaxCameraSize)
         {
-            return $"\"cameraSize\" must be above 0 (found {size})";
+            return $"\"cameraSize\" must be above 0 and at most {LevelRules.MaxCameraSize} (found {size.ToString(System.Globalization.CultureInfo.InvariantCulture)})";
         }
         cameraSize = size;
         return null;
@@ -153,6 +164,10 @@ public static class LevelParser
             if (!TryReadFinite(point[0], out var x) || !TryReadFinite(point[1], out var y))
             {
                 return $"line {lineIndex}, point {index} must hold two finite numbers";
+            }
+            if (!LevelRules.IsWithinReach(x) || !LevelRules.IsWithinReach(y))
+            {
+                return $"line {lineIndex}, point {index} lies past {LevelRules.MaxCoordinate} from the centre";
             }
             result[index] = new Vec2(x, y);
             if (index > 0)

@@ -47,6 +47,15 @@ public static class LevelRules
     /// <summary>Camera orthographic size used when a level does not give one.</summary>
     public const float DefaultCameraSize = 10f;
 
+    /// <summary>Largest camera size a level may give: far past any playable figure, and far from where float sums overflow.</summary>
+    public const float MaxCameraSize = 1000f;
+
+    /// <summary>Largest |x| or |y| a level point may have; beyond this no camera size the game accepts shows it.</summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>Whether a coordinate is finite and within <see cref="MaxCoordinate"/> of the centre.</summary>
+    public static bool IsWithinReach(float value) => float.IsFinite(value) && MathF.Abs(value) <= MaxCoordinate;
+
     /// <summary>Width over height of the portrait view (540 x 960).</summary>
     public const float ViewAspect = 540f / 960f;
 

@@ -10,7 +10,7 @@ public static class LevelWriter
     public static string ToJson(string name, float cameraSize, IReadOnlyList<Vec2[]> lines)
     {
         var text = new StringBuilder();
-        text.Append("{\n  \"name\": ").Append(JsonSerializer.Serialize(name));
+        text.Append("{\n  \"name\": ").Append(Quote(name));
         text.Append(",\n  \"cameraSize\": ").Append(Format(cameraSize));
         text.Append(",\n  \"lines\": [\n");
         for (var i = 0; i < lines.Count; i++)
@@ -25,6 +25,17 @@ public static class LevelWriter
         }
         text.Append("  ]\n}\n");
         return text.ToString();
+    }
+
+    // A JSON string literal with the serializer's default escaping.
+    private static string Quote(string value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStringValue(value);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);

@@ -43,6 +43,7 @@ public static class LevelLoader
         var info = root.AddComponent<LevelInfo>();
         info.CameraDistance = file.CameraSize;
         root.AddComponent<LevelAutoReferenceScript>();
+        root.AddComponent<LevelTitle>().DisplayName = file.Name;
 
         for (var i = 0; i < file.Lines.Length; i++)
         {

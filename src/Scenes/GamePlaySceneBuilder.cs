@@ -72,12 +72,15 @@ public static class GamePlaySceneBuilder
         Hint.HintHandlerBuilder.Build(runtime);
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);
+        FailureFeedbackBuilder.Build(runtime, hubObject, DrawOrder.FailureGhost);
+        GuideBuilder.BuildFirstLevelsGuide(runtime, hubObject, DrawOrder.GuideTrail);
         gameplay.LevelUpVfx = runtime.CreateObject("LevelUpVfx");
         gameplay.LevelUpVfx.SetActive(false);
         gameplay.LevelUpVfx.AddComponent<LevelUpBurst>();
 
         var escape = hubObject.AddComponent<EscapeClosesPanel>();
-        GamePlayScreen.Build(runtime, gameplay, ui, escape);
+        var levelSelect = LevelSelectScreen.Build(runtime, hubObject, levelHandler.Levels.Count, escape);
+        GamePlayScreen.Build(runtime, gameplay, ui, escape, levelSelect);
         ui.lowScale = SkipLowScale;
         ui.highScale = SkipHighScale;
         AddSurvivingPanels(escape);

@@ -14,10 +14,10 @@ public static class GamePlayScreen
     public const float BottomBarCentre = 816;
     public const float BottomBarHeight = 116;
 
-    public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape)
+    public static void Build(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, EscapeClosesPanel escape, LevelSelect levelSelect)
     {
         var canvas = UiKit.Canvas(runtime, "GameplayCanvas", DrawOrder.ScreenCanvas);
-        BuildTopBar(canvas, gameplay, ui);
+        BuildTopBar(canvas, gameplay, ui, levelSelect);
         BuildBottomBar(canvas, gameplay, ui);
         BuildCompleteBadge(canvas, ui);
 
@@ -36,16 +36,25 @@ public static class GamePlayScreen
         escape.Panels.Add(new EscapeClosesPanel.Entry(ui.Level_Complete, next));
     }
 
-    private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
+    private static void BuildTopBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui, LevelSelect levelSelect)
     {
-        var bar = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(UiKit.CanvasSize.X, TopBarHeight), Palette.Bar).GameObject;
-        UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(UiKit.CanvasSize.X, 2), Palette.BarEdge).RaycastTarget = false;
+        var plate = UiKit.Image(canvas, "TopBar", new Vec2(270, TopBarHeight / 2), new Vec2(UiKit.CanvasSize.X, TopBarHeight), Palette.Bar);
+        plate.Anchor = UiAnchor.Top;
+        plate.SpanWidth = true;
+        var bar = plate.GameObject;
+        var edge = UiKit.Image(bar, "TopBarEdge", new Vec2(0, TopBarHeight / 2 - 1), new Vec2(UiKit.CanvasSize.X, 2), Palette.BarEdge);
+        edge.RaycastTarget = false;
+        edge.SpanWidth = true;
         UiKit.IconButton(bar, "Open_Setting", new Vec2(-200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Gear, gameplay.Open_Setting);
         UiKit.IconButton(bar, "Open_Help", new Vec2(200, 0), new Vec2(84, 84), Palette.CardRaised, Icons.Question, gameplay.Open_Help);
-        ui.LevelText = UiKit.Label(bar, "LevelText", new Vec2(0, -20), new Vec2(280, 48), "Level 1", 38, Palette.Text, bold: true);
-        var track = UiKit.Image(bar, "LevelProgress", new Vec2(0, 32), new Vec2(250, 16), Palette.Track, 8);
+        // The caption is the way to the level select: a tap on "Level N" opens it.
+        var caption = UiKit.Button(bar, "Open_Level_Select", Vec2.Zero, new Vec2(290, 112), Palette.Bar, levelSelect.Open_Level_Select).GameObject;
+        ui.LevelText = UiKit.Label(caption, "LevelText", new Vec2(0, -30), new Vec2(240, 44), "Level 1", 34, Palette.Text, bold: true);
+        UiKit.Icon(caption, "Open_Level_Select_Icon", new Vec2(124, -30), 26, Icons.Grid, Palette.TextDim);
+        ui.LevelNameText = UiKit.Label(caption, "LevelNameText", new Vec2(0, 4), new Vec2(270, 26), "", 19, Palette.TextDim);
+        var track = UiKit.Image(caption, "LevelProgress", new Vec2(0, 34), new Vec2(240, 12), Palette.Track, 6);
         track.RaycastTarget = false;
-        ui.LevelFill = UiKit.Image(track.GameObject, "LevelFill", Vec2.Zero, new Vec2(250, 16), Palette.DrawStart, 8);
+        ui.LevelFill = UiKit.Image(track.GameObject, "LevelFill", Vec2.Zero, new Vec2(240, 12), Palette.DrawStart, 6);
         ui.LevelFill.RaycastTarget = false;
         ui.LevelFill.FillAmount = 0;
     }
@@ -53,10 +62,13 @@ public static class GamePlayScreen
     private static void BuildBottomBar(SceneObject canvas, GameplayHandler gameplay, UIHandler ui)
     {
         var bar = UiKit.Image(canvas, "GameplayDownBar", new Vec2(270, BottomBarCentre), new Vec2(UiKit.CanvasSize.X, BottomBarHeight), Palette.Bar);
+        bar.Anchor = UiAnchor.Bottom;
+        bar.SpanWidth = true;
         ui.GameplayDownBar = bar.GameObject;
         var buttonSize = new Vec2(112, 92);
         UiKit.IconButton(bar.GameObject, "Level_Replay", new Vec2(-160, 0), buttonSize, Palette.CardRaised, Icons.Replay, gameplay.Level_Replay, "Replay");
-        UiKit.IconButton(bar.GameObject, "Show_Hit_By_Ad", new Vec2(0, 0), buttonSize, Palette.CardRaised, Icons.Bulb, gameplay.Show_Hit_By_Ad, "Hint");
+        var hint = UiKit.IconButton(bar.GameObject, "Show_Hit_By_Ad", new Vec2(0, 0), buttonSize, Palette.CardRaised, Icons.Bulb, gameplay.Show_Hit_By_Ad, Hint.HintButtonCaption.BuyText);
+        hint.GameObject.AddComponent<Hint.HintButtonCaption>().Caption = hint.GameObject.FindChild("Show_Hit_By_Ad_Caption")!.GetComponent<UiLabel>()!;
         var skip = UiKit.IconButton(bar.GameObject, "Skip_Level_By_Ad", new Vec2(160, 0), buttonSize, Palette.Accent, Icons.Skip, gameplay.Skip_Level_By_Ad, "Skip");
         skip.GameObject.GetComponentInChildren<UiLabel>()!.Colour = Palette.Background;
         skip.GameObject.FindChild("Skip_Level_By_Ad_Icon")!.GetComponent<UiImage>()!.Colour = Palette.Background;
@@ -68,6 +80,7 @@ public static class GamePlayScreen
     {
         var badge = UiKit.Image(canvas, "CompleteLineIcon", new Vec2(270, 184), new Vec2(84, 84), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
+        badge.Anchor = UiAnchor.Top;
         UiKit.Icon(badge.GameObject, "CompleteLineIcon_Check", Vec2.Zero, 60, Icons.Check, Palette.Text);
         badge.GameObject.AddComponent<PopIn>();
         badge.GameObject.SetActive(false);
@@ -81,8 +94,8 @@ public static class GamePlayScreen
         UiKit.Label(card, "SettingsTitle", new Vec2(-40, -260), new Vec2(300, 50), "Settings", 38, Palette.Text, bold: true);
         close = UiKit.IconButton(card, "Close_Setting", new Vec2(180, -262), new Vec2(64, 64), Palette.CardRaised, Icons.Cross, gameplay.Close_Setting);
 
-        ui.SoundOnOFf = SwitchRow(card, -170, "Sound", "Sound_0nOff_Setting", gameplay.Sound_0nOff_Setting, "SoundToggle", gameplay.SoundToggle, Icons.SpeakerOn);
-        ui.VibrationOnOFF = SwitchRow(card, -76, "Vibration", "Vibration_0nOff_Setting", gameplay.Vibration_0nOff_Setting, "VibrationToggle", gameplay.VibrationToggle, Icons.VibrationOn);
+        ui.SoundOnOFf = SwitchRow(card, -170, "Sound", "Sound_0nOff_Setting", gameplay.Sound_0nOff_Setting, "SoundToggle", gameplay.SoundToggle, Icons.SpeakerOn, SettingSwitch.Sound);
+        ui.VibrationOnOFF = SwitchRow(card, -76, "Vibration", "Vibration_0nOff_Setting", gameplay.Vibration_0nOff_Setting, "VibrationToggle", gameplay.VibrationToggle, Icons.VibrationOn, SettingSwitch.Vibration);
 
         UiKit.Image(card, "SettingsDivider", new Vec2(0, -14), new Vec2(380, 2), Palette.BarEdge).RaycastTarget = false;
         var linkSize = new Vec2(400, 70);
@@ -93,12 +106,16 @@ public static class GamePlayScreen
     }
 
     /// <summary>A settings row: the caption (its own button) and the switch showing its on or off picture.</summary>
-    private static UiImage SwitchRow(SceneObject card, float y, string caption, string rowName, Action onRow, string switchName, Action onSwitch, VectorSprite onPicture)
+    private static UiImage SwitchRow(SceneObject card, float y, string caption, string rowName, Action onRow, string switchName, Action onSwitch, VectorSprite onPicture, SettingSwitch which)
     {
         var row = UiKit.Button(card, rowName, new Vec2(0, y), new Vec2(400, 80), Palette.CardRaised, onRow);
-        UiKit.Label(row.GameObject, rowName + "_Caption", new Vec2(-60, 0), new Vec2(260, 80), caption, 28, Palette.Text, align: TextAlign.Left);
-        var toggle = UiKit.Button(row.GameObject, switchName, new Vec2(150, 0), new Vec2(72, 64), Palette.Primary, onSwitch);
-        return UiKit.Icon(toggle.GameObject, switchName + "_Image", Vec2.Zero, 52, onPicture, Palette.Text);
+        UiKit.Label(row.GameObject, rowName + "_Caption", new Vec2(-80, 0), new Vec2(220, 80), caption, 28, Palette.Text, align: TextAlign.Left);
+        var toggle = UiKit.Button(row.GameObject, switchName, new Vec2(130, 0), new Vec2(112, 64), SwitchLook.OnPlate, onSwitch);
+        var look = toggle.GameObject.AddComponent<SwitchLook>();
+        look.Switch = which;
+        look.Plate = toggle.GameObject.GetComponent<UiImage>()!;
+        look.State = UiKit.Label(toggle.GameObject, switchName + "_State", new Vec2(26, 0), new Vec2(50, 64), SwitchLook.OnText, 20, Palette.Text, bold: true);
+        return UiKit.Icon(toggle.GameObject, switchName + "_Image", new Vec2(-24, 0), 46, onPicture, Palette.Text);
     }
 
     private static SceneObject BuildHelp(GameRuntime runtime, GameplayHandler gameplay, out UiButton close)
@@ -106,7 +123,8 @@ public static class GamePlayScreen
         var panel = UiKit.Panel(runtime, "Help_Panel", DrawOrder.Panel);
         var card = UiKit.Card(panel, "HelpCard", new Vec2(460, 640)).GameObject;
         UiKit.Label(card, "HelpTitle", new Vec2(0, -270), new Vec2(400, 50), "How to play", 38, Palette.Text, bold: true);
-        UiKit.Icon(card, "HelpPicture", new Vec2(0, -140), 190, HowToPicture, Palette.Text);
+        UiKit.Icon(card, "HelpPicture", new Vec2(0, -140), HelpPictureSize, HowToPicture, Palette.Text);
+        GuideBuilder.BuildHelpTracer(card, HelpPicturePath());
         string[] steps =
         [
             "Draw the whole figure in one stroke.",
@@ -124,28 +142,43 @@ public static class GamePlayScreen
         return panel;
     }
 
+    /// <summary>
+    /// The level-complete card, clear of the banner along the bottom edge. The medium rectangle shown with it
+    /// (300 × 250 dp, 450 × 375 canvas units, centred on the screen) has its slot in the card from the moment the
+    /// card opens, with the caption above it and the buttons below, so the ad arriving covers neither.
+    /// </summary>
     private static SceneObject BuildLevelComplete(GameRuntime runtime, GameplayHandler gameplay, UIHandler ui, out UiButton next)
     {
         var panel = UiKit.Panel(runtime, "Level_Complete", DrawOrder.Panel);
-        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 860)).GameObject;
-        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -370), new Vec2(92, 92), Palette.Success, sprite: Icons.Disc);
+        // The card's centre sits CardDrop above the screen's, so card offsets below are measured from there.
+        const float CardDrop = -10;
+        var card = UiKit.Card(panel, "LevelCompleteCard", new Vec2(470, 820), CardDrop).GameObject;
+        var badge = UiKit.Image(card, "LevelCompleteBadge", new Vec2(0, -356), new Vec2(84, 84), Palette.Success, sprite: Icons.Disc);
         badge.RaycastTarget = false;
-        UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 66, Icons.Check, Palette.Text);
-        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -300), new Vec2(420, 54), "Level Complete!", 40, Palette.Text, bold: true);
-        UiKit.Label(card, "LevelCompleteSubtitle", new Vec2(0, -262), new Vec2(420, 30), "Well drawn!", 20, Palette.TextDim);
-        // Room for the medium rectangle ad shown with this panel: 300 × 250 dp, which is 450 × 375 canvas units
-        // centred on the screen; the buttons sit below it, where the ad cannot cover them.
-        var room = UiKit.Image(card, "MediumRectangleRoom", Vec2.Zero, new Vec2(460, 385), Palette.Bar, 12);
-        room.RaycastTarget = false;
-        // Under the ad, when there is one: the level just drawn.
-        var caption = UiKit.Label(room.GameObject, "LevelCompleteCaption", new Vec2(0, -20), new Vec2(300, 60), "", 44, Palette.Text, bold: true);
-        UiKit.Label(room.GameObject, "LevelCompleteDone", new Vec2(0, 34), new Vec2(300, 36), "every line in one stroke", 22, Palette.TextDim);
-        var echo = room.GameObject.AddComponent<EchoLabel>();
-        echo.Source = ui.LevelText;
-        echo.Target = caption;
-        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 240), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
-        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 318), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
+        UiKit.Icon(badge.GameObject, "LevelCompleteBadge_Check", Vec2.Zero, 60, Icons.Check, Palette.Text);
+        UiKit.Label(card, "LevelCompleteTitle", new Vec2(0, -288), new Vec2(420, 50), "Level Complete!", 38, Palette.Text, bold: true);
+        var caption = UiKit.Label(card, "LevelCompleteCaption", new Vec2(0, -244), new Vec2(420, 36), "", 26, Palette.Text, bold: true);
+        var name = UiKit.Label(card, "LevelCompleteName", new Vec2(0, -212), new Vec2(420, 28), "", 19, Palette.TextDim);
+        Echo(card, ui.LevelText, caption);
+        if (ui.LevelNameText != null)
+        {
+            Echo(card, ui.LevelNameText, name);
+        }
+        var slot = UiKit.Image(card, "MediumRectangleRoom", new Vec2(0, -CardDrop), new Vec2(460, 385), Palette.Bar, 12);
+        slot.RaycastTarget = false;
+        // Seen only while no ad fills the slot.
+        UiKit.Label(slot.GameObject, "LevelCompleteDone", new Vec2(0, -14), new Vec2(300, 44), "Well drawn!", 34, Palette.TextDim, bold: true);
+        UiKit.Label(slot.GameObject, "LevelCompleteDoneBody", new Vec2(0, 28), new Vec2(300, 30), "every line in one stroke", 20, Palette.TextDim);
+        next = UiKit.TextButton(card, "Level_Complete_Next", new Vec2(0, 262), new Vec2(380, 72), Palette.Success, "Next Level", gameplay.Level_Complete_Next, Icons.Arrow);
+        UiKit.TextButton(card, "Level_Replay", new Vec2(0, 344), new Vec2(380, 60), Palette.CardRaised, "Replay", gameplay.Level_Replay, Icons.Replay);
         return panel;
+    }
+
+    private static void Echo(SceneObject owner, UiLabel source, UiLabel target)
+    {
+        var echo = owner.AddComponent<EchoLabel>();
+        echo.Source = source;
+        echo.Target = target;
     }
 
     /// <summary>Only ever hidden by the game; kept so the handlers that hide it have a panel to hide.</summary>
@@ -159,23 +192,25 @@ public static class GamePlayScreen
         return panel;
     }
 
-    /// <summary>The help picture: a triangle with two of its sides drawn and a finger dot on the way.</summary>
-    private static readonly VectorSprite HowToPicture = MakeHowToPicture();
+    private const float HelpPictureSize = 190;
+    private static readonly Vec2 HelpPictureCentre = new(0, -140);
+    private static readonly Vec2 HelpCornerA = new(-0.38f, 0.3f);
+    private static readonly Vec2 HelpCornerB = new(0.38f, 0.3f);
+    private static readonly Vec2 HelpCornerC = new(0, -0.36f);
 
-    private static VectorSprite MakeHowToPicture()
+    /// <summary>The help picture: a triangle still to be drawn, with its corners; the hand draws it.</summary>
+    private static readonly VectorSprite HowToPicture = new("how to play",
+        Shape.Line(HelpCornerA, HelpCornerB, 0.07f, Palette.LineEnd) with { KeepColour = true },
+        Shape.Line(HelpCornerB, HelpCornerC, 0.07f, Palette.LineEnd) with { KeepColour = true },
+        Shape.Line(HelpCornerC, HelpCornerA, 0.07f, Palette.LineEnd) with { KeepColour = true },
+        Shape.Circle(HelpCornerA, 0.05f, Palette.Dot) with { KeepColour = true },
+        Shape.Circle(HelpCornerB, 0.05f, Palette.Dot) with { KeepColour = true },
+        Shape.Circle(HelpCornerC, 0.05f, Palette.Dot) with { KeepColour = true });
+
+    /// <summary>The triangle's way round in the card's units, as the hand traces it.</summary>
+    private static Vec3[] HelpPicturePath()
     {
-        var a = new Vec2(-0.38f, 0.3f);
-        var b = new Vec2(0.38f, 0.3f);
-        var c = new Vec2(0, -0.36f);
-        var mid = Vec2.Lerp(c, a, 0.45f);
-        return new VectorSprite("how to play",
-            Shape.Line(a, b, 0.07f, Palette.DrawStart) with { KeepColour = true },
-            Shape.Line(b, c, 0.07f, Palette.DrawEnd) with { KeepColour = true },
-            Shape.Line(c, a, 0.07f, Palette.LineEnd) with { KeepColour = true },
-            Shape.Line(c, mid, 0.07f, Palette.DrawEnd) with { KeepColour = true },
-            Shape.Circle(a, 0.05f, Palette.Dot) with { KeepColour = true },
-            Shape.Circle(b, 0.05f, Palette.Dot) with { KeepColour = true },
-            Shape.Circle(c, 0.05f, Palette.Dot) with { KeepColour = true },
-            Shape.Ring(mid, 0.09f, 0.035f, Palette.Accent) with { KeepColour = true });
+        Vec3 At(Vec2 p) => new(HelpPictureCentre + p * HelpPictureSize, 0);
+        return [At(HelpCornerA), At(HelpCornerB), At(HelpCornerC), At(HelpCornerA)];
     }
 }

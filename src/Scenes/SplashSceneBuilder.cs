@@ -22,7 +22,8 @@ public static class SplashSceneBuilder
         var canvas = UiKit.Canvas(runtime, "SplashCanvas", DrawOrder.ScreenCanvas);
         var screen = UiKit.Image(canvas, "Background", UiKit.CanvasCentre, UiKit.CanvasSize, Palette.Background);
         screen.RaycastTarget = false;
-        UiKit.Icon(screen.GameObject, "Logo", new Vec2(0, -190), 220, Emblem, Palette.Text);
+        screen.Anchor = UiAnchor.Fill;
+        UiKit.Icon(screen.GameObject, "Logo", new Vec2(0, -190), 220, GameIcon.Emblem, Palette.Text);
         UiKit.Label(screen.GameObject, "Title", new Vec2(0, -40), new Vec2(480, 70), "OneStroke", 62, Palette.Text, bold: true);
         UiKit.Label(screen.GameObject, "Tagline", new Vec2(0, 16), new Vec2(480, 36), "Draw every line in one stroke", 24, Palette.TextDim);
 
@@ -103,29 +104,5 @@ public static class SplashSceneBuilder
         UiKit.Label(noInternetCard, "NoInternetBody", new Vec2(0, -10), new Vec2(380, 70), "Check your connection and try again.", 21, Palette.TextDim);
         UiKit.TextButton(noInternetCard, "NoInternetClose", new Vec2(0, 72), new Vec2(220, 52), Palette.Primary, "OK", holder.NoInternetClose);
         holder.NoInternetAvaible_panel = noInternet;
-    }
-
-    /// <summary>The title emblem: a star drawn in one stroke, with its corners.</summary>
-    private static readonly VectorSprite Emblem = MakeEmblem();
-
-    private static VectorSprite MakeEmblem()
-    {
-        var points = new Vec2[5];
-        for (var i = 0; i < 5; i++)
-        {
-            var angle = -MathF.PI / 2 + i * 4 * MathF.PI / 5;
-            points[i] = new Vec2(MathF.Cos(angle), MathF.Sin(angle)) * 0.4f + new Vec2(0, 0.04f);
-        }
-        var shapes = new List<Shape>();
-        for (var i = 0; i < 5; i++)
-        {
-            var colour = Rgba.Lerp(Palette.DrawStart, Palette.DrawEnd, i / 4f);
-            shapes.Add(Shape.Line(points[i], points[(i + 1) % 5], 0.05f, colour) with { KeepColour = true });
-        }
-        for (var i = 0; i < 5; i++)
-        {
-            shapes.Add(Shape.Circle(points[i], 0.045f, Palette.Dot) with { KeepColour = true });
-        }
-        return new VectorSprite("emblem", shapes.ToArray());
     }
 }

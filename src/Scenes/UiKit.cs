@@ -22,7 +22,7 @@ public static class UiKit
     public static SceneObject Panel(GameRuntime runtime, string name, int sortOrder, SceneObject? parent = null, bool shown = false)
     {
         var root = UiFactory.Canvas(runtime, name, sortOrder, blocksInputBelow: true, parent);
-        UiFactory.AddImage(root, CanvasCentre, CanvasSize, Palette.Backdrop);
+        UiFactory.AddImage(root, CanvasCentre, CanvasSize, Palette.Backdrop).Anchor = UiAnchor.Fill;
         root.SetActive(shown);
         return root;
     }
@@ -43,12 +43,20 @@ public static class UiKit
 
     /// <summary>
     /// A button on a rounded plate, named after the handler it calls (so scripts can tap it by name), carrying
-    /// <see cref="ButtonUpHandler"/> so play resumes shortly after it is released.
+    /// <see cref="ButtonUpHandler"/> so play resumes shortly after it is released, and <see cref="ButtonFeel"/> so
+    /// it shows hover, press and disabled.
     /// </summary>
     public static UiButton Button(SceneObject parent, string name, Vec2 centre, Vec2 size, Rgba colour, Action onClick, float cornerRadius = 18)
     {
         var button = UiFactory.Button(parent, name, centre, size, colour, cornerRadius, onClick);
-        button.GameObject.AddComponent<ButtonUpHandler>();
+        var obj = button.GameObject;
+        obj.AddComponent<ButtonUpHandler>();
+        // First child, so it shades the plate and not the icon or caption added after it.
+        var shade = Image(obj, name + "_Shade", Vec2.Zero, size, Rgba.Transparent, cornerRadius);
+        shade.RaycastTarget = false;
+        var feel = obj.AddComponent<ButtonFeel>();
+        feel.Button = button;
+        feel.Shade = shade;
         return button;
     }
 

@@ -21,6 +21,12 @@ public static class DrawOrder
 
     public const int HintArrow = 13;
 
+    /// <summary>The ghost of a failed stroke: over the lines and the hint, under a new stroke. The first levels'
+    /// guide's trail shares it: gone at the first press, so it never meets a ghost.</summary>
+    public const int FailureGhost = 14;
+
+    public const int GuideTrail = 14;
+
     /// <summary>The player's stroke.</summary>
     public const int Stroke = 15;
 
@@ -46,7 +52,13 @@ public static class DrawOrder
     /// <summary>The hint's labels: over the play screen's bars, under every panel.</summary>
     public const int HintCanvas = 1;
 
-    /// <summary>Settings, help, level complete and level failed.</summary>
+    /// <summary>The failure caption: over the hint's labels.</summary>
+    public const int FailureCaption = 2;
+
+    /// <summary>The first levels' guide: over the failure caption, under every panel.</summary>
+    public const int GuideCanvas = 3;
+
+    /// <summary>Settings, help, level select, level complete and level failed.</summary>
     public const int Panel = 20;
 
     /// <summary>The notification and no-internet panels of the long-lived group, over any scene's panels.</summary>

@@ -63,6 +63,10 @@ public static class Icons
         Shape.Line(new Vec2(-0.28f, 0), new Vec2(0.16f, 0), 0.11f, Ink),
         Shape.Triangle(new Vec2(0.06f, -0.2f), new Vec2(0.32f, 0), new Vec2(0.06f, 0.2f), Ink));
 
+    public static readonly VectorSprite Back = new("previous",
+        Shape.Line(new Vec2(0.28f, 0), new Vec2(-0.16f, 0), 0.11f, Ink),
+        Shape.Triangle(new Vec2(-0.06f, -0.2f), new Vec2(-0.32f, 0), new Vec2(-0.06f, 0.2f), Ink));
+
     public static readonly VectorSprite Shield = new("privacy",
         Shape.Rect(new Vec2(-0.26f, -0.3f), new Vec2(0.26f, 0.02f), Ink),
         Shape.Triangle(new Vec2(-0.26f, 0.01f), new Vec2(0.26f, 0.01f), new Vec2(0, 0.36f), Ink),
@@ -75,6 +79,25 @@ public static class Icons
         Shape.Rounded(new Vec2(0.04f, -0.32f), new Vec2(0.32f, -0.04f), 0.05f, Ink),
         Shape.Rounded(new Vec2(-0.32f, 0.04f), new Vec2(-0.04f, 0.32f), 0.05f, Ink),
         Shape.Rounded(new Vec2(0.04f, 0.04f), new Vec2(0.32f, 0.32f), 0.05f, Ink));
+
+    /// <summary>A padlock: a level not reached yet.</summary>
+    public static readonly VectorSprite Lock = new("lock",
+        Shape.ArcOf(new Vec2(0, -0.08f), 0.17f, 0.08f, 0, 180, Ink),
+        Shape.Line(new Vec2(-0.17f, -0.08f), new Vec2(-0.17f, 0.02f), 0.08f, Ink),
+        Shape.Line(new Vec2(0.17f, -0.08f), new Vec2(0.17f, 0.02f), 0.08f, Ink),
+        Shape.Rounded(new Vec2(-0.28f, 0), new Vec2(0.28f, 0.36f), 0.06f, Ink));
+
+    /// <summary>A pointing hand, its fingertip at the top centre, outlined so it reads on lines and board alike.</summary>
+    public static readonly VectorSprite Hand = new("hand", [.. HandShapes(0.045f, Palette.Background), .. HandShapes(0, Palette.Text)]);
+
+    private static Shape[] HandShapes(float grow, Rgba colour) =>
+    [
+        Shape.Rounded(new Vec2(-0.09f - grow, -0.48f - grow), new Vec2(0.09f + grow, 0.1f), 0.09f + grow, colour) with { KeepColour = true },
+        Shape.Rounded(new Vec2(0.06f - grow, -0.14f - grow), new Vec2(0.24f + grow, 0.16f), 0.09f + grow, colour) with { KeepColour = true },
+        Shape.Rounded(new Vec2(0.2f - grow, -0.08f - grow), new Vec2(0.38f + grow, 0.2f), 0.09f + grow, colour) with { KeepColour = true },
+        Shape.Rounded(new Vec2(-0.2f - grow, 0f - grow), new Vec2(0.38f + grow, 0.48f + grow), 0.16f + grow, colour) with { KeepColour = true },
+        Shape.Line(new Vec2(-0.12f, 0.16f), new Vec2(-0.32f, -0.02f), 0.16f + 2 * grow, colour) with { KeepColour = true },
+    ];
 
     /// <summary>A round badge: the whole image is a disc, for icons shown on their own.</summary>
     public static readonly VectorSprite Disc = new("disc", Shape.Circle(Vec2.Zero, 0.5f, Ink));

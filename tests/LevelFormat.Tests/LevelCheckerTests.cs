@@ -61,7 +61,29 @@ public class LevelCheckerTests
                 [P(1, 1), P(4, 1)], [P(4, 1), P(2.5f, 4)], [P(2.5f, 4), P(1, 1)]),
             LevelFindingKind.NoOneStrokePath, "more than one piece"
         },
+        {
+            "a camera size near float's limit",
+            Level(3e38f, [P(-2, -2), P(2, -2)], [P(2, -2), P(2, 2)], [P(2, 2), P(-2, -2)]),
+            LevelFindingKind.OutOfRange, "camera size 3E+38 is not above 0 and at most 1000"
+        },
+        {
+            "a line bent at 3e38",
+            Level(10, [P(-2, 0), P(3e38f, 0), P(0, 3)]),
+            LevelFindingKind.OutOfRange, "line 0, point 1 (3E+38, 0) lies past 1000 from the centre"
+        },
     };
+
+    [Fact]
+    public void AbsurdNumbersAreTheOnlyFindingsAndNoGraphIsBuiltFromThem()
+    {
+        var report = LevelChecker.Check(Level(1e30f, [P(-1e37f, 0), P(1e37f, 0)]));
+
+        Assert.All(report.Findings, f => Assert.Equal(LevelFindingKind.OutOfRange, f.Kind));
+        Assert.Equal(3, report.Findings.Count);
+        Assert.Null(report.Graph);
+        Assert.Null(report.Path);
+        Assert.False(report.IsClean);
+    }
 
     [Theory]
     [MemberData(nameof(FaultyLevels))]

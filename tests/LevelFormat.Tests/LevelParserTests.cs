@@ -21,6 +21,9 @@ public class LevelParserTests
     [InlineData("{ \"lines\": [[[0, 0], [1e400, 0]]] }", "line 0, point 1 must hold two finite numbers")]
     [InlineData("{ \"lines\": [[[0, 0], [1e39, 0]]] }", "line 0, point 1 must hold two finite numbers")]
     [InlineData("{ \"lines\": [[[2, 3], [2, 3], [2, 3]]] }", "line 0 has zero length")]
+    [InlineData("{ \"lines\": [[[0, 0], [3e38, 0]]] }", "line 0, point 1 lies past 1000 from the centre")]
+    [InlineData("{ \"lines\": [[[0, -1000.5], [0, 0]]] }", "line 0, point 0 lies past 1000 from the centre")]
+    [InlineData("{ \"cameraSize\": 3e38, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0 and at most 1000 (found 3E+38)")]
     [InlineData("{ \"cameraSize\": 0, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0")]
     [InlineData("{ \"cameraSize\": -4, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0")]
     [InlineData("{ \"cameraSize\": \"big\", \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be a finite number")]
@@ -72,7 +75,31 @@ public class LevelParserTests
         var result = LevelParser.ParseFile(path);
 
         Assert.False(result.IsOk);
-        Assert.StartsWith("007-gone.json: cannot read the file", result.Error);
+        Assert.StartsWith("007-gone.json: cannot be read: there is no such file", result.Error);
+    }
+
+    [Fact]
+    public void APositionOrByteNamedInAnErrorIsTheOneInTheFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("levels-").FullName;
+        try
+        {
+            // "é" is two bytes, and a byte order mark three more: the bad byte is the 25th of the file.
+            var bad = Path.Combine(folder, "001-bad.json");
+            File.WriteAllBytes(bad, [0xEF, 0xBB, 0xBF, .. "{ \"name\": \"é\", \"x\": "u8.ToArray(), 0xFF, (byte)'}']);
+            var broken = Path.Combine(folder, "002-broken.json");
+            File.WriteAllBytes(broken, [0xEF, 0xBB, 0xBF, .. "{ \"name\": \"é\", \"lines\": [[[0, 0], [1, 0]]] ]"u8.ToArray()]);
+
+            Assert.Equal("001-bad.json: byte 25 of the file (0xFF) is not UTF-8", LevelParser.ParseFile(bad).Error);
+            // The reader stops at the stray "]", the 45th byte of the line after the byte order mark.
+            var error = LevelParser.ParseFile(broken).Error;
+            Assert.StartsWith("002-broken.json: bad JSON: ']' is invalid", error);
+            Assert.EndsWith(" at line 1, byte 48", error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -42,30 +42,36 @@ public sealed class HintHandlerTests
         }
         Assert.Equal(before, Look(rig.Level));
 
-        rig.Seconds(rig.Hint.ShowSeconds + 0.1f);
+        // Its time alone does not end it: it waits for the player's next stroke.
+        rig.Seconds(rig.Hint.ShowSeconds * 3);
+        Assert.True(rig.Hint.IsShowing);
+        Assert.Equal(before, Look(rig.Level));
+        rig.PressAtStart(LineRun.Of(plan.Steps)[0]);
+        rig.Step(2);
 
         Assert.False(rig.Hint.IsShowing);
         Assert.False(rig.Hint.Overlay.ActiveInHierarchy || rig.Hint.Labels.ActiveInHierarchy);
         Assert.False(rig.Runtime.Tweens.IsTweening(rig.Hint.StartRing));
-        Assert.Equal(before, Look(rig.Level));
         rig.AssertNoFaults();
     }
 
     private static readonly Dictionary<string, Action<HintRig>> Endings = new()
     {
-        ["the player starts a stroke"] = rig => rig.PressAtStart(LineRun.Of(rig.Hint.ShownPlan!.Steps)[0]),
+        ["the player starts a stroke once its time is up"] = rig =>
+        {
+            rig.Seconds(rig.Hint.ShowSeconds - 1);
+            rig.PressAtStart(LineRun.Of(rig.Hint.ShownPlan!.Steps)[0]);
+        },
         ["the level is skipped"] = rig => rig.Levels.SkipCurrentLevel(),
         ["the next level is loaded"] = _ => GameHub.Instance.gameplayHandler.Level_Complete_Next(),
         ["the level is played again"] = _ => GameHub.Instance.gameplayHandler.Level_Replay(),
-        ["its time is up"] = rig => rig.Seconds(rig.Hint.ShowSeconds),
     };
 
     [Theory]
-    [InlineData("the player starts a stroke")]
+    [InlineData("the player starts a stroke once its time is up")]
     [InlineData("the level is skipped")]
     [InlineData("the next level is loaded")]
     [InlineData("the level is played again")]
-    [InlineData("its time is up")]
     public void TheHintGoesWhen(string what)
     {
         using var rig = new HintRig(new Dictionary<string, string>(Square) { ["002-zigzag.json"] = Zigzag["001-zigzag.json"] });
@@ -82,16 +88,17 @@ public sealed class HintHandlerTests
     }
 
     [Fact]
-    public void TheHintsTimeStandsStillWhileAPanelHidesTheFigure()
+    public void AStrokeBegunSoonLeavesTheHintUpForItsTimeWhichStandsStillWhileAPanelHidesTheFigure()
     {
         using var rig = new HintRig(Square);
-        rig.Hint.ShowHint();
+        var plan = rig.Hint.ShowHint();
         rig.Seconds(1);
 
         rig.Tap("Open_Setting");
         rig.Seconds(rig.Hint.ShowSeconds + 1);
         Assert.True(rig.Hint.IsShowing);
         rig.Tap("Close_Setting");
+        rig.PressAtStart(LineRun.Of(plan.Steps)[0]);
         rig.Seconds(rig.Hint.ShowSeconds - 1.5f);
         Assert.True(rig.Hint.IsShowing);
         rig.Seconds(1);
@@ -148,11 +155,14 @@ public sealed class HintHandlerTests
         Assert.Equal(0, rig.FilledLines());
         Assert.True(rig.Hint.IsShowing);
 
+        // Begun this soon, the stroke has the hint to follow until the hint's time is up.
         rig.PressAtStart(LineRun.Of(plan.Steps)[0]);
-        Assert.False(rig.Hint.IsShowing);
+        Assert.True(rig.Hint.IsShowing);
         rig.DragAlong(LineRun.Of(plan.Steps));
 
         Assert.True(rig.Levels.isLevelUp);
+        rig.Step();
+        Assert.False(rig.Hint.IsShowing);
         rig.AssertNoFaults();
     }
 
@@ -195,18 +205,38 @@ public sealed class HintHandlerTests
         rig.AssertNoFaults();
     }
 
-    [Fact]
-    public void AHintVideoClosedBeforeTheRewardShowsNoHint()
+    /// <summary>Closed early on either network: no hint, and a short word that the reward needs the whole video; watched through: no such word.</summary>
+    [Theory]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 1f, false)]
+    [InlineData(true, 5.5f, true)]
+    [InlineData(false, 5.5f, true)]
+    public void AHintVideoClosedBeforeTheRewardShowsNoHintAndSaysWhy(bool onMediation, float watchedSeconds, bool rewarded)
     {
         using var rig = new HintRig(Square);
+        if (!onMediation)
+        {
+            BBInitializer.Instance._adsMediationData.isMax_RewardedMediation = false;
+            AdsManagerWrapper.Instance._rewarded.LoadAd();
+        }
         rig.RunUntil(() => AdsHandler.Instance.IsRewardedVideoReady(), 30, "a rewarded video ready");
 
         rig.Tap("Show_Hit_By_Ad");
-        rig.Seconds(1);
+        Assert.True(rig.Runtime.Sdk().IsFullScreenAdShowing);
+        rig.Seconds(watchedSeconds);
         rig.Tap("AdClose");
-        rig.Seconds(6);
+        rig.Step(3);
 
-        Assert.False(rig.Hint.IsShowing);
+        Assert.Equal(rewarded, rig.Hint.IsShowing);
+        var notification = GlobalDataHandler.Instance;
+        Assert.Equal(!rewarded, notification.GameNotification_Panel.ActiveInHierarchy);
+        if (!rewarded)
+        {
+            Assert.Equal(RewardNotice.NeedsWholeVideo, notification.NotificationBody.Text);
+        }
+        // Short: the panel hides itself.
+        rig.Seconds(2.5f);
+        Assert.False(notification.GameNotification_Panel.ActiveInHierarchy);
         rig.AssertNoFaults();
     }
 

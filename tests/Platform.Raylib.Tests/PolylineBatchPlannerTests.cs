@@ -119,16 +119,18 @@ public class PolylineBatchPlannerTests
 
     public static TheoryData<float[], float[], float[]> GradientCases => new()
     {
-        // points as x, y pairs (right-angle turns, so every joint is drawn), expected t of each segment and joint
-        // (the caps at the ends first, then the wedges of the turns)
-        { new[] { 0f, 0f, 1f, 0f, 1f, 1f, 2f, 1f }, new[] { 1 / 6f, 0.5f, 5 / 6f }, new[] { 0f, 1f, 1 / 3f, 2 / 3f } },
-        { new[] { 0f, 0f, 1f, 0f, 1f, 3f }, new[] { 0.125f, 0.625f }, new[] { 0f, 1f, 0.25f } },
-        { new[] { 0f, 0f, 3f, 0f, 3f, -1f }, new[] { 0.375f, 0.875f }, new[] { 0f, 1f, 0.75f } },
+        // points as x, y pairs (right-angle turns, so every joint is drawn), expected t of each piece's ends and of
+        // each joint (the caps at the ends first, then the wedges of the turns); the key at 0.5 splits the piece it falls in
+        { new[] { 0f, 0f, 1f, 0f, 1f, 1f, 2f, 1f }, new[] { 0f, 1 / 3f, 0.5f, 2 / 3f, 1f }, new[] { 0f, 1f, 1 / 3f, 2 / 3f } },
+        { new[] { 0f, 0f, 1f, 0f, 1f, 3f }, new[] { 0f, 0.25f, 0.5f, 1f }, new[] { 0f, 1f, 0.25f } },
+        { new[] { 0f, 0f, 3f, 0f, 3f, -1f }, new[] { 0f, 0.5f, 0.75f, 1f }, new[] { 0f, 1f, 0.75f } },
+        // a straight two-point line shows the whole gradient, not one flat colour
+        { new[] { 0f, 0f, 2f, 0f }, new[] { 0f, 0.5f, 1f }, new[] { 0f, 1f } },
     };
 
     [Theory]
     [MemberData(nameof(GradientCases))]
-    public void Segment_and_joint_colours_come_from_the_gradient_at_their_position_along_the_length(float[] xy, float[] segmentT, float[] jointT)
+    public void Colours_blend_per_vertex_along_the_gradient_with_a_vertex_at_every_key(float[] xy, float[] pieceEndT, float[] jointT)
     {
         var world = new WorldScene(orthographicSize: 10f);
         var gradient = new ColourGradient(
@@ -144,7 +146,18 @@ public class PolylineBatchPlannerTests
 
         world.Plan();
 
-        Assert.Equal(Array.ConvertAll(segmentT, gradient.Evaluate), world.Planner.Segments.ToArray().Select(s => s.Colour));
+        var pieces = world.Planner.Segments.ToArray();
+        var expected = new List<(Rgba, Rgba)>();
+        for (var i = 0; i + 1 < pieceEndT.Length; i++)
+        {
+            expected.Add((gradient.Evaluate(pieceEndT[i]), gradient.Evaluate(pieceEndT[i + 1])));
+        }
+        Assert.Equal(expected, pieces.Select(s => (s.FromColour, s.ToColour)));
+        // The pieces follow on from each other: no gap, no overlap.
+        for (var i = 0; i + 1 < pieces.Length; i++)
+        {
+            Assert.True(Vec2.Distance(pieces[i].To, pieces[i + 1].From) < 1e-3f, $"piece {i} ends at {pieces[i].To}, the next starts at {pieces[i + 1].From}");
+        }
         var wedgeColours = world.Planner.Wedges.ToArray().Select(w => w.Colour).Distinct();
         Assert.Equal(Array.ConvertAll(jointT, gradient.Evaluate), world.Planner.Joints.ToArray().Select(j => j.Colour).Concat(wedgeColours));
     }
@@ -281,6 +294,13 @@ public class PolylineBatchPlannerTests
             "a segment shorter than the radius keeps a whole circle",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 0.05f), P(2, 0.05f)),
             4, 0
+        },
+        {
+            // A stroke along a subdivided line: short pieces, gentle turns, and the corner repeated. Whole circles
+            // there would show their rims across the stroke's gradient.
+            "a gentle turn between pieces shorter than the radius is a wedge, a repeated point changes nothing",
+            w => w.Line("A", 0, 0.4f, Grey, P(0, 0), P(0.1f, 0), P(0.2f, 0), P(0.2f, 0), P(0.3f, 0.02f), P(0.4f, 0.04f)),
+            2, 1
         },
         {
             "no round joints, no circles",

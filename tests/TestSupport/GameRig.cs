@@ -190,7 +190,7 @@ public sealed class GameRig : IDisposable
     }
 
     /// <summary>Close buttons of the panels that cover the figure and stop a stroke.</summary>
-    public static readonly string[] CoveringPanelCloseButtons = ["Close_Setting", "Close_Help", "Close_Notification", "NoInternetClose"];
+    public static readonly string[] CoveringPanelCloseButtons = ["Close_Setting", "Close_Help", "Close_Level_Select", "Close_Notification", "NoInternetClose"];
 
     /// <summary>Whether something covers the figure now: a full-screen ad, or a panel that stops strokes.</summary>
     public bool IsFigureCovered()
@@ -245,6 +245,8 @@ public sealed class GameRig : IDisposable
 
     public void Dispose()
     {
+        // Writes what the event logs still hold, as the host does when a run ends.
+        Runtime.Shutdown();
         if (_ownsDataDirectory && DataDirectory is not null)
         {
             try

@@ -21,6 +21,31 @@ public sealed class AdsHandler : Component
     private RoutineHandle? adsboolReset;
     private DateTime _clockAnchor;
 
+    // The network each view was last shown on (true: mediation), so its hide reaches that network whatever the
+    // routing says by then; null while the view is not shown.
+    private bool? _bannerShownOnMediation;
+    private bool? _mrecShownOnMediation;
+
+    // The latest banner and medium-rectangle request made while the app was in the background, served on its return.
+    private ViewRequest _bannerWhileAway;
+    private ViewRequest _mrecWhileAway;
+
+    /// <summary>A show (with both networks' positions) or a hide of a banner or medium rectangle, kept for later.</summary>
+    private struct ViewRequest
+    {
+        public ViewRequestKind Kind;
+        public BannerPosition MediationBannerPosition;
+        public AdViewPosition MediationViewPosition;
+        public AdPosition DirectPosition;
+    }
+
+    private enum ViewRequestKind
+    {
+        None,
+        Show,
+        Hide,
+    }
+
     /// <summary>Whether the last return to the foreground that passed the delay asked for an app-open ad (read by the overlay and tests).</summary>
     public bool LastReturnAskedForAppOpen => isBackAppOpen;
 
@@ -32,7 +57,11 @@ public sealed class AdsHandler : Component
 
     public void ShowInterstitial()
     {
-        IsAdshowing = true;
+        if (DropWhileAway("Interstitial") || DropWhileCovered("Interstitial"))
+        {
+            return;
+        }
+        MarkFullScreenRequest();
         Route("Interstitial", r => r.isMax_InterMediation,
             () => MaxAdsManagerWrapper.Instance.ShowInterstitial(),
             () => AdsManagerWrapper.Instance.ShowInterstitial());
@@ -40,7 +69,11 @@ public sealed class AdsHandler : Component
 
     public void ShowRewardedVideo(Action _Reward)
     {
-        IsAdshowing = true;
+        if (DropWhileAway("Rewarded") || DropWhileCovered("Rewarded"))
+        {
+            return;
+        }
+        MarkFullScreenRequest();
         Route("Rewarded", r => r.isMax_RewardedMediation,
             () => MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward),
             () => AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward));
@@ -63,6 +96,10 @@ public sealed class AdsHandler : Component
 
     public void ShowAppOpen()
     {
+        if (DropWhileAway("AppOpen") || DropWhileCovered("AppOpen"))
+        {
+            return;
+        }
         Route("AppOpen", r => r.isMax_AppOpenMediation,
             () => MaxAdsManagerWrapper.Instance.ShowAppOpen(),
             () => AdsManagerWrapper.Instance.ShowAppOpen());
@@ -70,30 +107,169 @@ public sealed class AdsHandler : Component
 
     public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        Route("Banner", r => r.isMax_BannerMediation,
+        if (Runtime.IsInBackground)
+        {
+            _bannerWhileAway = new ViewRequest { Kind = ViewRequestKind.Show, MediationBannerPosition = MaxBannerpos, DirectPosition = AdmobBannerpos };
+            Runtime.Log.Debug("Banner waits for the app to come back from the background");
+            return;
+        }
+        var shownBefore = _bannerShownOnMediation;
+        var shownOn = Route("Banner", r => r.isMax_BannerMediation,
             () => MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos),
-            () => AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos));
+            () => AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos),
+            toMediation =>
+            {
+                if (shownBefore is { } old && old != toMediation)
+                {
+                    // The routing changed since the banner went up: the old network's banner comes down first.
+                    HideBannerOn(old);
+                }
+            });
+        if (shownOn != null)
+        {
+            _bannerShownOnMediation = shownOn;
+        }
     }
 
     public void HideBanner()
     {
+        if (Runtime.IsInBackground)
+        {
+            _bannerWhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
+            return;
+        }
+        if (_bannerShownOnMediation is { } shownOn)
+        {
+            Runtime.Log.Debug("Hide banner" + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
+            HideBannerOn(shownOn);
+            _bannerShownOnMediation = null;
+            return;
+        }
         Route("Hide banner", r => r.isMax_BannerMediation,
-            () => MaxAdsManagerWrapper.Instance.HideBanner(),
-            () => AdsManagerWrapper.Instance.HideBanner());
+            () => HideBannerOn(true),
+            () => HideBannerOn(false));
     }
 
     public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos)
     {
-        Route("MREC", r => r.isMax_MRECMediation,
+        if (Runtime.IsInBackground)
+        {
+            _mrecWhileAway = new ViewRequest { Kind = ViewRequestKind.Show, MediationViewPosition = MaxBannerpos, DirectPosition = AdmobBannerpos };
+            Runtime.Log.Debug("MREC waits for the app to come back from the background");
+            return;
+        }
+        var shownBefore = _mrecShownOnMediation;
+        var shownOn = Route("MREC", r => r.isMax_MRECMediation,
             () => MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos),
-            () => AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos));
+            () => AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos),
+            toMediation =>
+            {
+                if (shownBefore is { } old && old != toMediation)
+                {
+                    HideMrecOn(old);
+                }
+            });
+        if (shownOn != null)
+        {
+            _mrecShownOnMediation = shownOn;
+        }
     }
 
     public void HideMREC()
     {
+        if (Runtime.IsInBackground)
+        {
+            _mrecWhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
+            return;
+        }
+        if (_mrecShownOnMediation is { } shownOn)
+        {
+            Runtime.Log.Debug("Hide MREC" + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
+            HideMrecOn(shownOn);
+            _mrecShownOnMediation = null;
+            return;
+        }
         Route("Hide MREC", r => r.isMax_MRECMediation,
-            () => MaxAdsManagerWrapper.Instance.HideRectBanner(),
-            () => AdsManagerWrapper.Instance.HideRectBanner());
+            () => HideMrecOn(true),
+            () => HideMrecOn(false));
+    }
+
+    private static void HideBannerOn(bool mediation)
+    {
+        if (mediation)
+        {
+            MaxAdsManagerWrapper.Instance.HideBanner();
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.HideBanner();
+        }
+    }
+
+    private static void HideMrecOn(bool mediation)
+    {
+        if (mediation)
+        {
+            MaxAdsManagerWrapper.Instance.HideRectBanner();
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.HideRectBanner();
+        }
+    }
+
+    /// <summary>
+    /// A full-screen ad asked for while another one is on screen is dropped before any network hears of it: the
+    /// network could not show it, yet would count it as shown ("InterAd"), and the direct units would spend their
+    /// loaded ad and mark a return to absorb.
+    /// </summary>
+    private bool DropWhileCovered(string format)
+    {
+        if (!Runtime.IsCoveredByFullScreenAd && !Runtime.Sdk().IsFullScreenAdShowing)
+        {
+            return false;
+        }
+        Runtime.Log.Debug(format + " not asked for: another full-screen ad is on screen");
+        return true;
+    }
+
+    /// <summary>A full-screen ad asked for while the app is in the background is not shown on its return either: it is dropped.</summary>
+    private bool DropWhileAway(string format)
+    {
+        if (!Runtime.IsInBackground)
+        {
+            return false;
+        }
+        Runtime.Log.Debug(format + " not asked for: the app is in the background");
+        return true;
+    }
+
+    public override void Update()
+    {
+        if (Runtime.IsInBackground || (_bannerWhileAway.Kind == ViewRequestKind.None && _mrecWhileAway.Kind == ViewRequestKind.None))
+        {
+            return;
+        }
+        var banner = _bannerWhileAway;
+        var mrec = _mrecWhileAway;
+        _bannerWhileAway = default;
+        _mrecWhileAway = default;
+        if (banner.Kind == ViewRequestKind.Show)
+        {
+            ShowBanner(banner.MediationBannerPosition, banner.DirectPosition);
+        }
+        else if (banner.Kind == ViewRequestKind.Hide)
+        {
+            HideBanner();
+        }
+        if (mrec.Kind == ViewRequestKind.Show)
+        {
+            ShowMREC(mrec.MediationViewPosition, mrec.DirectPosition);
+        }
+        else if (mrec.Kind == ViewRequestKind.Hide)
+        {
+            HideMREC();
+        }
     }
 
     public void ShowSmartBanner() => ShowBanner(BannerPosition.BottomCenter, AdPosition.Bottom);
@@ -121,17 +297,21 @@ public sealed class AdsHandler : Component
 
     /// <summary>
     /// Sends one request to the network that the routing record names for its format, and logs which; without a
-    /// record the request is dropped. Every ad operation of the facade goes through here.
+    /// record the request is dropped. Every ad operation of the facade goes through here. <paramref name="beforeSend"/>
+    /// hears the chosen network first (a view shown elsewhere comes down there); the result is that network (true:
+    /// mediation), or null when the request was dropped.
     /// </summary>
-    private void Route(string format, Func<BBInitializer.AdsMediationData, bool> flag, Action toMediation, Action toDirect)
+    private bool? Route(string format, Func<BBInitializer.AdsMediationData, bool> flag, Action toMediation, Action toDirect, Action<bool>? beforeSend = null)
     {
         if (!TryRouting(out var routing))
         {
-            return;
+            return null;
         }
         var mediation = flag(routing);
         Runtime.Log.Debug(format + (mediation ? " -> mediation network" : " -> direct network"));
+        beforeSend?.Invoke(mediation);
         (mediation ? toMediation : toDirect)();
+        return mediation;
     }
 
     /// <summary>The routing record, read fresh at every request; a request without one is dropped.</summary>
@@ -160,6 +340,14 @@ public sealed class AdsHandler : Component
         {
             return;
         }
+        if (Runtime.ResumeEndedFullScreenAd)
+        {
+            // The end of an ad (of either network), not the player coming back to the app. It is the return a
+            // direct ad's mark stands for, so the mark is spent here, whatever the request flag or the remote
+            // switch say; left over, it would swallow the player's next real return.
+            AdShown = false;
+            return;
+        }
         var config = byteBrewConfig.Instance;
         if (!SingletonRuntime.IsRegistered(config, Runtime) || !config._adsData.IsAppOpenShow_Back)
         {
@@ -171,7 +359,7 @@ public sealed class AdsHandler : Component
         }
         if (AdShown)
         {
-            // The return caused by a direct-network ad closing.
+            // A direct app-open request that found no ad: it absorbs one return.
             AdShown = false;
             return;
         }
@@ -190,6 +378,20 @@ public sealed class AdsHandler : Component
         StartAdCoroutine();
     }
 
+    /// <summary>
+    /// An interstitial or rewarded video was asked for: returns to the foreground are ignored until the reset
+    /// routine, started afresh here, has seen the ad through. Without the restart a request made after the start
+    /// routine had ended kept the flag set for the rest of the run, and no app-open ad ever came back.
+    /// </summary>
+    private void MarkFullScreenRequest()
+    {
+        IsAdshowing = true;
+        StartAdCoroutine();
+    }
+
+    /// <summary>Whether the reset routine that clears <see cref="IsAdshowing"/> is running (overlay and tests).</summary>
+    public bool IsResetRoutineRunning => adsboolReset != null;
+
     public void StartAdCoroutine()
     {
         if (adsboolReset is { } running)
@@ -202,6 +404,15 @@ public sealed class AdsHandler : Component
     public IEnumerator<Wait> Wfs()
     {
         yield return Wait.ForRealSeconds(5f);
+        // A full-screen ad still up (a rewarded video runs longer than 5 s): the quiet time counts from its close.
+        while (Runtime.IsCoveredByFullScreenAd)
+        {
+            while (Runtime.IsCoveredByFullScreenAd)
+            {
+                yield return Wait.NextFrame;
+            }
+            yield return Wait.ForRealSeconds(5f);
+        }
         adsboolReset = null;
         IsAdshowing = false;
     }

@@ -1,3 +1,4 @@
+using OneStroke.ByteBrewController;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
 
@@ -35,13 +36,13 @@ public sealed class BBInitializer : Component
     public IEnumerator<Wait> Initializer()
     {
         yield return Wait.ForRealSeconds(3f);
-        var defaultText = JsonRecords.ToJson(_adsMediationData);
+        var defaultText = JsonRecords.ToJson(_adsMediationData, RemoteRecordsJson.Default);
         Runtime.Sdk().RemoteConfig.LoadRemoteConfigs(() => ApplyRemoteValue(defaultText));
         yield return Wait.ForRealSeconds(2f);
         // The network hears the player's recorded answer, not a blanket yes.
         MaxAdsManagerWrapper.Instance.initialize(HasUserConsent(Runtime));
         Runtime.Log.Debug("new Ads Package Init");
-        Runtime.Log.Error("__adsMediationData _____ " + JsonRecords.ToJson(_adsMediationData));
+        Runtime.Log.Error("__adsMediationData _____ " + JsonRecords.ToJson(_adsMediationData, RemoteRecordsJson.Default));
     }
 
     public void SetConfigData() => StartRoutine(Initializer());
@@ -51,10 +52,13 @@ public sealed class BBInitializer : Component
 
     private void ApplyRemoteValue(string defaultText)
     {
-        var text = Runtime.Sdk().RemoteConfig.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
-        if (!JsonRecords.TryFromJson<AdsMediationData>(text, out var record, out var problem))
+        var remote = Runtime.Sdk().RemoteConfig;
+        var text = remote.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
+        if (!JsonRecords.TryFromJson<AdsMediationData>(text, RemoteRecordsJson.Default, out var record, out var problem))
         {
-            Runtime.Log.Warning($"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({problem}); the ad routing stays as it is.");
+            // The remote configuration's fault, not the game's: said whatever the game's log switch says.
+            Runtime.Log.RuntimeError("remote value " + AdsMediationDataKey, remote.Source,
+                $"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({DataFile.Clause(problem)}) in {remote.Source}; the ad routing stays as it is.");
             return;
         }
         _adsMediationData = record;

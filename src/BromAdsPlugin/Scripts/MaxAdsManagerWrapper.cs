@@ -25,6 +25,10 @@ public sealed class MaxAdsManagerWrapper : Component
     public static event Action? onInitializeEvent;
 #pragma warning restore CS0067
     public Action? RewardHandle;
+
+    // The video on screen, and whether it has earned its reward yet: closed before that, the player is told why.
+    private bool _rewardedShowing;
+    private bool _rewardEarnedThisShow;
     public bool isRewarded;
     public bool InitSucceded;
     private bool BannerShown;
@@ -32,6 +36,23 @@ public sealed class MaxAdsManagerWrapper : Component
     private bool _initializeRequested;
     private bool _consentTold;
     private bool _toldConsent;
+
+    // The latest request of each format made before the network had started, served once it has.
+    private bool _waitingInterstitial;
+    private bool _waitingRewarded;
+    private Action? _waitingReward;
+    private bool _waitingAppOpen;
+    private WaitingView _waitingBanner;
+    private BannerPosition _waitingBannerPosition;
+    private WaitingView _waitingMRec;
+    private AdViewPosition _waitingMRecPosition;
+
+    private enum WaitingView
+    {
+        None,
+        Show,
+        Hide,
+    }
 
     /// <summary>Whether a banner is on screen by this wrapper's account (for the overlay and tests).</summary>
     public bool IsBannerShown => BannerShown;
@@ -45,6 +66,10 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public override void Update()
     {
+        if (InitSucceded && HasWaitingRequests && !Runtime.IsInBackground)
+        {
+            ServeWaitingRequests();
+        }
         if (!isRewarded)
         {
             return;
@@ -82,6 +107,7 @@ public sealed class MaxAdsManagerWrapper : Component
     {
         if (!InitSucceded)
         {
+            _waitingInterstitial = true;
             return;
         }
         RefreshConsent();
@@ -100,6 +126,8 @@ public sealed class MaxAdsManagerWrapper : Component
     {
         if (!InitSucceded)
         {
+            _waitingRewarded = true;
+            _waitingReward = _Reward;
             return;
         }
         RefreshConsent();
@@ -109,6 +137,8 @@ public sealed class MaxAdsManagerWrapper : Component
         if (IsRewardedVideoAvailable())
         {
             RewardHandle = _Reward;
+            _rewardEarnedThisShow = false;
+            _rewardedShowing = true;
             Network.ShowRewardedAd(RewardedID);
             Runtime.Sdk().Analytics.NewCustomEvent("RewardedAd");
         }
@@ -138,6 +168,7 @@ public sealed class MaxAdsManagerWrapper : Component
     {
         if (!InitSucceded)
         {
+            _waitingAppOpen = true;
             return;
         }
         RefreshConsent();
@@ -150,7 +181,13 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public void ShowBanner(BannerPosition pos)
     {
-        if (!InitSucceded || BannerShown)
+        if (!InitSucceded)
+        {
+            _waitingBanner = WaitingView.Show;
+            _waitingBannerPosition = pos;
+            return;
+        }
+        if (BannerShown)
         {
             return;
         }
@@ -162,7 +199,12 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public void HideBanner()
     {
-        if (!InitSucceded || !BannerShown)
+        if (!InitSucceded)
+        {
+            _waitingBanner = WaitingView.Hide;
+            return;
+        }
+        if (!BannerShown)
         {
             return;
         }
@@ -174,6 +216,8 @@ public sealed class MaxAdsManagerWrapper : Component
     {
         if (!InitSucceded)
         {
+            _waitingMRec = WaitingView.Show;
+            _waitingMRecPosition = pos;
             return;
         }
         Network.CreateMRec(RectBannerID, pos);
@@ -184,16 +228,29 @@ public sealed class MaxAdsManagerWrapper : Component
     {
         if (!InitSucceded)
         {
+            _waitingMRec = WaitingView.Hide;
             return;
         }
         Network.HideMRec(RectBannerID);
     }
 
-    public void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo) => isRewarded = true;
+    public void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
+    {
+        isRewarded = true;
+        _rewardEarnedThisShow = true;
+    }
 
     public void MaxOnInterstitialHiddenEvent(string adUnitId, MediationAdInfo adInfo) => Network.LoadInterstitial(InterID);
 
-    public void OnRewardedAdHiddenEvent(string adUnitId, MediationAdInfo adInfo) => Network.LoadRewardedAd(RewardedID);
+    public void OnRewardedAdHiddenEvent(string adUnitId, MediationAdInfo adInfo)
+    {
+        if (_rewardedShowing && !_rewardEarnedThisShow)
+        {
+            RewardNotice.TellClosedEarly();
+        }
+        _rewardedShowing = false;
+        Network.LoadRewardedAd(RewardedID);
+    }
 
     public void OnAdRevenuePaidEvent(string adUnitId, MediationAdInfo impressionData)
     {
@@ -257,6 +314,65 @@ public sealed class MaxAdsManagerWrapper : Component
     {
         Runtime.Log.Debug(format + (onMediation ? " loads on the mediation network" : " loads on the direct network"));
         (onMediation ? loadOnMediation : loadOnDirect)();
+    }
+
+    /// <summary>The player has just answered the consent question: the network hears the answer now, not at its next ad.</summary>
+    public void PassOnConsent() => RefreshConsent();
+
+    private bool HasWaitingRequests => _waitingInterstitial || _waitingRewarded || _waitingAppOpen
+        || _waitingBanner != WaitingView.None || _waitingMRec != WaitingView.None;
+
+    /// <summary>
+    /// Serves what was asked before the network had started, as the requests would have been served then: a
+    /// full-screen format with no ad ready yet starts its load, a banner or rectangle is shown or hidden.
+    /// </summary>
+    private void ServeWaitingRequests()
+    {
+        Runtime.Log.Debug("MaxAdsManagerWrapper: serving the requests made before the network had started");
+        var interstitial = _waitingInterstitial;
+        var rewarded = _waitingRewarded;
+        var reward = _waitingReward;
+        var appOpen = _waitingAppOpen;
+        var banner = _waitingBanner;
+        var mrec = _waitingMRec;
+        _waitingInterstitial = false;
+        _waitingRewarded = false;
+        _waitingReward = null;
+        _waitingAppOpen = false;
+        _waitingBanner = WaitingView.None;
+        _waitingMRec = WaitingView.None;
+        if (interstitial)
+        {
+            ShowInterstitial();
+        }
+        if (rewarded)
+        {
+            ShowRewardedVideo(reward ?? NoReward);
+        }
+        if (appOpen)
+        {
+            ShowAppOpen();
+        }
+        if (banner == WaitingView.Show)
+        {
+            ShowBanner(_waitingBannerPosition);
+        }
+        else if (banner == WaitingView.Hide)
+        {
+            HideBanner();
+        }
+        if (mrec == WaitingView.Show)
+        {
+            ShowRectBanner(_waitingMRecPosition);
+        }
+        else if (mrec == WaitingView.Hide)
+        {
+            HideRectBanner();
+        }
+    }
+
+    private static void NoReward()
+    {
     }
 
     /// <summary>An answer given after start-up reaches the network before its next ad.</summary>

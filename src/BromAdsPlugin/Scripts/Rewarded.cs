@@ -10,16 +10,41 @@ public sealed class Rewarded : DirectFullScreenUnit<IRewardedAd>
     public Action? RewardHandle;
 
     private Action<AdReward>? _onRewardEarned;
+    private Action? _onClosed;
+    private IRewardedAd? _showing;
+    private bool _earnedThisShow;
 
     public void ShowAd(Action? _Reward)
     {
-        _onRewardEarned ??= _ => isRewarded = true;
+        _onRewardEarned ??= _ =>
+        {
+            isRewarded = true;
+            _earnedThisShow = true;
+        };
+        _onClosed ??= OnShownAdClosed;
         var reward = _Reward;
         ShowHeldAd(ad =>
         {
             RewardHandle = reward;
+            _earnedThisShow = false;
+            _showing = ad;
+            ad.Closed += _onClosed;
             ad.Show(_onRewardEarned);
         });
+    }
+
+    /// <summary>A video closed before its reward: the player is told the reward needs all of it.</summary>
+    private void OnShownAdClosed()
+    {
+        if (_showing != null)
+        {
+            _showing.Closed -= _onClosed;
+            _showing = null;
+        }
+        if (!_earnedThisShow)
+        {
+            RewardNotice.TellClosedEarly();
+        }
     }
 
     /// <summary>

@@ -127,7 +127,8 @@ public sealed class ByteBrewManager : Component
         {
             return;
         }
-        Analytics.TrackAdEvent(adTypes, impressionData.AdSourceName, impressionData.AdSourceId, AdRevenue.FromMicros(adValue.Value));
+        // The ad event with the revenue went with the counting call of this impression; a second one would
+        // report the same money twice.
         if (IsCountedType(adTypes))
         {
             SendAdDetail(TypeEventName(adTypes), adTypes, impressionData.AdSourceName, impressionData.AdSourceId);
@@ -154,7 +155,7 @@ public sealed class ByteBrewManager : Component
         {
             return;
         }
-        Analytics.TrackAdEvent(adTypes, impressionData.NetworkName, impressionData.AdUnitIdentifier, impressionData.Revenue);
+        // As for the direct network: one ad event per impression, sent by the counting call.
         if (IsCountedType(adTypes))
         {
             SendAdDetail(TypeEventName(adTypes), adTypes, impressionData.NetworkName, impressionData.AdUnitIdentifier);

@@ -4,7 +4,7 @@ namespace OneStroke;
 
 /// <summary>
 /// Esc closes the topmost open panel by tapping its close button, so closing by key does exactly what the
-/// button does (sound, flags, the release that lets play resume).
+/// button does (sound, flags, the release that lets play resume). Not while the game is paused.
 /// </summary>
 public sealed class EscapeClosesPanel : Component
 {
@@ -16,7 +16,9 @@ public sealed class EscapeClosesPanel : Component
 
     public override void Update()
     {
-        if (!Runtime.Keys.WasPressedThisFrame(GameKey.Escape))
+        // A full-screen ad over the game (or the app away) has the key, not the panels beneath it: closing the
+        // level-complete panel under an interstitial would load the next level, unseen, behind the ad.
+        if (!Runtime.Keys.WasPressedThisFrame(GameKey.Escape) || Runtime.IsPaused)
         {
             return;
         }

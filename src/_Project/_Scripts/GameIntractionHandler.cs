@@ -1,4 +1,5 @@
 using OneStroke.ByteBrewController;
+using OneStroke.LevelFormat;
 using OneStroke.Platform;
 using OneStroke.Visuals;
 
@@ -34,8 +35,31 @@ public sealed class GameIntractionHandler : Component
     public int currentLineFilled;
     public bool isIntracting;
 
+    /// <summary>A stroke with at least one point failed; raised once its fail colours and marker are in place.</summary>
+    public event Action<StrokeFailure>? StrokeFailed;
+
     // Reused by the fill test so the per-frame step allocates nothing.
     private readonly List<Collider2D> _hits = new();
+
+    // Presses taken so far: a reset that was waiting when a press came has already been applied by that press,
+    // and must leave the stroke the press began alone.
+    private int _pressesTaken;
+    private bool _resetPending;
+
+    /// <summary>Most pointer positions kept of the way since the stroke's corner; older ones are dropped first.</summary>
+    private const int PathCapacity = 128;
+
+    // The pointer's way since the stroke last stood on a corner (its press or its last fill), oldest first, in a
+    // ring: a line's stroke grows only over samples this way passed within reach of.
+    private readonly Vec2[] _path = new Vec2[PathCapacity];
+    private int _pathFirst;
+    private int _pathCount;
+
+    // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
+    private bool _appAway;
+
+    /// <summary>Whether a stroke is being drawn now (pressed within reach of a line and not yet ended).</summary>
+    public bool IsStrokeUnderWay => isDragging || isIntracting;
 
     public override void Update()
     {
@@ -49,12 +73,13 @@ public sealed class GameIntractionHandler : Component
         var world = camera.ScreenToWorld(input.ScreenPosition);
         var pointer = new Vec2(world.X, world.Y);
         var levelHandler = hub.levelHandler;
-
-        if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
+        if (_appAway)
         {
+            // No finger reaches a game that is in the background or under an ad.
             return;
         }
-        if (input.IsHeld && isDragging && !HoldStep(hub, levelHandler, pointer))
+
+        if (!PointerStep(input, hub, levelHandler, pointer))
         {
             return;
         }
@@ -64,6 +89,16 @@ public sealed class GameIntractionHandler : Component
             isIntracting = false;
             levelfailed();
         }
+    }
+
+    /// <summary>The press and the held pointer of this frame. False stops the frame (no release check).</summary>
+    private bool PointerStep(PointerInput input, GameHub hub, LevelHandler levelHandler, Vec2 pointer)
+    {
+        if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
+        {
+            return false;
+        }
+        return !(input.IsHeld && isDragging) || HoldStep(hub, levelHandler, pointer);
     }
 
     /// <summary>The press: picks the nearest line and, within reach, starts a stroke at its nearer end. False stops the frame.</summary>
@@ -78,6 +113,10 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
+        // A press within the wait of a reset (after a load or a failure) gets the level at its start now, so the
+        // stroke it begins works on a clean figure and the waiting reset leaves that stroke alone.
+        ApplyPendingReset();
+        _pressesTaken++;
         levelLine = NearestLine(level, pointer);
         if (levelLine != null)
         {
@@ -87,6 +126,7 @@ public sealed class GameIntractionHandler : Component
                 isDragging = true;
                 isIntracting = true;
                 EnterLine(new Vec3(pointer, 0));
+                BeginPath(pointer);
             }
         }
         return true;
@@ -103,6 +143,7 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
+        ExtendPath(pointer);
         var level = levelHandler.CurrentLevel_Prefab;
         // Taken before anything below changes, so a corner switched on this frame counts from the next one.
         var hitCorner = CornerAt(pointer);
@@ -115,16 +156,9 @@ public sealed class GameIntractionHandler : Component
             }
             var candidate = NearestLine(level, pointer);
             if (candidate != null && candidate.LineID != levelLine.LineID && !candidate.isFilled
-                && IsCurrentHitLineAvailableInCornerList(candidate))
+                && IsCurrentHitLineAvailableInCornerList(candidate) && !IsCovered())
             {
-                levelLine = candidate;
-                SetUpLine();
-                if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
-                {
-                    isDragging = true;
-                    isIntracting = true;
-                    EnterLine(LastLineEndCornerPostion);
-                }
+                SwitchToLine(candidate, LastLineEndCornerPostion);
             }
         }
         else if (levelLine == null && currentLineFilled >= 1)
@@ -145,16 +179,15 @@ public sealed class GameIntractionHandler : Component
             GetAndSubdivideBackgroundLine();
             Drawline.GameObject.SetActive(true);
             isIntracting = true;
-            if (IsMouseWithinActivationDistance(pointer))
-            {
-                var corner = currentCornerPoint!.Transform.Position;
-                // From a reached corner a tie enters at the first end.
-                var nearStart = Vec3.Distance(corner, levelLine.EndPoints[0].Transform.Position)
-                    <= Vec3.Distance(corner, levelLine.EndPoints[1].Transform.Position);
-                ChooseEnd(atStart: nearStart);
-                Drawline.PositionCount = 1;
-                Drawline.SetPosition(0, StartPos);
-            }
+            // The next line starts at the corner the stroke stands on, even when a fast frame has carried the
+            // pointer out of the line's reach: a start left over from the last line would let this one fill untraced.
+            var corner = currentCornerPoint!.Transform.Position;
+            // From a reached corner a tie enters at the first end.
+            var nearStart = Vec3.Distance(corner, levelLine.EndPoints[0].Transform.Position)
+                <= Vec3.Distance(corner, levelLine.EndPoints[1].Transform.Position);
+            ChooseEnd(atStart: nearStart);
+            Drawline.PositionCount = 1;
+            Drawline.SetPosition(0, StartPos);
         }
         else if (levelLine != null)
         {
@@ -163,16 +196,10 @@ public sealed class GameIntractionHandler : Component
                 return false;
             }
             var candidate = NearestLine(level, pointer);
-            if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate))
+            if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate)
+                && !IsCovered())
             {
-                levelLine = candidate;
-                SetUpLine();
-                if (!levelLine.isFilled && IsMouseWithinActivationDistance(pointer))
-                {
-                    isDragging = true;
-                    isIntracting = true;
-                    EnterLine(new Vec3(pointer, 0));
-                }
+                SwitchToLine(candidate, new Vec3(pointer, 0));
             }
         }
 
@@ -194,10 +221,14 @@ public sealed class GameIntractionHandler : Component
         return true;
     }
 
-    /// <summary>The stroke runs from its entry end to the sample nearest the pointer: it never leaves the line.</summary>
+    /// <summary>
+    /// The stroke runs from its entry end to the sample nearest the pointer: it never leaves the line. It moves
+    /// only along samples the pointer's way has passed within reach of since the stroke's corner, so a jump or a
+    /// short cut across a bent line (its ends close together, its middle far off) draws nothing in between.
+    /// </summary>
     private void DrawTo(Vec2 pointer)
     {
-        var k = FindClosestPointIndex(backgroundLineSubdivisions, new Vec3(pointer, 0));
+        var k = FollowedSample(pointer);
         Drawline.PositionCount = k + 1;
         Drawline.SetPosition(0, StartPos);
         for (var i = 1; i <= k; i++)
@@ -210,15 +241,132 @@ public sealed class GameIntractionHandler : Component
         }
     }
 
+    /// <summary>
+    /// The sample the stroke's tip moves to. Of the samples joined to the tip by a run that the pointer's way passed
+    /// over, the one nearest the pointer; the nearest sample of all only when it lies in that run, or when the
+    /// pointer has gone back to an earlier part of the line and left the run's reach (the stroke may always shrink).
+    /// A sample elsewhere that is merely as near, the start of a line that loops back to its own corner, say,
+    /// never takes the tip.
+    /// </summary>
+    private int FollowedSample(Vec2 pointer)
+    {
+        var samples = backgroundLineSubdivisions;
+        var to = new Vec3(pointer, 0);
+        var nearest = FindClosestPointIndex(samples, to);
+        var tip = Math.Clamp(Drawline.PositionCount - 1, 0, samples.Count - 1);
+        var back = tip;
+        while (back > 0 && IsPassedOver(samples[back - 1]))
+        {
+            back--;
+        }
+        var ahead = tip;
+        while (ahead < samples.Count - 1 && IsPassedOver(samples[ahead + 1]))
+        {
+            ahead++;
+        }
+        if (nearest >= back && nearest <= ahead)
+        {
+            return nearest;
+        }
+        if (back == 0 && ClosesOnItself(samples))
+        {
+            // A line that leaves and meets the same corner can be run either way round: from its start the stroke
+            // takes the way the pointer goes.
+            samples.Reverse();
+            var aheadOtherWay = 0;
+            while (aheadOtherWay < samples.Count - 1 && IsPassedOver(samples[aheadOtherWay + 1]))
+            {
+                aheadOtherWay++;
+            }
+            var nearestOtherWay = samples.Count - 1 - nearest;
+            if (nearestOtherWay <= aheadOtherWay)
+            {
+                return nearestOtherWay;
+            }
+            samples.Reverse();
+        }
+        var followed = back;
+        var followedDistance = float.MaxValue;
+        for (var i = back; i <= ahead; i++)
+        {
+            var distance = Vec3.Distance(samples[i], to);
+            if (distance < followedDistance)
+            {
+                followedDistance = distance;
+                followed = i;
+            }
+        }
+        return nearest > ahead || followedDistance <= activationDistance ? followed : nearest;
+    }
+
+    private static bool ClosesOnItself(List<Vec3> samples) =>
+        samples.Count > 1 && Vec3.Distance(samples[0], samples[^1]) <= LevelRules.EndMergeDistance;
+
+    /// <summary>Whether the pointer's way since the stroke's corner came within reach of the sample.</summary>
+    private bool IsPassedOver(Vec3 sample)
+    {
+        var at = new Vec2(sample.X, sample.Y);
+        var previous = _path[_pathFirst];
+        if (Vec2.Distance(at, previous) <= activationDistance)
+        {
+            return true;
+        }
+        for (var i = 1; i < _pathCount; i++)
+        {
+            var next = _path[(_pathFirst + i) % PathCapacity];
+            if (DistanceToSegment(at, new Vec3(previous, 0), new Vec3(next, 0)) <= activationDistance)
+            {
+                return true;
+            }
+            previous = next;
+        }
+        return false;
+    }
+
+    /// <summary>The way starts again where the stroke stands on a corner: at its press or its last fill.</summary>
+    private void BeginPath(Vec2 at)
+    {
+        _pathFirst = 0;
+        _pathCount = 1;
+        _path[0] = at;
+    }
+
+    private void ExtendPath(Vec2 at)
+    {
+        if (_pathCount == 0)
+        {
+            BeginPath(at);
+            return;
+        }
+        if (_path[(_pathFirst + _pathCount - 1) % PathCapacity] == at)
+        {
+            return;
+        }
+        if (_pathCount == PathCapacity)
+        {
+            _pathFirst = (_pathFirst + 1) % PathCapacity;
+            _pathCount--;
+        }
+        _path[(_pathFirst + _pathCount) % PathCapacity] = at;
+        _pathCount++;
+    }
+
     private void FillLine(LevelHandler levelHandler, CornerPoint corner, Vec2 pointer)
     {
         var line = levelLine!;
         currentCornerPoint = corner;
         line.OnCompletefilled();
-        currentLineFilled += 1;
+        // A dead end fails the attempt inside the fill: that failure has ended the stroke, and nothing of it may
+        // count for the next one.
+        var deadEnd = levelHandler.isLevelFail;
+        if (!deadEnd)
+        {
+            currentLineFilled += 1;
+            LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
+        }
         Drawline.GameObject.SetActive(false);
-        LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
         Drawline.PositionCount = 1;
+        BeginPath(pointer);
         line.lineRenderer.SortingOrder = DrawOrder.RestingLine;
         var level = levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
@@ -241,7 +389,6 @@ public sealed class GameIntractionHandler : Component
         if (Drawline.PositionCount >= 1)
         {
             CountFailedStroke(hub);
-            currentLineFilled = 0;
             if (ui.UnCompleteLineIcon.IsAlive())
             {
                 ui.UnCompleteLineIcon.Transform.Position = Drawline.GetPosition(Drawline.PositionCount - 1);
@@ -257,15 +404,50 @@ public sealed class GameIntractionHandler : Component
             hub.hapticFeedbackController.HeavyFeedback();
             hub.cameraHandler.ShakeCamera();
             ui.UnCompleteLineIcon.SetShown(true);
+            // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
+            StrokeFailed?.Invoke(Runtime.Input.IsHeld ? StrokeFailure.DeadEnd : StrokeFailure.LiftedTooEarly);
         }
         else
         {
             ui.UnCompleteLineIcon.SetShown(false);
         }
-        isDragging = false;
-        // One failure per attempt: a dead end fails while the pointer is still down, and the release that
-        // follows must not fail the level again.
-        isIntracting = false;
+        ResetAttempt();
+    }
+
+    /// <summary>
+    /// The app leaves the foreground (to the background, or under a full-screen ad): the release of the finger
+    /// will never reach the game, so a stroke under way ends here rather than going on after the return.
+    /// </summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        _appAway = paused;
+        if (paused)
+        {
+            InterruptStroke();
+        }
+    }
+
+    /// <summary>
+    /// Ends a stroke under way that the player did not fail (the app was interrupted): the attempt resets as after
+    /// a failure, with no fail colours, sound, pulse or shake, and without counting towards the skip hint.
+    /// </summary>
+    public void InterruptStroke()
+    {
+        var levelHandler = GameHub.Instance.levelHandler;
+        if (!IsStrokeUnderWay || levelHandler.isLevelUp || levelHandler.isLevelFail)
+        {
+            return;
+        }
+        ResetAttempt();
+    }
+
+    /// <summary>
+    /// Ends the attempt: the stroke stops at once, and 0.2 s later the level is back at its start. One ending per
+    /// attempt: a dead end fails while the pointer is still down, and the release that follows must not fail again.
+    /// </summary>
+    private void ResetAttempt()
+    {
+        EndStroke();
         StartRoutine(ResetDrawLineData(0.2f));
     }
 
@@ -303,12 +485,6 @@ public sealed class GameIntractionHandler : Component
             levelLine = null;
         }
         backgroundLineSubdivisions.Clear();
-        currentCornerPoint = null;
-        if (TemporaryObject.IsAlive())
-        {
-            Runtime.Destroy(TemporaryObject);
-        }
-        TemporaryObject = null;
         if (Drawline.IsAlive())
         {
             Drawline.PositionCount = 0;
@@ -319,7 +495,29 @@ public sealed class GameIntractionHandler : Component
 
     private IEnumerator<Wait> ResetDrawLineData(float t)
     {
+        var pressesBefore = _pressesTaken;
+        _resetPending = true;
         yield return Wait.ForSeconds(t);
+        if (_pressesTaken != pressesBefore)
+        {
+            // A press during the wait applied this reset already; what follows it belongs to the new stroke.
+            yield break;
+        }
+        ResetLevelToStart();
+    }
+
+    private void ApplyPendingReset()
+    {
+        if (_resetPending)
+        {
+            ResetLevelToStart();
+        }
+    }
+
+    /// <summary>The reset step: the level back at its start, lines unfilled, no stroke line, no fail state.</summary>
+    private void ResetLevelToStart()
+    {
+        _resetPending = false;
         var hub = GameHub.Instance;
         Drawline.Gradient = LineDrawColor;
         hub.uIHandler.UnCompleteLineIcon.SetShown(false);
@@ -464,6 +662,14 @@ public sealed class GameIntractionHandler : Component
         return Vec2.Distance(mousePos, new Vec2(closest.X, closest.Y)) <= activationDistance;
     }
 
+    /// <summary>
+    /// Whether the stroke covers the fill share of its line. A covered line is not given up for another line that
+    /// meets the far corner too and becomes the nearer one there: the stroke is about to fill, and entering the other
+    /// line from the corner it came from would drop what it has followed.
+    /// </summary>
+    private bool IsCovered() =>
+        backgroundLineSubdivisions.Count > 0 && Drawline.PositionCount / (float)backgroundLineSubdivisions.Count >= FillShare;
+
     /// <summary>True once the stroke covers 80% of the line's samples; it then switches on the corner near the stroke's tip.</summary>
     internal bool IsLineFilled()
     {
@@ -486,8 +692,8 @@ public sealed class GameIntractionHandler : Component
 
     /// <summary>
     /// The line with the segment nearest the pointer; there is no distance limit. Of lines exactly as near (lines
-    /// meeting at a corner, or a line drawn twice over the same path), an unfilled one wins over a filled one, so
-    /// the second copy of a doubled line can be drawn at all; otherwise the first in the level's order wins.
+    /// meeting at a corner, say) the first in the level's order wins, filled or not: a line replaces the best only
+    /// when strictly nearer. The level check refuses lines drawn over each other, which this rule could not tell apart.
     /// </summary>
     internal static LevelLineData? NearestLine(LevelInfo level, Vec2 pointer)
     {
@@ -595,11 +801,37 @@ public sealed class GameIntractionHandler : Component
         currentCornerPoint = corner;
     }
 
-    /// <summary>Clears the flags of a stroke in progress.</summary>
+    /// <summary>
+    /// Ends the stroke in progress: its flags, its count of filled lines and the corners it stood on, so nothing
+    /// of it (a line to enter next, a corner to enter it from) acts on the next stroke.
+    /// </summary>
     private void EndStroke()
     {
         isDragging = false;
         isIntracting = false;
         currentLineFilled = 0;
+        currentCornerPoint = null;
+        if (TemporaryObject.IsAlive())
+        {
+            Runtime.Destroy(TemporaryObject);
+        }
+        TemporaryObject = null;
+    }
+
+    /// <summary>
+    /// Moves the stroke onto another line of the corner it stands on and enters it at the end nearer
+    /// <paramref name="reference"/>, whatever the pointer's distance: the drawing waits for the pointer to come
+    /// within reach, but never from a start left over from the previous line.
+    /// </summary>
+    private void SwitchToLine(LevelLineData line, Vec3 reference)
+    {
+        levelLine = line;
+        SetUpLine();
+        if (!line.isFilled)
+        {
+            isDragging = true;
+            isIntracting = true;
+            EnterLine(reference);
+        }
     }
 }

@@ -118,6 +118,11 @@ public sealed class GameplayHandler : Component
     public void Show_Hit_By_Ad()
     {
         Click();
+        // Bought once for this level: shown again without another video.
+        if (OneStroke.Hint.HintHandler.ShowAgainIfBought(Runtime))
+        {
+            return;
+        }
         if (!AdsHandler.Instance.IsRewardedVideoReady())
         {
             GlobalDataHandler.Instance.ShowNotfication(NotificationHeading, NoVideoMessage);

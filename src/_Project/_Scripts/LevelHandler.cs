@@ -18,6 +18,9 @@ public sealed class LevelHandler : Component
     public LevelInfo? CurrentLevel_Prefab;
     public List<LevelInfo> Levels = new();
 
+    /// <summary>Raised at the end of every level load (a new level, Next, Replay, the level select).</summary>
+    public event Action? LevelLoaded;
+
     public override void Start() => LoadCurrentLevel();
 
     public void LoadCurrentLevel()
@@ -50,8 +53,11 @@ public sealed class LevelHandler : Component
         CurrentLevel_Prefab.GameObject.SetActive(true);
 
         ui.LevelText.Text = LevelCaption(CurrentLevel);
+        LevelLoading.LevelTitle.ShowFor(CurrentLevel_Prefab, ui.LevelNameText);
+        LevelSelect.NoteLevelLoaded(Runtime, CurrentLevel);
         hub.gameIntractionHandler.ResetDrawLine(0.2f);
         ui.GameplayDownBar.SetShown(true);
+        LevelLoaded?.Invoke();
     }
 
     public void SkipCurrentLevel()

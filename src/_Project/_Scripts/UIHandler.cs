@@ -13,6 +13,9 @@ public sealed class UIHandler : Component
     public SceneObject Level_Fail = null!;
     public UiImage LevelFill = null!;
     public UiLabel LevelText = null!;
+
+    /// <summary>The level's own name, under its caption; optional.</summary>
+    public UiLabel? LevelNameText;
     public SceneObject UnCompleteLineIcon = null!;
     public SceneObject CompleteLineIcon = null!;
     public VectorSprite SoundOn = null!;

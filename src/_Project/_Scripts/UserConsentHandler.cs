@@ -17,9 +17,24 @@ public sealed class UserConsentHandler : Component
     {
         ShowLoading();
         Runtime.Prefs.SetInt(UserConsentFormKey, 1);
+        PassOnConsent();
     }
 
-    public void NotAgree() => ShowLoading();
+    public void NotAgree()
+    {
+        ShowLoading();
+        PassOnConsent();
+    }
+
+    /// <summary>The mediation network may have started already: it hears the answer now.</summary>
+    private void PassOnConsent()
+    {
+        var mediation = BromAdsPlugin.MaxAdsManagerWrapper.Instance;
+        if (Vesk.SingletonRuntime.IsRegistered(mediation, Runtime))
+        {
+            mediation.PassOnConsent();
+        }
+    }
 
     /// <summary>Opens the privacy address; the link service refuses anything but http and https.</summary>
     public void privacylink() => Runtime.Links.Open(Link);

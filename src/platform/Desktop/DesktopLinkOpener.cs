@@ -17,13 +17,13 @@ public static class DesktopLinkOpener
 
     internal static void Open(string address, string launcher)
     {
-        if (!ExternalLinks.IsAllowed(address))
+        if (!ExternalLinks.TryParse(address, out var uri))
         {
-            throw new InvalidOperationException($"'{address}' is not an http or https address.");
+            throw new InvalidOperationException($"'{MessageText.Quote(address)}' is not an http or https address.");
         }
         try
         {
-            using var process = Process.Start(StartInfo(address, launcher))
+            using var process = Process.Start(StartInfo(uri.AbsoluteUri, launcher))
                 ?? throw new InvalidOperationException($"{launcher} did not start.");
         }
         catch (Win32Exception ex)

@@ -4,7 +4,8 @@ using System.Text;
 namespace OneStroke.Platform;
 
 /// <summary>
-/// Reads the host's command line. Flags take their value as the next argument or after '=' (--frames=60).
+/// Reads the host's command line. Flags take their value as the next argument or after '=' (--frames=60); a next
+/// argument that starts with "--" is taken for a forgotten value, and a value that really starts so goes after '='.
 /// Every problem is one line naming the flag and what was wrong with it.
 /// </summary>
 public static class CommandLine
@@ -22,8 +23,11 @@ public static class CommandLine
           --verbose          debug log to stderr, and keep it on
           --seed N           seed of the game's random numbers
           --uncapped         window only: draw as fast as possible instead of 60 frames a second
-          --no-msaa          window only: no 4x multisampling (smoother edges cost most on software GL)
+          --msaa             window only: smooth edges by 4x multisampling (cheap on a GPU, dear on software GL)
+                             instead of shaders and a cached interface layer
         {game options}  --measure-frames N with --verbose: quit once N frames after the first scene have been timed
+          --write-icon FILE  write the game's icon as a PNG and quit (with --icon-size N, default 256 pixels)
+          --version          the game's version
           --help             this text
 
         Exit codes: 0 done, 1 the host failed, 2 a bad option, scene or script.
@@ -44,6 +48,10 @@ public static class CommandLine
             .Replace("{game options}", options.ToString(), StringComparison.Ordinal);
     }
 
+    public const int DefaultIconSize = 256;
+    public const int MinIconSize = 16;
+    public const int MaxIconSize = 1024;
+
     /// <summary>
     /// Parses <paramref name="args"/>, the host's options and the <paramref name="game"/>'s own;
     /// <paramref name="environment"/> reads variables (XDG_DATA_HOME, HOME).
@@ -53,7 +61,7 @@ public static class CommandLine
         var headless = false;
         var verbose = false;
         var uncapped = false;
-        var noMultisampling = false;
+        var multisampling = false;
         var gameValues = new SortedDictionary<string, string>(StringComparer.Ordinal);
         int? frames = null;
         var measureFrames = 0;
@@ -62,6 +70,8 @@ public static class CommandLine
         string? dataDirectory = null;
         string? screenshot = null;
         string? scene = null;
+        string? iconFile = null;
+        int? iconSize = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -71,13 +81,21 @@ public static class CommandLine
                 return CommandLineResult.Help();
             }
         }
+        for (var i = 0; i < args.Count; i++)
+        {
+            // So is the version: packaging and support ask for it with any line at hand.
+            if (args[i] == "--version")
+            {
+                return CommandLineResult.Version();
+            }
+        }
 
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
-                return CommandLineResult.Problem($"unexpected argument '{arg}' (see --help)");
+                return CommandLineResult.Problem($"unexpected argument '{MessageText.Quote(arg)}' (see --help)");
             }
             var flag = arg;
             string? inlineValue = null;
@@ -90,13 +108,13 @@ public static class CommandLine
             var gameOption = GameOptionOf(game, flag);
             if (gameOption == null && !IsKnownFlag(flag))
             {
-                return CommandLineResult.Problem($"unknown option '{flag}' (see --help)");
+                return CommandLineResult.Problem($"unknown option '{MessageText.Quote(flag)}' (see --help)");
             }
             if (!seen.Add(flag))
             {
                 return CommandLineResult.Problem($"{flag} is given more than once");
             }
-            if (flag is "--headless" or "--verbose" or "--uncapped" or "--no-msaa")
+            if (flag is "--headless" or "--verbose" or "--uncapped" or "--msaa")
             {
                 if (inlineValue != null)
                 {
@@ -105,7 +123,7 @@ public static class CommandLine
                 headless |= flag == "--headless";
                 verbose |= flag == "--verbose";
                 uncapped |= flag == "--uncapped";
-                noMultisampling |= flag == "--no-msaa";
+                multisampling |= flag == "--msaa";
                 continue;
             }
             string value;
@@ -116,6 +134,11 @@ public static class CommandLine
             else if (i + 1 < args.Count)
             {
                 value = args[++i];
+                // "--data-dir --verbose" forgot the folder; taking "--verbose" as one would hide the mistake.
+                if (value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    return CommandLineResult.Problem($"{flag} needs a value, and '{MessageText.Quote(value)}' looks like an option (write {flag}={MessageText.Quote(value)} if it really is the value)");
+                }
             }
             else
             {
@@ -142,21 +165,21 @@ public static class CommandLine
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        return CommandLineResult.Problem($"--frames needs a whole number of at least 1, got '{value}'");
+                        return CommandLineResult.Problem($"--frames needs a whole number of at least 1, got '{MessageText.Quote(value)}'");
                     }
                     frames = n;
                     break;
                 case "--measure-frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
                     {
-                        return CommandLineResult.Problem($"--measure-frames needs a whole number of at least 1, got '{value}'");
+                        return CommandLineResult.Problem($"--measure-frames needs a whole number of at least 1, got '{MessageText.Quote(value)}'");
                     }
                     measureFrames = m;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                     {
-                        return CommandLineResult.Problem($"--seed needs a whole number, got '{value}'");
+                        return CommandLineResult.Problem($"--seed needs a whole number, got '{MessageText.Quote(value)}'");
                     }
                     seed = s;
                     break;
@@ -172,9 +195,30 @@ public static class CommandLine
                 case "--scene":
                     scene = value;
                     break;
+                case "--write-icon":
+                    iconFile = value;
+                    break;
+                case "--icon-size":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < MinIconSize || size > MaxIconSize)
+                    {
+                        return CommandLineResult.Problem($"--icon-size needs a whole number of pixels from {MinIconSize} to {MaxIconSize}, got '{value}'");
+                    }
+                    iconSize = size;
+                    break;
             }
         }
 
+        if (iconFile != null)
+        {
+            // Writing the icon runs no game, so any other option would be silently ignored.
+            return seen.Count == (iconSize == null ? 1 : 2)
+                ? CommandLineResult.WriteIcon(iconFile, iconSize ?? DefaultIconSize)
+                : CommandLineResult.Problem("--write-icon runs no game; give it alone, or with --icon-size");
+        }
+        if (iconSize != null)
+        {
+            return CommandLineResult.Problem("--icon-size is the size of --write-icon's file; give both");
+        }
         if (headless && uncapped)
         {
             return CommandLineResult.Problem("--uncapped is for the window; headless frames are never capped");
@@ -183,9 +227,9 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("--measure-frames reports through --verbose; give both");
         }
-        if (headless && noMultisampling)
+        if (headless && multisampling)
         {
-            return CommandLineResult.Problem("--no-msaa is for the window; headless runs draw nothing");
+            return CommandLineResult.Problem("--msaa is for the window; headless runs draw nothing");
         }
         if (headless && screenshot != null)
         {
@@ -200,6 +244,12 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("no data folder: HOME is not set; give --data-dir DIR");
         }
+        if (data.Contains('\uFFFD', StringComparison.Ordinal))
+        {
+            // The system hands over a name whose bytes are not UTF-8 with U+FFFD in their place: the folder made
+            // from it would be another one than the folder named.
+            return CommandLineResult.Problem($"the data folder '{MessageText.Quote(data)}' has a name that is not UTF-8; rename it or give another --data-dir");
+        }
         return CommandLineResult.Run(new HostOptions
         {
             Headless = headless,
@@ -210,7 +260,7 @@ public static class CommandLine
             SceneName = scene,
             Verbose = verbose,
             Uncapped = uncapped,
-            Multisampling = !noMultisampling,
+            Multisampling = multisampling,
             MeasureFrames = measureFrames,
             GameOptions = gameValues.Count == 0 ? GameOptionValues.None : new GameOptionValues(gameValues),
             Seed = seed,
@@ -234,7 +284,8 @@ public static class CommandLine
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--no-msaa" or "--measure-frames";
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--msaa" or "--measure-frames"
+        or "--write-icon" or "--icon-size";
 
     private static GameOption? GameOptionOf(HostedGame game, string flag)
     {

@@ -5,8 +5,10 @@ namespace OneStroke.Platform;
 
 /// <summary>
 /// With --verbose, the figures the benchmarks read, as "bench.KEY VALUE" lines on stderr: the wall-clock time of the
-/// first presented frame, and at the end the frame times and managed bytes allocated a frame in the last scene,
-/// after its first <see cref="WarmupFrames"/> frames. The first scene (a loading scene) is never timed. Durations go
+/// first presented frame, and at the end the times of the drawn frames (those in which something visible changed), the process's CPU time (user + system, every thread:
+/// the software rasteriser's too) and managed bytes allocated a frame in the last scene,
+/// after its first <see cref="WarmupFrames"/> frames. The first scene (a loading scene) is never timed, unless the
+/// run started in a scene of its choice (--scene), which is then the one timed. Durations go
 /// to a preallocated buffer, so measuring costs the loop nothing.
 /// </summary>
 internal sealed class FrameTimeLog
@@ -18,16 +20,23 @@ internal sealed class FrameTimeLog
     private string _scene = "";
     private long _last;
     private long _allocatedAtStart;
+    private TimeSpan _cpuAtStart;
+    private long _timedFrom;
     private int _framesInScene;
     private int _count;
     private bool _presentedOnce;
     private int _scenesEntered;
     private readonly int _framesWanted;
+    private readonly int _firstTimedScene;
+    private int _worldVersion = -1;
+    private int _interfaceVersion = -1;
 
     /// <param name="framesWanted">Timed frames after which <see cref="Done"/> turns true; 0 for no limit.</param>
-    public FrameTimeLog(int framesWanted = 0)
+    /// <param name="timeFirstScene">Time the first scene too (the run was started in the scene to measure).</param>
+    public FrameTimeLog(int framesWanted = 0, bool timeFirstScene = false)
     {
         _framesWanted = Math.Min(framesWanted, Capacity);
+        _firstTimedScene = timeFirstScene ? 1 : 2;
     }
 
     /// <summary>True once the frames asked for have been timed.</summary>
@@ -49,15 +58,27 @@ internal sealed class FrameTimeLog
             _framesInScene = 0;
             _count = 0;
         }
+        // Frames that changed nothing visible are not drawn (the window sits idle): they are not what is measured.
+        var drawn = runtime.Redraw.WorldVersion != _worldVersion || runtime.Redraw.InterfaceVersion != _interfaceVersion;
+        _worldVersion = runtime.Redraw.WorldVersion;
+        _interfaceVersion = runtime.Redraw.InterfaceVersion;
+        if (!drawn)
+        {
+            _last = now;
+            return;
+        }
         _framesInScene++;
-        if (_scenesEntered < 2)
+        if (_scenesEntered < _firstTimedScene)
         {
             _last = now;
             return;
         }
         if (_framesInScene == WarmupFrames)
         {
+            // CPU first: asking for it allocates, and the loop's own bytes are counted from here.
+            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _timedFrom = now;
         }
         else if (_framesInScene > WarmupFrames && _count < Capacity)
         {
@@ -69,11 +90,14 @@ internal sealed class FrameTimeLog
     public void WriteSummary(TextWriter errors)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
         Write(errors, "frames", _count);
         if (_count == 0)
         {
             return;
         }
+        Write(errors, "cpu-ms-per-frame", cpu.TotalMilliseconds / _count);
+        Write(errors, "wall-ms-per-frame", Stopwatch.GetElapsedTime(_timedFrom).TotalMilliseconds / _count);
         var sorted = new double[_count];
         Array.Copy(_milliseconds, sorted, _count);
         Array.Sort(sorted);

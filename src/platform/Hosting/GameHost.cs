@@ -22,6 +22,9 @@ public sealed class GameHost : IDisposable
     private readonly TextWriter _errors;
     private readonly Func<HostOptions, IGameBackend> _createBackend;
     private LogFileSink? _logFile;
+    private DataFolderLock? _dataLock;
+    private int _logFileProblems;
+    private string? _firstRuntimeProblem;
     private int _faultsWritten;
     private volatile bool _stopRequested;
     private FrameTimeLog? _frameTimes;
@@ -31,7 +34,7 @@ public sealed class GameHost : IDisposable
         _options = options;
         _game = game;
         _errors = errors;
-        _createBackend = createBackend ?? (opts => CreateBackend(opts, game));
+        _createBackend = createBackend ?? (opened => CreateBackend(opened, game));
     }
 
     /// <summary>The program's entry: the process's arguments, console and environment.</summary>
@@ -40,15 +43,26 @@ public sealed class GameHost : IDisposable
 
     public static int Run(IReadOnlyList<string> args, HostedGame game, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
+        output = UnfailingWriter.Wrap(output);
+        errors = UnfailingWriter.Wrap(errors);
         var parsed = CommandLine.Parse(args, game, environment);
         if (parsed.HelpRequested)
         {
             output.Write(CommandLine.Usage(game));
             return HostExitCode.Ok;
         }
+        if (parsed.VersionRequested)
+        {
+            output.WriteLine($"{game.Name} {game.Version}");
+            return HostExitCode.Ok;
+        }
+        if (parsed.IconFile is { } icon)
+        {
+            return WriteIcon(game, icon, errors);
+        }
         if (parsed.Options == null)
         {
-            errors.WriteLine($"{game.Name}: {parsed.Error}");
+            ErrorLine(errors, $"{game.Name}: {parsed.Error}");
             return HostExitCode.BadInput;
         }
         return Run(parsed.Options, game, errors);
@@ -57,6 +71,8 @@ public sealed class GameHost : IDisposable
     /// <param name="createBackend">Opens the backend; null picks the window or the headless one from the options.</param>
     public static int Run(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend = null)
     {
+        // A closed stderr or one on a full disk must not end the run with an unhandled exception.
+        errors = UnfailingWriter.Wrap(errors);
         var host = new GameHost(options, game, errors, createBackend);
         try
         {
@@ -66,18 +82,19 @@ public sealed class GameHost : IDisposable
         {
             // Its message already says what to do instead.
             host._logFile?.WriteLine($"No window: {ex}");
-            errors.WriteLine($"{game.Name}: {OneLine(ex.Message)}");
+            ErrorLine(errors, $"{game.Name}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         catch (Exception ex)
         {
             host._logFile?.WriteLine($"The host failed: {ex}");
-            errors.WriteLine($"{game.Name}: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
+            ErrorLine(errors, $"{game.Name}: the host failed: {ex.GetType().Name}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         finally
         {
-            host.Dispose();
+            host.CloseLogFile();
+            host._dataLock?.Dispose();
         }
     }
 
@@ -102,7 +119,15 @@ public sealed class GameHost : IDisposable
         try
         {
             Directory.CreateDirectory(_options.DataDirectory);
-            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory));
+            _dataLock = DataFolderLock.TryAcquire(_options.DataDirectory, out var owner);
+            if (_dataLock == null)
+            {
+                // Nothing of this game touches the folder: not even its log, which belongs to the other game.
+                var who = owner > 0 ? string.Create(CultureInfo.InvariantCulture, $" (process {owner})") : "";
+                ErrorLine(_errors, $"{_game.Name}: another game{who} is using the data folder {_options.DataDirectory}; close it or choose another --data-dir");
+                return HostExitCode.HostFailure;
+            }
+            _logFile = new LogFileSink(LogFilePath(_options.DataDirectory), reportProblem: OnLogFileProblem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -167,8 +192,11 @@ public sealed class GameHost : IDisposable
             Console.CancelKeyPress -= onCancel;
             if (runtime != null)
             {
+                // Held event lines are written here; what cannot be is a runtime error the summary counts.
+                runtime.Shutdown();
                 CopyNewFaults(runtime);
                 ReportFaults(runtime);
+                ReportRuntimeErrors(runtime);
             }
             _frameTimes?.WriteSummary(_errors);
         }
@@ -191,14 +219,16 @@ public sealed class GameHost : IDisposable
             {
                 WriteToErrors(entry);
             }
+            OnRuntimeError(entry);
         }
         runtime.Log.AddSink(_logFile!.Write);
+        runtime.Log.AddSink(OnRuntimeError);
         if (_options.Verbose)
         {
             runtime.Log.PinnedOn = true;
             runtime.Log.Enabled = true;
             runtime.Log.AddSink(WriteToErrors);
-            _frameTimes = new FrameTimeLog(_options.MeasureFrames);
+            _frameTimes = new FrameTimeLog(_options.MeasureFrames, timeFirstScene: _options.SceneName != null);
         }
 
         _game.RegisterScenes(runtime, _options);
@@ -289,29 +319,84 @@ public sealed class GameHost : IDisposable
         {
             first = first[..newline].TrimEnd('\r');
         }
-        _errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        ErrorLine(_errors, string.Create(CultureInfo.InvariantCulture,
             $"{_game.Name}: {count} exception{(count == 1 ? "" : "s")} in game code, the first: {first} (all in {_logFile?.FilePath})"));
+    }
+
+    private void ReportRuntimeErrors(GameRuntime runtime)
+    {
+        var count = runtime.Log.RuntimeErrorCount + _logFileProblems;
+        if (count == 0)
+        {
+            return;
+        }
+        ErrorLine(_errors, string.Create(CultureInfo.InvariantCulture,
+            $"{_game.Name}: {count} runtime error{(count == 1 ? "" : "s")} (storage, logs, SDK stand-ins), the first: {_firstRuntimeProblem ?? runtime.Log.FirstRuntimeError} (each kind once in {_logFile?.FilePath})"));
+    }
+
+    /// <summary>The log file's own failures: it cannot hold them, so they go to stderr, and count with the runtime's.</summary>
+    private void OnLogFileProblem(string problem)
+    {
+        Interlocked.Increment(ref _logFileProblems);
+        Interlocked.CompareExchange(ref _firstRuntimeProblem, problem, null);
+        WriteProblemToErrors(problem);
+    }
+
+    /// <summary>The runtime's own failures reach stderr whatever the game's log switch says (verbose copies every line anyway).</summary>
+    private void OnRuntimeError(LogEntry entry)
+    {
+        if (!entry.FromRuntime)
+        {
+            return;
+        }
+        Interlocked.CompareExchange(ref _firstRuntimeProblem, entry.Message, null);
+        if (!_options.Verbose)
+        {
+            WriteProblemToErrors(entry.Message);
+        }
+    }
+
+    /// <summary>One line on stderr for a problem that must reach the player whatever the log does.</summary>
+    private void WriteProblemToErrors(string problem)
+    {
+        lock (_errors)
+        {
+            ErrorLine(_errors, $"{_game.Name}: {problem}");
+        }
+    }
+
+    private void CloseLogFile()
+    {
+        if (_logFile == null)
+        {
+            return;
+        }
+        var dropped = _logFile.Close();
+        if (dropped > 0)
+        {
+            WriteProblemToErrors(string.Create(CultureInfo.InvariantCulture, $"{dropped} line{(dropped == 1 ? "" : "s")} of the log '{_logFile.FilePath}' could not be written"));
+        }
     }
 
     private void WriteToErrors(LogEntry entry)
     {
         lock (_errors)
         {
-            _errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{entry.RealTime,9:0.000}] {LogFileSink.LevelName(entry.Level)} {entry.Message}"));
+            ErrorLine(_errors, string.Create(CultureInfo.InvariantCulture, $"[{entry.RealTime,9:0.000}] {LogFileSink.LevelName(entry.Level)} {entry.Message}"));
         }
     }
 
     private int BadInput(string problem)
     {
-        _logFile?.WriteLine(problem);
-        _errors.WriteLine($"{_game.Name}: {problem}");
+        _logFile?.WriteLine(MessageText.Escape(problem));
+        ErrorLine(_errors, $"{_game.Name}: {problem}");
         return HostExitCode.BadInput;
     }
 
     private int Fail(string problem)
     {
-        _logFile?.WriteLine(problem);
-        _errors.WriteLine($"{_game.Name}: {problem}");
+        _logFile?.WriteLine(MessageText.Escape(problem));
+        ErrorLine(_errors, $"{_game.Name}: {problem}");
         return HostExitCode.HostFailure;
     }
 
@@ -336,6 +421,12 @@ public sealed class GameHost : IDisposable
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
+    /// <summary>
+    /// Every line on stderr goes through here: names of files and folders come from outside, and a terminal escape
+    /// or a line break in one must reach the terminal as text.
+    /// </summary>
+    private static void ErrorLine(TextWriter errors, string line) => errors.WriteLine(MessageText.Escape(line));
+
     private static IGameBackend CreateBackend(HostOptions options, HostedGame game)
     {
         if (options.Headless)
@@ -343,6 +434,39 @@ public sealed class GameHost : IDisposable
             return new HeadlessBackend();
         }
         return game.OpenWindow?.Invoke(options) ?? throw new WindowUnavailableException("this build has no window; run with --headless");
+    }
+
+    private static int WriteIcon(HostedGame game, IconFileRequest request, TextWriter errors)
+    {
+        if (game.Icon == null)
+        {
+            ErrorLine(errors, $"{game.Name}: this game has no icon to write");
+            return HostExitCode.BadInput;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(request.Path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ErrorLine(errors, $"{game.Name}: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
+            return HostExitCode.HostFailure;
+        }
+        if (game.WriteIconPng == null)
+        {
+            ErrorLine(errors, $"{game.Name}: this build cannot write images; the icon needs the window backend");
+            return HostExitCode.HostFailure;
+        }
+        if (!game.WriteIconPng(game.Icon, request.Size, request.Path))
+        {
+            ErrorLine(errors, $"{game.Name}: could not write the icon to {request.Path}");
+            return HostExitCode.HostFailure;
+        }
+        return HostExitCode.Ok;
     }
 
     private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;

@@ -30,8 +30,8 @@ public sealed record HostOptions
     /// <summary>Window only: no frame-rate cap (for measuring frame time).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Window only: draw on a 4x multisampled surface (the default).</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>Window only: smooth edges with a 4x multisampled surface instead of shaders and a cached interface layer.</summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>With <see cref="Verbose"/>: quit once this many frames after the first scene have been timed; 0 for no limit.</summary>
     public int MeasureFrames { get; init; }

@@ -1,6 +1,6 @@
 namespace OneStroke.Platform;
 
-/// <summary>What the host needs from a game: its name, its own options, its scenes, and which of them to open first.</summary>
+/// <summary>What the host needs from a game: its name, its own options, its scenes, which of them to open first, its version and its icon.</summary>
 public sealed class HostedGame
 {
     /// <summary>The game's name: the window title, the data folder's name and the first word of every problem reported.</summary>
@@ -20,4 +20,14 @@ public sealed class HostedGame
 
     /// <summary>Opens the window the game is drawn in (the runtime has none of its own); null: headless runs only.</summary>
     public Func<HostOptions, IGameBackend>? OpenWindow { get; init; }
+
+    /// <summary>Printed by --version.</summary>
+    public string Version { get; init; } = "0.0.0";
+
+    /// <summary>The window's icon, and what --write-icon writes; null for none.</summary>
+    public VectorSprite? Icon { get; init; }
+
+    /// <summary>Writes a sprite as a square PNG of the given size (the window backend's image writer), for
+    /// --write-icon; false when it could not. Null: this build cannot write the icon.</summary>
+    public Func<VectorSprite, int, string, bool>? WriteIconPng { get; init; }
 }

@@ -13,24 +13,28 @@ namespace OneStroke.Platform;
 /// </summary>
 public static class InputScriptParser
 {
+    /// <summary>Hours of scripted play; a larger file is refused rather than held in memory.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     public static InputScriptParseResult Load(string path)
     {
-        string text;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        if (!read.IsRead)
         {
-            text = File.ReadAllText(path);
+            return new InputScriptParseResult(null, $"{path}: the input script cannot be read: {read.Problem ?? "there is no such file"}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (read.Utf8Problem() is { } notText)
         {
-            return new InputScriptParseResult(null, $"{path}: cannot read the input script ({ex.Message})");
+            return new InputScriptParseResult(null, $"{path}: {notText}");
         }
-        return Parse(text, path);
+        return Parse(System.Text.Encoding.UTF8.GetString(read.Bytes), path);
     }
 
     public static InputScriptParseResult Parse(string text, string fileName)
     {
         var commands = new List<ScriptCommand>();
-        var lines = text.Split('\n');
+        // Lines end in "\n", "\r\n" or a lone "\r" (old Mac editors): all three count the same.
+        var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.None);
         for (var i = 0; i < lines.Length; i++)
         {
             var lineNumber = i + 1;
@@ -89,7 +93,7 @@ public static class InputScriptParser
             case "frames":
                 if (values.Length != 1 || !int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
                 {
-                    problem = $"frames takes one whole number of 0 or more (N), got '{rest}'";
+                    problem = $"frames takes one whole number of 0 or more (N), got '{MessageText.Quote(rest)}'";
                     return false;
                 }
                 command = new ScriptCommand(ScriptCommandKind.WaitFrames, lineNumber, Frames: frames);
@@ -106,7 +110,7 @@ public static class InputScriptParser
             case "key":
                 if (!TryKey(rest, out var key))
                 {
-                    problem = $"unknown key '{rest}' (one of: {KeyNames()})";
+                    problem = $"unknown key '{MessageText.Quote(rest)}' (one of: {KeyNames()})";
                     return false;
                 }
                 command = new ScriptCommand(ScriptCommandKind.Key, lineNumber, Key: key);
@@ -125,7 +129,7 @@ public static class InputScriptParser
             case "quit":
                 if (rest.Length != 0)
                 {
-                    problem = $"{word} takes nothing, got '{rest}'";
+                    problem = $"{word} takes nothing, got '{MessageText.Quote(rest)}'";
                     return false;
                 }
                 var kind = word switch
@@ -138,7 +142,7 @@ public static class InputScriptParser
                 command = new ScriptCommand(kind, lineNumber);
                 return true;
             default:
-                problem = $"unknown command '{word}' (press, move, release, glide, wait, frames, tap, tap?, key, pause, resume, screenshot, quit)";
+                problem = $"unknown command '{MessageText.Quote(word)}' (press, move, release, glide, wait, frames, tap, tap?, key, pause, resume, screenshot, quit)";
                 return false;
         }
     }
@@ -156,7 +160,7 @@ public static class InputScriptParser
         {
             if (!float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
             {
-                problem = $"{word}: '{values[i]}' is not a number";
+                problem = $"{word}: '{MessageText.Quote(values[i])}' is not a number";
                 return false;
             }
         }

@@ -127,7 +127,7 @@ public sealed class ScriptPlayer
                     {
                         if (command.Kind == ScriptCommandKind.Tap)
                         {
-                            Failure = $"{_script.Where(command)}: no active button named '{command.Text}'";
+                            Failure = $"{_script.Where(command)}: no active button named '{MessageText.Quote(command.Text)}'";
                             return false;
                         }
                         break;
@@ -145,10 +145,10 @@ public sealed class ScriptPlayer
                 _runtime.Keys.Tap(command.Key);
                 break;
             case ScriptCommandKind.Pause:
-                _runtime.SetPaused(true);
+                _runtime.SetInBackground(true);
                 break;
             case ScriptCommandKind.Resume:
-                _runtime.SetPaused(false);
+                _runtime.SetInBackground(false);
                 break;
         }
         _runtime.Input.SetRaw(_screen, _down);

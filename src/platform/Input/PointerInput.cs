@@ -52,4 +52,10 @@ public sealed class PointerInput
         ReleasedThisFrame = !blocked && RawReleasedThisFrame;
         IsHeld = !blocked && down;
     }
+
+    /// <summary>This frame's press is the interface's (the second click of a double click): the game does not see it.</summary>
+    internal void TakePressForInterface()
+    {
+        PressedThisFrame = false;
+    }
 }

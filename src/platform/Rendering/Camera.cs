@@ -6,9 +6,20 @@ namespace OneStroke.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize { get; set; } = 10f;
+    private float _orthographicSize = 10f;
+    private Rgba _background = new(24, 26, 38);
 
-    public Rgba Background { get; set; } = new(24, 26, 38);
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => SetDrawn(ref _orthographicSize, value, isInterface: false);
+    }
+
+    public Rgba Background
+    {
+        get => _background;
+        set => SetDrawn(ref _background, value, isInterface: false);
+    }
 
     internal override void OnEnabledInternal() => Runtime.Drawing.AddCamera(this);
 

@@ -14,6 +14,8 @@ public sealed class Polyline : Component
     private float _startWidth = 0.3f;
     private float _endWidth = 0.3f;
 
+    private bool _roundJoints = true;
+
     public int Version { get; private set; }
 
     public int PositionCount
@@ -28,26 +30,26 @@ public sealed class Polyline : Component
                 _positions[i] = default;
             }
             _count = count;
-            Version++;
+            Changed();
         }
     }
 
     public float StartWidth
     {
         get => _startWidth;
-        set { _startWidth = value; Version++; }
+        set { _startWidth = value; Changed(); }
     }
 
     public float EndWidth
     {
         get => _endWidth;
-        set { _endWidth = value; Version++; }
+        set { _endWidth = value; Changed(); }
     }
 
     public ColourGradient Gradient
     {
         get => _gradient;
-        set { _gradient = value ?? throw new ArgumentNullException(nameof(value)); Version++; }
+        set { _gradient = value ?? throw new ArgumentNullException(nameof(value)); Changed(); }
     }
 
     public int SortingOrder
@@ -58,14 +60,25 @@ public sealed class Polyline : Component
             if (_sortingOrder != value)
             {
                 _sortingOrder = value;
-                Version++;
+                Changed();
                 Runtime.Drawing.MarkOrderDirty();
             }
         }
     }
 
     /// <summary>Draws a round dot at every position (corner dots and round joints).</summary>
-    public bool RoundJoints { get; set; } = true;
+    public bool RoundJoints
+    {
+        get => _roundJoints;
+        set
+        {
+            if (_roundJoints != value)
+            {
+                _roundJoints = value;
+                Changed();
+            }
+        }
+    }
 
     public Vec3 GetPosition(int index)
     {
@@ -83,7 +96,7 @@ public sealed class Polyline : Component
             throw new ArgumentOutOfRangeException(nameof(index), $"{Name}: position {index} of {_count}.");
         }
         _positions[index] = position;
-        Version++;
+        Changed();
     }
 
     public void SetPositions(ReadOnlySpan<Vec3> positions)
@@ -91,7 +104,7 @@ public sealed class Polyline : Component
         EnsureCapacity(positions.Length);
         positions.CopyTo(_positions);
         _count = positions.Length;
-        Version++;
+        Changed();
     }
 
     public ReadOnlySpan<Vec3> Positions => new(_positions, 0, _count);
@@ -101,6 +114,15 @@ public sealed class Polyline : Component
     internal override void OnEnabledInternal() => Runtime.Drawing.AddPolyline(this);
 
     internal override void OnDisabledInternal() => Runtime.Drawing.RemovePolyline(this);
+
+    private void Changed()
+    {
+        Version++;
+        if (IsAttached)
+        {
+            Runtime.Redraw.MarkWorld();
+        }
+    }
 
     private void EnsureCapacity(int count)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace OneStroke.Platform;
 
 /// <summary>
@@ -15,8 +16,16 @@ namespace OneStroke.Platform;
 /// Routines started by a component end when its object leaves active-in-hierarchy; delayed calls by name
 /// survive deactivation and are dropped on destruction.
 /// </summary>
+[DynamicallyAccessedMembers(CallableByName)]
 public abstract class Component
 {
+    /// <summary>
+    /// What <see cref="Invoke"/> may reach: the methods of every component type. The annotation on this class
+    /// makes native and trimmed builds keep them, so a call by name works there as under the JIT.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes CallableByName =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? _gameObject;
 
     internal bool Created;
@@ -34,6 +43,8 @@ public abstract class Component
     public string Name => GameObject.Name;
 
     public bool IsDestroyed { get; internal set; }
+
+    internal bool IsAttached => _gameObject != null;
 
     /// <summary>True while the lifecycle has it enabled (its object is active in hierarchy).</summary>
     public bool IsEnabled => Enabled;
@@ -76,7 +87,10 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called with true when the app goes to the background, false when it comes back.</summary>
+    /// <summary>
+    /// Called with true when the game leaves the foreground (the app goes to the background, or a full-screen ad
+    /// covers it) and with false once it is back in front of the player: the app in the foreground and no ad up.
+    /// </summary>
     public virtual void OnApplicationPause(bool paused)
     {
     }
@@ -101,6 +115,31 @@ public abstract class Component
     public void Invoke(string methodName, float delaySeconds) => Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>
+    /// Stores a new value of a property that is drawn; a real change marks the world or the interface for
+    /// redrawing (see <see cref="RedrawTracker"/>). Every drawn property of the runtime's components goes through here.
+    /// </summary>
+    private protected void SetDrawn<T>(ref T field, T value, bool isInterface)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        if (_gameObject == null)
+        {
+            return;
+        }
+        if (isInterface)
+        {
+            _gameObject.Runtime.Redraw.MarkInterface();
+        }
+        else
+        {
+            _gameObject.Runtime.Redraw.MarkWorld();
+        }
+    }
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 

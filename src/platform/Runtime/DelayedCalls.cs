@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace OneStroke.Platform;
@@ -84,17 +85,16 @@ public sealed class DelayedCalls
         }
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    // Component carries the annotation, so native and trimmed builds keep every method of every component type
+    // for this look-up. Public and protected methods come with their bases, private ones from the type itself.
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.CallableByName)] Type type, string name)
     {
         lock (MethodCache)
         {
             if (!MethodCache.TryGetValue((type, name), out var method))
             {
                 const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-                for (var t = type; t != null && method == null; t = t.BaseType)
-                {
-                    method = t.GetMethod(name, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                }
+                method = type.GetMethod(name, flags, Type.EmptyTypes);
                 MethodCache[(type, name)] = method;
             }
             return method;

@@ -15,6 +15,9 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _removals = new();
     private readonly Dictionary<string, Action<GameRuntime>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Action<GameRuntime>> _lateUpdaters = new();
+    private readonly List<Action> _frameEndWork = new();
+    private readonly List<Action> _shutdownWork = new();
+    private bool _shutDown;
     private string? _pendingScene;
     private float _fixedAccumulator;
     private bool _rendering;
@@ -34,6 +37,9 @@ public sealed class GameRuntime
         Tweens = new TweenRunner(this);
         Random = new Random(Options.Seed);
         Prefs = new PrefsStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, "prefs.json"), Log);
+        // A save that failed (a full disk) is tried again until it works, and once more when the game stops.
+        AddFrameEndWork(Prefs.RetryUnsavedValues);
+        AddShutdownWork(Prefs.SaveUnsavedValues);
         Haptics = new Haptics(Log);
         Links = new ExternalLinks(Log, Options.LinkOpener);
         Screen = new ScreenSettings(Options.CanvasSize);
@@ -58,6 +64,9 @@ public sealed class GameRuntime
     public ExternalLinks Links { get; }
     public ScreenSettings Screen { get; }
 
+    /// <summary>What changed on screen since a renderer last drew (see <see cref="RedrawTracker"/>).</summary>
+    public RedrawTracker Redraw { get; } = new();
+
     /// <summary>The sound output; silent until a backend with a sound card sets one.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
@@ -71,7 +80,20 @@ public sealed class GameRuntime
 
     public string ActiveSceneName { get; private set; } = "";
 
-    public bool IsPaused { get; private set; }
+    /// <summary>The window is minimised or has lost focus (a phone's home screen).</summary>
+    public bool IsInBackground { get; private set; }
+
+    /// <summary>A full-screen ad is over the game (a screen of its own on a phone).</summary>
+    public bool IsCoveredByFullScreenAd { get; private set; }
+
+    /// <summary>The game is not in front of the player: in the background, covered by a full-screen ad, or both.</summary>
+    public bool IsPaused => IsInBackground || IsCoveredByFullScreenAd;
+
+    /// <summary>
+    /// Whether the pause that the last "resumed" ended had a full-screen ad over the game at some moment: that
+    /// return is the end of an ad, not the player coming back to the app. Readable from the resume callbacks on.
+    /// </summary>
+    public bool ResumeEndedFullScreenAd { get; private set; }
 
     /// <summary>Exceptions caught from game code; the game goes on, tests read them.</summary>
     public List<string> Faults { get; } = new();
@@ -86,6 +108,27 @@ public sealed class GameRuntime
 
     /// <summary>Things that run in the late phase every frame (overlays, SDK presenters).</summary>
     public void AddLateUpdater(Action<GameRuntime> update) => _lateUpdaters.Add(update);
+
+    /// <summary>
+    /// Runtime work at the very end of every frame, after removals and a scene switch, so it sees all of the frame
+    /// (the event logs write the frame's lines here in one go).
+    /// </summary>
+    public void AddFrameEndWork(Action work) => _frameEndWork.Add(work);
+
+    /// <summary>Runtime work for when the game stops (<see cref="Shutdown"/>): lines still held are written here.</summary>
+    public void AddShutdownWork(Action work) => _shutdownWork.Add(work);
+
+    /// <summary>Ends the run: the frame-end work once more, then the shutdown work. Later calls do nothing.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+        _shutDown = true;
+        RunEach(_frameEndWork, "end of frame");
+        RunEach(_shutdownWork, "shutdown");
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -142,6 +185,10 @@ public sealed class GameRuntime
 
         // 1. Input and app events (the backend filled Input before this call).
         Input.BeginFrame(Ui.IsBlocked);
+        if (Input.RawPressedThisFrame && Ui.IsSecondClickOfGoneButton(Input.ScreenPosition))
+        {
+            Input.TakePressForInterface();
+        }
         Keys.BeginFrame();
         DeliverPauseEvents();
         Ui.Dispatch();
@@ -208,22 +255,65 @@ public sealed class GameRuntime
             _pendingScene = null;
             SwitchScene(next);
         }
+        RunEach(_frameEndWork, "end of frame");
     }
 
-    /// <summary>Queues an app pause or resume; delivered at the start of the next frame.</summary>
-    public void SetPaused(bool paused) => _requestedPause = paused;
+    private void RunEach(List<Action> work, string where)
+    {
+        for (var i = 0; i < work.Count; i++)
+        {
+            try
+            {
+                work[i]();
+            }
+            catch (Exception ex)
+            {
+                ReportFault(where, ex);
+            }
+        }
+    }
 
-    private bool? _requestedPause;
+    /// <summary>Queues the app going to the background (true) or coming back (false); applied at the start of the next frame.</summary>
+    public void SetInBackground(bool inBackground) => _requestedBackground = inBackground;
 
+    /// <summary>The same as <see cref="SetInBackground"/>: the app's own pause and resume, as scripts and the window report them.</summary>
+    public void SetPaused(bool paused) => SetInBackground(paused);
+
+    /// <summary>Queues a full-screen ad coming up (true) or closing (false); applied at the start of the next frame.</summary>
+    public void SetCoveredByFullScreenAd(bool covered) => _requestedCovered = covered;
+
+    private bool? _requestedBackground;
+    private bool? _requestedCovered;
+    private bool _coveredDuringPause;
+
+    /// <summary>
+    /// Applies the requested app states and tells every component "paused" when the game leaves the foreground
+    /// for either reason, and "resumed" once, when it is neither in the background nor covered any more.
+    /// </summary>
     private void DeliverPauseEvents()
     {
-        if (_requestedPause is not { } paused || paused == IsPaused)
+        var wasPaused = IsPaused;
+        if (_requestedBackground is { } background)
         {
-            _requestedPause = null;
+            IsInBackground = background;
+        }
+        if (_requestedCovered is { } covered)
+        {
+            IsCoveredByFullScreenAd = covered;
+        }
+        _requestedBackground = null;
+        _requestedCovered = null;
+        _coveredDuringPause |= IsCoveredByFullScreenAd;
+        var paused = IsPaused;
+        if (paused == wasPaused)
+        {
             return;
         }
-        _requestedPause = null;
-        IsPaused = paused;
+        if (!paused)
+        {
+            ResumeEndedFullScreenAd = _coveredDuringPause;
+            _coveredDuringPause = false;
+        }
         for (var i = 0; i < _roots.Count; i++)
         {
             Lifecycle.Broadcast(_roots[i], paused);
@@ -331,6 +421,7 @@ public sealed class GameRuntime
 
     private void SwitchScene(string name)
     {
+        Redraw.MarkAll();
         for (var i = _roots.Count - 1; i >= 0; i--)
         {
             if (!_roots[i].SurvivesSceneLoads)

@@ -96,6 +96,7 @@ public sealed class SceneObject
         }
         var world = Transform.Position;
         var wasActive = ActiveInHierarchy;
+        Runtime.Redraw.MarkAll();
         if (Parent == null)
         {
             Runtime.RemoveRoot(this);

@@ -12,7 +12,11 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Contains(Vec2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }
 
-/// <summary>Window size, the letterboxed game viewport inside it, and screen-wide settings.</summary>
+/// <summary>
+/// Window size, the game viewport inside it (the reference canvas at the largest scale that fits, centred) and
+/// screen-wide settings. The window may show more than the viewport: a taller window adds canvas above and below
+/// it, a wider one to its sides; <see cref="VisibleCanvas"/> is all of it, in canvas units.
+/// </summary>
 public sealed class ScreenSettings
 {
     public ScreenSettings(Vec2 canvasSize)
@@ -35,6 +39,9 @@ public sealed class ScreenSettings
 
     public ScreenRect Viewport { get; private set; }
 
+    /// <summary>The whole window in canvas units: the reference area (0, 0)..<see cref="CanvasSize"/> and its margins.</summary>
+    public ScreenRect VisibleCanvas { get; private set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float CanvasScale => Viewport.Height / CanvasSize.Y;
 
@@ -46,6 +53,7 @@ public sealed class ScreenSettings
         var w = CanvasSize.X * scale;
         var h = CanvasSize.Y * scale;
         Viewport = new ScreenRect((Width - w) / 2, (Height - h) / 2, w, h);
+        VisibleCanvas = new ScreenRect(-Viewport.X / scale, -Viewport.Y / scale, Width / scale, Height / scale);
     }
 
     public Vec2 CanvasToScreen(Vec2 canvas) => new(Viewport.X + canvas.X * CanvasScale, Viewport.Y + canvas.Y * CanvasScale);

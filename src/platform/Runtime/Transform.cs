@@ -21,13 +21,27 @@ public sealed class Transform
     public Vec3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                Owner.Runtime.Redraw.MarkTransform(Owner);
+            }
+        }
     }
 
     public Vec3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                Owner.Runtime.Redraw.MarkTransform(Owner);
+            }
+        }
     }
 
     /// <summary>Product of the scales of this object and all its ancestors.</summary>
@@ -56,12 +70,12 @@ public sealed class Transform
             var parent = Parent;
             if (parent == null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             var scale = parent.LossyScale;
             var offset = value - parent.Position;
-            _localPosition = new Vec3(
+            LocalPosition = new Vec3(
                 scale.X == 0 ? 0 : offset.X / scale.X,
                 scale.Y == 0 ? 0 : offset.Y / scale.Y,
                 scale.Z == 0 ? 0 : offset.Z / scale.Z);

@@ -47,6 +47,8 @@ internal sealed class DirectAdNetworkStandIn : IDirectAdNetwork
         return new DirectBannerView(this, adUnitId, size, position);
     }
 
+    internal GameRuntime Runtime => _runtime;
+
     internal void Note(string text) => _feed.Add(_runtime.Time.GameTime, ServiceName, text);
 
     internal ResponseInfo NewResponse()

@@ -119,10 +119,16 @@ internal sealed class DirectBannerView : IBannerView
             _paidForLoad = true;
             var price = IsMediumRectangle ? _network.Options.Prices.MediumRectangle : _network.Options.Prices.Banner;
             var value = new AdValue(AdValuePrecision.Precise, AdFill.ToMicros(price), _network.Options.Currency);
-            _network.Scheduler.Post(() =>
+            _network.Scheduler.PostWhenInView(() =>
             {
                 if (IsDestroyed)
                 {
+                    return;
+                }
+                if (!IsVisible)
+                {
+                    // Hidden before the player could see it: the next display is the impression.
+                    _paidForLoad = false;
                     return;
                 }
                 _network.Note($"paid {Format} {AdUnitId} {value.Value} micros {value.CurrencyCode}");

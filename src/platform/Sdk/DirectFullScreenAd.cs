@@ -58,6 +58,7 @@ internal abstract class DirectFullScreenAd : IFullScreenAd
         var problem = IsDestroyed ? "The ad has been destroyed."
             : _shown ? "The ad has already been shown."
             : _network.Presenter.IsFullScreenAdShowing ? "Another full-screen ad is on screen."
+            : _network.Runtime.IsInBackground ? "The app is in the background."
             : null;
         if (problem != null)
         {
@@ -76,7 +77,7 @@ internal abstract class DirectFullScreenAd : IFullScreenAd
         _network.Presenter.ShowFullScreen(DirectAdNetworkStandIn.NetworkLabel, Format, AdUnitId, _network.Options.RewardWatchSeconds, reward, OnClosed);
         _network.Note($"show {Format} {AdUnitId}");
         var value = new AdValue(AdValuePrecision.Precise, AdFill.ToMicros(Price), _network.Options.Currency);
-        _network.Scheduler.Post(() =>
+        _network.Scheduler.PostWhenInForeground(() =>
         {
             Opened?.Invoke();
             _network.Note($"paid {Format} {AdUnitId} {value.Value} micros {value.CurrencyCode}");

@@ -7,11 +7,15 @@ namespace OneStroke.Platform.Sdk;
 /// remote keys; a member's value is the key's record (an object, or its JSON text as a string).
 /// A request reads the file after a short delay and reports an update to every registered action; from then on
 /// the file is looked at about once a second and a change of its values reports another update.
-/// A missing file means no values; a malformed one is logged (naming the file and the problem) and changes nothing.
+/// A missing file means no values; a malformed one, or one that cannot be read (not a regular file, larger than
+/// <see cref="MaxFileBytes"/>, no permission), is logged naming the file and the problem, and changes nothing.
 /// </summary>
 internal sealed class FileRemoteConfig : IRemoteConfig
 {
     public const string ServiceName = "remote-config";
+
+    /// <summary>A few records of a few fields each; a larger file is a mistake, and it is read again at every change.</summary>
+    public const long MaxFileBytes = DataFile.SmallFileLimit;
 
     private static readonly JsonDocumentOptions ParseOptions = new()
     {
@@ -43,6 +47,8 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         _file = path == null ? null : new FileInfo(path);
         _poll = Poll;
     }
+
+    public string Source => _path ?? ServiceName;
 
     public bool HasRemoteConfigs { get; private set; }
 
@@ -120,10 +126,13 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         }
     }
 
+    /// <param name="problem">What is wrong, starting with its verb ("is malformed: ...", "cannot be read: ...").</param>
     private void ReportProblem(string problem)
     {
-        var message = $"Remote configuration '{_path}' is malformed: {problem}. The current values stay.";
-        _runtime.Log.Error(message);
+        var message = $"Remote configuration '{_path}' {problem}. The current values stay.";
+        // Each problem of the file once: an edit that breaks it another way is said too (the file is read again
+        // only when it changes, so nothing repeats while it stays as it is).
+        _runtime.Log.RuntimeError("remote configuration: " + problem, _path ?? "", message);
         _feed.Add(_runtime.Time.GameTime, ServiceName, message);
     }
 
@@ -132,21 +141,31 @@ internal sealed class FileRemoteConfig : IRemoteConfig
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         problem = null;
-        if (_path == null || !File.Exists(_path))
+        if (_path == null)
         {
             return false;
         }
-        string text;
-        try
+        var read = DataFile.Read(_path, MaxFileBytes);
+        if (read.Status == DataFileStatus.Missing)
         {
-            text = File.ReadAllText(_path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot be read ({ex.Message})";
             return false;
         }
-        return TryParse(text, values, out problem);
+        if (!read.IsRead)
+        {
+            problem = "cannot be read: " + read.Problem;
+            return false;
+        }
+        if (read.Utf8Problem() is { } notText)
+        {
+            problem = "is malformed: " + notText;
+            return false;
+        }
+        if (!TryParse(System.Text.Encoding.UTF8.GetString(read.Bytes), values, out problem))
+        {
+            problem = "is malformed: " + problem;
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Parses the file's text into key → JSON text; objects and arrays are written back out compactly.</summary>
@@ -173,7 +192,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
                         break;
                     case JsonValueKind.Object:
                     case JsonValueKind.Array:
-                        values[member.Name] = JsonSerializer.Serialize(member.Value);
+                        values[member.Name] = Compact(member.Value);
                         break;
                     default:
                         values[member.Name] = member.Value.GetRawText();
@@ -185,7 +204,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         catch (JsonException ex)
         {
             values.Clear();
-            problem = ex.Message;
+            problem = DataFile.JsonProblem(ex);
             return false;
         }
     }
@@ -233,5 +252,16 @@ internal sealed class FileRemoteConfig : IRemoteConfig
                 return default;
             }
         }
+    }
+
+    // The value rewritten without the file's spacing, as a remote service hands a nested record over.
+    private static string Compact(JsonElement value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            value.WriteTo(writer);
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

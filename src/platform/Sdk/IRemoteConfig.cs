@@ -5,6 +5,9 @@ namespace OneStroke.Platform.Sdk;
 /// </summary>
 public interface IRemoteConfig
 {
+    /// <summary>Where the values come from, for messages about them: the file's path, or the service's name without a data folder.</summary>
+    string Source { get; }
+
     /// <summary>True once a fetch has delivered values.</summary>
     bool HasRemoteConfigs { get; }
 

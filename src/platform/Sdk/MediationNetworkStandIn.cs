@@ -69,7 +69,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         }
         if (string.IsNullOrWhiteSpace(_sdkKey))
         {
-            _runtime.Log.Error("Mediation network: no SDK key set; it does not initialise.");
+            _runtime.Log.RuntimeError("mediation without key", "", "Mediation network: no SDK key set; it does not initialise.");
             Note("initialise refused: no SDK key");
             return;
         }
@@ -178,7 +178,10 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         }
         var slot = FullScreenSlotOf(format, adUnitId);
         var info = Info(format, adUnitId);
-        var problem = !slot.Ready ? "no ad is ready" : _presenter.IsFullScreenAdShowing ? "another full-screen ad is on screen" : null;
+        var problem = !slot.Ready ? "no ad is ready"
+            : _runtime.IsInBackground ? "the app is in the background"
+            : _presenter.IsFullScreenAdShowing ? "another full-screen ad is on screen"
+            : null;
         if (problem != null)
         {
             Note($"show {format} {adUnitId} failed: {problem}");
@@ -219,20 +222,37 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         return true;
     }
 
-    /// <summary>Posts displayed then revenue paid; dropped if <paramref name="view"/> is destroyed before they run.</summary>
+    /// <summary>
+    /// Posts displayed then revenue paid once the player can see the ad: a full-screen ad once the app is in the
+    /// foreground, a <paramref name="view"/> once nothing covers the game either. A view destroyed by then is not
+    /// paid; one hidden by then is paid at its next display.
+    /// </summary>
     private void PostImpression(string format, MediationAdEvents events, string adUnitId, ViewSlot? view)
     {
         var info = Info(format, adUnitId);
-        _scheduler.Post(() =>
+        Action impression = () =>
         {
             if (view != null && view.Destroyed)
             {
                 return;
             }
+            if (view != null && !(view.Loaded && view.Shown))
+            {
+                view.Paid = false;
+                return;
+            }
             events.RaiseDisplayed(adUnitId, info);
             Note($"revenue {format} {adUnitId} {info.Revenue}");
             events.RaiseRevenuePaid(adUnitId, info);
-        });
+        };
+        if (view == null)
+        {
+            _scheduler.PostWhenInForeground(impression);
+        }
+        else
+        {
+            _scheduler.PostWhenInView(impression);
+        }
     }
 
     private void CreateView(string format, MediationAdEvents events, string adUnitId, bool mediumRectangle, Vec2 sizeDp, int column, int row)

@@ -36,8 +36,32 @@ internal sealed class SdkScheduler
     /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
     public void Post(Action work) => _runtime.MainThread.Post(work);
 
+    /// <summary>
+    /// Like <see cref="Post"/>, but held while the app is in the background: an impression is only counted (and
+    /// paid) once the player can see the ad.
+    /// </summary>
+    public void PostWhenInForeground(Action work) => _heldForForeground.Add(work);
+
+    private readonly List<Action> _heldForForeground = new();
+
+    /// <summary>
+    /// Like <see cref="PostWhenInForeground"/>, but also held while a full-screen ad covers the game: a banner or
+    /// rectangle drawn under an ad is seen (and paid) only once the ad has closed.
+    /// </summary>
+    public void PostWhenInView(Action work) => _heldForView.Add(work);
+
+    private readonly List<Action> _heldForView = new();
+
     private void PostDue()
     {
+        if (_heldForForeground.Count > 0 && !_runtime.IsInBackground)
+        {
+            PostAll(_heldForForeground);
+        }
+        if (_heldForView.Count > 0 && !_runtime.IsPaused)
+        {
+            PostAll(_heldForView);
+        }
         // Small epsilon: a second made of sixty 1/60 s frames must count as a second.
         var now = Now + 1e-6;
         var due = 0;
@@ -50,6 +74,15 @@ internal sealed class SdkScheduler
         {
             _entries.RemoveRange(0, due);
         }
+    }
+
+    private void PostAll(List<Action> held)
+    {
+        for (var i = 0; i < held.Count; i++)
+        {
+            _runtime.MainThread.Post(held[i]);
+        }
+        held.Clear();
     }
 
     private readonly record struct Entry(double Due, Action Work);

@@ -29,6 +29,8 @@ public sealed class SdkServices
         Attribution = new AttributionStandIn(runtime, Feed, AttributionLog);
         DirectAds = new DirectAdNetworkStandIn(runtime, options, Scheduler, Feed, Presenter);
         Mediation = new MediationNetworkStandIn(runtime, options, Scheduler, Feed, Presenter);
+        runtime.AddFrameEndWork(FlushEventLogs);
+        runtime.AddShutdownWork(CloseEventLogs);
     }
 
     /// <summary>File name of the remote configuration in the data folder.</summary>
@@ -64,6 +66,20 @@ public sealed class SdkServices
     internal SdkScheduler Scheduler { get; }
 
     internal TestAdPresenter Presenter { get; }
+
+    private void FlushEventLogs()
+    {
+        AnalyticsLog.Flush();
+        SecondAnalyticsLog.Flush();
+        AttributionLog.Flush();
+    }
+
+    private void CloseEventLogs()
+    {
+        AnalyticsLog.Close();
+        SecondAnalyticsLog.Close();
+        AttributionLog.Close();
+    }
 
     /// <summary>
     /// Creates the stand-ins of <paramref name="runtime"/> from <paramref name="options"/>. A runtime has one set:

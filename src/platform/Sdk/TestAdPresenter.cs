@@ -4,7 +4,8 @@ namespace OneStroke.Platform.Sdk;
 /// Draws the test ads of both networks with the runtime's interface objects, on roots that survive scene loads.
 /// A full-screen ad covers the window on a canvas that blocks all input below it, says "Test Ad" with network,
 /// format and unit, has a close button on an object named "AdClose", and for rewarded ads counts down the
-/// seconds to the reward. The app is paused while a full-screen ad is up, as on a phone.
+/// seconds to the reward. The game is covered (paused) while a full-screen ad is up, as on a phone, and the
+/// countdown only runs while the ad is in view: not while the app is in the background.
 /// Banners and medium rectangles are strips placed where the request puts them.
 /// </summary>
 internal sealed class TestAdPresenter
@@ -29,7 +30,8 @@ internal sealed class TestAdPresenter
     private readonly string[] _countdownTexts;
     private SceneObject? _fullScreen;
     private UiLabel? _countdown;
-    private double _shownAt;
+    private double _watchedSeconds;
+    private long _countedFrame;
     private double _rewardAfter = -1;
     private int _shownSeconds = -1;
     private Action? _onReward;
@@ -63,6 +65,7 @@ internal sealed class TestAdPresenter
         root.KeepAcrossSceneLoads();
         var size = _runtime.Screen.CanvasSize;
         var backdrop = AddImage(root, "TestAdBackdrop", size * 0.5f, size, Backdrop);
+        backdrop.Anchor = UiAnchor.Fill;
         AddLabel(backdrop.GameObject, "TestAdTitle", new Vec2(0, -120), new Vec2(size.X, 80), "Test Ad", 64, AccentColour);
         AddLabel(backdrop.GameObject, "TestAdDetail", new Vec2(0, -20), new Vec2(size.X, 100), $"{network} | {format}\n{adUnitId}", 26, TextColour);
 
@@ -75,14 +78,17 @@ internal sealed class TestAdPresenter
         }
 
         var close = UiFactory.Button(root, CloseButtonName, new Vec2(size.X - 56, 56), new Vec2(72, 72), StripColour, 36, CloseFullScreen);
+        close.Anchor = UiAnchor.Top;
+        close.GameObject.GetComponent<UiImage>()!.Anchor = UiAnchor.Top;
         AddLabel(close.GameObject, "AdCloseLabel", Vec2.Zero, close.Size, "X", 34, TextColour);
 
         _fullScreen = root;
         _onClosed = onClosed;
-        _shownAt = _runtime.Time.RealTimeSinceStartup;
+        _watchedSeconds = 0;
+        _countedFrame = _runtime.Time.FrameCount;
         _shownSeconds = -1;
         UpdateCountdown();
-        _runtime.SetPaused(true);
+        _runtime.SetCoveredByFullScreenAd(true);
         return true;
     }
 
@@ -99,7 +105,7 @@ internal sealed class TestAdPresenter
         _onReward = null;
         var closed = _onClosed;
         _onClosed = null;
-        _runtime.SetPaused(false);
+        _runtime.SetCoveredByFullScreenAd(false);
         if (closed != null)
         {
             _runtime.MainThread.Post(closed);
@@ -126,6 +132,9 @@ internal sealed class TestAdPresenter
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = ViewSortOrder;
         var strip = AddImage(root, name + "Strip", center, new Vec2(width, height), StripColour);
+        // Banners keep to the window edge of their row, and one that spans the canvas spans the window.
+        strip.Anchor = row switch { 0 => UiAnchor.Top, 2 => UiAnchor.Bottom, _ => UiAnchor.Middle };
+        strip.SpanWidth = sizeDp.X <= 0;
         AddLabel(strip.GameObject, name + "Label", Vec2.Zero, strip.Size, $"Test Ad | {network} | {format} | {adUnitId}", 20, TextColour);
         return new TestAdView(root, strip);
     }
@@ -147,7 +156,16 @@ internal sealed class TestAdPresenter
         {
             return;
         }
-        var watched = _runtime.Time.RealTimeSinceStartup - _shownAt;
+        // Each frame after the one that put the ad up counts once, and only while the app is in the foreground.
+        if (_runtime.Time.FrameCount > _countedFrame)
+        {
+            _countedFrame = _runtime.Time.FrameCount;
+            if (!_runtime.IsInBackground)
+            {
+                _watchedSeconds += _runtime.Time.UnscaledDeltaTime;
+            }
+        }
+        var watched = _watchedSeconds;
         // Small epsilon: five seconds made of 1/60 s frames must count as five seconds.
         if (watched + 1e-6 >= _rewardAfter)
         {

@@ -1,8 +1,15 @@
+using System.Globalization;
+using System.Text;
+
 namespace OneStroke.Platform;
 
 /// <summary>Whole-file writes that a crash cannot tear: temporary file, flush to disk, rename.</summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="text"/>. On failure (a full disk, say) the old file is
+    /// untouched, the temporary file is removed so it holds no space, and the error is thrown to the caller.
+    /// </summary>
     public static void WriteAllText(string path, string text)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -11,13 +18,44 @@ public static class AtomicFile
             Directory.CreateDirectory(directory);
         }
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        // Whatever a killed run (or anyone) left at the temporary name goes first, and the new one is made afresh
+        // (O_EXCL): opening it as it is would block on a named pipe or write through a link into another file.
+        // Deleting a link removes the link, never its target. A folder there cannot go: another name is used.
+        if (!TryDelete(temporary))
         {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
+            temporary = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}");
+            TryDelete(temporary);
         }
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            // Unbuffered: a buffered stream that failed to flush would try again from its finalizer, off the main
+            // thread, and a failure there ends the process.
+            using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, Encoding.UTF8.GetBytes(text), 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Removes the file (or link, pipe...) at the path; false when something is still there.</summary>
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The write's own error is the one worth reporting.
+            return false;
+        }
     }
 }

@@ -18,27 +18,36 @@ public sealed class ExternalLinks
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public static bool IsAllowed(string? address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+    public static bool IsAllowed(string? address) => TryParse(address, out _);
+
+    /// <summary>The address as the system's URI parser reads it, when it is an absolute http or https address with a host.</summary>
+    public static bool TryParse(string? address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(address, UriKind.Absolute, out uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
 
+    /// <summary>
+    /// Hands the opener the parsed address (<see cref="Uri.AbsoluteUri"/>), never the raw text: spaces around it are
+    /// gone and spaces, line breaks and NUL bytes inside are percent-escaped, so no part of it can read as another
+    /// argument or option of the program that opens it.
+    /// </summary>
     public bool Open(string? address)
     {
-        if (!IsAllowed(address))
+        if (!TryParse(address, out var uri))
         {
-            _log.Warning($"Refused to open link '{address}': only http and https addresses are opened.");
+            _log.Warning($"Refused to open link '{MessageText.Quote(address ?? "")}': only http and https addresses are opened.");
             return false;
         }
-        _opened.Add(address!);
-        _log.Debug($"Opening link {address}");
+        var parsed = uri.AbsoluteUri;
+        _opened.Add(parsed);
+        _log.Debug($"Opening link {parsed}");
         try
         {
-            _opener?.Invoke(address!);
+            _opener?.Invoke(parsed);
         }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
-            _log.Warning($"Could not open link {address}: {ex.Message}");
+            _log.Warning($"Could not open link {parsed}: {ex.Message}");
         }
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -5,24 +6,78 @@ namespace OneStroke.Platform;
 
 /// <summary>
 /// The persistent key-value store: one flat JSON object in a file, key to value (integers and strings).
-/// Every write is durable at once (temporary file, flush to disk, rename over the old one). A corrupt or
-/// unreadable file is kept aside as "&lt;name&gt;.corrupt", logged, and read as empty.
+/// Every write is durable at once (temporary file, flush to disk, rename over the old one).
+/// A corrupt file (not one JSON object) is moved aside under a name of its own with the time in it
+/// ("prefs.json.corrupt-20261223T134512.345Z"), at most <see cref="CorruptCopiesKept"/> of them, and the store
+/// starts empty. A file that cannot be read (permission, not a regular file, too large) is never saved over: the
+/// store starts empty and keeps this run's values in memory only. Both are logged with the file's name.
 /// Without a path it lives in memory only.
 /// </summary>
 public sealed class PrefsStore
 {
+    /// <summary>How many corrupt copies are kept beside the file; the oldest go first.</summary>
+    public const int CorruptCopiesKept = 10;
+
+    /// <summary>Far more than the few keys the game stores; a larger file is refused rather than held and rewritten.</summary>
+    public const long MaxFileBytes = DataFile.SmallFileLimit;
+
+    public const string CorruptCopyMarker = ".corrupt-";
+
+    /// <summary>While a save fails, the frames between two tries double up to this many (about a second).</summary>
+    public const int LongestRetryGap = 64;
+
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _utcNow;
+    private bool _unsavedNoticeGiven;
+    private bool _unsaved;
+    private int _retryGap;
+    private int _framesUntilRetry;
 
     public PrefsStore(string? path, DebugLog log)
+        : this(path, log, () => DateTime.UtcNow)
+    {
+    }
+
+    /// <param name="utcNow">The clock that names corrupt copies (tests give their own).</param>
+    public PrefsStore(string? path, DebugLog log, Func<DateTime> utcNow)
     {
         _path = path;
         _log = log;
+        _utcNow = utcNow;
         Load();
     }
 
+    /// <summary>Why this run's values are not written to the file (it could not be read, or not be kept aside); null when they are.</summary>
+    public string? SavingBlockedBecause { get; private set; }
+
     public string? FilePath => _path;
+
+    /// <summary>Whether the last save failed and values wait to be written (a full disk, say).</summary>
+    public bool HasUnsavedValues => _unsaved;
+
+    /// <summary>
+    /// At the end of every frame: after a failed save, tries again at the next frame, then every second, fourth...
+    /// up to every <see cref="LongestRetryGap"/>th frame, so the values reach the file once the disk has room again
+    /// even when nothing changes any more (the last level won on a full disk). Nothing to do otherwise.
+    /// </summary>
+    public void RetryUnsavedValues()
+    {
+        if (_unsaved && --_framesUntilRetry <= 0)
+        {
+            Save(retrying: true);
+        }
+    }
+
+    /// <summary>When the game stops: a last try at values a failed save left unwritten.</summary>
+    public void SaveUnsavedValues()
+    {
+        if (_unsaved)
+        {
+            Save(retrying: true);
+        }
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -77,15 +132,30 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path))
+        if (_path == null)
         {
+            return;
+        }
+        var read = DataFile.Read(_path, MaxFileBytes);
+        if (read.Status == DataFileStatus.Missing)
+        {
+            return;
+        }
+        if (!read.IsRead)
+        {
+            SavingBlockedBecause = $"{_path} could not be read at start";
+            _log.RuntimeError("read preferences", _path, $"{_path} cannot be read: {read.Problem}. Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
+            return;
+        }
+        if (read.Utf8Problem() is { } notText)
+        {
+            KeepCorruptFileAside(notText);
             return;
         }
         try
         {
-            var text = File.ReadAllText(_path);
             // A repeated key makes the object throw ArgumentException when it is read: that is corruption too.
-            if (JsonNode.Parse(text) is not JsonObject obj)
+            if (JsonNode.Parse(read.Bytes) is not JsonObject obj)
             {
                 throw new JsonException("the file is not one JSON object");
             }
@@ -94,26 +164,89 @@ public sealed class PrefsStore
                 _values[key] = value?.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (JsonException ex)
         {
-            var aside = _path + ".corrupt";
-            try
-            {
-                File.Copy(_path, aside, overwrite: true);
-            }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                aside = "(could not keep a copy: " + copyError.Message + ")";
-            }
-            _log.Error($"{_path}: unreadable preferences ({ex.Message}); kept aside as {aside}, starting from defaults.");
             _values.Clear();
+            KeepCorruptFileAside(DataFile.JsonProblem(ex, read.SkippedBytes));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            _values.Clear();
+            KeepCorruptFileAside(DataFile.Reason(ex));
         }
     }
 
-    private void Save()
+    /// <summary>Moves the corrupt file to a name of its own, then trims the oldest copies past the cap.</summary>
+    private void KeepCorruptFileAside(string problem)
+    {
+        var path = _path!;
+        var stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var aside = path + CorruptCopyMarker + stamp;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = path + CorruptCopyMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SavingBlockedBecause = $"{path} is corrupt and could not be kept aside";
+            _log.RuntimeError("read preferences", path, $"{path} is corrupt ({problem}) and could not be kept aside ({DataFile.Reason(ex)}). Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
+            return;
+        }
+        _log.RuntimeError("read preferences", path, $"{path} is corrupt ({problem}); kept aside as {aside}, starting from defaults.");
+        TrimCorruptCopies(path);
+    }
+
+    private void TrimCorruptCopies(string path)
+    {
+        string[] copies;
+        try
+        {
+            copies = Directory.GetFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + CorruptCopyMarker + "*");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not count the corrupt copies of {path}: {DataFile.Reason(ex)}.");
+            return;
+        }
+        if (copies.Length <= CorruptCopiesKept)
+        {
+            return;
+        }
+        // The names hold the time, so name order is age order.
+        Array.Sort(copies, StringComparer.Ordinal);
+        for (var i = 0; i < copies.Length - CorruptCopiesKept; i++)
+        {
+            try
+            {
+                File.Delete(copies[i]);
+                _log.Warning($"Removed the oldest corrupt copy {copies[i]}: at most {CorruptCopiesKept} are kept.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Could not remove the old corrupt copy {copies[i]}: {DataFile.Reason(ex)}.");
+            }
+        }
+    }
+
+    private void Save() => Save(retrying: false);
+
+    private void Save(bool retrying)
     {
         if (_path == null)
         {
+            return;
+        }
+        if (SavingBlockedBecause != null)
+        {
+            if (!_unsavedNoticeGiven)
+            {
+                _unsavedNoticeGiven = true;
+                _log.RuntimeError("save preferences", _path, $"Preferences not saved: {SavingBlockedBecause}, so it is never written over; this run's values live in memory only.");
+            }
             return;
         }
         var obj = new JsonObject();
@@ -128,7 +261,20 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_path}: could not save preferences: {ex.Message}");
+            var again = _unsaved;
+            _unsaved = true;
+            _retryGap = again ? Math.Min(_retryGap * 2, LongestRetryGap) : 1;
+            _framesUntilRetry = _retryGap;
+            if (!retrying)
+            {
+                _log.RuntimeError("save preferences", _path, $"{_path}: could not save preferences: {DataFile.Reason(ex)}; trying again while the game runs.");
+            }
+            return;
+        }
+        if (_unsaved)
+        {
+            _unsaved = false;
+            _log.Warning($"{_path}: preferences saved again after a failed save.");
         }
     }
 }

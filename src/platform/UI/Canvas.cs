@@ -15,7 +15,13 @@ public sealed class Canvas : Component
 
     public static readonly Vec2 ReferenceSize = new(ReferenceWidth, ReferenceHeight);
 
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => SetDrawn(ref _sortOrder, value, isInterface: true);
+    }
 
     public bool BlocksInputBelow { get; set; }
 

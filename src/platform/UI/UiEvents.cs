@@ -7,13 +7,24 @@ namespace OneStroke.Platform;
 /// </summary>
 public sealed class UiEvents
 {
+    /// <summary>Longest real time from a click to the press that makes it a double click.</summary>
+    public const double DoubleClickSeconds = 0.4;
+
+    /// <summary>Farthest that press may land from the click, in canvas units.</summary>
+    public const float DoubleClickReach = 24;
+
     private readonly GameRuntime _runtime;
     private UiButton? _pressed;
+    private Vec2 _lastClickAt;
+    private double _lastClickTime = double.NegativeInfinity;
 
     internal UiEvents(GameRuntime runtime)
     {
         _runtime = runtime;
     }
+
+    /// <summary>The button the pointer is over this frame (hovering, or pressing it); none beside every button.</summary>
+    public UiButton? Hovered { get; private set; }
 
     /// <summary>True while an enabled canvas blocks everything below it.</summary>
     public bool IsBlocked
@@ -35,6 +46,9 @@ public sealed class UiEvents
     internal void Dispatch()
     {
         var input = _runtime.Input;
+        // While a press is held, only the button it landed on counts as under the pointer.
+        var over = ButtonAt(input.ScreenPosition);
+        Hovered = _pressed == null || ReferenceEquals(over, _pressed) ? over : null;
         if (input.RawPressedThisFrame)
         {
             var button = ButtonAt(input.ScreenPosition);
@@ -57,9 +71,26 @@ public sealed class UiEvents
             Guard(button, static b => b.RaisePointerUp());
             if (button.IsAlive() && button.IsEnabled && button.Interactable && ButtonAt(input.ScreenPosition) == button)
             {
+                _lastClickAt = _runtime.Screen.ScreenToCanvas(input.ScreenPosition);
+                _lastClickTime = _runtime.Time.RealTimeSinceStartup;
                 Guard(button, static b => b.RaiseClick());
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a press at this window position is the second click of a double click on a button that its first
+    /// click took away (a panel's close or choice button, say): close to that click in place and time, with no
+    /// button under it now. Such a press belongs to the interface, not to whatever the button uncovered.
+    /// </summary>
+    public bool IsSecondClickOfGoneButton(Vec2 screenPosition)
+    {
+        if (_runtime.Time.RealTimeSinceStartup - _lastClickTime > DoubleClickSeconds)
+        {
+            return false;
+        }
+        var at = _runtime.Screen.ScreenToCanvas(screenPosition);
+        return Vec2.Distance(at, _lastClickAt) <= DoubleClickReach && ButtonAt(screenPosition) == null;
     }
 
     /// <summary>The button that a press at this window position would reach, if any.</summary>

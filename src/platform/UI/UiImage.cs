@@ -16,19 +16,39 @@ public enum ImageFill : byte
 public sealed class UiImage : UiElement
 {
     private float _fillAmount = 1f;
+    private Rgba _colour = Rgba.White;
+    private VectorSprite? _sprite;
+    private float _cornerRadius;
+    private ImageFill _fillMethod = ImageFill.Horizontal;
 
-    public Rgba Colour { get; set; } = Rgba.White;
+    public Rgba Colour
+    {
+        get => _colour;
+        set => SetDrawn(ref _colour, value, isInterface: true);
+    }
 
-    public VectorSprite? Sprite { get; set; }
+    public VectorSprite? Sprite
+    {
+        get => _sprite;
+        set => SetDrawn(ref _sprite, value, isInterface: true);
+    }
 
     /// <summary>Corner radius in canvas units for the plain rectangle; ignored when a sprite is set.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set => SetDrawn(ref _cornerRadius, value, isInterface: true);
+    }
 
-    public ImageFill FillMethod { get; set; } = ImageFill.Horizontal;
+    public ImageFill FillMethod
+    {
+        get => _fillMethod;
+        set => SetDrawn(ref _fillMethod, value, isInterface: true);
+    }
 
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+        set => SetDrawn(ref _fillAmount, float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f), isInterface: true);
     }
 }

@@ -6,6 +6,8 @@ public sealed class UiSlider : UiElement
     private float _value;
     private float _minValue;
     private float _maxValue = 1f;
+    private Rgba _backColour = new(60, 64, 84);
+    private Rgba _fillColour = new(120, 200, 255);
 
     /// <summary>Setting an end re-clamps the value; while the minimum is above the maximum the value sits at the minimum.</summary>
     public float MinValue
@@ -13,7 +15,7 @@ public sealed class UiSlider : UiElement
         get => _minValue;
         set
         {
-            _minValue = value;
+            SetDrawn(ref _minValue, value, isInterface: true);
             Value = _value;
         }
     }
@@ -23,7 +25,7 @@ public sealed class UiSlider : UiElement
         get => _maxValue;
         set
         {
-            _maxValue = value;
+            SetDrawn(ref _maxValue, value, isInterface: true);
             Value = _value;
         }
     }
@@ -32,13 +34,21 @@ public sealed class UiSlider : UiElement
     {
         get => _value;
         // Math.Clamp throws when min > max, which a builder setting the ends one by one passes through.
-        set => _value = float.IsNaN(value) ? _minValue : MathF.Max(_minValue, MathF.Min(value, _maxValue));
+        set => SetDrawn(ref _value, float.IsNaN(value) ? _minValue : MathF.Max(_minValue, MathF.Min(value, _maxValue)), isInterface: true);
     }
 
     /// <summary>Position of the value between the ends, 0..1.</summary>
     public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0;
 
-    public Rgba BackColour { get; set; } = new(60, 64, 84);
+    public Rgba BackColour
+    {
+        get => _backColour;
+        set => SetDrawn(ref _backColour, value, isInterface: true);
+    }
 
-    public Rgba FillColour { get; set; } = new(120, 200, 255);
+    public Rgba FillColour
+    {
+        get => _fillColour;
+        set => SetDrawn(ref _fillColour, value, isInterface: true);
+    }
 }

@@ -213,5 +213,22 @@ internal sealed class AdsRig : IDisposable
     /// <summary>Presses and releases the pointer on the centre of the named object's button (see <see cref="GameRig.Tap"/>).</summary>
     public void Tap(string objectName) => Game.Tap(objectName);
 
+    /// <summary>
+    /// In the gameplay scene with both networks up, puts a direct interstitial on screen through the facade: the
+    /// first request loads it, the second shows it.
+    /// </summary>
+    public void ShowDirectInterstitialInGamePlay()
+    {
+        GoToGamePlay();
+        StartNetworks();
+        Routing.isMax_InterMediation = false;
+        Facade.ShowInterstitial();
+        StepSeconds(1.5);
+        Facade.ShowInterstitial();
+        Step(2);
+        Assert.True(Sdk.IsFullScreenAdShowing);
+        Assert.True(Facade.AdShown);
+    }
+
     public void AssertNoFaults() => Assert.Empty(Runtime.Faults);
 }

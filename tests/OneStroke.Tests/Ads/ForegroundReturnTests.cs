@@ -40,14 +40,8 @@ public sealed class ForegroundReturnTests
             runtime.RunFrame((float)remaining);
         }
 
-        /// <summary>Whether a reset routine runs now: an interstitial asked for is cleared within 5 s only then.</summary>
-        public bool ResetRoutineRuns()
-        {
-            Rig.Facade.ShowInterstitial();
-            Assert.True(Rig.Facade.IsAdshowing);
-            Rig.Runtime.RunFrame(5f);
-            return !Rig.Facade.IsAdshowing;
-        }
+        /// <summary>Whether a reset routine runs now (one was started by the last return, or by a request).</summary>
+        public bool ResetRoutineRuns() => Rig.Facade.IsResetRoutineRunning;
 
         public void Dispose() => Rig.Dispose();
     }
@@ -136,21 +130,78 @@ public sealed class ForegroundReturnTests
     }
 
     [Fact]
-    public void AnAdRequestInsideTheStartRoutineIsClearedButOneAfterItBlocksEveryLaterReturn()
+    public void AnAdRequestAfterTheStartRoutineBlocksReturnsOnlyForItsQuietTime()
     {
         using var returns = new Returns();
         var rig = returns.Rig;
-        rig.Facade.ShowInterstitial();
-        Assert.True(rig.Facade.IsAdshowing);
         rig.Runtime.RunFrame(5f);
+        rig.Runtime.RunFrame(FirstFrame);
+        Assert.False(rig.Facade.IsAdshowing);
+        Assert.False(returns.ResetRoutineRuns());
+
+        // No video is ready, so nothing comes up; the request still holds returns off for five seconds.
+        rig.Facade.ShowRewardedVideo(() => { });
+        Assert.True(rig.Facade.IsAdshowing);
+        Assert.True(returns.ResetRoutineRuns());
+        rig.Runtime.RunFrame(5f);
+        rig.Runtime.RunFrame(FirstFrame);
         Assert.False(rig.Facade.IsAdshowing);
 
-        rig.Facade.ShowRewardedVideo(() => { });
         returns.ComeBack(60);
-        returns.ComeBack(200);
+        Assert.Equal(1, returns.AppOpenRequests);
+        rig.AssertNoFaults();
+    }
 
+    [Fact]
+    public void AFullScreenAdUpLongerThanFiveSecondsHoldsReturnsOffUntilFiveSecondsAfterItCloses()
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.GoToGamePlay();
+        rig.StepSeconds(6);
+        Assert.True(rig.Mediation.IsRewardedVideoAvailable());
+
+        rig.Facade.ShowRewardedVideo(() => { });
+        rig.StepSeconds(20);
+        Assert.True(rig.Sdk.IsFullScreenAdShowing);
         Assert.True(rig.Facade.IsAdshowing);
-        Assert.Equal(0, returns.AppOpenRequests);
+        rig.Tap("AdClose");
+        rig.StepSeconds(4.5);
+        Assert.True(rig.Facade.IsAdshowing);
+        rig.StepSeconds(1);
+        Assert.False(rig.Facade.IsAdshowing);
+
+        // More than 30 s since start: a real return now brings an app-open ad.
+        var before = rig.LogCount("AppOpen -> ");
+        rig.Runtime.SetInBackground(true);
+        rig.StepSeconds(1);
+        rig.Runtime.SetInBackground(false);
+        rig.Step(2);
+        Assert.Equal(before + 1, rig.LogCount("AppOpen -> "));
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCloseOfADirectAdSpendsItsMarkSoThePlayersNextRealReturnBringsAnAppOpenAd(bool returnAdsOnWhenItCloses)
+    {
+        using var rig = new AdsRig();
+        rig.ShowDirectInterstitialInGamePlay();
+        // Switched off by the remote configuration while the ad is up, and on again after it has closed.
+        rig.AdsData.IsAppOpenShow_Back = returnAdsOnWhenItCloses;
+        rig.Tap("AdClose");
+        rig.Step(2);
+        Assert.False(rig.Facade.AdShown);
+        rig.AdsData.IsAppOpenShow_Back = true;
+
+        rig.StepSeconds(35);
+        rig.Runtime.SetInBackground(true);
+        rig.StepSeconds(1);
+        rig.Runtime.SetInBackground(false);
+        rig.Step(2);
+
+        Assert.Equal(1, rig.LogCount("AppOpen -> "));
         rig.AssertNoFaults();
     }
 }

@@ -73,6 +73,15 @@ public sealed class PacingTests
     [InlineData(3, -2, 5, true)]
     [InlineData(3, -2, 6, false)]
     [InlineData(2, -1, 9, true)]
+    [InlineData(1, int.MinValue, 1, true)]
+    [InlineData(1, int.MinValue, 5, false)]
+    [InlineData(1, int.MaxValue, 5, false)]
+    // A start level far below zero: the distance from it passes int.MaxValue and must not wrap to a negative.
+    [InlineData(int.MinValue, 1, 1, true)]
+    [InlineData(int.MinValue, 2, 1, false)]
+    [InlineData(int.MinValue, 2, 2, true)]
+    [InlineData(-2147483000, 1, 700, true)]
+    [InlineData(int.MaxValue, 1, 5, false)]
     public void TheLevelRule(int start, int sequence, int level, bool asks)
     {
         using var scene = new PacingScene(adsData: a =>
@@ -132,6 +141,34 @@ public sealed class PacingTests
         scene.Rig.Runtime.Time.TimeScale = 0;
         scene.Rig.StepSeconds(3);
         Assert.Equal(2f, strategy.currentTime, 2);
+        scene.Rig.Runtime.Time.TimeScale = 1;
+        scene.Rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void PlayTimeDoesNotAccumulateInTheBackgroundNorUnderAFullScreenAd()
+    {
+        using var scene = new PacingScene();
+        var strategy = scene.Strategy;
+        var runtime = scene.Rig.Runtime;
+        scene.LevelNumber = 1;
+        strategy.currentTime = 0;
+
+        runtime.SetInBackground(true);
+        scene.Rig.StepSeconds(40);
+        runtime.SetInBackground(false);
+        scene.Rig.Step();
+        // At most the frame of the return, which is played in the foreground.
+        Assert.InRange(strategy.currentTime, 0f, 0.02f);
+
+        runtime.SetCoveredByFullScreenAd(true);
+        scene.Rig.StepSeconds(40);
+        runtime.SetCoveredByFullScreenAd(false);
+        scene.Rig.Step();
+        Assert.InRange(strategy.currentTime, 0f, 0.04f);
+
+        scene.Rig.StepSeconds(2);
+        Assert.InRange(strategy.currentTime, 2f, 2.05f);
         scene.Rig.AssertNoFaults();
     }
 

@@ -44,7 +44,7 @@ public sealed class RemoteRoutingInGameTests
         var providers = AdsRig.Events(rig.Runtime.Sdk().AnalyticsLog)
             .Where(e => e.GetProperty("type").GetString() == "ad" && e.GetProperty("adType").GetString() == "Reward")
             .Select(e => e.GetProperty("provider").GetString()).ToList();
-        Assert.Equal([rig.Runtime.Sdk().Options.DirectAdSourceName, rig.Runtime.Sdk().Options.DirectAdSourceName], providers);
+        Assert.Equal([rig.Runtime.Sdk().Options.DirectAdSourceName], providers);
         Assert.Empty(rig.Runtime.Faults);
     }
 }

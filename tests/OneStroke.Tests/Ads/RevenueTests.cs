@@ -39,10 +39,9 @@ public sealed class RevenueTests
         Assert.Empty(report.GetProperty("params").EnumerateObject());
         // The impression is reported although the unit already holds no ad: its replacement is still loading.
         Assert.Null(rig.Direct._rewarded.AdView);
-        var adEvents = rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad");
-        Assert.Equal(2, adEvents.Count);
-        Assert.All(adEvents, e => Assert.Equal((nameof(AnalyticsAdType.Reward), rig.Settings.Sdk.DirectAdSourceName, 0.012500000186264515),
-            (e.GetProperty("adType").GetString(), e.GetProperty("provider").GetString(), e.GetProperty("revenue").GetDouble())));
+        var adEvent = Assert.Single(rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad"));
+        Assert.Equal((nameof(AnalyticsAdType.Reward), rig.Settings.Sdk.DirectAdSourceName, 0.012500000186264515),
+            (adEvent.GetProperty("adType").GetString(), adEvent.GetProperty("provider").GetString(), adEvent.GetProperty("revenue").GetDouble()));
         Assert.Single(rig.CustomEvents("RewardedAd"));
         Assert.Equal(1, rig.LogCount("Admobe_Reward_Revnue"));
         rig.AssertNoFaults();
@@ -100,9 +99,8 @@ public sealed class RevenueTests
             (report.GetProperty("network").GetString(), report.GetProperty("mediation").GetString(), report.GetProperty("revenue").GetDouble(), report.GetProperty("currency").GetString()));
         Assert.Equal([("ad_unit", "max-unit-9"), ("ad_type", format)], report.GetProperty("params").EnumerateObject().Select(p => (p.Name, p.Value.GetString())).ToList());
 
-        var adEvents = rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad");
-        Assert.Equal(2, adEvents.Count);
-        Assert.All(adEvents, e => Assert.Equal((type.ToString(), "max-unit-9", 0.0125), (e.GetProperty("adType").GetString(), e.GetProperty("adUnit").GetString(), e.GetProperty("revenue").GetDouble())));
+        var adEvent = Assert.Single(rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad"));
+        Assert.Equal((type.ToString(), "max-unit-9", 0.0125), (adEvent.GetProperty("adType").GetString(), adEvent.GetProperty("adUnit").GetString(), adEvent.GetProperty("revenue").GetDouble()));
         Assert.Equal(customEvents ? 1 : 0, rig.CustomEvents("gameplay_ad_detail").Count);
         Assert.Equal(customEvents ? 1 : 0, rig.CustomEvents(type == AnalyticsAdType.Reward ? "RewardedAd" : "InterstialAd").Count);
         rig.AssertNoFaults();
@@ -124,7 +122,7 @@ public sealed class RevenueTests
         Assert.Equal("FbAnalytics", created.GameObject.Name);
         Assert.DoesNotContain(AdsRig.Events(rig.Sdk.SecondAnalyticsLog), e => e.GetProperty("name").GetString() == "ad_impression");
         Assert.Single(AdsRig.Events(rig.Sdk.AttributionLog));
-        Assert.Equal(2, rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad").Count);
+        Assert.Single(rig.EventsOfType(rig.Sdk.AnalyticsLog, "ad"));
         rig.StepSeconds(1);
         Assert.True(created.firebaseInitialized);
         rig.AssertNoFaults();

@@ -49,13 +49,10 @@ public sealed class SkipLevelByAdScriptTests : IDisposable
         var analytics = Log("analytics.ndjson");
         Assert.Equal(["100", "101", "102"], Stages(analytics, "started"));
         Assert.Equal(["100", "101"], Stages(analytics, "completed"));
-        var adEvents = analytics.Where(e => e.GetProperty("type").GetString() == "ad").ToList();
-        Assert.Equal(2, adEvents.Count);
-        Assert.All(adEvents, e =>
-        {
-            Assert.Equal("Reward", e.GetProperty("adType").GetString());
-            Assert.True(e.GetProperty("revenue").GetDouble() > 0);
-        });
+        // One rewarded impression: one ad event with its revenue.
+        var adEvent = Assert.Single(analytics, e => e.GetProperty("type").GetString() == "ad");
+        Assert.Equal("Reward", adEvent.GetProperty("adType").GetString());
+        Assert.True(adEvent.GetProperty("revenue").GetDouble() > 0);
         var detail = analytics.Single(e => e.GetProperty("type").GetString() == "custom" && e.GetProperty("name").GetString() == "gameplay_ad_detail");
         Assert.Equal("Skip_Level_By_Ad", detail.GetProperty("params").GetProperty("sublocation").GetString());
         Assert.Equal("101", detail.GetProperty("params").GetProperty("level_ID").GetString());

@@ -74,7 +74,7 @@ public sealed class EventCatalogueTests
 
     [Theory]
     [MemberData(nameof(Impressions))]
-    public void APaidImpressionIsTwoAdEventsAndForFullScreenAdsTheDetailAndTypeEvents(string network, AnalyticsAdType type, string? typeEvent)
+    public void APaidImpressionIsOneAdEventAndForFullScreenAdsTheDetailAndTypeEvents(string network, AnalyticsAdType type, string? typeEvent)
     {
         using var rig = ReadyRig();
         var manager = ByteBrewManager.Instance;
@@ -95,7 +95,7 @@ public sealed class EventCatalogueTests
             (provider, unit, revenue) = ("Max network", "max-unit-1", 0.0125);
         }
 
-        Assert.Equal([(type.ToString(), provider, unit, revenue), (type.ToString(), provider, unit, revenue)], AdEvents(rig));
+        Assert.Equal([(type.ToString(), provider, unit, revenue)], AdEvents(rig));
         var expected = Pairs("ad_type", type.ToString(), "network_name", provider, "ad_unit_name", unit, "sublocation", "Skip_Level_By_Ad",
             "location", "LVL", "environment", "Gameplay", "level_ID", "100");
         var detail = rig.CustomEvents("gameplay_ad_detail");

@@ -1,5 +1,8 @@
+using OneStroke.BromAdsPlugin;
 using OneStroke.ByteBrewController;
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
+using OneStroke.Settings;
 using OneStroke.Visuals;
 using static OneStroke.Tests.Puzzle.Fixtures;
 
@@ -161,6 +164,10 @@ public sealed class DragInteractionTests
         Assert.True(rig.Levels.isLevelFail);
         Assert.Equal(1, FailSounds);
         Assert.Equal(1, rig.Hub.FillFailedCounter);
+        // Nothing of the failed attempt is left for the next stroke to carry on from.
+        Assert.Equal(0, rig.Drag.currentLineFilled);
+        Assert.False(rig.Drag.currentCornerPoint.IsAlive());
+        Assert.False(rig.Drag.IsStrokeUnderWay);
 
         rig.Seconds(0.5f);
         Assert.False(rig.Levels.isLevelFail);
@@ -202,6 +209,121 @@ public sealed class DragInteractionTests
     }
 
     [Fact]
+    public void ALineSwitchedToWhileThePointerIsFarOffStartsAtTheCornerTheStrokeStandsOn()
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+        rig.Stroke(L, M);
+        Assert.Equal(1, rig.FilledLines());
+
+        // One fast frame far off the figure, where T-M is the nearest line but out of its reach; then back beside
+        // M on T-M. Entered from a start left over from the last line, T-M would count as covered here and fill.
+        rig.Pointer(new Vec2(-1.6f, 2.5f), true);
+        Assert.Equal(3, rig.Drag.levelLine!.LineID);
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Pointer(new Vec2(0.1f, 0.3f), true);
+        }
+        Assert.Equal(1, rig.FilledLines());
+        Assert.Equal(new Vec3(0, 0, 0), rig.Drag.StartPos);
+
+        // Traced from M, it fills at T.
+        rig.Stroke(new Vec2(0.1f, 0.3f), T);
+        Assert.Equal(2, rig.FilledLines());
+        Assert.True(rig.Level.levelLineData[3].isFilled);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void AStrokeBegunWithinTheWaitOfALoadsResetKeepsWhatItFilled()
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+        rig.Tap("Level_Replay");
+
+        // A quick flick over the whole line, won well inside the fifth of a second the load's reset waits.
+        foreach (var x in new[] { -3f, -1.5f, 0f, 1.5f, 2.9f, 2.9f, 2.9f })
+        {
+            rig.Pointer(new Vec2(x, 0), true);
+        }
+        Assert.True(rig.Levels.isLevelUp);
+        rig.Release();
+        rig.Seconds(0.3f);
+
+        Assert.Equal(1, rig.FilledLines());
+        Assert.Equal(1, rig.Level.currentLineFill);
+        Assert.Equal(0, FailSounds);
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [InlineData(false)] // the app goes to the background
+    [InlineData(true)] // a full-screen ad comes up over the game
+    public void AStrokeInterruptedByTheAppLeavingTheForegroundEndsWithoutAFailure(bool byAd)
+    {
+        // The shipped settings, for their ad units.
+        var settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), null, new DebugLog());
+        using var rig = new PuzzleRig(Files(Corner), settings: settings).ToGamePlay();
+        if (byAd)
+        {
+            for (var i = 0; i < 1200 && !MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable(); i++)
+            {
+                rig.Step();
+            }
+            Assert.True(MaxAdsManagerWrapper.Instance.IsRewardedVideoAvailable());
+        }
+        var pulses = rig.Runtime.Haptics.PulseCount;
+        rig.Stroke(new Vec2(-3, -3), new Vec2(-3, 3), new Vec2(-1, 3));
+        Assert.Equal(1, rig.FilledLines());
+        Assert.True(rig.Drag.IsStrokeUnderWay);
+
+        if (byAd)
+        {
+            AdsHandler.Instance.ShowRewardedVideo(() => { });
+            Assert.True(rig.Runtime.Sdk().IsFullScreenAdShowing);
+        }
+        else
+        {
+            rig.Runtime.SetPaused(true);
+        }
+        // "Paused" reaches the game at the start of the next frame.
+        rig.Step();
+        Assert.False(rig.Drag.IsStrokeUnderWay);
+        rig.Release();
+        if (!byAd)
+        {
+            // Nor does a press while the app is away begin a stroke.
+            rig.Pointer(new Vec2(-3, -3), true);
+            Assert.False(rig.Drag.IsStrokeUnderWay);
+            rig.Release();
+        }
+        rig.Seconds(0.3f);
+
+        // The attempt is back at its start, and the player did not fail: no count, sound, pulse, shake or marker.
+        Assert.Equal(0, rig.FilledLines());
+        Assert.Equal(0, rig.Level.currentLineFill);
+        Assert.False(rig.Levels.isLevelFail);
+        Assert.Equal(0, FailSounds);
+        Assert.Equal(0, rig.Hub.FillFailedCounter);
+        Assert.Equal(pulses, rig.Runtime.Haptics.PulseCount);
+        Assert.False(rig.Runtime.Tweens.IsTweening(rig.Camera.Transform));
+        Assert.False(rig.Ui.UnCompleteLineIcon.ActiveSelf);
+
+        // Back in the foreground, the rest of the figure is a stroke of its own: it does not win the level.
+        if (byAd)
+        {
+            rig.Tap("AdClose");
+        }
+        else
+        {
+            rig.Runtime.SetPaused(false);
+        }
+        rig.Step(2);
+        rig.Stroke(new Vec2(-1, 3), new Vec2(3, 3));
+        rig.Release();
+        Assert.False(rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
     public void OfLinesEquallyNearThePointerTheFirstInLevelOrderIsTakenEvenWhenFilled()
     {
         using var rig = new PuzzleRig(Files(Feathers)).ToGamePlay();
@@ -233,6 +355,58 @@ public sealed class DragInteractionTests
         Assert.Equal(0, FailSounds);
         Assert.False(rig.Levels.isLevelFail);
         Assert.Equal(1, rig.FilledLines());
+    }
+
+    public static TheoryData<string, string, bool, float[], bool> StrokeShapes => new()
+    {
+        // Along the arch, half a unit inside it all the way: followed, so it fills.
+        { "arch traced", Arch, true, [-3, 0.05f, -2.5f, 0.5f, -2.5f, 2.5f, 2.5f, 2.5f, 2.5f, 0.5f, 3, 0.05f], true },
+        // Straight across its open bottom, well inside the line's box but three units from its top.
+        { "arch cut across", Arch, true, [-3, 0.05f, 3, 0.05f], false },
+        // Pressed at one end, the next frame at the other: nothing in between was drawn.
+        { "arch jumped end to end", Arch, false, [-3, 0.05f, 3, 0.05f], false },
+        // Up the left side only, then across the top's middle and straight down past the right side's inside.
+        { "arch half traced then cut", Arch, true, [-3, 0.05f, -3, 2.9f, 0, 1.5f, 3, 0.05f], false },
+        // A line that closes on its own corner, pressed there and nudged a little way along its closing side.
+        { "loop nudged", Loop, true, [-1.95f, -1.95f, -1.6f, -2], false },
+        // The same loop run all the way round in either direction fills.
+        { "loop traced forwards", Loop, true, [-1.95f, -2, 2, -2, 2, 2, -2, 2, -2, -2], true },
+        { "loop traced backwards", Loop, true, [-2, -1.95f, -2, 2, 2, 2, 2, -2, -2, -2], true },
+        // A flick along a straight line, a third of it a frame: every part was passed over, so it fills.
+        { "line flicked", Line, false, [-3, 0, -1, 0, 1, 0, 2.9f, 0], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrokeShapes))]
+    public void ALineFillsOnlyWhenThePointerHasFollowedIt(string shape, string level, bool glide, float[] path, bool fills)
+    {
+        using var rig = new PuzzleRig(Files(level)).ToGamePlay();
+        var points = new Vec2[path.Length / 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vec2(path[2 * i], path[2 * i + 1]);
+        }
+
+        if (glide)
+        {
+            rig.Stroke(points);
+        }
+        else
+        {
+            foreach (var point in points)
+            {
+                rig.Pointer(point, true);
+            }
+        }
+        // Held a while on the far end, where the corner takes the pointer once the line counts as covered.
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Pointer(points[^1], true);
+        }
+
+        Assert.True(fills == rig.Level.levelLineData[0].isFilled, $"{shape}: filled {rig.Level.levelLineData[0].isFilled}");
+        Assert.Equal(fills, rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
     }
 
     [Fact]

@@ -31,6 +31,21 @@ internal static class Fixtures
           [[0, 0], [-1.2, -1.5], [0, -3]], [[0, 0], [1.2, -1.5], [0, -3]] ] }
         """;
 
+    /// <summary>The corner's figure with its second line stored from its far end: (-3, -3) to (-3, 3), then (3, 3) back to (-3, 3).</summary>
+    public const string Turn = """{ "name": "Turn", "cameraSize": 10, "lines": [ [[-3, -3], [-3, 3]], [[3, 3], [-3, 3]] ] }""";
+
+    /// <summary>A straight bar in two lines: 0 from L(-3, 0) to M(0, 0), 1 from M to R(3, 0). From M either way is a dead end.</summary>
+    public const string Bar = """{ "name": "Bar", "cameraSize": 10, "lines": [ [[-3, 0], [0, 0]], [[0, 0], [3, 0]] ] }""";
+
+    /// <summary>
+    /// One bent line, an arch: up from (-3, 0) to (-3, 3), across to (3, 3), down to (3, 0). Its ends are 6 apart
+    /// along the open bottom, where no line runs.
+    /// </summary>
+    public const string Arch = """{ "name": "Arch", "cameraSize": 10, "lines": [ [[-3, 0], [-3, 3], [3, 3], [3, 0]] ] }""";
+
+    /// <summary>One line that closes on its own corner: a square from (-2, -2) right, up, left and down again.</summary>
+    public const string Loop = """{ "name": "Loop", "cameraSize": 10, "lines": [ [[-2, -2], [2, -2], [2, 2], [-2, 2], [-2, -2]] ] }""";
+
     public static readonly Vec2 L = new(-3, 0);
     public static readonly Vec2 M = new(0, 0);
     public static readonly Vec2 R = new(3, 0);

@@ -208,6 +208,40 @@ public sealed class GameplayScreenTests
         Assert.False(rig.Levels.isLevelUp);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscWhileAFullScreenAdCoversTheGameOrTheAppIsAwayLeavesThePanelBelowAlone(bool inBackground)
+    {
+        using var rig = new PuzzleRig(Files(Line, Kite)).ToGamePlay();
+        rig.Stroke(new Vec2(-3, 0), new Vec2(3, 0));
+        rig.Release();
+        rig.Seconds(3.1f);
+        Assert.True(rig.Ui.Level_Complete.ActiveSelf);
+        if (inBackground)
+        {
+            rig.Runtime.SetInBackground(true);
+        }
+        else
+        {
+            rig.Runtime.SetCoveredByFullScreenAd(true);
+        }
+        rig.Step();
+
+        rig.Runtime.Keys.Tap(GameKey.Escape);
+        rig.Step();
+        Assert.True(rig.Ui.Level_Complete.ActiveSelf);
+        Assert.Equal("Level 1", rig.Ui.LevelText.Text);
+
+        rig.Runtime.SetInBackground(false);
+        rig.Runtime.SetCoveredByFullScreenAd(false);
+        rig.Step();
+        rig.Runtime.Keys.Tap(GameKey.Escape);
+        rig.Step();
+        Assert.Equal("Level 2", rig.Ui.LevelText.Text);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void ShakesThatOverlapStillLeaveTheCameraWhereItRests()
     {

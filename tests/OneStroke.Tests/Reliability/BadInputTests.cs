@@ -32,6 +32,11 @@ public sealed class BadInputTests
         { "settings.json", "[1, 2]", "settings.json" },
         { "settings.json", """{ "Links": 5 }""", "settings.json" },
         { "settings.json", """{ "Links": { "PrivacyPolicyUrl": 12 } }""", "settings.json" },
+        { "settings.json", """{ "Links": null, "Ads": { "Direct": null, "Mediation": { "Banner": null } } }""", "\"Links\" must be an object of settings, got null" },
+        { "settings.json", """{ "Ads": { "Direct": { "Interstitial": [null, 5] } } }""", "\"Ads.Direct.Interstitial\" must be a list" },
+        { "settings.json", """{ "Sdk": { "FeedCapacityPerService": 2000000000, "RewardWatchSeconds": 1e308 } }""", "\"Sdk.FeedCapacityPerService\" must be a whole number from 1 to 1000" },
+        { "settings.json", """{ "Sdk": { "Prices": { "Interstitial": 1e300, "Rewarded": -5 }, "NoFillAdUnits": null } }""", "\"Sdk.Prices.Interstitial\" must be a number from 0 to 100" },
+        { "settings.json", """{ "Sdk": { "AdLoadDelaySeconds": 1 }, "Sdk": { "AdLoadDelaySeconds": 2 } }""", "\"Sdk\" is given 2 times" },
         // Remote configuration: a malformed file changes nothing.
         { "remote-config.json", "{", "remote-config.json" },
         { "remote-config.json", "[true]", "remote-config.json" },
@@ -100,7 +105,7 @@ public sealed class BadInputTests
                 Assert.Equal(1, rig.Levels.CurrentLevel);
                 Assert.Empty(rig.Runtime.Faults);
             }
-            Assert.Equal(content, File.ReadAllText(prefs + ".corrupt"));
+            Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(data, "prefs.json.corrupt-*"))));
             using var stored = JsonDocument.Parse(File.ReadAllText(prefs));
             Assert.Equal(1, stored.RootElement.GetProperty("CurrentLevel").GetInt32());
         }

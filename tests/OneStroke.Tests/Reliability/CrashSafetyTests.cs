@@ -11,6 +11,9 @@ namespace OneStroke.Tests.Reliability;
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
 public sealed class CrashSafetyTests
 {
+    private const string Analytics = "analytics.ndjson";
+    private const int LevelsPerLaunch = 12;
+
     [Fact]
     public void ALineTornByAnEarlierCrashDoesNotSpoilTheNextOne()
     {

@@ -21,14 +21,17 @@ internal sealed class GameProcess : IDisposable
         _process = process;
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start([], args);
+
+    /// <param name="launcher">A program and its arguments that start the game (setpriv, say); empty to start it directly.</param>
+    public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args)
     {
         var folder = ProgramFolder;
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
-        var start = File.Exists(apphost)
-            ? new ProcessStartInfo(apphost)
-            : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(folder, "OneStroke.dll") } };
-        foreach (var arg in args)
+        string[] program = File.Exists(apphost) ? [apphost] : ["dotnet", Path.Combine(folder, "OneStroke.dll")];
+        string[] command = [.. launcher, .. program];
+        var start = new ProcessStartInfo(command[0]);
+        foreach (var arg in command.Skip(1).Concat(args))
         {
             start.ArgumentList.Add(arg);
         }
@@ -52,9 +55,11 @@ internal sealed class GameProcess : IDisposable
         .Single(a => a.Key == "GameProgramFolder").Value!;
 
     /// <summary>Runs to the end and returns the exit code; fails the test if it takes longer than <paramref name="timeout"/>.</summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, [], args);
+
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyList<string> launcher, params string[] args)
     {
-        using var game = Start(args);
+        using var game = Start(launcher, args);
         if (!game._process.WaitForExit(timeout))
         {
             game.Kill();
@@ -76,6 +81,25 @@ internal sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Exit code .NET reports for a child that SIGKILL ended (128 + 9).</summary>
+    public const int KilledExitCode = 137;
+
+    /// <summary>
+    /// SIGKILL, and whether it was the kill that ended the game: false when the process had already exited on its
+    /// own (it then reports its own exit code, not <see cref="KilledExitCode"/>).
+    /// </summary>
+    public bool KillWhileRunning()
+    {
+        if (_process.HasExited)
+        {
+            return false;
+        }
+        Kill();
+        return _process.ExitCode == KilledExitCode;
+    }
+
+    public int ExitCode => _process.ExitCode;
 
     /// <summary>SIGKILL on Unix: no handler runs, nothing is flushed.</summary>
     public void Kill()

@@ -11,7 +11,8 @@ public sealed class PointerFuzzTests
 {
     public static TheoryData<int> FuzzedLevels()
     {
-        var count = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "Levels")).Levels.Count;
+        var catalog = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "Levels")).Levels;
+        var count = catalog.Count;
         var levels = new TheoryData<int>();
         if (ReliabilityRun.IsLong)
         {
@@ -25,6 +26,18 @@ public sealed class PointerFuzzTests
             foreach (var i in new[] { 0, 9, count / 2, count - 1 })
             {
                 levels.Add(Math.Clamp(i, 0, count - 1));
+            }
+            // Bent lines whose ends lie close together, where a cut or a nudge once filled a line untraced: a ring
+            // that closes on its own corner and a long U-shaped handle.
+            foreach (var bent in new[] { "041-key.json", "105-racket.json" })
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    if (catalog[i].FileName == bent)
+                    {
+                        levels.Add(i);
+                    }
+                }
             }
         }
         return levels;

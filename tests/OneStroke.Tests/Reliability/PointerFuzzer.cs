@@ -5,15 +5,17 @@ namespace OneStroke.Tests.Reliability;
 /// <summary>
 /// A random pointer stream, one state a frame: presses and releases, drags along the figure's lines (some
 /// finishing a solving stroke, most breaking off), jumps while held, points off the window, very long holds,
-/// taps anywhere (the interface included) and idle spells. Each episode is planned when the previous one ends,
-/// from the level on screen then.
+/// taps anywhere (the interface included) and idle spells; also flicks along a line in a frame or three, straight
+/// cuts from a line's end to its other end, stutters back and forth along a line, solving strokes that overshoot
+/// every corner for a frame, and solving strokes broken by the app leaving the foreground. Each episode is planned
+/// when the previous one ends, from the level on screen then.
 /// </summary>
 internal sealed class PointerFuzzer
 {
     private const float SolveSpeed = 0.12f;
 
     private readonly Random _random;
-    private readonly Queue<(Vec2 Screen, bool Down)> _frames = new();
+    private readonly Queue<(Vec2 Screen, bool Down, bool? Away)> _frames = new();
 
     public PointerFuzzer(int seed) => _random = new Random(seed);
 
@@ -24,8 +26,12 @@ internal sealed class PointerFuzzer
         {
             PlanEpisode(runtime);
         }
-        (var screen, var down) = _frames.Dequeue();
+        (var screen, var down, var away) = _frames.Dequeue();
         runtime.Input.SetRaw(screen, down);
+        if (away is bool paused)
+        {
+            runtime.SetPaused(paused);
+        }
     }
 
     private void PlanEpisode(GameRuntime runtime)
@@ -62,10 +68,137 @@ internal sealed class PointerFuzzer
         {
             Flicker(camera, lines);
         }
+        else if (roll < 96)
+        {
+            // The strokes of a hostile hand: too fast, too straight, unsure, overshooting, interrupted.
+            Action<Camera, Vec2[][]> episode = roll switch
+            {
+                < 84 => Flick,
+                < 88 => Cut,
+                < 91 => Stutter,
+                < 94 => Overshoot,
+                _ => Interrupted,
+            };
+            episode(camera, lines);
+        }
         else
         {
             Idle(runtime, _random.Next(1, 90));
         }
+    }
+
+    /// <summary>Pressed at an end of a line, then its other end in one to three frames, held there a moment.</summary>
+    private void Flick(Camera camera, Vec2[][] lines)
+    {
+        var line = lines[_random.Next(lines.Length)];
+        var forward = _random.Next(2) == 0;
+        var from = (forward ? line[0] : line[^1]) + Jitter(0.1f);
+        var to = (forward ? line[^1] : line[0]) + Jitter(0.1f);
+        Add(camera, from, true);
+        var steps = _random.Next(1, 4);
+        for (var s = 1; s <= steps; s++)
+        {
+            Add(camera, Vec2.Lerp(from, to, s / (float)steps), true);
+        }
+        Hold(camera, to, _random.Next(1, 8));
+    }
+
+    /// <summary>Pressed at an end of a line and dragged in a straight line to its other end, whatever its bends.</summary>
+    private void Cut(Camera camera, Vec2[][] lines)
+    {
+        var line = lines[_random.Next(lines.Length)];
+        var forward = _random.Next(2) == 0;
+        var from = forward ? line[0] : line[^1];
+        var to = forward ? line[^1] : line[0];
+        var steps = Math.Max(1, (int)(Vec2.Distance(from, to) / 0.15f));
+        Add(camera, from, true);
+        for (var s = 1; s <= steps; s++)
+        {
+            Add(camera, Vec2.Lerp(from, to, s / (float)steps), true);
+        }
+        Hold(camera, to, _random.Next(1, 8));
+    }
+
+    /// <summary>Along a line in small steps, every few frames a step or two back, the hand unsure.</summary>
+    private void Stutter(Camera camera, Vec2[][] lines)
+    {
+        var line = lines[_random.Next(lines.Length)];
+        var points = new List<Vec2>();
+        for (var i = 1; i < line.Length; i++)
+        {
+            var steps = Math.Max(1, (int)(Vec2.Distance(line[i - 1], line[i]) / 0.12f));
+            for (var s = 0; s < steps; s++)
+            {
+                points.Add(Vec2.Lerp(line[i - 1], line[i], s / (float)steps));
+            }
+        }
+        points.Add(line[^1]);
+        var at = 0;
+        Add(camera, points[0], true);
+        while (at < points.Count - 1)
+        {
+            at = _random.Next(4) == 0 ? Math.Max(0, at - _random.Next(1, 6)) : at + 1;
+            Add(camera, points[at] + Jitter(0.05f), true);
+        }
+        Hold(camera, points[^1], _random.Next(1, 8));
+    }
+
+    /// <summary>A solving stroke that, on every corner it rests on, is carried one to three units past it for a frame.</summary>
+    private void Overshoot(Camera camera, Vec2[][] lines)
+    {
+        var plan = StrokePlan.ForLines(lines, SolveSpeed);
+        if (plan is null)
+        {
+            return;
+        }
+        for (var i = 0; i < plan.Points.Length; i++)
+        {
+            var point = plan.Points[i];
+            Add(camera, point, true);
+            var resting = i > 0 && plan.Points[i - 1] == point && (i < 2 || plan.Points[i - 2] != point);
+            if (resting && _random.Next(2) == 0)
+            {
+                var past = Jitter(1f);
+                var length = past.Length();
+                Add(camera, point + (length > 0 ? past / length : Vec2.UnitX) * (1f + (float)_random.NextDouble() * 2f), true);
+            }
+        }
+        AddScreen(_frames.Last().Screen, false);
+    }
+
+    /// <summary>Part of a solving stroke, the app away for a few frames (background or an ad), back, on and let go.</summary>
+    private void Interrupted(Camera camera, Vec2[][] lines)
+    {
+        var plan = StrokePlan.ForLines(lines, SolveSpeed);
+        if (plan is null)
+        {
+            return;
+        }
+        var breakAt = _random.Next(1, plan.Points.Length);
+        for (var i = 0; i < plan.Points.Length; i++)
+        {
+            if (i == breakAt)
+            {
+                var screen = camera.WorldToScreen(new Vec3(plan.Points[i], 0));
+                _frames.Enqueue((screen, _random.Next(2) == 0, true));
+                for (var away = _random.Next(1, 20); away > 0; away--)
+                {
+                    AddScreen(screen, true);
+                }
+                _frames.Enqueue((screen, true, false));
+            }
+            Add(camera, plan.Points[i], true);
+        }
+        AddScreen(_frames.Last().Screen, false);
+    }
+
+    private void Hold(Camera camera, Vec2 at, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Add(camera, at, true);
+        }
+        Add(camera, at, false);
     }
 
     /// <summary>The solving stroke, with a little hand shake; a third of them let go or jump away part way.</summary>
@@ -205,5 +338,5 @@ internal sealed class PointerFuzzer
 
     private void Add(Camera camera, Vec2 world, bool down) => AddScreen(camera.WorldToScreen(new Vec3(world, 0)), down);
 
-    private void AddScreen(Vec2 screen, bool down) => _frames.Enqueue((screen, down));
+    private void AddScreen(Vec2 screen, bool down) => _frames.Enqueue((screen, down, null));
 }

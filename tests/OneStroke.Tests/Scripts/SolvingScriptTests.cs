@@ -63,27 +63,6 @@ public sealed class SolvingScriptTests : IDisposable
         Assert.True(new PrefsStore(Path.Combine(_data, "prefs.json"), new DebugLog()).GetInt(LevelHandler.CurrentLevelKey, -1) >= 1);
     }
 
-    private (int ExitCode, GameRuntime Runtime) RunHeadless(string script, params string[] extra)
-    {
-        GameRuntime? runtime = null;
-        var game = new HostedGame
-        {
-            Name = OneStrokeGame.Name,
-            RegisterScenes = (rt, options) =>
-            {
-                runtime = rt;
-                SceneRegistry.RegisterAll(rt, new GameContext
-                {
-                    Settings = new GameSettings(),
-                    LevelsDirectory = ShippedLevels,
-                    DataDirectory = options.DataDirectory,
-                });
-            },
-            FirstSceneChoices = [SceneRegistry.FirstScene],
-        };
-        var errors = new StringWriter();
-        var code = GameHost.Run(["--headless", "--input", script, "--data-dir", _data, .. extra], game, TextWriter.Null, errors, _ => null);
-        Assert.True(code == 0, errors.ToString());
-        return (code, runtime!);
-    }
+    private (int ExitCode, GameRuntime Runtime) RunHeadless(string script, params string[] extra) =>
+        (0, Feel.ScriptedPlay.RunHeadless(script, _data, extra));
 }

@@ -70,8 +70,9 @@ public sealed class GameSettingsLoaderTests : IDisposable
     [Theory]
     [InlineData("{ \"Ads\": { \"MediationSdkKey\": ", "not valid JSON")]
     [InlineData("[ 1, 2 ]", "must hold one JSON object")]
-    [InlineData("{ \"Ads\": { \"Direct\": { \"Interstitial\": \"one\" } } }", "wrong kind")]
-    [InlineData("{ \"Links\": 5 }", "wrong kind")]
+    [InlineData("{ \"Ads\": { \"Direct\": { \"Interstitial\": \"one\" } } }", "\"Ads.Direct.Interstitial\" must be a list of at most 100 strings")]
+    [InlineData("{ \"Links\": 5 }", "\"Links\" must be an object of settings, got 5; it is left out")]
+    [InlineData("{ \"Links\": 5 ", "not valid JSON (Expected depth to be zero at the end of the JSON payload")]
     public void ABadOverrideIsNamedWithItsProblemAndTheBaseIsUsed(string overrideText, string problem)
     {
         Write(ConfigDir, Base);
@@ -83,6 +84,19 @@ public sealed class GameSettingsLoaderTests : IDisposable
         Assert.True(Logged(LogLevel.Error, problem));
         Assert.Equal("base-key", settings.Ads.MediationSdkKey);
         Assert.Equal(["base-inter-1", "base-inter-2"], settings.Ads.Direct.Interstitial);
+    }
+
+    [Fact]
+    public void AnOverrideThatIsNotARegularFileIsRefusedWithoutBeingOpened()
+    {
+        Write(ConfigDir, Base);
+        var path = Path.Combine(DataDir, GameSettingsLoader.FileName);
+        File.CreateSymbolicLink(path, "/dev/zero");
+
+        var settings = GameSettingsLoader.Load(ConfigDir, DataDir, _log);
+
+        Assert.True(Logged(LogLevel.Error, $"Settings file {path} cannot be read: it is a character device, not a regular file; it is ignored."));
+        Assert.Equal("base-key", settings.Ads.MediationSdkKey);
     }
 
     [Fact]
@@ -110,6 +124,24 @@ public sealed class GameSettingsLoaderTests : IDisposable
         Assert.True(Logged(LogLevel.Warning, "MediationSdkKy"));
         Assert.Equal("new-banner", settings.Ads.Mediation.Banner);
         Assert.Equal("base-key", settings.Ads.MediationSdkKey);
+    }
+
+    [Fact]
+    public void SdkKnobsAFileLeavesOutKeepTheirDefaults()
+    {
+        Write(ConfigDir, Base);
+        Write(DataDir, """{ "Sdk": { "NoFillAdUnits": [ "test-banner-1" ], "Prices": { "Rewarded": 0.5 }, "DependencyCheckResult": "UnavailableMissing" } }""");
+
+        var settings = GameSettingsLoader.Load(ConfigDir, DataDir, _log);
+
+        var defaults = new Platform.Sdk.SdkOptions();
+        Assert.Equal(["test-banner-1"], settings.Sdk.NoFillAdUnits);
+        Assert.Equal(Platform.Sdk.DependencyStatus.UnavailableMissing, settings.Sdk.DependencyCheckResult);
+        Assert.Equal(0.5, settings.Sdk.Prices.Rewarded);
+        Assert.Equal(defaults.Prices.Interstitial, settings.Sdk.Prices.Interstitial);
+        Assert.Equal(defaults.AdLoadDelaySeconds, settings.Sdk.AdLoadDelaySeconds);
+        Assert.Equal(defaults.Currency, settings.Sdk.Currency);
+        Assert.Equal(defaults.FeedCapacityPerService, settings.Sdk.FeedCapacityPerService);
     }
 
     [Fact]

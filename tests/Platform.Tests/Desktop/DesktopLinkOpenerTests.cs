@@ -26,6 +26,32 @@ public class DesktopLinkOpenerTests
         Assert.True(log.Contains("Could not open link https://example.com/rate"), string.Join("\n", log.Tail));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Called_directly_it_still_hands_the_launcher_the_parsed_address()
+    {
+        var launcher = Path.Combine(Path.GetTempPath(), "onestroke-argv-" + Guid.NewGuid().ToString("N"));
+        var output = launcher + ".out";
+        File.WriteAllText(launcher, $"#!/bin/sh\nprintf '%s|' \"$@\" > '{output}'\n");
+        File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            DesktopLinkOpener.Open(" https://example.com/a\n--incognito", launcher);
+
+            for (var i = 0; i < 100 && !File.Exists(output); i++)
+            {
+                Thread.Sleep(50);
+            }
+            Thread.Sleep(50);
+            Assert.Equal("https://example.com/a%0A--incognito|", File.ReadAllText(output));
+        }
+        finally
+        {
+            File.Delete(launcher);
+            File.Delete(output);
+        }
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("-e")]

@@ -81,9 +81,18 @@ public class CommandLineTests
     [InlineData(new[] { "--input" }, "--input needs a value")]
     [InlineData(new[] { "--scene", "" }, "--scene needs a value, got an empty one")]
     [InlineData(new[] { "--verbose=yes" }, "--verbose takes no value")]
+    [InlineData(new[] { "--data-dir", "--verbose" }, "--data-dir needs a value, and '--verbose' looks like an option (write --data-dir=--verbose if it really is the value)")]
+    [InlineData(new[] { "--input", "--headless", "--frames", "3" }, "--input needs a value, and '--headless' looks like an option (write --input=--headless if it really is the value)")]
+    [InlineData(new[] { "--scene", "--\u001b[2J" }, "--scene needs a value, and '--\\u001b[2J' looks like an option (write --scene=--\\u001b[2J if it really is the value)")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--data-dir", "/tmp/bad\uFFFD\uFFFD" }, "the data folder '/tmp/bad\uFFFD\uFFFD' has a name that is not UTF-8; rename it or give another --data-dir")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --input FILE, or it would never stop")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--frames", "5" }, "--write-icon runs no game; give it alone, or with --icon-size")]
+    [InlineData(new[] { "--icon-size", "48" }, "--icon-size is the size of --write-icon's file; give both")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "15" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '15'")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "1025" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '1025'")]
+    [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "4 8" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '4 8'")]
     public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
     {
         var result = CommandLine.Parse(args, Game, Environment);
@@ -98,6 +107,15 @@ public class CommandLineTests
         Assert.Equal(HostExitCode.BadInput, code);
         Assert.Equal($"OneStroke: {expected}{System.Environment.NewLine}", errors.ToString());
         Assert.False(registered);
+    }
+
+    [Fact]
+    public void A_value_that_starts_with_two_dashes_is_taken_after_an_equals_sign_and_a_negative_seed_as_the_next_argument()
+    {
+        var options = CommandLine.Parse(["--data-dir=--odd", "--seed", "-5", "--frames", "2", "--headless"], Game, Environment).Options!;
+
+        Assert.Equal(Path.GetFullPath("--odd"), options.DataDirectory);
+        Assert.Equal(-5, options.Seed);
     }
 
     [Fact]
@@ -144,5 +162,29 @@ public class CommandLineTests
         Assert.Contains("\n  --pack NAME        play the pack NAME\n  --measure-frames N ", usage, StringComparison.Ordinal);
         Assert.Contains("(default $XDG_DATA_HOME/Puzzler, else ~/.local/share/Puzzler)", usage, StringComparison.Ordinal);
         Assert.Equal(Path.Combine(Home, ".local", "share", "Puzzler"), CommandLine.Parse([], game, Environment).Options!.DataDirectory);
+    }
+
+    [Fact]
+    public void The_version_is_answered_whatever_else_the_line_holds_but_help_comes_first()
+    {
+        var version = CommandLine.Parse(["--fast", "--version"], Game, Environment);
+        Assert.True(version.VersionRequested);
+        Assert.Null(version.Error);
+        Assert.Null(version.Options);
+
+        Assert.True(CommandLine.Parse(["--version", "--help"], Game, Environment).HelpRequested);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--write-icon", "out/icon.png" }, "out/icon.png", CommandLine.DefaultIconSize)]
+    [InlineData(new[] { "--write-icon=icon 48.png", "--icon-size=48" }, "icon 48.png", 48)]
+    [InlineData(new[] { "--icon-size", "1024", "--write-icon", "big.png" }, "big.png", 1024)]
+    public void Writing_the_icon_is_a_request_of_its_own_with_its_size(string[] args, string path, int size)
+    {
+        var result = CommandLine.Parse(args, Game, Environment);
+
+        Assert.Null(result.Error);
+        Assert.Null(result.Options);
+        Assert.Equal(new IconFileRequest(path, size), result.IconFile);
     }
 }

@@ -110,7 +110,7 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.BadInput, Run(new Game(), "--headless", "--input", missing));
 
-        Assert.StartsWith($"OneStroke: {missing}: cannot read the input script (", _errors.ToString());
+        Assert.StartsWith($"OneStroke: {missing}: the input script cannot be read: there is no such file", _errors.ToString());
     }
 
     [Theory]
@@ -183,8 +183,8 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.Ok, Run(new Game(), "--headless", "--frames", "1"));
 
-        Assert.Contains("unreadable preferences", LogText);
-        Assert.Equal("{ torn", File.ReadAllText(Path.Combine(DataDirectory, "prefs.json.corrupt")));
+        Assert.Contains("prefs.json is corrupt", LogText);
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(DataDirectory, "prefs.json.corrupt-*"))));
     }
 
     [Fact]
@@ -199,6 +199,122 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_on_a_held_data_folder_exits_1_with_one_line_and_touches_nothing()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        using (var held = DataFolderLock.TryAcquire(DataDirectory, out _))
+        {
+            var game = new Game();
+
+            Assert.Equal(HostExitCode.HostFailure, Run(game, "--headless", "--frames", "1"));
+
+            Assert.Equal($"OneStroke: another game (process {Environment.ProcessId}) is using the data folder {DataDirectory}; close it or choose another --data-dir" + Environment.NewLine, _errors.ToString());
+            Assert.Null(game.Runtime);
+            Assert.False(File.Exists(GameHost.LogFilePath(DataDirectory)));
+        }
+
+        Assert.Equal(HostExitCode.Ok, Run(new Game(), "--headless", "--frames", "1"));
+    }
+
+    [Fact]
+    public void With_the_game_s_log_off_runtime_errors_still_reach_the_log_file_and_stderr_once_and_are_summed_up()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        // Folders where the temporary file of every save should go (the usual name, and this process's own when a
+        // folder holds the usual one): each save fails.
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json.tmp"));
+        Directory.CreateDirectory(Path.Combine(DataDirectory, $"prefs.json.tmp-{Environment.ProcessId}"));
+        var game = new Game
+        {
+            Extra = rt =>
+            {
+                rt.Log.Enabled = false;
+                rt.CreateObject("Saver").AddComponent<Callback>().OnUpdate = () => rt.Prefs.SetInt("CurrentLevel", (int)rt.Time.FrameCount);
+            },
+        };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "5"));
+
+        var errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var saveFailure = $"{Path.Combine(DataDirectory, "prefs.json")}: could not save preferences: ";
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith("OneStroke: " + saveFailure, errors[0]);
+        Assert.StartsWith("OneStroke: 5 runtime errors (storage, logs, SDK stand-ins), the first: " + saveFailure, errors[1]);
+        Assert.Single(LogText.Split('\n'), line => line.Contains(saveFailure, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_folder_named_with_a_terminal_escape_and_a_line_break_reaches_stderr_and_the_log_as_text()
+    {
+        var folder = Path.Combine(_folder, "red\u001b[31m\nOneStroke: forged");
+        Directory.CreateDirectory(Path.Combine(folder, "prefs.json"));
+        var game = new Game { Extra = rt => rt.Log.Enabled = false };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--headless", "--frames", "2", "--data-dir", folder], game.Hosted, _output, _errors, _ => null));
+
+        // The folder's name came out raw: the escape coloured the terminal and the line break began a line of its own.
+        var errors = _errors.ToString();
+        Assert.DoesNotContain('\u001b', errors);
+        var lines = errors.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line => Assert.Contains("red\\u001b[31m\\nOneStroke: forged", line));
+        var logLines = File.ReadAllLines(GameHost.LogFilePath(folder));
+        Assert.All(logLines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT", line));
+        Assert.Contains(logLines, line => line.Contains("prefs.json cannot be read", StringComparison.Ordinal));
+    }
+
+    /// <summary>stdout or stderr on a full disk, closed, or a pipe nobody reads: every write fails.</summary>
+    private sealed class BrokenConsole : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "3" }, HostExitCode.Ok)]
+    [InlineData(new[] { "--headless", "--frames", "3", "--bogus" }, HostExitCode.BadInput)]
+    [InlineData(new[] { "--help" }, HostExitCode.Ok)]
+    public void A_console_that_cannot_be_written_ends_no_run_and_the_exit_code_still_tells(string[] args, int expected)
+    {
+        // prefs.json a folder: the run has a runtime error to say on stderr, and a summary at its end.
+        Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json"));
+        var game = new Game();
+
+        // The failed write was an unhandled exception: the process aborted with 134.
+        var code = GameHost.Run([.. args, "--data-dir", DataDirectory], game.Hosted, new BrokenConsole(), new BrokenConsole(), _ => null);
+
+        Assert.Equal(expected, code);
+        if (args[0] == "--headless" && expected == HostExitCode.Ok)
+        {
+            Assert.Equal(3, game.Frames);
+            Assert.Contains("prefs.json cannot be read", LogText);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_said_once_on_stderr_counted_and_the_run_goes_on()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        // A file where the logs folder should be.
+        File.WriteAllText(Path.Combine(DataDirectory, GameHost.LogFolderName), "not a folder");
+        var game = new Game { Extra = rt => rt.CreateObject("Chatty").AddComponent<Callback>().OnUpdate = () => rt.Log.Debug("a line a frame") };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "30"));
+
+        Assert.Equal(30, game.Frames);
+        var errors = _errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var failure = $"OneStroke: could not write the log '{GameHost.LogFilePath(DataDirectory)}': ";
+        Assert.Single(errors, line => line.StartsWith(failure, StringComparison.Ordinal));
+        Assert.Contains(errors, line => line.StartsWith("OneStroke: 1 runtime error (storage, logs, SDK stand-ins), the first: could not write the log", StringComparison.Ordinal));
+        Assert.Contains(errors, line => line.EndsWith($"of the log '{GameHost.LogFilePath(DataDirectory)}' could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
     {
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));
@@ -206,6 +322,30 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal(HostExitCode.BadInput, GameHost.Run(["--fast"], new Game().Hosted, _output, _errors, _ => null));
         Assert.Equal("OneStroke: unknown option '--fast' (see --help)" + Environment.NewLine, _errors.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_games_version_and_runs_nothing()
+    {
+        var game = new Game();
+        var hosted = game.Hosted;
+        var versioned = new HostedGame { Name = hosted.Name, RegisterScenes = hosted.RegisterScenes, FirstSceneChoices = hosted.FirstSceneChoices, Version = "2.3.4" };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--version"], versioned, _output, _errors, _ => null));
+
+        Assert.Equal("OneStroke 2.3.4" + Environment.NewLine, _output.ToString());
+        Assert.Null(game.Runtime);
+    }
+
+    [Fact]
+    public void Write_icon_without_an_icon_exits_2_and_writes_nothing()
+    {
+        var path = Path.Combine(_folder, "none.png");
+
+        Assert.Equal(HostExitCode.BadInput, GameHost.Run(["--write-icon", path], new Game().Hosted, _output, _errors, _ => null));
+
+        Assert.Equal("OneStroke: this game has no icon to write" + Environment.NewLine, _errors.ToString());
+        Assert.False(File.Exists(path));
     }
 
     [Fact]

@@ -24,28 +24,32 @@ public class InputScriptParserTests
             quit
             """;
 
-        var result = InputScriptParser.Parse(text.Replace("\n", "\r\n"), "play.txt");
+        // Windows, Unix and old Mac line endings give the same commands on the same lines.
+        foreach (var ending in new[] { "\r\n", "\n", "\r" })
+        {
+            var result = InputScriptParser.Parse(text.Replace("\n", ending), "play.txt");
 
-        Assert.Null(result.Error);
-        Assert.Equal(
-            [
-                new ScriptCommand(ScriptCommandKind.Press, 2, new Vec2(-2, 1.5f)),
-                new ScriptCommand(ScriptCommandKind.Move, 4, new Vec2(0, 1.5f)),
-                new ScriptCommand(ScriptCommandKind.Glide, 5, new Vec2(2.5f, -1), Seconds: 0.25f),
-                new ScriptCommand(ScriptCommandKind.Release, 6),
-                new ScriptCommand(ScriptCommandKind.WaitSeconds, 7, Seconds: 1),
-                new ScriptCommand(ScriptCommandKind.WaitFrames, 8, Frames: 3),
-                new ScriptCommand(ScriptCommandKind.Tap, 9, Text: "Next Button"),
-                new ScriptCommand(ScriptCommandKind.TapIfPresent, 10, Text: "SkipButton"),
-                new ScriptCommand(ScriptCommandKind.Key, 11, Key: GameKey.Escape),
-                new ScriptCommand(ScriptCommandKind.Key, 12, Key: GameKey.F3),
-                new ScriptCommand(ScriptCommandKind.Pause, 13),
-                new ScriptCommand(ScriptCommandKind.Resume, 14),
-                new ScriptCommand(ScriptCommandKind.Screenshot, 15, Text: "out/after tap.png"),
-                new ScriptCommand(ScriptCommandKind.Quit, 16),
-            ],
-            result.Script!.Commands);
-        Assert.Equal("play.txt", result.Script.FileName);
+            Assert.Null(result.Error);
+            Assert.Equal(
+                [
+                    new ScriptCommand(ScriptCommandKind.Press, 2, new Vec2(-2, 1.5f)),
+                    new ScriptCommand(ScriptCommandKind.Move, 4, new Vec2(0, 1.5f)),
+                    new ScriptCommand(ScriptCommandKind.Glide, 5, new Vec2(2.5f, -1), Seconds: 0.25f),
+                    new ScriptCommand(ScriptCommandKind.Release, 6),
+                    new ScriptCommand(ScriptCommandKind.WaitSeconds, 7, Seconds: 1),
+                    new ScriptCommand(ScriptCommandKind.WaitFrames, 8, Frames: 3),
+                    new ScriptCommand(ScriptCommandKind.Tap, 9, Text: "Next Button"),
+                    new ScriptCommand(ScriptCommandKind.TapIfPresent, 10, Text: "SkipButton"),
+                    new ScriptCommand(ScriptCommandKind.Key, 11, Key: GameKey.Escape),
+                    new ScriptCommand(ScriptCommandKind.Key, 12, Key: GameKey.F3),
+                    new ScriptCommand(ScriptCommandKind.Pause, 13),
+                    new ScriptCommand(ScriptCommandKind.Resume, 14),
+                    new ScriptCommand(ScriptCommandKind.Screenshot, 15, Text: "out/after tap.png"),
+                    new ScriptCommand(ScriptCommandKind.Quit, 16),
+                ],
+                result.Script!.Commands);
+            Assert.Equal("play.txt", result.Script.FileName);
+        }
     }
 
     [Theory]
@@ -82,15 +86,64 @@ public class InputScriptParserTests
         Assert.Equal($"scripts/bad.txt:3: {problem}", result.Error);
     }
 
-    [Fact]
-    public void A_missing_file_is_named_with_the_reason()
+    [Theory]
+    [InlineData("\u001b[2Jboom 1", "unknown command '\\u001b[2jboom' (press")]
+    [InlineData("key \u001b[31mred", "unknown key '\\u001b[31mred' (one of")]
+    [InlineData("move \u202e1 2", "move: '\\u202e1' is not a number")]
+    public void An_error_escapes_the_control_characters_of_the_line_it_quotes(string badLine, string problem)
     {
-        var path = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid(), "play.txt");
+        var result = InputScriptParser.Parse(badLine, "bad.txt");
 
-        var result = InputScriptParser.Load(path);
+        Assert.StartsWith($"bad.txt:1: {problem}", result.Error);
+        Assert.DoesNotContain(result.Error!, c => char.IsControl(c) || c == '\u202e');
+    }
 
-        Assert.Null(result.Script);
-        Assert.StartsWith($"{path}: cannot read the input script (", result.Error);
+    [Fact]
+    public void An_error_quotes_at_most_two_hundred_characters_of_a_long_line()
+    {
+        var result = InputScriptParser.Parse("release " + new string('z', 100_000), "long.txt");
+
+        Assert.Equal($"long.txt:1: release takes nothing, got '{new string('z', 200)}... (99800 more characters)'", result.Error);
+    }
+
+    public static TheoryData<string, string> FilesThatAreNoScripts() => new()
+    {
+        { "missing", "the input script cannot be read: there is no such file" },
+        { "folder", "the input script cannot be read: it is a folder, not a file" },
+        { "device", "the input script cannot be read: it is a character device, not a regular file" },
+        { "not-utf8", "byte 7 of the file (0xFF) is not UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNoScripts))]
+    public void A_file_that_is_no_script_is_named_with_the_reason(string kind, string problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("script-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "play.txt");
+            switch (kind)
+            {
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                case "device":
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                case "not-utf8":
+                    File.WriteAllBytes(path, [.. "tap Go"u8, 0xFF, (byte)'\n']);
+                    break;
+            }
+
+            var result = InputScriptParser.Load(path);
+
+            Assert.Null(result.Script);
+            Assert.Equal($"{path}: {problem}", result.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -47,4 +47,26 @@ public sealed class LogFileSinkTests : IDisposable
         Assert.StartsWith("18 ", File.ReadAllLines(path)[0]);
         Assert.StartsWith("17 ", File.ReadAllLines(path + ".1")[^1]);
     }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_never_throws_says_so_once_and_writes_its_held_lines_when_it_can()
+    {
+        var logs = Path.Combine(_folder, "logs");
+        File.WriteAllText(logs, "a file where the folder should be");
+        var problems = new List<string>();
+        var path = Path.Combine(logs, "game.log");
+        using (var sink = new LogFileSink(path, reportProblem: problems.Add))
+        {
+            sink.WriteLine("one");
+            sink.WriteLine("two");
+            Assert.NotNull(sink.Failure);
+
+            File.Delete(logs);
+            sink.WriteLine("three");
+            Assert.Null(sink.Failure);
+        }
+
+        Assert.StartsWith($"could not write the log '{path}': ", Assert.Single(problems));
+        Assert.Equal(["one", "two", "three"], File.ReadAllLines(path));
+    }
 }

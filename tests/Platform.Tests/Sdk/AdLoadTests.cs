@@ -126,6 +126,8 @@ public sealed class AdLoadTests
     public void The_mediation_network_initialises_once_after_its_delay_given_a_key_unless_told_never_to(string key, bool never, bool initialises)
     {
         using var rig = new SdkRig(new SdkOptions { MediationNeverInitialises = never });
+        // The game switches its log off at start; the stand-in's own error must get through all the same.
+        rig.Runtime.Log.Enabled = false;
         var mediation = rig.Services.Mediation;
         var reports = new List<MediationSdkConfiguration>();
         mediation.SdkInitialized += reports.Add;

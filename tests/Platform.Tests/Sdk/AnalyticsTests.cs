@@ -37,15 +37,18 @@ public sealed class AnalyticsTests
         analytics.NewProgressionEvent(ProgressionStatus.Started, "Levels", "100");
         analytics.NewProgressionEvent(ProgressionStatus.Completed, "Levels", "141");
         analytics.TrackAdEvent(AnalyticsAdType.Reward, "Mediation test network", "test-rewarded-1", 0.0125);
+        // Held until the end of the frame, then written together.
+        Assert.Equal(3, rig.Services.AnalyticsLog.HeldLines);
+        rig.Step();
 
         var lines = NdjsonReader.ReadLines(rig.EventsFile("analytics.ndjson"));
         Assert.Equal(
             [
-                """{"time":0.5,"type":"custom","name":"level_ad","params":{"level_ID":"100","total_ads":"3","location":"LVL"}}""",
-                """{"time":0.5,"type":"custom","name":"InterAd","params":{}}""",
-                """{"time":12.5,"type":"progression","status":"started","environment":"Levels","stage":"100"}""",
-                """{"time":12.5,"type":"progression","status":"completed","environment":"Levels","stage":"141"}""",
-                """{"time":12.5,"type":"ad","adType":"Reward","provider":"Mediation test network","adUnit":"test-rewarded-1","revenue":0.0125}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":0.5,"type":"custom","name":"level_ad","params":{"level_ID":"100","total_ads":"3","location":"LVL"}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":0.5,"type":"custom","name":"InterAd","params":{}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":12.5,"type":"progression","status":"started","environment":"Levels","stage":"100"}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":12.5,"type":"progression","status":"completed","environment":"Levels","stage":"141"}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":12.5,"type":"ad","adType":"Reward","provider":"Mediation test network","adUnit":"test-rewarded-1","revenue":0.0125}""",
             ],
             lines);
         Assert.Equal(lines, rig.Services.AnalyticsLog.ReadLines());
@@ -96,11 +99,12 @@ public sealed class AnalyticsTests
             0.02,
             "USD",
             new Dictionary<string, string> { ["ad_unit"] = "test-max-rewarded", ["ad_type"] = "REWARDED" });
+        rig.Step();
 
         Assert.Equal(
             [
-                """{"time":2,"network":"Admob","mediation":"GoogleAdMob","revenue":0.012500000186264515,"currency":"USD","params":{}}""",
-                """{"time":2,"network":"Mediation test network","mediation":"ApplovinMax","revenue":0.02,"currency":"USD","params":{"ad_unit":"test-max-rewarded","ad_type":"REWARDED"}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":2,"network":"Admob","mediation":"GoogleAdMob","revenue":0.012500000186264515,"currency":"USD","params":{}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":2,"network":"Mediation test network","mediation":"ApplovinMax","revenue":0.02,"currency":"USD","params":{"ad_unit":"test-max-rewarded","ad_type":"REWARDED"}}""",
             ],
             NdjsonReader.ReadLines(rig.EventsFile("attribution.ndjson")));
     }

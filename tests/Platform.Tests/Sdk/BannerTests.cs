@@ -189,4 +189,28 @@ public sealed class BannerTests
         rig.Step();
         Assert.Null(rig.Runtime.FindObject("TestAdMRec", includeInactive: true));
     }
+
+    [Fact]
+    public void Views_that_load_while_the_app_is_in_the_background_are_paid_only_on_its_return()
+    {
+        using var rig = new SdkRig();
+        InitialisedMediation(rig);
+        var directPaid = 0;
+        var mediationPaid = 0;
+        var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
+        view.Paid += _ => directPaid++;
+        rig.Services.Mediation.MRec.RevenuePaid += (_, _) => mediationPaid++;
+        view.Load();
+        rig.Services.Mediation.CreateMRec("test-max-mrec", AdViewPosition.Centered);
+        rig.Services.Mediation.ShowMRec("test-max-mrec");
+
+        rig.Runtime.SetInBackground(true);
+        rig.RunSeconds(3);
+        Assert.Equal((0, 0), (directPaid, mediationPaid));
+
+        rig.Runtime.SetInBackground(false);
+        rig.Step(2);
+        Assert.Equal((1, 1), (directPaid, mediationPaid));
+        rig.AssertNoFaults();
+    }
 }

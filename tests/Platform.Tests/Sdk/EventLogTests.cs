@@ -37,6 +37,7 @@ public sealed class EventLogTests
 
         rig.Services.Analytics.NewCustomEvent("new");
         rig.Services.Analytics.NewCustomEvent("newer");
+        rig.Step();
 
         var lines = NdjsonReader.ReadLines(rig.EventsFile("analytics.ndjson"));
         Assert.Equal(3, lines.Count);
@@ -46,18 +47,52 @@ public sealed class EventLogTests
     }
 
     [Fact]
-    public void An_unwritable_events_folder_is_logged_by_name_and_the_events_are_kept_in_memory()
+    public void A_log_that_cannot_be_written_says_so_once_with_the_game_s_log_off_holds_its_lines_and_writes_them_later()
     {
         using var rig = new SdkRig(withDataFolder: true);
+        rig.Runtime.Log.Enabled = false;
+        var events = Path.Combine(rig.DataFolder!, "events");
         // A file where the events folder should be.
-        File.WriteAllText(Path.Combine(rig.DataFolder!, "events"), "not a folder");
+        File.WriteAllText(events, "not a folder");
 
         rig.Services.Analytics.NewCustomEvent("one");
+        rig.Step(3);
         rig.Services.Analytics.NewCustomEvent("two");
+        rig.Step(3);
 
-        Assert.True(rig.Runtime.Log.Contains($"Could not write event log '{rig.EventsFile("analytics.ndjson")}'"));
+        var message = $"Could not write event log '{rig.EventsFile("analytics.ndjson")}'";
+        Assert.Single(rig.Runtime.Log.Tail, entry => entry.FromRuntime && entry.Message.StartsWith(message, StringComparison.Ordinal));
+        Assert.Equal(2, rig.Services.AnalyticsLog.HeldLines);
         Assert.Equal(2, rig.Services.AnalyticsLog.ReadLines().Count);
+
+        File.Delete(events);
+        // Tried again within the longest gap between tries of a failing file.
+        rig.Step(BatchedLineFile.LongestRetryGap);
+
+        var lines = NdjsonReader.ReadLines(rig.EventsFile("analytics.ndjson"));
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("\"one\"", lines[0], StringComparison.Ordinal);
+        Assert.Contains("\"two\"", lines[1], StringComparison.Ordinal);
+        Assert.Equal(0, rig.Services.AnalyticsLog.HeldLines);
+        Assert.Equal(0, rig.Services.AnalyticsLog.DroppedLines);
         rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Every_line_names_the_run_of_this_process()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        rig.Services.Analytics.NewCustomEvent("one");
+        rig.Services.Attribution.LogAdRevenue("Admob", MediationNetwork.GoogleAdMob, 0.5, "USD", new Dictionary<string, string>());
+        rig.Services.SecondAnalytics.LogEvent("two");
+        rig.Step();
+
+        foreach (var log in new[] { "analytics.ndjson", "attribution.ndjson", "second-analytics.ndjson" })
+        {
+            using var line = System.Text.Json.JsonDocument.Parse(Assert.Single(NdjsonReader.ReadLines(rig.EventsFile(log))));
+            Assert.Equal(SdkEventLog.RunId, line.RootElement.GetProperty("run").GetString());
+        }
+        Assert.EndsWith("-" + Environment.ProcessId, SdkEventLog.RunId, StringComparison.Ordinal);
     }
 
     [Fact]

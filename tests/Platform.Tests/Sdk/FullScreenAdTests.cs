@@ -123,6 +123,60 @@ public sealed class FullScreenAdTests
         rig.AssertNoFaults();
     }
 
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("mediation")]
+    public void The_reward_countdown_stands_still_while_the_app_is_in_the_background(string network)
+    {
+        using var rig = new SdkRig();
+        var driver = FullScreenDriver.Create(rig, network, network == "direct" ? "Rewarded" : MediationAdFormats.Rewarded);
+        driver.Load();
+        driver.Show();
+        rig.RunSeconds(2);
+
+        rig.Runtime.SetInBackground(true);
+        rig.RunSeconds(30);
+        Assert.Equal(0, driver.Rewards);
+        rig.Runtime.SetInBackground(false);
+        rig.RunSeconds(2);
+        var countdown = rig.Runtime.FindObject("TestAdCountdown")!.GetComponent<UiLabel>()!;
+        Assert.Equal("Reward in 1 s", countdown.Text);
+        Assert.Equal(0, driver.Rewards);
+        rig.RunSeconds(1.2);
+
+        Assert.Equal(1, driver.Rewards);
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
+    public void An_ad_is_not_shown_while_the_app_is_in_the_background_and_one_shown_just_before_is_paid_on_the_return(string network, string format)
+    {
+        using var rig = new SdkRig();
+        var driver = FullScreenDriver.Create(rig, network, format);
+        driver.Load();
+        rig.Runtime.SetInBackground(true);
+        rig.Step();
+
+        driver.Show();
+        rig.Step(2);
+        Assert.Equal(1, driver.ShowFailures);
+        Assert.False(rig.Services.IsFullScreenAdShowing);
+
+        // Shown in the frame the app leaves: the impression waits until the player is back.
+        rig.Runtime.SetInBackground(false);
+        rig.Step();
+        driver.Load();
+        driver.Show();
+        rig.Runtime.SetInBackground(true);
+        rig.RunSeconds(5);
+        Assert.Empty(driver.Paid);
+        rig.Runtime.SetInBackground(false);
+        rig.Step(2);
+        Assert.Single(driver.Paid);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void Interstitials_and_app_open_ads_have_no_countdown_and_grant_nothing()
     {

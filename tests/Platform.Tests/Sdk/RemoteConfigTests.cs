@@ -71,7 +71,8 @@ public sealed class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData("{ \"ads_Data\": { \"tryCount\": 5 ", "")]
+    [InlineData("{ \"ads_Data\": { \"tryCount\": 5 ", "Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed at line 1, byte 31. The current values stay.")]
+    [InlineData("{ \"ads_Data\": \u00ff }", "'0xC3' is an invalid start of a value at line 1, byte 15. The current values stay.")]
     [InlineData("[ { \"ads_Data\": {} } ]", "the top level is an array")]
     [InlineData("", "")]
     [InlineData("\"ads_Data\"", "the top level is a string")]
@@ -86,7 +87,76 @@ public sealed class RemoteConfigTests
 
         Assert.Equal(0, updates);
         Assert.Equal(AdsDefault, rig.Services.RemoteConfig.GetRemoteConfigForKey("ads_Data", AdsDefault));
-        Assert.True(rig.Runtime.Log.Contains($"Remote configuration '{ConfigPath(rig)}' is malformed: {problem}"));
+        Assert.True(rig.Runtime.Log.Contains($"Remote configuration '{ConfigPath(rig)}' is malformed: {problem}"), string.Join("\n", rig.Runtime.Log.Tail));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_byte_that_is_not_utf8_is_named_as_it_is_in_the_file()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        File.WriteAllBytes(ConfigPath(rig), [.. "{ \"ads_Data\": "u8, 0xFF, (byte)'}']);
+
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => { });
+        rig.RunSeconds(1);
+
+        Assert.True(rig.Runtime.Log.Contains($"Remote configuration '{ConfigPath(rig)}' is malformed: byte 15 of the file (0xFF) is not UTF-8. The current values stay."));
+    }
+
+    public static TheoryData<string, string> FilesThatCannotBeRead() => new()
+    {
+        { "folder", "it is a folder, not a file" },
+        { "device", "it is a character device, not a regular file" },
+        { "huge", "it is larger than 1048576 bytes, the most this file may hold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatCannotBeRead))]
+    public void A_file_that_cannot_be_read_is_said_so_not_called_malformed_and_changes_nothing(string kind, string reason)
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        var path = ConfigPath(rig);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "huge":
+                File.WriteAllText(path, "{ \"ads_Data\": \"" + new string(' ', 1024 * 1024) + "\" }");
+                break;
+        }
+        var updates = 0;
+
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => updates++);
+        rig.RunSeconds(1);
+
+        Assert.Equal(0, updates);
+        Assert.Equal(AdsDefault, rig.Services.RemoteConfig.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        Assert.True(rig.Runtime.Log.Contains($"Remote configuration '{path}' cannot be read: {reason}. The current values stay."), string.Join("\n", rig.Runtime.Log.Tail));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void Each_other_problem_of_a_file_edited_while_running_is_said_and_an_unchanged_one_only_once()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        var path = ConfigPath(rig);
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 9 """);
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => { });
+        rig.RunSeconds(3);
+
+        // Only the first problem of the file was ever written; the link to a device came after, and went unsaid.
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        rig.RunSeconds(3);
+
+        var said = rig.Runtime.Log.Tail.Where(e => e.FromRuntime && e.Message.StartsWith($"Remote configuration '{path}'", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.Contains("is malformed: ", said[0].Message);
+        Assert.Contains("cannot be read: it is a character device, not a regular file", said[1].Message);
         rig.AssertNoFaults();
     }
 

@@ -71,6 +71,7 @@ internal sealed class SdkRig : IDisposable
 
     public void Dispose()
     {
+        Runtime.Shutdown();
         if (DataFolder != null && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -48,14 +48,15 @@ public sealed class SecondAnalyticsTests
             new AnalyticsParameter(SecondAnalyticsNames.ParameterValue, 0.0125),
             new AnalyticsParameter(SecondAnalyticsNames.ParameterCurrency, "USD"),
         ]);
+        rig.Step();
 
         Assert.Equal(
             [
-                """{"time":1,"name":"login","params":{}}""",
-                """{"time":1,"name":"progress","params":{"percent":0.4000000059604645}}""",
-                """{"time":1,"name":"post_score","params":{"score":42}}""",
-                """{"time":1,"name":"join_group","params":{"group_id":"spoon_welders"}}""",
-                """{"time":1,"name":"ad_impression","params":{"ad_platform":"AppLovin","ad_source":"Mediation test network","ad_unit_name":"test-max-inter","ad_format":"INTER","value":0.0125,"currency":"USD"}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":1,"name":"login","params":{}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":1,"name":"progress","params":{"percent":0.4000000059604645}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":1,"name":"post_score","params":{"score":42}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":1,"name":"join_group","params":{"group_id":"spoon_welders"}}""",
+                $$$"""{"run":"{{{SdkEventLog.RunId}}}","time":1,"name":"ad_impression","params":{"ad_platform":"AppLovin","ad_source":"Mediation test network","ad_unit_name":"test-max-inter","ad_format":"INTER","value":0.0125,"currency":"USD"}}""",
             ],
             NdjsonReader.ReadLines(rig.EventsFile("second-analytics.ndjson")));
     }
@@ -88,11 +89,13 @@ public sealed class SecondAnalyticsTests
         using var rig = new SdkRig(withDataFolder: true);
         var analytics = rig.Services.SecondAnalytics;
         analytics.LogEvent("before");
+        rig.Step();
         var id = analytics.AppInstanceId;
         Assert.True(File.Exists(rig.EventsFile("second-analytics.ndjson")));
 
         analytics.ResetAnalyticsData();
         analytics.LogEvent("after");
+        rig.Step();
 
         Assert.NotEqual(id, analytics.AppInstanceId);
         var line = Assert.Single(NdjsonReader.ReadLines(rig.EventsFile("second-analytics.ndjson")));

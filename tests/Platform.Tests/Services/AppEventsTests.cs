@@ -27,6 +27,44 @@ public class AppEventsTests
         Assert.Equal("Awake:Update", awake.Log[paused + 1]);
     }
 
+    [Theory]
+    // B+ / B-: the app goes to / comes back from the background; A+ / A-: a full-screen ad comes up / closes.
+    // After each step, what the game heard in that frame ("-" nothing).
+    [InlineData("B+ B-", "paused resumed", false)]
+    [InlineData("A+ A-", "paused resumed", true)]
+    [InlineData("A+ B+ B- A-", "paused - - resumed", true)]
+    [InlineData("A+ B+ A- B-", "paused - - resumed", true)]
+    [InlineData("B+ A+ B- A-", "paused - - resumed", true)]
+    [InlineData("B+ B- A+ A-", "paused resumed paused resumed", true)]
+    [InlineData("A+ A- B+ B-", "paused resumed paused resumed", false)]
+    public void The_game_hears_paused_when_the_app_leaves_the_foreground_and_resumed_once_it_is_back_with_no_ad_up(string steps, string heard, bool endedAnAd)
+    {
+        var rig = new Rig();
+        var recorder = rig.Create("App").AddComponent<Recorder>();
+        rig.Step();
+        var perStep = new List<string>();
+
+        foreach (var step in steps.Split(' '))
+        {
+            var on = step[1] == '+';
+            if (step[0] == 'B')
+            {
+                rig.Runtime.SetInBackground(on);
+            }
+            else
+            {
+                rig.Runtime.SetCoveredByFullScreenAd(on);
+            }
+            recorder.Log.Clear();
+            rig.Step();
+            perStep.Add(recorder.Log.Contains("App:Pause(True)") ? "paused" : recorder.Log.Contains("App:Pause(False)") ? "resumed" : "-");
+        }
+
+        Assert.Equal(heard, string.Join(' ', perStep));
+        Assert.False(rig.Runtime.IsPaused);
+        Assert.Equal(endedAnAd, rig.Runtime.ResumeEndedFullScreenAd);
+    }
+
     [Fact]
     public void Work_posted_from_other_threads_runs_on_the_frame_thread_in_posting_order()
     {

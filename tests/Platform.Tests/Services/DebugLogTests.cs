@@ -63,4 +63,27 @@ public class DebugLogTests
         Assert.Equal(DebugLog.TailCapacity, log.Tail.Count);
         Assert.Equal("line 5", log.Tail.First().Message);
     }
+
+    [Fact]
+    public void Runtime_errors_pass_the_switch_once_per_kind_and_file_and_are_all_counted()
+    {
+        var log = new DebugLog();
+        var sunk = new List<LogEntry>();
+        log.AddSink(sunk.Add);
+        log.Enabled = false;
+
+        Assert.True(log.RuntimeError("write", "a.ndjson", "a failed"));
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Assert.False(log.RuntimeError("write", "a.ndjson", "a failed again"));
+        }
+        Assert.True(log.RuntimeError("write", "b.ndjson", "b failed"));
+        Assert.True(log.RuntimeError("clear", "a.ndjson", "a not cleared"));
+        log.Error("a game line, switched off");
+
+        Assert.Equal(["a failed", "b failed", "a not cleared"], sunk.Select(e => e.Message));
+        Assert.All(sunk, e => Assert.True(e.FromRuntime && e.Level == LogLevel.Error));
+        Assert.Equal(13, log.RuntimeErrorCount);
+        Assert.Equal("a failed", log.FirstRuntimeError);
+    }
 }

@@ -18,29 +18,35 @@ public class HapticsAndLinksTests
     }
 
     [Theory]
-    [InlineData("https://example.com/privacy", true)]
-    [InlineData("http://example.com", true)]
-    [InlineData("HTTPS://EXAMPLE.COM/Rate", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("/etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("market://details?id=game", false)]
-    [InlineData("example.com/privacy", false)]
-    [InlineData("../privacy.html", false)]
-    [InlineData("http://", false)]
-    [InlineData("", false)]
-    [InlineData(null, false)]
-    public void Only_absolute_http_and_https_links_are_opened_and_the_rest_are_refused_and_logged(string? address, bool opens)
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("HTTPS://EXAMPLE.COM/Rate", "https://example.com/Rate")]
+    [InlineData("  https://example.com/rate", "https://example.com/rate")]
+    [InlineData("https://example.com/a\n--new-window\nfile:///etc/passwd", "https://example.com/a%0A--new-window%0Afile:///etc/passwd")]
+    [InlineData("https://example.com/a b\0c", "https://example.com/a%20b%00c")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("/etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("market://details?id=game", null)]
+    [InlineData("example.com/privacy", null)]
+    [InlineData("../privacy.html", null)]
+    [InlineData("http://", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void Only_absolute_http_and_https_links_are_opened_as_parsed_and_the_rest_are_refused_and_logged(string? address, string? handedOver)
     {
         var log = new DebugLog();
         var opened = new List<string>();
         var links = new ExternalLinks(log, opened.Add);
+        var opens = handedOver != null;
 
         Assert.Equal(opens, links.Open(address));
 
-        Assert.Equal(opens ? [address!] : [], opened);
-        Assert.Equal(opens ? [address!] : [], links.Opened);
+        Assert.Equal(opens ? [handedOver!] : [], opened);
+        Assert.Equal(opens ? [handedOver!] : [], links.Opened);
         Assert.Equal(!opens, log.Contains("Refused to open link"));
+        Assert.All(opened, o => Assert.DoesNotContain(o, c => char.IsWhiteSpace(c) || char.IsControl(c)));
+        Assert.All(log.Tail, e => Assert.DoesNotContain(e.Message, c => char.IsControl(c)));
     }
 
     [Fact]
@@ -51,6 +57,6 @@ public class HapticsAndLinksTests
 
         Assert.True(links.Open("https://example.com"));
 
-        Assert.True(log.Contains("Could not open link https://example.com: no browser"));
+        Assert.True(log.Contains("Could not open link https://example.com/: no browser"));
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace OneStroke.Platform.Tests.Services;
 
 public class JsonRecordsTests
@@ -13,7 +15,7 @@ public class JsonRecordsTests
     [Fact]
     public void Fields_are_written_by_name_in_declaration_order()
     {
-        var json = JsonRecords.ToJson(new AdSwitches { interval = 45 });
+        var json = JsonRecords.ToJson(new AdSwitches { interval = 45 }, TestRecordsJson.Default);
 
         Assert.Equal("{\"showBanner\":true,\"interval\":45,\"network\":\"direct\",\"ratio\":0.5}", json);
     }
@@ -21,7 +23,7 @@ public class JsonRecordsTests
     [Fact]
     public void Reading_keeps_the_defaults_of_fields_the_text_does_not_name()
     {
-        Assert.True(JsonRecords.TryFromJson<AdSwitches>("{\"interval\": 90, \"unknown\": 1}", out var record, out var error));
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>("{\"interval\": 90, \"unknown\": 1}", TestRecordsJson.Default, out var record, out var error));
 
         Assert.Equal("", error);
         Assert.Equal(90, record.interval);
@@ -34,7 +36,7 @@ public class JsonRecordsTests
     {
         var original = new AdSwitches { showBanner = false, interval = 5, network = "mediation", ratio = 0.25f };
 
-        Assert.True(JsonRecords.TryFromJson<AdSwitches>(JsonRecords.ToJson(original), out var copy, out _));
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>(JsonRecords.ToJson(original, TestRecordsJson.Default), TestRecordsJson.Default, out var copy, out _));
 
         Assert.Equivalent(original, copy);
     }
@@ -51,9 +53,80 @@ public class JsonRecordsTests
     [InlineData("\"text\"")]
     public void Unreadable_text_is_an_error_for_the_caller_never_an_exception(string? text)
     {
-        Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, out var record, out var error));
+        Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error));
 
         Assert.Null(record);
         Assert.NotEqual("", error);
     }
+
+    [Theory]
+    [InlineData("{\"ratio\": \"NaN\"}", "the string \"NaN\"")]
+    [InlineData("{\"ratio\": \"Infinity\"}", "the string \"Infinity\"")]
+    [InlineData("{\"ratio\": \"-Infinity\"}", "the string \"-Infinity\"")]
+    [InlineData("{\"ratio\": 1e40}", "1e40")]
+    [InlineData("{\"ratio\": -1e40}", "-1e40")]
+    [InlineData("{\"ratio\": \"0.5\"}", "the string \"0.5\"")]
+    [InlineData("{\"interval\": \"45\"}", "interval")]
+    [InlineData("{\"interval\": 1e10}", "interval")]
+    [InlineData("{\"interval\": 2147483648}", "interval")]
+    [InlineData("{\"interval\": 4.5}", "interval")]
+    public void Numbers_must_be_json_numbers_that_fit_their_field(string text, string named)
+    {
+        Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error));
+
+        Assert.Null(record);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"interval\": -2147483648, \"ratio\": -3.4e38}", int.MinValue, -3.4e38f)]
+    [InlineData("{\"interval\": 2147483647, \"ratio\": 3.4e38}", int.MaxValue, 3.4e38f)]
+    [InlineData("{\"interval\": 0, \"ratio\": 1e-50}", 0, 0f)]
+    public void The_extremes_of_a_field_s_range_are_read(string text, int interval, float ratio)
+    {
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error), error);
+
+        Assert.Equal(interval, record.interval);
+        Assert.Equal(ratio, record.ratio);
+    }
+
+    [Fact]
+    public void Reading_takes_comments_and_trailing_commas()
+    {
+        const string text = "{\n  // set by the live-ops team\n  \"interval\": 60,\n  \"ratio\": 0.75,\n}";
+
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error), error);
+
+        Assert.Equal(60, record.interval);
+        Assert.Equal(0.75f, record.ratio);
+    }
+
+    [Fact]
+    public void Names_are_matched_with_their_case()
+    {
+        Assert.True(JsonRecords.TryFromJson<AdSwitches>("{\"Interval\": 90, \"ShowBanner\": false}", TestRecordsJson.Default, out var record, out _));
+
+        Assert.Equal(30, record.interval);
+        Assert.True(record.showBanner);
+    }
+
+    [Fact]
+    public void A_context_that_does_not_list_the_record_is_an_error_not_a_silent_default()
+    {
+        Assert.False(JsonRecords.TryFromJson<Unlisted>("{\"value\": 2}", TestRecordsJson.Default, out var record, out var error));
+
+        Assert.Null(record);
+        Assert.Contains(nameof(Unlisted), error, StringComparison.Ordinal);
+        Assert.Throws<NotSupportedException>(() => JsonRecords.ToJson(new Unlisted(), TestRecordsJson.Default));
+    }
+
+    public sealed class Unlisted
+    {
+        public int value = 1;
+    }
+}
+
+[JsonSerializable(typeof(JsonRecordsTests.AdSwitches))]
+internal sealed partial class TestRecordsJson : JsonSerializerContext
+{
 }

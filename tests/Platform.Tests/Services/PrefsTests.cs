@@ -29,6 +29,85 @@ public sealed class PrefsTests : IDisposable
         Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("the next frames")]
+    [InlineData("the end of the run")]
+    public void A_save_that_failed_is_written_once_it_can_be_even_with_no_change_after_it(string when)
+    {
+        // Folders at both temporary names a save may use: every save fails, as on a full disk.
+        string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
+        foreach (var blocker in blockers)
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
+        runtime.Prefs.SetInt("CurrentLevel", 4);
+        runtime.RunFrame(1 / 60f);
+        Assert.True(runtime.Prefs.HasUnsavedValues);
+        Assert.False(File.Exists(PrefsPath));
+
+        foreach (var blocker in blockers)
+        {
+            Directory.Delete(blocker);
+        }
+        // The level won on the full disk was the last change: nothing saved it again, and the run ended a level behind.
+        if (when == "the next frames")
+        {
+            for (var frame = 0; frame < PrefsStore.LongestRetryGap; frame++)
+            {
+                runtime.RunFrame(1 / 60f);
+            }
+        }
+        else
+        {
+            runtime.Shutdown();
+        }
+
+        Assert.False(runtime.Prefs.HasUnsavedValues);
+        Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
+        Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> LeftAtTheTemporaryName() => new() { "stale file", "named pipe", "link to another file", "folder" };
+
+    [Theory]
+    [MemberData(nameof(LeftAtTheTemporaryName))]
+    public async Task Whatever_is_left_at_the_temporary_name_neither_blocks_a_save_nor_is_written_through(string left)
+    {
+        var temporary = PrefsPath + ".tmp";
+        var other = Path.Combine(_folder, "someone-elses.txt");
+        File.WriteAllText(other, "not the game's");
+        switch (left)
+        {
+            case "stale file":
+                File.WriteAllText(temporary, "{ \"CurrentLevel\": 1, \"half");
+                break;
+            case "named pipe":
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+                SpecialFiles.MakeFifo(temporary);
+                break;
+            case "link to another file":
+                File.CreateSymbolicLink(temporary, other);
+                break;
+            default:
+                Directory.CreateDirectory(temporary);
+                break;
+        }
+        var log = new DebugLog();
+        var prefs = new PrefsStore(PrefsPath, log);
+
+        // A pipe blocked the save for ever; a link had the file it points to overwritten with the game's prefs.
+        await Task.Run(() => prefs.SetInt("CurrentLevel", 9)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(9, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel", 0));
+        Assert.False(new FileInfo(PrefsPath).Attributes.HasFlag(FileAttributes.ReparsePoint), "prefs.json became the link");
+        Assert.Equal("not the game's", File.ReadAllText(other));
+        Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void The_runtime_keeps_its_store_in_the_data_folder()
     {
@@ -39,25 +118,134 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains("\"CurrentLevel\": 3", File.ReadAllText(PrefsPath));
     }
 
+    private string[] CorruptCopies()
+    {
+        var copies = Directory.GetFiles(_folder, "prefs.json" + PrefsStore.CorruptCopyMarker + "*");
+        Array.Sort(copies, StringComparer.Ordinal);
+        return copies;
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
     [InlineData("{\"CurrentLevel\": 4, \"CurrentLevel\": 5}")]
+    [InlineData("{\"CurrentLevel\": 4, \"Name\": \"\u00ff\"}")]
     public void A_corrupt_file_is_kept_aside_logged_and_read_as_empty(string content)
     {
-        File.WriteAllText(PrefsPath, content);
+        // One byte a character, so "\u00ff" is the byte 0xFF: not UTF-8, which the game never writes.
+        var bytes = System.Text.Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(PrefsPath, bytes);
         var log = new DebugLog();
 
-        var prefs = new PrefsStore(PrefsPath, log);
+        var prefs = new PrefsStore(PrefsPath, log, () => new DateTime(2026, 12, 23, 13, 45, 12, 345, DateTimeKind.Utc));
 
         Assert.Equal(-1, prefs.GetInt("CurrentLevel", -1));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
-        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.Contains("unreadable preferences"));
+        var aside = PrefsPath + ".corrupt-20261223T134512.345Z";
+        Assert.Equal([aside], CorruptCopies());
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.Contains($"{PrefsPath} is corrupt") && e.Message.Contains(aside));
+        Assert.Null(prefs.SavingBlockedBecause);
 
         prefs.SetInt("CurrentLevel", 2);
         Assert.Equal(2, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel", -1));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void The_problem_of_a_corrupt_file_names_its_line_and_byte_from_one()
+    {
+        File.WriteAllText(PrefsPath, "{\n  \"A\": 1,\n  \"B\": }");
+        var log = new DebugLog();
+
+        _ = new PrefsStore(PrefsPath, log);
+
+        Assert.Contains(log.Tail, e => e.Message.StartsWith($"{PrefsPath} is corrupt ('}}' is an invalid start of a value at line 3, byte 8); kept aside as "));
+    }
+
+    [Fact]
+    public void Every_corrupt_file_keeps_a_copy_of_its_own_and_only_the_newest_are_kept()
+    {
+        var log = new DebugLog();
+        var now = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
+        var rounds = PrefsStore.CorruptCopiesKept + 3;
+        for (var round = 0; round < rounds; round++)
+        {
+            File.WriteAllText(PrefsPath, "{ torn " + round);
+            // Two rounds in the same millisecond still get names of their own.
+            var at = round == 1 ? now : now.AddSeconds(round);
+            _ = new PrefsStore(PrefsPath, log, () => at);
+        }
+
+        var copies = CorruptCopies();
+        Assert.Equal(PrefsStore.CorruptCopiesKept, copies.Length);
+        var kept = copies.Select(File.ReadAllText).ToList();
+        Assert.Equal(Enumerable.Range(rounds - PrefsStore.CorruptCopiesKept, PrefsStore.CorruptCopiesKept).Select(r => "{ torn " + r), kept);
+        Assert.Equal(3, log.Tail.Count(e => e.Message.Contains("Removed the oldest corrupt copy")));
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_millisecond_does_not_replace_the_first_copy()
+    {
+        var at = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
+        File.WriteAllText(PrefsPath, "first");
+        _ = new PrefsStore(PrefsPath, new DebugLog(), () => at);
+        File.WriteAllText(PrefsPath, "second");
+        _ = new PrefsStore(PrefsPath, new DebugLog(), () => at);
+
+        Assert.Equal(["first", "second"], CorruptCopies().Select(File.ReadAllText));
+    }
+
+    public static TheoryData<string, string> UnreadableFiles() => new()
+    {
+        { "folder", "a folder, not a file" },
+        { "huge", "larger than" },
+        { "fifo", "a named pipe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_never_saved_over_and_the_run_plays_on_in_memory(string kind, string reason)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(PrefsPath);
+                File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+                break;
+            case "huge":
+                File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 7, \"Pad\": \"" + new string('x', (int)PrefsStore.MaxFileBytes) + "\"}");
+                break;
+            case "fifo":
+                SpecialFiles.MakeFifo(PrefsPath);
+                break;
+        }
+        var before = Snapshot();
+        var log = new DebugLog();
+
+        var prefs = new PrefsStore(PrefsPath, log);
+        prefs.SetInt("CurrentLevel", 3);
+        prefs.SetString("Name", "Ada");
+
+        Assert.Equal(3, prefs.GetInt("CurrentLevel", -1));
+        Assert.Equal("Ada", prefs.GetString("Name"));
+        Assert.Equal(before, Snapshot());
+        Assert.Empty(CorruptCopies());
+        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.StartsWith($"{PrefsPath} cannot be read: it is") && e.Message.Contains(reason)
+            && e.Message.Contains("kept in memory only"));
+        Assert.Single(log.Tail, e => e.Message.StartsWith("Preferences not saved"));
+        Assert.NotNull(prefs.SavingBlockedBecause);
+    }
+
+    /// <summary>What is at the prefs path: the file's bytes, a folder's listing, or the kind of entry.</summary>
+    private string Snapshot()
+    {
+        if (Directory.Exists(PrefsPath))
+        {
+            return "folder:" + string.Join(",", Directory.GetFileSystemEntries(PrefsPath).Select(File.ReadAllText));
+        }
+        var info = new FileInfo(PrefsPath);
+        return info.Length > 0 ? "file:" + info.Length + ":" + File.ReadAllText(PrefsPath).GetHashCode() : "entry:" + info.Attributes;
     }
 
     [Theory]

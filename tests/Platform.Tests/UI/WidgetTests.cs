@@ -159,6 +159,43 @@ public class WidgetTests
         Assert.Equal("down", string.Join(",", screen.Events));
     }
 
+    [Theory]
+    // The second click of a double click on a button that the first click took away: the interface's, not the game's.
+    [InlineData(272, 484, 3, false)]
+    // Somewhere else, or once the double-click time is over: the game's press as ever.
+    [InlineData(10, 10, 3, true)]
+    [InlineData(272, 484, 30, true)]
+    public void A_press_right_after_a_click_that_hid_its_button_reaches_the_game_only_away_from_it_or_later(float x, float y, int framesBetween, bool gameSeesIt)
+    {
+        var screen = new Screen();
+        screen.Button.Clicked += () => screen.Button.GameObject.SetActive(false);
+        screen.Pointer(270, 480, true);
+        screen.Pointer(270, 480, false);
+        Assert.Equal("down,up,click", string.Join(",", screen.Events));
+        for (var i = 0; i < framesBetween; i++)
+        {
+            screen.Rig.Step();
+        }
+
+        screen.Pointer(x, y, true);
+
+        Assert.Equal(gameSeesIt, screen.Rig.Runtime.Input.PressedThisFrame);
+        Assert.True(screen.Rig.Runtime.Input.RawPressedThisFrame);
+    }
+
+    [Fact]
+    public void A_double_click_on_a_button_that_stays_gives_two_clicks()
+    {
+        var screen = new Screen();
+        for (var i = 0; i < 2; i++)
+        {
+            screen.Pointer(270, 480, true);
+            screen.Pointer(270, 480, false);
+        }
+
+        Assert.Equal("down,up,click,down,up,click", string.Join(",", screen.Events));
+    }
+
     [Fact]
     public void A_child_element_is_placed_relative_to_its_parent_element_and_scaled_with_it()
     {
@@ -178,5 +215,57 @@ public class WidgetTests
         Assert.True(child.ContainsCanvasPoint(new Vec2(339, 469)));
         Assert.False(child.ContainsCanvasPoint(new Vec2(341, 440)));
         Assert.Equal(new Vec2(290, 440), child.ScreenCenter);
+    }
+
+    /// <summary>
+    /// Elements pinned to the top and bottom keep their distance to the window's edges on a tall phone and a wide
+    /// desktop window, a filling backdrop covers the window, a spanning bar is as wide as the window, and a press
+    /// lands on the pinned button where it is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1080, 2340, -105, 0, 540, 1170)]
+    [InlineData(1280, 720, 0, -583.3333f, 1706.6666f, 960)]
+    public void Anchored_elements_keep_to_the_window_edges_whatever_its_shape(int width, int height, float top, float left, float visibleWidth, float visibleHeight)
+    {
+        var rig = new Rig();
+        var canvas = rig.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        UiImage Element(string name, float y, UiAnchor anchor)
+        {
+            var image = rig.Create(name, canvas).AddComponent<UiImage>();
+            image.Center = new Vec2(270, y);
+            image.Size = new Vec2(540, 100);
+            image.Anchor = anchor;
+            return image;
+        }
+        var topBar = Element("Top", 50, UiAnchor.Top);
+        topBar.SpanWidth = true;
+        var bottomBar = Element("Bottom", 910, UiAnchor.Bottom);
+        var middle = Element("Middle", 480, UiAnchor.Middle);
+        var backdrop = Element("Backdrop", 480, UiAnchor.Fill);
+        backdrop.RaycastTarget = false;
+        var button = rig.Create("Button", bottomBar.GameObject).AddComponent<UiButton>();
+        button.Size = new Vec2(100, 80);
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+
+        rig.Runtime.Screen.Resize(width, height);
+
+        var bottom = top + visibleHeight;
+        Assert.Equal(top + 50, topBar.CanvasCenter.Y, 3);
+        Assert.Equal(visibleWidth, topBar.CanvasSize.X, 3);
+        Assert.Equal(bottom - 50, bottomBar.CanvasCenter.Y, 3);
+        Assert.Equal(540, bottomBar.CanvasSize.X);
+        Assert.Equal(new Vec2(270, 480), middle.CanvasCenter);
+        Assert.Equal(new Vec2(left + visibleWidth / 2, top + visibleHeight / 2), backdrop.CanvasCenter);
+        Assert.Equal(visibleHeight, backdrop.CanvasSize.Y, 3);
+        // The pinned bottom bar's button sits on the window's bottom strip, in pixels too.
+        Assert.Equal(height - 50 * height / visibleHeight, button.ScreenCenter.Y, 1);
+        rig.Runtime.Input.SetRaw(button.ScreenCenter, true);
+        rig.Step();
+        rig.Runtime.Input.SetRaw(button.ScreenCenter, false);
+        rig.Step();
+        Assert.Equal(1, clicks);
     }
 }

@@ -71,32 +71,11 @@ public static class LevelPainter
             var textScale = Math.Max(1, (int)MathF.Round(2f * scale));
             for (var i = 0; i < path.Length; i++)
             {
-                var middle = ToPixel(PointAlong(level.Lines[path[i].Line], 0.5f));
+                var middle = ToPixel(LevelChecker.PointAlong(level.Lines[path[i].Line], 0.5f));
                 DrawLabel(canvas, middle, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), textScale);
             }
         }
         return canvas;
-    }
-
-    /// <summary>The point at a share (0..1) of a polyline's length.</summary>
-    public static Vec2 PointAlong(Vec2[] polyline, float share)
-    {
-        var total = 0f;
-        for (var i = 0; i + 1 < polyline.Length; i++)
-        {
-            total += Vec2.Distance(polyline[i], polyline[i + 1]);
-        }
-        var target = total * share;
-        for (var i = 0; i + 1 < polyline.Length; i++)
-        {
-            var segment = Vec2.Distance(polyline[i], polyline[i + 1]);
-            if (target <= segment && segment > 0f)
-            {
-                return Vec2.Lerp(polyline[i], polyline[i + 1], target / segment);
-            }
-            target -= segment;
-        }
-        return polyline[^1];
     }
 
     private static void DrawLabel(Canvas canvas, Vec2 centre, string text, int textScale)

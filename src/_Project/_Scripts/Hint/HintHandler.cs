@@ -6,9 +6,10 @@ namespace OneStroke.Hint;
 /// <summary>
 /// Shows the way on after a rewarded hint: a pulsing ring where to start (or where the stroke stands), and the
 /// next lines to draw, numbered, in the hint colour. Everything it draws is its own overlay: no line is filled,
-/// recoloured or reordered. The hint goes when its time is up (counted only while the figure is in view), when a
-/// level is loaded (next, skip, replay), when the level is won or the stroke it continued ends, or when the player
-/// starts a new stroke.
+/// recoloured or reordered. The hint stays until the player has begun a new stroke and it has been in view for at
+/// least <see cref="ShowSeconds"/> (counted only while the figure is in view); it also goes when a level is loaded
+/// (next, skip, replay), when the level is won, or when the stroke it continued ends. Once bought for a level, the
+/// hint button shows it again on that level without another video.
 /// </summary>
 public sealed class HintHandler : Component
 {
@@ -18,7 +19,7 @@ public sealed class HintHandler : Component
 
     public static HintHandler Instance = null!;
 
-    /// <summary>Seconds of play the hint stays up.</summary>
+    /// <summary>Seconds of play the hint stays up at least, even when the player begins a stroke sooner.</summary>
     public float ShowSeconds = 4f;
 
     public float PulseSeconds = 0.45f;
@@ -49,6 +50,8 @@ public sealed class HintHandler : Component
     private float _remaining;
     private bool _followsStroke;
     private bool _strokeWasUnderWay;
+    private bool _strokeBegun;
+    private LevelInfo? _paidFor;
 
     /// <summary>The plan on screen, or null while no hint is shown.</summary>
     public HintPlan? ShownPlan { get; private set; }
@@ -68,7 +71,32 @@ public sealed class HintHandler : Component
     {
         if (Instance.IsAlive())
         {
+            Instance._paidFor = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
             Instance.ShowHint();
+        }
+    }
+
+    /// <summary>
+    /// The hint button on a level whose hint was already bought: shows it again, with no video, and says true.
+    /// False on any other level (the button goes on to the video).
+    /// </summary>
+    public static bool ShowAgainIfBought(GameRuntime runtime)
+    {
+        if (!SingletonRuntime.IsRegistered(Instance, runtime) || !Instance.IsBoughtForCurrentLevel)
+        {
+            return false;
+        }
+        Instance.ShowHint();
+        return true;
+    }
+
+    /// <summary>Whether the level on screen is the one the last hint video was watched for.</summary>
+    public bool IsBoughtForCurrentLevel
+    {
+        get
+        {
+            var hub = GameHub.Instance;
+            return _paidFor.IsAlive() && hub.IsAlive() && ReferenceEquals(hub.levelHandler.CurrentLevel_Prefab, _paidFor);
         }
     }
 
@@ -116,6 +144,7 @@ public sealed class HintHandler : Component
         ShownPlan = plan;
         _followsStroke = plan.Outcome == HintOutcome.Continue;
         _strokeWasUnderWay = IsStrokeUnderWay(hub);
+        _strokeBegun = false;
         _remaining = ShowSeconds;
         Caption.Text = plan.Outcome switch
         {
@@ -190,17 +219,18 @@ public sealed class HintHandler : Component
         var underWay = IsStrokeUnderWay(hub);
         var wasUnderWay = _strokeWasUnderWay;
         _strokeWasUnderWay = underWay;
-        // A hint that continues a stroke lasts as long as that stroke; any other goes when a new stroke begins.
-        if (_followsStroke ? !underWay : underWay && !wasUnderWay)
+        // A hint that continues a stroke lasts as long as that stroke; any other waits for a new stroke to begin.
+        if (_followsStroke && !underWay)
         {
             return true;
         }
+        _strokeBegun |= underWay && !wasUnderWay;
         // Not while an ad, a panel or the app's pause hides the figure: the player would miss the hint.
         if (hub.gameplayHandler.isGamePlaying && !Runtime.IsPaused && !Runtime.Ui.IsBlocked)
         {
             _remaining -= Runtime.Time.DeltaTime;
         }
-        return _remaining <= 0;
+        return !_followsStroke && _strokeBegun && _remaining <= 0;
     }
 
     /// <summary>

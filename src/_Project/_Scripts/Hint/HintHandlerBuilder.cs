@@ -56,6 +56,7 @@ public static class HintHandlerBuilder
     private static UiLabel BuildCaption(SceneObject canvas)
     {
         var plate = UiKit.Image(canvas, "HintCaption", new Vec2(270, 172), new Vec2(468, 46), Palette.Card, 23);
+        plate.Anchor = UiAnchor.Top;
         plate.RaycastTarget = false;
         UiKit.Icon(plate.GameObject, "HintCaption_Icon", new Vec2(-206, 0), 30, Icons.Bulb, HintColour);
         return UiKit.Label(plate.GameObject, "HintCaption_Text", new Vec2(18, 0), new Vec2(420, 40), "", 21, Palette.Text, bold: true);

@@ -13,7 +13,7 @@ internal sealed unsafe class CanvasPainter
     private readonly LabelTextCache _texts;
     private readonly List<UiElement> _elements = new();
     private ScreenSettings _screen = null!;
-    private bool _clipToViewport;
+    private int _pixelScale = 1;
 
     public CanvasPainter(UiFonts fonts)
     {
@@ -21,10 +21,11 @@ internal sealed unsafe class CanvasPainter
         _texts = new LabelTextCache(MeasureLine);
     }
 
-    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, bool clipToViewport)
+    /// <param name="pixelScale">Target pixels per window pixel (the interface layer is painted supersampled).</param>
+    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, int pixelScale = 1)
     {
         _screen = screen;
-        _clipToViewport = clipToViewport;
+        _pixelScale = pixelScale;
         for (var i = 0; i < canvases.Count; i++)
         {
             _elements.Clear();
@@ -187,7 +188,8 @@ internal sealed unsafe class CanvasPainter
         {
             return;
         }
-        var face = UiFonts.FaceFor(label.Bold, size);
+        // The face for the size in target pixels, so a supersampled layer gets glyphs of its own resolution.
+        var face = UiFonts.FaceFor(label.Bold, size * _pixelScale);
         var entry = _texts.Get(label, face);
         var font = _fonts[face];
         var spacing = size * _fonts.SpacingFor(face);
@@ -205,8 +207,10 @@ internal sealed unsafe class CanvasPainter
                 }
                 var width = entry.LineWidth(line) * scale + spacing * CharactersBefore(utf8 + start);
                 var left = UiGeometry.LineLeft(rect, width, label.Align);
-                // Whole pixels keep the filtered glyphs sharp.
-                var origin = new Vec2(MathF.Round(left), MathF.Round(top + line * size * UiGeometry.LineSpacing));
+                // Whole target pixels keep the filtered glyphs sharp.
+                var origin = new Vec2(
+                    MathF.Round(left * _pixelScale) / _pixelScale,
+                    MathF.Round((top + line * size * UiGeometry.LineSpacing) * _pixelScale) / _pixelScale);
                 Raylib.DrawTextEx(font, (sbyte*)(utf8 + start), origin, size, spacing, colour);
             }
         }
@@ -255,33 +259,7 @@ internal sealed unsafe class CanvasPainter
         }
     }
 
-    private void BeginClip(ScreenRect rect)
-    {
-        if (_clipToViewport)
-        {
-            rect = Intersect(rect, _screen.Viewport);
-        }
-        RaylibInterop.BeginScissor(rect);
-    }
+    private void BeginClip(ScreenRect rect) => RaylibInterop.BeginScissor(rect, _pixelScale);
 
-    private void EndClip()
-    {
-        if (_clipToViewport)
-        {
-            RaylibInterop.BeginScissor(_screen.Viewport);
-        }
-        else
-        {
-            Raylib.EndScissorMode();
-        }
-    }
-
-    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
+    private static void EndClip() => Raylib.EndScissorMode();
 }

@@ -1,10 +1,10 @@
 namespace OneStroke.Platform.Window;
 
 /// <summary>
-/// One straight piece of a polyline in window pixels: its width at each end (a line may taper) and its
-/// colour, taken from the gradient at the piece's middle.
+/// One straight piece of a polyline in window pixels: its width and its colour at each end (a line may taper, and
+/// its gradient is drawn per vertex, so colours blend along the piece instead of changing in bands).
 /// </summary>
-internal readonly record struct LineSegment(Vec2 From, Vec2 To, float FromWidth, float ToWidth, Rgba Colour)
+internal readonly record struct LineSegment(Vec2 From, Vec2 To, float FromWidth, float ToWidth, Rgba FromColour, Rgba ToColour)
 {
     public bool IsTapered => FromWidth != ToWidth;
 

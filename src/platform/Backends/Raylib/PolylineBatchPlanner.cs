@@ -339,20 +339,37 @@ internal sealed class PolylineBatchPlanner
             Grow(ref _points, n);
             Grow(ref _distance, n);
             var total = 0f;
+            var kept = 0;
             for (var i = 0; i < n; i++)
             {
-                _points[i] = view.ToScreen(positions[i]);
-                if (i > 0)
+                var point = view.ToScreen(positions[i]);
+                // A repeated point (a subdivided line repeats its corners) is left out: it would hide the turn
+                // there from the joint, which then could not be a wedge.
+                if (kept > 0 && point == _points[kept - 1])
                 {
-                    var step = Vec2.Distance(_points[i - 1], _points[i]);
+                    continue;
+                }
+                _points[kept] = point;
+                if (kept > 0)
+                {
+                    var step = Vec2.Distance(_points[kept - 1], point);
                     total += float.IsFinite(step) ? step : 0;
                 }
-                _distance[i] = total;
+                _distance[kept] = total;
+                kept++;
+            }
+            n = kept;
+            if (n < 2)
+            {
+                return;
             }
             var ppu = view.PixelsPerUnit;
             var gradient = line.Gradient;
+            var keys = gradient.Keys;
             var segments = Segments;
-            Grow(ref segments, n - 1);
+            // Every gradient key inside a piece splits it, so the colours blend exactly as the gradient says
+            // (a straight two-point line shows its whole gradient too).
+            Grow(ref segments, n - 1 + (n - 1) * keys.Count);
             Segments = segments;
             for (var i = 0; i + 1 < n; i++)
             {
@@ -364,12 +381,16 @@ internal sealed class PolylineBatchPlanner
                 }
                 var t0 = total > 0 ? _distance[i] / total : 0;
                 var t1 = total > 0 ? _distance[i + 1] / total : 0;
-                var fromWidth = line.WidthAt(t0) * ppu;
-                var toWidth = line.WidthAt(t1) * ppu;
-                if ((fromWidth > 0 || toWidth > 0) && float.IsFinite(fromWidth) && float.IsFinite(toWidth))
+                var pieceStart = t0;
+                for (var k = 0; k <= keys.Count; k++)
                 {
-                    var colour = gradient.Evaluate((t0 + t1) * 0.5f);
-                    segments[SegmentCount++] = new LineSegment(from, to, MathF.Max(0, fromWidth), MathF.Max(0, toWidth), colour);
+                    var pieceEnd = k < keys.Count ? keys[k].Time : t1;
+                    if (k < keys.Count && (pieceEnd <= pieceStart || pieceEnd >= t1))
+                    {
+                        continue;
+                    }
+                    AddPiece(line, gradient, from, to, t0, t1, pieceStart, pieceEnd, ppu);
+                    pieceStart = pieceEnd;
                 }
             }
             if (!line.RoundJoints)
@@ -400,6 +421,24 @@ internal sealed class PolylineBatchPlanner
             }
         }
 
+        /// <summary>The part of the segment from <paramref name="from"/> (at t0) to <paramref name="to"/> (at t1) between ta and tb.</summary>
+        private void AddPiece(Polyline line, ColourGradient gradient, Vec2 from, Vec2 to, float t0, float t1, float ta, float tb, float ppu)
+        {
+            var span = t1 - t0;
+            var a = span > 0 ? Vec2.Lerp(from, to, (ta - t0) / span) : from;
+            var b = span > 0 ? Vec2.Lerp(from, to, (tb - t0) / span) : to;
+            if (a == b && span > 0)
+            {
+                return;
+            }
+            var fromWidth = line.WidthAt(ta) * ppu;
+            var toWidth = line.WidthAt(tb) * ppu;
+            if ((fromWidth > 0 || toWidth > 0) && float.IsFinite(fromWidth) && float.IsFinite(toWidth))
+            {
+                Segments[SegmentCount++] = new LineSegment(a, b, MathF.Max(0, fromWidth), MathF.Max(0, toWidth), gradient.Evaluate(ta), gradient.Evaluate(tb));
+            }
+        }
+
         /// <summary>
         /// Whether the line runs on nearly straight at <paramref name="at"/>. Without a joint, a turn of angle a
         /// leaves a notch on the outer side as wide as 2 r sin(a / 2) at the line's edge; below a fraction of a
@@ -422,8 +461,10 @@ internal sealed class PolylineBatchPlanner
 
         /// <summary>
         /// Fills the outside of the turn at <paramref name="at"/> with a fan of triangles: the part of a round joint
-        /// that the two segments do not cover. Only when both segments are at least a radius long (otherwise their
-        /// far ends leave more of the circle open); false asks for a whole circle instead.
+        /// that the two segments do not cover. Only when both segments are at least min(r, r tan(a / 2)) long for a
+        /// turn of angle a, where their inner edges cross (otherwise their far ends leave the inside of the circle open);
+        /// false asks for a whole circle instead. Finely divided curves turn a little at every point, so short
+        /// pieces still take wedges there: whole circles would show their rims across a gradient.
         /// </summary>
         private bool TryAddWedge(Vec2 before, Vec2 at, Vec2 after, float radius, Rgba colour)
         {
@@ -431,12 +472,19 @@ internal sealed class PolylineBatchPlanner
             var d1 = after - at;
             var l0 = d0.Length();
             var l1 = d1.Length();
-            if (!(l0 >= radius) || !(l1 >= radius))
+            if (!(l0 > 0) || !(l1 > 0))
             {
                 return false;
             }
             d0 /= l0;
             d1 /= l1;
+            var cosTurn = Vec2.Dot(d0, d1);
+            var sinTurn = MathF.Abs(d0.X * d1.Y - d0.Y * d1.X);
+            var innerReach = cosTurn > 0 ? MathF.Min(radius, radius * sinTurn / (1f + cosTurn)) : radius;
+            if (!(l0 >= innerReach) || !(l1 >= innerReach))
+            {
+                return false;
+            }
             // Turning towards one normal opens the gap on the other side.
             var cross = d0.X * d1.Y - d0.Y * d1.X;
             var side = cross > 0 ? -1f : 1f;

@@ -1,12 +1,18 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace OneStroke.Platform.Window;
 
 /// <summary>
 /// The desktop window through raylib: a resizable portrait window titled with the game's name at 60 frames a second
-/// (or uncapped, for benchmarks), 4x multisampling where the driver offers it. Each frame it feeds the runtime
-/// the window size, the pointer (mouse or first touch), the desktop keys and focus changes (as app pause and
-/// resume), draws through <see cref="RaylibRenderer"/> and presents. On the first poll its sound device goes to the
+/// (or uncapped, for benchmarks), edges smoothed by shaders and a supersampled interface layer, or by 4x
+/// multisampling when asked (cheap on a GPU, not on a software rasteriser). F11 switches between the window and
+/// borderless full screen; given a placement file, the window opens where and as big as it was last time. Each
+/// frame it feeds the runtime the window size, the pointer (mouse or first touch), the desktop keys and focus
+/// changes (as app pause and resume), draws through <see cref="RaylibRenderer"/> and presents. A frame in which
+/// nothing visible changed is neither drawn nor presented: the window keeps the last picture, and the loop only reads
+/// input and sleeps until its next 60 Hz tick, so timers, routines and tweens keep their pace at a tiny share of a
+/// core. On the first poll its sound device goes to the
 /// runtime (unless the host gave it one already) and its log lines to the runtime's log.
 /// raylib is one global window, so only one backend may be open at a time.
 /// </summary>
@@ -31,14 +37,26 @@ public sealed class RaylibBackend : IGameBackend
     private bool _attached;
     private bool _hadFocus;
     private bool _away;
-    private bool _presentedOnce;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly bool _uncapped;
+    private double _frameStartSeconds = -1;
     private bool _disposed;
+    private readonly string? _placementFile;
+    // The last windowed placement: what is saved, and what F11 returns to.
+    private int _windowX = WindowPlacement.Unplaced;
+    private int _windowY = WindowPlacement.Unplaced;
+    private int _windowWidth;
+    private int _windowHeight;
+    private int _framesSinceMoved;
 
     /// <param name="multisampling">
-    /// 4x multisampling for smooth edges. On a software rasteriser (Xvfb) it costs about 40% of a busy frame.
+    /// 4x multisampling for smooth edges instead of the cached, supersampled interface layer. On a software
+    /// rasteriser (Xvfb) it costs about two thirds of every frame.
     /// </param>
+    /// <param name="icon">The window's icon; null leaves the window manager's default.</param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
-    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = true)
+    /// <param name="placementFile">Where the window's size and position are read from and saved to; none keeps nothing.</param>
+    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = false, string? placementFile = null, VectorSprite? icon = null)
     {
         if (_windowOpen)
         {
@@ -50,14 +68,18 @@ public sealed class RaylibBackend : IGameBackend
         }
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log);
-        OpenWindow(title, Math.Max(1, width), Math.Max(1, height), multisampling);
+        var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
+        OpenWindow(title, Math.Max(1, width), Math.Max(1, height), multisampling, iconPixels);
         _windowOpen = true;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(135, 240);
             Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
-            _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log));
+            _placementFile = placementFile;
+            RestorePlacement();
+            _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log), cacheInterface: !multisampling);
+            _uncapped = uncappedFrameRate;
             Audio = new RaylibAudioDevice(Log);
         }
         catch
@@ -88,6 +110,11 @@ public sealed class RaylibBackend : IGameBackend
         {
             AttachTo(runtime);
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+        RememberPlacement();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadPointer(runtime.Input);
         ReadKeys(runtime.Keys);
@@ -95,9 +122,12 @@ public sealed class RaylibBackend : IGameBackend
         return true;
     }
 
+    /// <summary>Real seconds since the previous frame began (its own clock: raylib's counts presented frames only).</summary>
     public float NextFrameDelta()
     {
-        var delta = _presentedOnce ? Raylib.GetFrameTime() : 0f;
+        var now = _clock.Elapsed.TotalSeconds;
+        var delta = _frameStartSeconds < 0 ? 0f : (float)(now - _frameStartSeconds);
+        _frameStartSeconds = now;
         return delta > 0 && float.IsFinite(delta) ? delta : 1f / FramesPerSecond;
     }
 
@@ -107,9 +137,24 @@ public sealed class RaylibBackend : IGameBackend
         {
             return;
         }
-        _renderer.Present();
-        _presentedOnce = true;
+        if (_renderer.Present())
+        {
+            // raylib read the input and kept the frame rate while presenting.
+            return;
+        }
+        Raylib.PollInputEvents();
+        if (!_uncapped)
+        {
+            var left = _frameStartSeconds + 1.0 / FramesPerSecond - _clock.Elapsed.TotalSeconds;
+            if (left > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
+        }
     }
+
+    /// <summary>Frames drawn and presented so far (the others changed nothing visible).</summary>
+    public int FramesDrawn => _renderer.FramesDrawn;
 
     public unsafe bool SaveScreenshot(string path, DebugLog log)
     {
@@ -126,7 +171,7 @@ public sealed class RaylibBackend : IGameBackend
                 log.Warning($"Screenshot: no frame has been drawn yet; nothing written to {path}.");
                 return false;
             }
-            _renderer.Render(_renderer.LastRuntime);
+            _renderer.Draw(_renderer.LastRuntime);
         }
         var image = ScreenCapture.CaptureBackBuffer();
         try
@@ -170,7 +215,8 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void OpenWindow(string title, int width, int height, bool multisampling)
+    /// <param name="iconPixels">The icon, painted while the window opens.</param>
+    private static void OpenWindow(string title, int width, int height, bool multisampling, Task<byte[][]>? iconPixels)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
@@ -187,6 +233,10 @@ public sealed class RaylibBackend : IGameBackend
         {
             throw new WindowUnavailableException("Could not open a window: the display or its OpenGL driver refused. Run headless instead.");
         }
+        if (iconPixels != null)
+        {
+            RaylibIcons.SetWindowIcon(iconPixels.GetAwaiter().GetResult());
+        }
         FitToMonitor(width, height);
     }
 
@@ -201,6 +251,79 @@ public sealed class RaylibBackend : IGameBackend
             {
                 Raylib.SetWindowSize(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
             }
+        }
+    }
+
+    private void RestorePlacement()
+    {
+        if (_placementFile == null)
+        {
+            return;
+        }
+        var placement = WindowPlacement.Load(_placementFile, out var problem);
+        if (problem != null)
+        {
+            Log.Warning(problem);
+        }
+        if (placement != null)
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            if (placement.HasPosition)
+            {
+                Raylib.SetWindowPosition(placement.X, placement.Y);
+            }
+        }
+    }
+
+    private void RememberPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode) || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var position = Raylib.GetWindowPosition();
+        var x = (int)position.X;
+        var y = (int)position.Y;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (x != _windowX || y != _windowY || width != _windowWidth || height != _windowHeight)
+        {
+            _windowX = x;
+            _windowY = y;
+            _windowWidth = width;
+            _windowHeight = height;
+            _framesSinceMoved = 0;
+            return;
+        }
+        // Saved once the window has been still for a second, so a run that is killed keeps it too.
+        if (++_framesSinceMoved == FramesPerSecond)
+        {
+            SavePlacement();
+        }
+    }
+
+    /// <summary>Borderless full screen rather than a mode switch: quick both ways, and the desktop keeps its resolution.</summary>
+    private void ToggleFullScreen()
+    {
+        var leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Raylib.ToggleBorderlessWindowed();
+        if (leaving && _windowWidth > 0)
+        {
+            Raylib.SetWindowSize(_windowWidth, _windowHeight);
+            Raylib.SetWindowPosition(_windowX, _windowY);
+        }
+    }
+
+    private void SavePlacement()
+    {
+        if (_placementFile == null || _windowWidth <= 0)
+        {
+            return;
+        }
+        var placement = new WindowPlacement { X = _windowX, Y = _windowY, Width = _windowWidth, Height = _windowHeight };
+        if (!placement.TrySave(_placementFile, out var problem))
+        {
+            Log.Warning(problem!);
         }
     }
 
@@ -263,7 +386,9 @@ public sealed class RaylibBackend : IGameBackend
         if (away != _away)
         {
             _away = away;
-            runtime.SetPaused(away);
+            // Back from minimised or another window: the old picture may be gone.
+            _renderer.RequestRedraw();
+            runtime.SetInBackground(away);
         }
     }
 
@@ -274,6 +399,7 @@ public sealed class RaylibBackend : IGameBackend
             return;
         }
         _disposed = true;
+        SavePlacement();
         Audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -9,9 +9,13 @@ internal static class RaylibInterop
 
     public static Rectangle ToRaylib(this ScreenRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
-    /// <summary>Clips drawing to a window rectangle, rounded outwards to whole pixels.</summary>
-    public static void BeginScissor(ScreenRect rect)
+    /// <summary>
+    /// Clips drawing to a window rectangle, rounded outwards to whole pixels. Scissors ignore the drawing
+    /// transform, so a target of <paramref name="pixelScale"/> target pixels per window pixel scales it here.
+    /// </summary>
+    public static void BeginScissor(ScreenRect rect, int pixelScale = 1)
     {
+        rect = new ScreenRect(rect.X * pixelScale, rect.Y * pixelScale, rect.Width * pixelScale, rect.Height * pixelScale);
         var x = (int)MathF.Floor(rect.X);
         var y = (int)MathF.Floor(rect.Y);
         var right = (int)MathF.Ceiling(rect.X + rect.Width);

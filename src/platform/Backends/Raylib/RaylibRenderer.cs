@@ -3,27 +3,41 @@ using Raylib_cs;
 namespace OneStroke.Platform.Window;
 
 /// <summary>
-/// Draws a runtime's frame into the window: the main camera's background over the letterboxed viewport (dark
-/// bars outside it), the world's polylines and discs run by run in sorting order (see
-/// <see cref="PolylineBatchPlanner"/>), then every enabled canvas in sort order. Starts raylib's frame;
-/// the backend presents it. Allocates nothing per frame.
+/// Draws a runtime's frame into the window: the main camera's background over the whole window, the world's
+/// polylines and discs run by run in sorting order (see <see cref="PolylineBatchPlanner"/>) as smoothed shapes in one
+/// batch (<see cref="SmoothShapeBatch"/>), then the interface. A frame is drawn only when something visible changed
+/// since the last one (the runtime's <see cref="RedrawTracker"/>, the window's size) or the backend asked for one;
+/// otherwise nothing is drawn and the window keeps showing the last frame. Without multisampling the interface comes
+/// from a cached layer (<see cref="InterfaceLayer"/>) repainted only when it changes; with multisampling it is drawn
+/// directly, the surface smoothing it. Starts raylib's frame; the backend presents it. Allocates nothing per frame.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    /// <summary>Colour of the bars around the viewport when the window's shape differs from the canvas.</summary>
-    public static readonly Rgba LetterboxColour = new(8, 9, 14);
-
     /// <summary>Background when no camera is enabled.</summary>
     public static readonly Rgba EmptyBackground = new(24, 26, 38);
 
     private readonly PolylineBatchPlanner _planner = new();
     private readonly UiFonts _fonts;
     private readonly CanvasPainter _canvases;
+    private readonly SmoothShapeBatch _shapes;
+    private readonly InterfaceLayer? _interfaceLayer;
+    private readonly Action<int> _paintInterface;
+    private GameRuntime? _painting;
+    private bool _drawnOnce;
+    private bool _redrawRequested;
+    private int _drawnWorldVersion;
+    private int _drawnInterfaceVersion;
+    private int _drawnWidth;
+    private int _drawnHeight;
 
-    internal RaylibRenderer(UiFonts fonts)
+    /// <param name="cacheInterface">Paint the interface into a supersampled cached layer (for a surface without multisampling).</param>
+    internal RaylibRenderer(UiFonts fonts, bool cacheInterface)
     {
         _fonts = fonts;
         _canvases = new CanvasPainter(fonts);
+        _shapes = new SmoothShapeBatch();
+        _interfaceLayer = cacheInterface ? new InterfaceLayer() : null;
+        _paintInterface = PaintInterface;
     }
 
     /// <summary>True between drawing a frame and the backend presenting it: the back buffer holds that frame.</summary>
@@ -32,51 +46,84 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The runtime drawn last, to draw its frame again for a screenshot.</summary>
     internal GameRuntime? LastRuntime { get; private set; }
 
+    /// <summary>Frames drawn (the rest of the runtime's frames changed nothing visible).</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Draws the next frame whatever changed (the window was restored, uncovered or refocused).</summary>
+    internal void RequestRedraw() => _redrawRequested = true;
+
     public void Render(GameRuntime runtime)
     {
+        var redraw = runtime.Redraw;
+        var screen = runtime.Screen;
+        var unchanged = _drawnOnce && !_redrawRequested && LastRuntime == runtime
+            && redraw.WorldVersion == _drawnWorldVersion && redraw.InterfaceVersion == _drawnInterfaceVersion
+            && screen.Width == _drawnWidth && screen.Height == _drawnHeight;
+        if (!unchanged)
+        {
+            Draw(runtime);
+        }
+    }
+
+    /// <summary>Draws the runtime's frame now, changed or not.</summary>
+    internal void Draw(GameRuntime runtime)
+    {
         LastRuntime = runtime;
+        var screen = runtime.Screen;
+        _drawnOnce = true;
+        _redrawRequested = false;
+        _drawnWorldVersion = runtime.Redraw.WorldVersion;
+        _drawnInterfaceVersion = runtime.Redraw.InterfaceVersion;
+        _drawnWidth = screen.Width;
+        _drawnHeight = screen.Height;
+        FramesDrawn++;
+        if (_interfaceLayer != null)
+        {
+            // Painted before the window's frame begins: a texture target between BeginDrawing and EndDrawing
+            // would flush the window's batch twice.
+            _painting = runtime;
+            _interfaceLayer.Refresh(screen.Width, screen.Height, runtime.Redraw.InterfaceVersion, _paintInterface);
+            _painting = null;
+        }
         if (!FrameOpen)
         {
             Raylib.BeginDrawing();
             FrameOpen = true;
         }
-        var screen = runtime.Screen;
-        var viewport = screen.Viewport;
         var camera = runtime.MainCamera;
-        var background = camera != null ? camera.Background : EmptyBackground;
-        var letterboxed = viewport.X >= 0.5f || viewport.Y >= 0.5f;
-        if (letterboxed)
-        {
-            Raylib.ClearBackground(LetterboxColour.ToRaylib());
-            Raylib.DrawRectangleRec(viewport.ToRaylib(), background.ToRaylib());
-            // Nothing of the world or the interface spills into the bars.
-            RaylibInterop.BeginScissor(viewport);
-        }
-        else
-        {
-            Raylib.ClearBackground(background.ToRaylib());
-        }
+        // The whole window is the game's: the world and the anchored interface reach every edge.
+        Raylib.ClearBackground((camera != null ? camera.Background : EmptyBackground).ToRaylib());
         if (camera != null)
         {
             _planner.Plan(runtime.Drawing, WorldView.Of(camera, screen));
             DrawWorld();
         }
-        _canvases.Paint(runtime.Drawing.Canvases, screen, letterboxed);
-        if (letterboxed)
+        if (_interfaceLayer != null)
         {
-            Raylib.EndScissorMode();
+            _interfaceLayer.Composite();
+        }
+        else
+        {
+            _canvases.Paint(runtime.Drawing.Canvases, screen);
         }
     }
 
-    /// <summary>Presents the frame drawn since the last call (or an empty one, so the window keeps its pace).</summary>
-    internal void Present()
+    private void PaintInterface(int pixelScale)
+    {
+        var runtime = _painting!;
+        _canvases.Paint(runtime.Drawing.Canvases, runtime.Screen, pixelScale);
+    }
+
+    /// <summary>Presents the frame drawn since the last call. False when nothing was drawn: the window keeps the last frame.</summary>
+    internal bool Present()
     {
         if (!FrameOpen)
         {
-            Raylib.BeginDrawing();
+            return false;
         }
         Raylib.EndDrawing();
         FrameOpen = false;
+        return true;
     }
 
     private void DrawWorld()
@@ -85,54 +132,45 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var wedges = _planner.Wedges;
         var joints = _planner.Joints;
         var dots = _planner.Dots;
+        _shapes.Begin();
         foreach (var run in _planner.Runs)
         {
-            // All triangles of the run, then all circles (quads): raylib keeps each group in one draw call.
             for (var i = run.SegmentStart; i < run.SegmentStart + run.SegmentCount; i++)
             {
-                DrawSegment(segments[i]);
+                _shapes.Segment(segments[i]);
             }
             for (var i = run.WedgeStart; i < run.WedgeStart + run.WedgeCount; i++)
             {
-                ref readonly var w = ref wedges[i];
-                Raylib.DrawTriangle(w.A, w.B, w.C, w.Colour.ToRaylib());
+                _shapes.Wedge(wedges[i]);
             }
             for (var i = run.JointStart; i < run.JointStart + run.JointCount; i++)
             {
-                DrawDot(joints[i]);
+                ref readonly var joint = ref joints[i];
+                _shapes.Dot(joint.Center, joint.Radius, joint.Colour);
             }
             for (var i = run.DotStart; i < run.DotStart + run.DotCount; i++)
             {
-                DrawDot(dots[i]);
+                ref readonly var dot = ref dots[i];
+                if (dot.InnerRadius > 0)
+                {
+                    // A ring round a see-through disc is rare: raylib draws it, outside the batch.
+                    _shapes.End();
+                    Raylib.DrawRing(dot.Center, dot.InnerRadius, dot.Radius, 0, 360, dot.Segments, dot.Colour.ToRaylib());
+                    _shapes.Begin();
+                }
+                else
+                {
+                    _shapes.Dot(dot.Center, dot.Radius, dot.Colour);
+                }
             }
         }
+        _shapes.End();
     }
 
-    private static void DrawSegment(in LineSegment segment)
+    public void Dispose()
     {
-        if (!segment.IsTapered)
-        {
-            Raylib.DrawLineEx(segment.From, segment.To, segment.FromWidth, segment.Colour.ToRaylib());
-            return;
-        }
-        // Two triangles, still in the batch's triangle mode.
-        var (fromLeft, fromRight, toLeft, toRight) = segment.Corners();
-        var colour = segment.Colour.ToRaylib();
-        RaylibInterop.DrawTriangle(fromLeft, fromRight, toRight, colour);
-        RaylibInterop.DrawTriangle(fromLeft, toRight, toLeft, colour);
+        _interfaceLayer?.Dispose();
+        _shapes.Dispose();
+        _fonts.Dispose();
     }
-
-    private static void DrawDot(in RoundDot dot)
-    {
-        if (dot.InnerRadius > 0)
-        {
-            Raylib.DrawRing(dot.Center, dot.InnerRadius, dot.Radius, 0, 360, dot.Segments, dot.Colour.ToRaylib());
-        }
-        else
-        {
-            Raylib.DrawCircleSector(dot.Center, dot.Radius, 0, 360, dot.Segments, dot.Colour.ToRaylib());
-        }
-    }
-
-    public void Dispose() => _fonts.Dispose();
 }

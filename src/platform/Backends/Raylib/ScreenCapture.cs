@@ -24,7 +24,7 @@ internal static partial class ScreenCapture
         var target = Raylib.LoadRenderTexture(width, height);
         if (!Raylib.IsRenderTextureValid(target))
         {
-            return Raylib.LoadImageFromScreen();
+            return Opaque(Raylib.LoadImageFromScreen());
         }
         try
         {
@@ -35,12 +35,22 @@ internal static partial class ScreenCapture
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Textures are stored bottom row first.
             Raylib.ImageFlipVertical(ref image);
-            return image;
+            return Opaque(image);
         }
         finally
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>
+    /// Without the buffer's alpha: translucent shades drawn last lower it, and the window shows the colours as
+    /// opaque whatever it holds, so the picture must too.
+    /// </summary>
+    private static Image Opaque(Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return image;
     }
 
     // Raylib-cs 7.0.2 declares rlBlitFramebuffer without its parameters, so it is bound here.

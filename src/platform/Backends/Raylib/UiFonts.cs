@@ -43,38 +43,133 @@ internal sealed class UiFonts : IDisposable
         return AtlasSizes.Length - 1;
     }
 
-    /// <summary>Asks fontconfig for the files now, so the answer arrives while the window opens.</summary>
-    public static FontLookup BeginLookup(DebugLog? log) =>
-        new(SystemFontLocator.Start(FontLookup.RegularPattern, log), SystemFontLocator.Start(FontLookup.BoldPattern, log));
+    /// <summary>
+    /// Asks fontconfig for the files and rasterises every face's glyphs into its atlas image on a worker, so both
+    /// happen while the window opens; <see cref="Load"/> then only uploads the atlases.
+    /// </summary>
+    public static FontLookup BeginLookup(DebugLog? log)
+    {
+        var regular = SystemFontLocator.Start(FontLookup.RegularPattern, log);
+        var bold = SystemFontLocator.Start(FontLookup.BoldPattern, log);
+        return new FontLookup(Task.Run(() => Prepare(regular, bold)));
+    }
 
+    /// <summary>Needs the window: the prepared atlases become textures.</summary>
     public static UiFonts Load(FontLookup lookup, DebugLog? log)
     {
-        var regularFile = SystemFontLocator.Finish(lookup.Regular, FontLookup.RegularPattern, log);
-        var boldFile = SystemFontLocator.Finish(lookup.Bold, FontLookup.BoldPattern, log) ?? regularFile;
-        var faces = new Font[AtlasSizes.Length * 2];
-        var loaded = new bool[faces.Length];
-        for (var i = 0; i < AtlasSizes.Length; i++)
+        PreparedFaces prepared;
+        try
         {
-            loaded[i] = TryLoad(regularFile, AtlasSizes[i], log, out faces[i]);
-            var bold = AtlasSizes.Length + i;
-            loaded[bold] = TryLoad(boldFile, AtlasSizes[i], log, out faces[bold]);
+            prepared = lookup.Faces.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            log?.Warning($"Font: preparing the faces failed ({ex.Message}); using the built-in font.");
+            prepared = new PreparedFaces(new PreparedFace[AtlasSizes.Length * 2], []);
+        }
+        // The worker's notes are logged here, on the thread that owns the log.
+        foreach (var warning in prepared.Warnings)
+        {
+            log?.Warning(warning);
+        }
+        var faces = new Font[prepared.Faces.Length];
+        var loaded = new bool[faces.Length];
+        for (var i = 0; i < faces.Length; i++)
+        {
+            loaded[i] = TryUpload(prepared.Faces[i], log, out faces[i]);
         }
         return new UiFonts(faces, loaded);
     }
 
-    private static bool TryLoad(FontFile? file, int size, DebugLog? log, out Font font)
+    private static unsafe PreparedFaces Prepare(System.Diagnostics.Process? regularLookup, System.Diagnostics.Process? boldLookup)
+    {
+        var warnings = new List<string>();
+        var notes = new DebugLog();
+        var regularFile = SystemFontLocator.Finish(regularLookup, FontLookup.RegularPattern, notes);
+        var boldFile = SystemFontLocator.Finish(boldLookup, FontLookup.BoldPattern, notes) ?? regularFile;
+        foreach (var entry in notes.Tail)
+        {
+            warnings.Add(entry.Message);
+        }
+        var faces = new PreparedFace[AtlasSizes.Length * 2];
+        PrepareFile(regularFile, faces, 0, warnings);
+        PrepareFile(boldFile, faces, AtlasSizes.Length, warnings);
+        return new PreparedFaces(faces, warnings);
+    }
+
+    // Every atlas size of one file, from one read of it.
+    private static unsafe void PrepareFile(FontFile? file, PreparedFace[] faces, int first, List<string> warnings)
+    {
+        if (file == null)
+        {
+            return;
+        }
+        var dataSize = 0;
+        var data = Raylib.LoadFileData(file.Path, ref dataSize);
+        if (data == null)
+        {
+            warnings.Add($"Font: could not read '{file.Path}'; using the built-in font.");
+            return;
+        }
+        try
+        {
+            var codepoints = FontGlyphs.For(file.Charset);
+            for (var i = 0; i < AtlasSizes.Length; i++)
+            {
+                faces[first + i] = Rasterise(data, dataSize, AtlasSizes[i], codepoints);
+                if (!faces[first + i].Ready)
+                {
+                    warnings.Add($"Font: could not load '{file.Path}'; using the built-in font.");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+    }
+
+    /// <summary>
+    /// What raylib's TrueType loading does before its texture upload, less the glyph images it keeps for drawing text
+    /// into CPU images: text is drawn from the atlas texture only, and the images would hold a copy of every atlas.
+    /// </summary>
+    private static unsafe PreparedFace Rasterise(byte* data, int dataSize, int size, int[] codepoints)
+    {
+        const int padding = 4;
+        GlyphInfo* glyphs;
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, dataSize, size, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return default;
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new PreparedFace(font, atlas, Ready: true);
+    }
+
+    private static bool TryUpload(in PreparedFace face, DebugLog? log, out Font font)
     {
         font = Raylib.GetFontDefault();
-        if (file == null)
+        if (!face.Ready)
         {
             return false;
         }
-        var codepoints = FontGlyphs.For(file.Charset);
-        var loaded = Raylib.LoadFontEx(file.Path, size, codepoints, codepoints.Length);
-        // raylib hands back its built-in font when it cannot read the file.
-        if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var loaded = face.Font;
+        loaded.Texture = Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.UnloadImage(face.Atlas);
+        if (!Raylib.IsFontValid(loaded))
         {
-            log?.Warning($"Font: could not load '{file.Path}'; using the built-in font.");
+            log?.Warning("Font: could not make an atlas texture; using the built-in font.");
+            Raylib.UnloadFont(loaded);
             return false;
         }
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
@@ -95,9 +190,15 @@ internal sealed class UiFonts : IDisposable
     }
 }
 
-/// <summary>The two fontconfig look-ups under way (either may be null when fontconfig is missing).</summary>
-internal sealed record FontLookup(System.Diagnostics.Process? Regular, System.Diagnostics.Process? Bold)
+/// <summary>The faces being found and rasterised on a worker.</summary>
+internal sealed record FontLookup(Task<PreparedFaces> Faces)
 {
     public const string RegularPattern = "sans-serif";
     public const string BoldPattern = "sans-serif:bold";
 }
+
+/// <summary>One face rasterised off the window's thread: its glyphs and the atlas image still to be uploaded.</summary>
+internal readonly record struct PreparedFace(Font Font, Image Atlas, bool Ready);
+
+/// <summary>Every face (regular sizes, then bold), and what went wrong finding or reading them.</summary>
+internal sealed record PreparedFaces(PreparedFace[] Faces, IReadOnlyList<string> Warnings);

@@ -1,7 +1,7 @@
 namespace OneStroke.Platform.Window;
 
 /// <summary>
-/// Where interface elements land in the window: canvas units to pixels through the letterboxed viewport,
+/// Where interface elements land in the window: canvas units to pixels through the screen's canvas scale,
 /// fill amounts, rounded corners, sprite shapes in an element's rectangle and text lines. Pure, so it is
 /// tested without a window.
 /// </summary>

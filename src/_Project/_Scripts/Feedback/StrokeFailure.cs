@@ -1,0 +1,11 @@
+namespace OneStroke;
+
+/// <summary>Why a stroke failed, as the player is told.</summary>
+public enum StrokeFailure
+{
+    /// <summary>The pointer came up before every line was drawn.</summary>
+    LiftedTooEarly,
+
+    /// <summary>The stroke reached a corner with no undrawn line leaving it.</summary>
+    DeadEnd,
+}

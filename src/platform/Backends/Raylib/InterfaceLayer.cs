@@ -1,0 +1,181 @@
+using Raylib_cs;
+
+namespace OneStroke.Platform.Window;
+
+/// <summary>
+/// The interface kept in a texture: painted only when it changed (see <see cref="RedrawTracker.InterfaceVersion"/>)
+/// or the window was resized, and laid over the world every drawn frame. It is painted at twice the window's
+/// resolution and filtered down once into a window-sized texture, which smooths its edges as 4x multisampling
+/// would and is paid only on the frames it changes. After each paint its alpha is read back to sort its rows
+/// (<see cref="LayerRows"/>): laying it over the world then skips empty rows (the middle over the figure), copies
+/// opaque rows without blending and blends only the rest, pixel for pixel.
+/// Knows nothing of where elements go: the painter places them.
+/// </summary>
+internal sealed unsafe class InterfaceLayer : IDisposable
+{
+    /// <summary>Texture pixels per window pixel along each axis: 2 x 2 samples a pixel, averaged by the bilinear filter.</summary>
+    public const int Supersampling = 2;
+
+    // OpenGL blend constants for painting onto a transparent texture: colours accumulate premultiplied.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    // Laying the layer over the world reads the texel under each window pixel as it is: no coordinates to
+    // interpolate, no filter, no tint (raylib's default shader multiplies by two colours), which is most of the cost.
+    private const string CopyVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string CopyFragmentShader = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
+
+    private readonly Shader _copy = Raylib.LoadShaderFromMemory(CopyVertexShader, CopyFragmentShader);
+    private RenderTexture2D _supersampled;
+    private RenderTexture2D _resolved;
+    private int _width;
+    private int _height;
+    private int _paintedVersion;
+    private bool _painted;
+
+    /// <summary>How each row of the window is laid over the world, from the last paint.</summary>
+    public LayerRows Rows { get; } = new();
+
+    /// <summary>Interface paints since the layer was made.</summary>
+    public int PaintCount { get; private set; }
+
+    /// <summary>Repaints the layer if the interface changed since the last paint or the window has another size.</summary>
+    public void Refresh(int windowWidth, int windowHeight, int interfaceVersion, Action<int> paint)
+    {
+        if (windowWidth != _width || windowHeight != _height)
+        {
+            Release();
+            _supersampled = Raylib.LoadRenderTexture(windowWidth * Supersampling, windowHeight * Supersampling);
+            Raylib.SetTextureFilter(_supersampled.Texture, TextureFilter.Bilinear);
+            _resolved = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            Raylib.SetTextureFilter(_resolved.Texture, TextureFilter.Point);
+            _width = windowWidth;
+            _height = windowHeight;
+            _painted = false;
+        }
+        if (_painted && interfaceVersion == _paintedVersion)
+        {
+            return;
+        }
+        Raylib.BeginTextureMode(_supersampled);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginMode2D(new Camera2D { Zoom = Supersampling });
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        paint(Supersampling);
+        Raylib.EndBlendMode();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+
+        // Filter down once: each window pixel samples between four texture pixels, so it gets their average.
+        Raylib.BeginTextureMode(_resolved);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawFlipped(_supersampled.Texture, new Rectangle(0, 0, _width, _height), 0, _height);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        ClassifyRows();
+        _painted = true;
+        _paintedVersion = interfaceVersion;
+        PaintCount++;
+    }
+
+    /// <summary>Lays the covered bands of the layer over what is drawn so far (its colours are premultiplied).</summary>
+    public void Composite()
+    {
+        if (!_painted)
+        {
+            return;
+        }
+        var copying = Raylib.IsShaderValid(_copy);
+        if (copying)
+        {
+            Raylib.BeginShaderMode(_copy);
+        }
+        for (var next = Rows.NextRun(0, out var kind, out var top, out var bottom); next >= 0; next = Rows.NextRun(next, out kind, out top, out bottom))
+        {
+            var target = new Rectangle(0, top, _width, bottom - top);
+            if (kind == LayerRowKind.Opaque)
+            {
+                // Copied without blending: blending that cannot change anything still reads every pixel below.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawFlipped(_resolved.Texture, target, top, bottom - top);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                DrawFlipped(_resolved.Texture, target, top, bottom - top);
+                Raylib.EndBlendMode();
+            }
+        }
+        if (copying)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private void ClassifyRows()
+    {
+        var image = Raylib.LoadImageFromTexture(_resolved.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != _width || image.Height != _height)
+            {
+                Rows.BlendAll(_height);
+                return;
+            }
+            var pixels = new ReadOnlySpan<byte>(image.Data, _width * _height * 4);
+            Rows.Classify(pixels, _width, _height, stride: 4, alphaOffset: 3, bottomUp: true);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws window rows top..top+rows of a render texture (stored bottom up) into <paramref name="target"/>.</summary>
+    private void DrawFlipped(Texture2D texture, Rectangle target, float top, float rows)
+    {
+        var scale = texture.Height / (float)_height;
+        var source = new Rectangle(0, (_height - top - rows) * scale, texture.Width, -rows * scale);
+        Raylib.DrawTexturePro(texture, source, target, Vec2.Zero, 0, Color.White);
+    }
+
+    private void Release()
+    {
+        if (_width > 0)
+        {
+            Raylib.UnloadRenderTexture(_supersampled);
+            Raylib.UnloadRenderTexture(_resolved);
+            _width = _height = 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(_copy);
+    }
+}

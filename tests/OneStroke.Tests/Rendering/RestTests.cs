@@ -1,0 +1,80 @@
+using OneStroke.Platform;
+using OneStroke.Tests.Reliability;
+
+namespace OneStroke.Tests.Rendering;
+
+/// <summary>
+/// The window draws only frames in which something visible changed. These plays count, headless, the frames that
+/// would be drawn: none while the player does nothing, every one while something moves.
+/// </summary>
+public sealed class RestTests
+{
+    private static int FramesMarked(GameRig rig, int frames)
+    {
+        var marked = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var world = rig.Runtime.Redraw.WorldVersion;
+            var ui = rig.Runtime.Redraw.InterfaceVersion;
+            rig.Step();
+            if (world != rig.Runtime.Redraw.WorldVersion || ui != rig.Runtime.Redraw.InterfaceVersion)
+            {
+                marked++;
+            }
+        }
+        return marked;
+    }
+
+    [Fact]
+    public void The_loading_bar_animates_every_frame()
+    {
+        using var rig = new GameRig();
+        rig.Step();
+        Assert.Equal(60, FramesMarked(rig, 60));
+    }
+
+    [Fact]
+    public void A_still_level_draws_nothing_once_the_start_up_work_has_settled()
+    {
+        // Past the first levels, whose teaching hand moves until the first press.
+        using var rig = new GameRig(beforeStart: runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, 2)).ToGamePlay();
+        // The start-up ads, banner and remote configuration arrive within the first seconds.
+        rig.Step(60 * 12);
+        Assert.Equal(0, FramesMarked(rig, 60 * 5));
+    }
+
+    [Fact]
+    public void The_teaching_hand_of_the_first_level_moves_every_frame_until_the_first_press()
+    {
+        using var rig = new GameRig().ToGamePlay();
+        rig.Step(60 * 12);
+        Assert.Equal(60, FramesMarked(rig, 60));
+
+        // The first press on the figure ends the demonstration; once the attempt has settled the level is still.
+        var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
+        rig.PointerAt(plan.Points[0], down: true);
+        rig.PointerAt(plan.Points[0], down: false);
+        rig.Step(60 * 3);
+        Assert.Equal(0, FramesMarked(rig, 60 * 2));
+    }
+
+    [Fact]
+    public void A_drag_marks_the_world_every_frame_it_moves_the_stroke_and_leaves_the_interface_cached()
+    {
+        using var rig = new GameRig().ToGamePlay();
+        rig.Step(60 * 12);
+        var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
+        rig.PointerAt(plan.Points[0], down: true);
+        var interfaceBefore = rig.Runtime.Redraw.InterfaceVersion;
+        var marked = 0;
+        for (var i = 1; i <= 20; i++)
+        {
+            var world = rig.Runtime.Redraw.WorldVersion;
+            rig.PointerAt(plan.Points[i], down: true);
+            marked += world != rig.Runtime.Redraw.WorldVersion ? 1 : 0;
+        }
+        Assert.Equal(20, marked);
+        // Nothing of the interface moves until a line fills (the progress bar).
+        Assert.Equal(interfaceBefore, rig.Runtime.Redraw.InterfaceVersion);
+    }
+}

@@ -1,0 +1,56 @@
+namespace OneStroke.Platform.Tests.Hosting;
+
+/// <summary>--write-icon through the host, with the window backend's image writer.</summary>
+public sealed class WriteIconTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("host-").FullName;
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _errors = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static readonly VectorSprite TestIcon = new("test icon",
+        Shape.Rounded(new Vec2(-0.5f), new Vec2(0.5f), 0.2f, new Rgba(18, 21, 38)),
+        Shape.Line(new Vec2(-0.3f, 0.2f), new Vec2(0.3f, -0.2f), 0.1f, new Rgba(64, 214, 255)) with { KeepColour = true });
+
+    [Fact]
+    public void Write_icon_writes_the_painted_icon_as_a_png_of_the_size_asked_for_and_runs_nothing()
+    {
+        var built = 0;
+        var withIcon = new HostedGame
+        {
+            Name = "OneStroke",
+            RegisterScenes = (_, _) => built++,
+            FirstSceneChoices = ["Any"],
+            Icon = TestIcon,
+            WriteIconPng = RaylibIcons.WritePng,
+        };
+        var path = Path.Combine(_folder, "icons", "48.png");
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(["--write-icon", path, "--icon-size", "48"], withIcon, _output, _errors, _ => null));
+
+        Assert.Equal("", _errors.ToString());
+        Assert.Equal(0, built);
+        var expected = SpriteRaster.Paint(TestIcon, 48, Rgba.White);
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((48, 48), (image.Width, image.Height));
+            var mismatches = 0;
+            for (var y = 0; y < 48; y++)
+            {
+                for (var x = 0; x < 48; x++)
+                {
+                    var pixel = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    var at = (y * 48 + x) * 4;
+                    mismatches += (pixel.R, pixel.G, pixel.B, pixel.A) == (expected[at], expected[at + 1], expected[at + 2], expected[at + 3]) ? 0 : 1;
+                }
+            }
+            Assert.Equal(0, mismatches);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+}

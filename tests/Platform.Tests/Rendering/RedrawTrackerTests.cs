@@ -1,0 +1,137 @@
+using System.Reflection;
+
+namespace OneStroke.Platform.Tests;
+
+/// <summary>
+/// The window redraws only when something visible changed, so every drawn property must mark the frame. The
+/// property table is found by reflection: a drawn property added later that forgets to mark fails here.
+/// </summary>
+public sealed class RedrawTrackerTests
+{
+    /// <summary>Settable public properties that change nothing on screen.</summary>
+    private static readonly HashSet<string> NotDrawn = new(StringComparer.Ordinal)
+    {
+        nameof(UiElement.RaycastTarget),
+        nameof(Canvas.BlocksInputBelow),
+        nameof(SceneObject.Name),
+    };
+
+    public static TheoryData<Type, bool> DrawnComponents() => new()
+    {
+        { typeof(UiImage), true },
+        { typeof(UiLabel), true },
+        { typeof(UiSlider), true },
+        { typeof(Canvas), true },
+        { typeof(Camera), false },
+        { typeof(DiscRenderer), false },
+        { typeof(Polyline), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnComponents))]
+    public void Every_drawn_property_marks_its_layer_when_it_changes_and_not_when_it_stays(Type type, bool isInterface)
+    {
+        var rig = new Rig();
+        var redraw = rig.Runtime.Redraw;
+        var properties = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.CanWrite && p.SetMethod!.IsPublic && !NotDrawn.Contains(p.Name))
+            .ToList();
+        Assert.NotEmpty(properties);
+        foreach (var property in properties)
+        {
+            // A fresh one each time: some properties clamp others (a slider's ends and its value).
+            var component = (Component)Activator.CreateInstance(type)!;
+            rig.Create(property.Name).AddComponent(component);
+            var current = property.GetValue(component);
+            var other = DifferentValue(property.PropertyType, current);
+            Assert.True(other != null, $"{type.Name}.{property.Name}: no test value for {property.PropertyType.Name}; add one here");
+
+            var (world, ui) = (redraw.WorldVersion, redraw.InterfaceVersion);
+            property.SetValue(component, current);
+            if (type != typeof(Polyline))
+            {
+                // Polylines bump their version on every write; the rest mark real changes only.
+                Assert.True((world, ui) == (redraw.WorldVersion, redraw.InterfaceVersion), $"{type.Name}.{property.Name}: writing the same value marked a redraw");
+            }
+
+            (world, ui) = (redraw.WorldVersion, redraw.InterfaceVersion);
+            property.SetValue(component, other);
+            var marked = isInterface ? redraw.InterfaceVersion != ui : redraw.WorldVersion != world;
+            Assert.True(marked, $"{type.Name}.{property.Name}: a change did not mark the {(isInterface ? "interface" : "world")}");
+        }
+    }
+
+    [Fact]
+    public void Transforms_mark_the_layer_they_belong_to_and_structure_marks_both()
+    {
+        var rig = new Rig();
+        var world = rig.Create("world");
+        world.AddComponent<DiscRenderer>();
+        var canvas = rig.Create("canvas");
+        canvas.AddComponent<Canvas>();
+        // A plain object under a canvas (a panel root) is interface too.
+        var panel = rig.Create("panel", canvas);
+        var button = rig.Create("button", panel);
+        button.AddComponent<UiImage>();
+        var redraw = rig.Runtime.Redraw;
+
+        void Expect(Action change, bool worldMarked, bool interfaceMarked, string what)
+        {
+            var (w, u) = (redraw.WorldVersion, redraw.InterfaceVersion);
+            change();
+            Assert.True(worldMarked == (redraw.WorldVersion != w), $"{what}: world");
+            Assert.True(interfaceMarked == (redraw.InterfaceVersion != u), $"{what}: interface");
+        }
+
+        Expect(() => world.Transform.LocalPosition = new Vec3(1, 2, 0), true, false, "world object moved");
+        Expect(() => world.Transform.LocalPosition = new Vec3(1, 2, 0), false, false, "world object left where it is");
+        Expect(() => panel.Transform.LocalScale = new Vec3(1.1f, 1.1f, 1), false, true, "panel scaled");
+        Expect(() => button.Transform.Position = new Vec3(3, 0, 0), false, true, "button moved");
+        Expect(() => panel.SetActive(false), true, true, "panel hidden");
+        Expect(() => panel.SetActive(false), false, false, "panel hidden again");
+        Expect(() => rig.Runtime.Destroy(world), true, true, "object with a disc destroyed");
+    }
+
+    [Fact]
+    public void A_tween_marks_every_frame_it_runs_and_nothing_after_it_ends()
+    {
+        var rig = new Rig();
+        var obj = rig.Create("pulse");
+        rig.Runtime.Tweens.ScaleTo(obj.Transform, new Vec3(2, 2, 1), 0.5f);
+        var redraw = rig.Runtime.Redraw;
+        int Marked(int frames)
+        {
+            var count = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var w = redraw.WorldVersion;
+                rig.Step();
+                count += redraw.WorldVersion != w ? 1 : 0;
+            }
+            return count;
+        }
+        Assert.Equal(30, Marked(30));
+        Assert.Equal(0, Marked(30));
+    }
+
+    private static object? DifferentValue(Type type, object? current) => type switch
+    {
+        _ when type == typeof(float) => (float)current! == 0.5f ? 0.25f : 0.5f,
+        _ when type == typeof(int) => (int)current! + 1,
+        _ when type == typeof(bool) => !(bool)current!,
+        _ when type == typeof(string) => (string?)current == "x" ? "y" : "x",
+        _ when type == typeof(Vec2) => (Vec2)current! + new Vec2(1, 1),
+        _ when type == typeof(Rgba) => (Rgba)current! == new Rgba(1, 2, 3, 4) ? new Rgba(5, 6, 7, 8) : new Rgba(1, 2, 3, 4),
+        _ when type == typeof(VectorSprite) => new VectorSprite("test", Shape.Circle(Vec2.Zero, 0.5f, Rgba.White)),
+        _ when type == typeof(ColourGradient) => ColourGradient.Between(new Rgba(1, 2, 3, 255), new Rgba(4, 5, 6, 255)),
+        _ when type.IsEnum => NextEnumValue(type, current!),
+        _ => null,
+    };
+
+    private static object NextEnumValue(Type type, object current)
+    {
+        var values = Enum.GetValues(type);
+        var index = Array.IndexOf(values, current);
+        return values.GetValue((index + 1) % values.Length)!;
+    }
+}

@@ -1,0 +1,165 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public sealed class BatchedLineFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lines-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Two_open_writers_of_one_file_both_append_and_neither_overwrites_the_other()
+    {
+        var path = Path.Combine(_folder, "shared.ndjson");
+        using var first = new BatchedLineFile(path);
+        using var second = new BatchedLineFile(path);
+        // Both files are open before either writes: a handle that remembered the length at open would overwrite.
+        Assert.Equal(0, first.FileLength());
+        Assert.Equal(0, second.FileLength());
+
+        first.Add("a1");
+        first.Add("a2");
+        Assert.True(first.Flush());
+        second.Add("b1");
+        Assert.True(second.Flush());
+        first.Add("a3");
+        Assert.True(first.Flush());
+
+        Assert.Equal(["a1", "a2", "b1", "a3"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void While_writes_fail_the_newest_lines_are_held_the_oldest_dropped_and_each_problem_told_once()
+    {
+        var blocker = Path.Combine(_folder, "events");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var problems = new List<LineFileProblem>();
+        using var file = new BatchedLineFile(Path.Combine(blocker, "log.ndjson"), maxHeldLines: 3, problems.Add);
+
+        for (var i = 1; i <= 5; i++)
+        {
+            file.Add($"line {i}");
+            Assert.False(file.Flush());
+        }
+
+        Assert.Equal([LineFileProblem.WriteFailed, LineFileProblem.DroppingOldest], problems);
+        Assert.Equal(3, file.HeldLines);
+        Assert.Equal(2, file.DroppedLines);
+        Assert.NotNull(file.Failure);
+        var held = new List<string>();
+        file.CopyHeldLines(held);
+        Assert.Equal(["line 3", "line 4", "line 5"], held);
+
+        File.Delete(blocker);
+        Assert.True(file.Flush(now: true));
+        Assert.Equal(["line 3", "line 4", "line 5"], File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
+        Assert.Null(file.Failure);
+        Assert.Equal(0, file.HeldLines);
+
+        // A new streak of failures is told again.
+        File.Delete(Path.Combine(blocker, "log.ndjson"));
+        Directory.Delete(blocker);
+        File.WriteAllText(blocker, "blocked again");
+        file.Add("line 6");
+        Assert.False(file.Flush());
+        Assert.Equal(LineFileProblem.WriteFailed, problems[^1]);
+        Assert.Equal(3, problems.Count);
+        Assert.Equal(1, file.Close());
+        Assert.Equal(3, file.DroppedLines);
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_tried_less_often_but_at_least_every_longest_gap()
+    {
+        var blocker = Path.Combine(_folder, "events");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var file = new BatchedLineFile(Path.Combine(blocker, "log.ndjson"));
+        file.Add("held");
+        // A long failing streak: the gap between tries has grown to its longest.
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.False(file.Flush());
+        }
+
+        File.Delete(blocker);
+        var callsUntilWritten = 1;
+        while (!file.Flush())
+        {
+            callsUntilWritten++;
+            Assert.True(callsUntilWritten <= BatchedLineFile.LongestRetryGap, "the held line was not tried again within the longest gap");
+        }
+
+        // Calls between tries skipped the write; the first try after the folder came back wrote it.
+        Assert.True(callsUntilWritten > 1, "every call tried to write: a folder that stays unwritable costs a failed write each frame");
+        Assert.Equal(["held"], File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
+
+        // After a success the next failure is tried again at once.
+        file.Add("again");
+        Assert.True(file.Flush());
+    }
+
+    [Fact]
+    public void More_lines_than_the_limit_in_one_batch_are_written_early_not_dropped()
+    {
+        var path = Path.Combine(_folder, "busy.ndjson");
+        using var file = new BatchedLineFile(path, maxHeldLines: 4);
+
+        for (var i = 0; i < 10; i++)
+        {
+            file.Add($"{i}");
+        }
+        file.Flush();
+
+        Assert.Equal(10, File.ReadAllLines(path).Length);
+        Assert.Equal(0, file.DroppedLines);
+    }
+
+    [Fact]
+    public void A_file_removed_with_its_folder_while_open_is_made_again_for_the_next_lines()
+    {
+        var folder = Path.Combine(_folder, "events");
+        var path = Path.Combine(folder, "log.ndjson");
+        using var file = new BatchedLineFile(path);
+        file.Add("before");
+        Assert.True(file.Flush());
+
+        Directory.Delete(folder, recursive: true);
+        file.Add("after");
+        Assert.True(file.Flush());
+
+        Assert.Equal(["after"], File.ReadAllLines(path));
+    }
+    public static TheoryData<string> NotRegularFiles() => new() { "named pipe", "link to /dev/null" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task A_file_that_is_not_a_regular_file_is_refused_at_once_with_its_lines_held(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = Path.Combine(_folder, "log.ndjson");
+        if (kind == "named pipe")
+        {
+            SpecialFiles.MakeFifo(path);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/null");
+        }
+        var problems = new List<LineFileProblem>();
+        using var file = new BatchedLineFile(path, problemStarted: problems.Add);
+        file.Add("kept");
+
+        // A pipe without a reader blocked the open for ever; /dev/null took the lines and kept none.
+        var flushed = await Task.Run(() => file.Flush()).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(flushed);
+        Assert.Equal([LineFileProblem.WriteFailed], problems);
+        Assert.Contains("not a regular file", file.Failure);
+        Assert.Equal(1, file.HeldLines);
+
+        File.Delete(path);
+        Assert.True(file.Flush());
+        Assert.Equal(["kept"], File.ReadAllLines(path));
+    }
+}

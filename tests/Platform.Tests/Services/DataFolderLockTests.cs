@@ -1,0 +1,67 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lock-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_held_folder_refuses_a_second_lock_naming_its_owner_until_it_is_let_go()
+    {
+        using (var held = DataFolderLock.TryAcquire(_folder, out _))
+        {
+            Assert.NotNull(held);
+            Assert.Equal(Path.Combine(_folder, DataFolderLock.FileName), held.FilePath);
+
+            Assert.Null(DataFolderLock.TryAcquire(_folder, out var owner));
+            Assert.Equal(Environment.ProcessId, owner);
+        }
+
+        using var again = DataFolderLock.TryAcquire(_folder, out _);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_made_is_an_error_not_a_lock_held_by_another()
+    {
+        var missing = Path.Combine(_folder, "no-such-folder");
+
+        Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(missing, out _));
+    }
+    public static TheoryData<string, string> NotRegularLockFiles() => new()
+    {
+        { "folder", "it is a folder" },
+        { "named pipe", "it is a named pipe" },
+        { "link to /dev/null", "it is a character device" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularLockFiles))]
+    public void A_lock_file_that_is_not_a_regular_file_is_an_error_naming_it(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = Path.Combine(_folder, DataFolderLock.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "named pipe":
+                SpecialFiles.MakeFifo(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+        }
+
+        // A pipe failed on the owner's id with "does not support seeking"; /dev/null was taken as the lock, one
+        // lock then for every folder linked to it.
+        var error = Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(_folder, out _)?.Dispose());
+        Assert.Contains(path, error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+}

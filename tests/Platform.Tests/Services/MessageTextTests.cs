@@ -1,0 +1,31 @@
+namespace OneStroke.Platform.Tests.Services;
+
+public class MessageTextTests
+{
+    [Theory]
+    [InlineData("tap Play", "tap Play")]
+    [InlineData("tap \u001b[31mRed\u001b[0m", "tap \\u001b[31mRed\\u001b[0m")]
+    [InlineData("a\tb\rc\nd\0e", "a\\tb\\rc\\nd\\u0000e")]
+    [InlineData("left\u202eright", "left\\u202eright")]
+    [InlineData("emoji \U0001F600 ok", "emoji \U0001F600 ok")]
+    public void Control_and_format_characters_are_escaped_and_the_rest_is_kept(string text, string quoted)
+    {
+        Assert.Equal(quoted, MessageText.Quote(text));
+    }
+
+    [Fact]
+    public void Half_of_a_surrogate_pair_is_escaped()
+    {
+        // Not theory data: the runner's serialisation would replace a lone surrogate before the test saw it.
+        Assert.Equal("lone \\ud800 high", MessageText.Quote("lone \ud800 high"));
+        Assert.Equal("lone \\udc00 low", MessageText.Quote("lone \udc00 low"));
+    }
+
+    [Fact]
+    public void A_long_text_is_cut_to_two_hundred_characters_and_says_how_much_is_left_out()
+    {
+        var quoted = MessageText.Quote(new string('x', 10_000));
+
+        Assert.Equal(new string('x', MessageText.MaxQuotedChars) + "... (9800 more characters)", quoted);
+    }
+}
