@@ -29,10 +29,10 @@ dotnet build bench/Harness -c Release -v q -nologo >/dev/null
 dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll levels bench/Levels >/dev/null
 read -r line_width dot_radius dot_outline < <(dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll figure-style)
 
-# The programs: the bare one plain and on a 4x multisampled surface; the game as shipped (4x multisampling), without
-# multisampling, and as shipped but JIT (ReadyToRun). All uncapped; the game plays the same stress level as the
+# The programs: the bare one plain and on a 4x multisampled surface; the game as shipped (edges smoothed by shaders,
+# no multisampling), with --msaa (4x multisampling), and as shipped but JIT (ReadyToRun). All uncapped; the game plays the same stress level as the
 # bare program, in a fresh data folder where the consent view has been answered, until it has timed its frames.
-programs=(bare bare4x game game-no-msaa game-r2r)
+programs=(bare bare4x game game-msaa game-r2r)
 set_command() {
     local name=$1 data levels
     case $name in
@@ -43,7 +43,7 @@ set_command() {
                 cmd+=(--msaa)
             fi
             ;;
-        game | game-no-msaa | game-r2r)
+        game | game-msaa | game-r2r)
             data=$(mktemp -d "$out/data.XXXXXX")
             levels=$(mktemp -d "$out/levels.XXXXXX")
             echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
@@ -53,8 +53,8 @@ set_command() {
                 exe=$out/publish/game-r2r/OneStroke
             fi
             cmd=("$exe" --uncapped --verbose --levels "$levels" --data-dir "$data" --measure-frames "$frames")
-            if [[ $name == game-no-msaa ]]; then
-                cmd+=(--no-msaa)
+            if [[ $name == game-msaa ]]; then
+                cmd+=(--msaa)
             fi
             ;;
     esac
@@ -112,13 +112,13 @@ section=$out/section.md
     row() { printf '| %s | %s | %s | %.1f | %s |\n' "$2" "${start[$1]}" "${start_spread[$1]}" "${rss[$1]}" "${rss_spread[$1]}"; }
     row bare "bare, plain"
     row bare4x "bare, 4x multisampling"
-    row game "game as shipped (4x multisampling)"
-    row game-no-msaa "game without multisampling"
+    row game "game as shipped (shaders, no multisampling)"
+    row game-msaa "game with --msaa (4x multisampling)"
     row game-r2r "game as shipped, ReadyToRun (JIT)"
     echo
     echo "| ratio, game / bare | start (goal at most 1.0) | peak memory (goal at most 1.1) |"
     echo "| --- | --- | --- |"
-    for pair in "game-no-msaa bare like for like, without multisampling" "game bare4x like for like, 4x multisampling" "game bare as shipped over the plain bare program"; do
+    for pair in "game bare as shipped, like for like without multisampling" "game-msaa bare4x like for like, 4x multisampling"; do
         read -r game bare what <<<"$pair"
         s=$(ratio "${start[$game]}" "${start[$bare]}")
         m=$(ratio "${rss[$game]}" "${rss[$bare]}")
@@ -135,9 +135,13 @@ section=$out/section.md
     echo "program's 15-25 ms for its figure. That accounts for 5-25 ms of the game's longer start; the rest of the difference"
     echo "in the medians is not accounted for, and the window's start alone varies by tens of milliseconds between runs and"
     echo "sittings on this loaded machine (see the spreads)."
-    echo "Memory: the font atlases were most of the difference: with the 96 px atlases (two of 1024 x 1024, grey and alpha) made"
-    echo "only when text that big is drawn, the native game holds about 9 MB more than the bare program (before: 13-14 MB); about"
-    echo "5 MB of that is the game without any font (its code, runtime, interface and SDK stand-ins). The GC settings"
+    echo "Memory: measured with 4x multisampling on both sides (the like-for-like row), the font atlases were most of the"
+    echo "difference: with the 96 px atlases (two of 1024 x 1024, grey and alpha) made only when text that big is drawn, the"
+    echo "native game holds about 9 MB more than the bare program (before: 13-14 MB); about 5 MB of that is the game without any"
+    echo "font (its code, runtime, interface and SDK stand-ins). As shipped (no multisampling), the game draws its interface"
+    echo "into a cached layer at twice the window's resolution and smooths its shapes with shaders: that layer's textures"
+    echo "and render targets, and compiling the shaders and making the targets before the first frame, are what the"
+    echo "as-shipped row pays beyond the multisampled one (more memory and a later first frame than --msaa). The GC settings"
     echo "(DOTNET_gcConcurrent, GCgen0size, GCConserveMemory) changed nothing measurable. The JIT build of the same game holds"
     echo "about 55 MB more than the native one."
     echo "Until this section's 2026-12-23 runs, the row \"game as shipped\" and its ratios were medians over the rounds of all"
