@@ -29,10 +29,10 @@ dotnet build bench/Harness -c Release -v q -nologo >/dev/null
 dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll levels bench/Levels >/dev/null
 read -r line_width dot_radius dot_outline < <(dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll figure-style)
 
-# The programs: the bare one plain and on a 4x multisampled surface; the game as shipped (4x multisampling), without
-# multisampling, and as shipped but JIT (ReadyToRun). All uncapped; the game plays the same stress level as the
+# The programs: the bare one plain and on a 4x multisampled surface; the game as shipped (edges smoothed by shaders,
+# no multisampling), with --msaa (4x multisampling), and as shipped but JIT (ReadyToRun). All uncapped; the game plays the same stress level as the
 # bare program, in a fresh data folder where the consent view has been answered, until it has timed its frames.
-programs=(bare bare4x game game-no-msaa game-r2r)
+programs=(bare bare4x game game-msaa game-r2r)
 set_command() {
     local name=$1 data levels
     case $name in
@@ -43,7 +43,7 @@ set_command() {
                 cmd+=(--msaa)
             fi
             ;;
-        game | game-no-msaa | game-r2r)
+        game | game-msaa | game-r2r)
             data=$(mktemp -d "$out/data.XXXXXX")
             levels=$(mktemp -d "$out/levels.XXXXXX")
             echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
@@ -53,8 +53,8 @@ set_command() {
                 exe=$out/publish/game-r2r/OneStroke
             fi
             cmd=("$exe" --uncapped --verbose --levels "$levels" --data-dir "$data" --measure-frames "$frames")
-            if [[ $name == game-no-msaa ]]; then
-                cmd+=(--no-msaa)
+            if [[ $name == game-msaa ]]; then
+                cmd+=(--msaa)
             fi
             ;;
     esac
@@ -70,10 +70,10 @@ for round in $(seq 1 "$rounds"); do
     done
 done
 
-# median NAME KEY: the median over the rounds of KEY ("first-frame" is the time from start to the first frame).
-median() {
+# values NAME KEY: KEY of every round, one a line, sorted ("first-frame" is the time from start to the first frame).
+values() {
     local name=$1 key=$2 file
-    for file in "$out/$name"-*.txt; do
+    for file in "$out/$name"-[0-9]*.txt; do
         awk -v key="$key" '
             $1 == "bench.start-unix-ms" { start = $2 }
             $1 == "bench.first-frame-unix-ms" { first = $2 }
@@ -82,15 +82,20 @@ median() {
                 if (key == "first-frame" && start && first) print first - start
                 else if (key == "peak-rss" && rss) print rss / 1024
             }' "$file"
-    done | sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) print "missing"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'
+    done | sort -n
 }
+# median NAME KEY: the median over the rounds; spread NAME KEY: the lowest and highest round.
+median() { values "$1" "$2" | awk '{ v[NR] = $1 } END { if (NR == 0) print "missing"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+spread() { values "$1" "$2" | awk 'NR == 1 { low = $1 } { high = $1 } END { if (NR == 0) print "missing"; else printf "%.4g-%.4g", low, high }'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "missing" || b == "missing" || b == 0) print "missing"; else printf "%.2f", a / b }'; }
 verdict() { awk -v r="$1" -v goal="$2" 'BEGIN { if (r == "missing") print "missing"; else if (r <= goal) print "met"; else print "missed" }'; }
 
-declare -A start rss
+declare -A start rss start_spread rss_spread
 for name in "${programs[@]}"; do
     start[$name]=$(median "$name" first-frame)
     rss[$name]=$(median "$name" peak-rss)
+    start_spread[$name]=$(spread "$name" first-frame)
+    rss_spread[$name]=$(spread "$name" peak-rss)
 done
 
 section=$out/section.md
@@ -102,32 +107,45 @@ section=$out/section.md
     echo "medians. Both programs published Native AOT for linux-x64; the game's ReadyToRun (JIT) build for comparison."
     echo "Start to first frame is from the process's start to its first presented frame (for the game, the loading scene's)."
     echo
-    echo "| program | start to first frame (ms) | peak resident memory (MB) |"
-    echo "| --- | --- | --- |"
-    printf '| bare, plain | %s | %.1f |\n' "${start[bare]}" "${rss[bare]}"
-    printf '| bare, 4x multisampling | %s | %.1f |\n' "${start[bare4x]}" "${rss[bare4x]}"
-    printf '| game as shipped (4x multisampling) | %s | %.1f |\n' "${start[game]}" "${rss[game]}"
-    printf '| game without multisampling | %s | %.1f |\n' "${start[game-no-msaa]}" "${rss[game-no-msaa]}"
-    printf '| game as shipped, ReadyToRun (JIT) | %s | %.1f |\n' "${start[game-r2r]}" "${rss[game-r2r]}"
+    echo "| program | start to first frame (ms) | lowest-highest | peak resident memory (MB) | lowest-highest |"
+    echo "| --- | --- | --- | --- | --- |"
+    row() { printf '| %s | %s | %s | %.1f | %s |\n' "$2" "${start[$1]}" "${start_spread[$1]}" "${rss[$1]}" "${rss_spread[$1]}"; }
+    row bare "bare, plain"
+    row bare4x "bare, 4x multisampling"
+    row game "game as shipped (shaders, no multisampling)"
+    row game-msaa "game with --msaa (4x multisampling)"
+    row game-r2r "game as shipped, ReadyToRun (JIT)"
     echo
     echo "| ratio, game / bare | start (goal at most 1.0) | peak memory (goal at most 1.1) |"
     echo "| --- | --- | --- |"
-    for pair in "game-no-msaa bare like for like, without multisampling" "game bare4x like for like, 4x multisampling" "game bare as shipped over the plain bare program"; do
+    for pair in "game bare as shipped, like for like without multisampling" "game-msaa bare4x like for like, 4x multisampling"; do
         read -r game bare what <<<"$pair"
         s=$(ratio "${start[$game]}" "${start[$bare]}")
         m=$(ratio "${rss[$game]}" "${rss[$bare]}")
         echo "| $what | $s ($(verdict "$s" 1.0)) | $m ($(verdict "$m" 1.1)) |"
     done
     echo
-    echo "Where the game's start goes beyond the bare program's (timestamps inside the native game, three runs, 2026-12-23):"
-    echo "about 10 ms before the window starts to open (log file, display probe; the game's own start of prefs, settings and"
-    echo "level files, about 5 ms natively, runs on a worker meanwhile), about 8 ms uploading the six font atlases (their"
-    echo "glyphs are rasterised on a worker while the window opens) and about 20 ms drawing the loading scene's first frame"
-    echo "against the bare program's one figure: about 40 ms. The rest of the difference in the medians is not accounted for;"
-    echo "the window's own start (about 170-200 ms under llvmpipe) varies by tens of milliseconds between runs here."
-    echo "Native compilation itself took the JIT's cost away: the ReadyToRun build above is the same game under the JIT."
-    echo "Memory: the native game holds 12-15 MB more than the bare program (its font atlases, interface, runtime and SDK"
-    echo "stand-ins; not broken down further); the JIT build of the same game holds about 55 MB more than the native one."
+    echo "Where the game's start goes beyond the bare program's (timestamps inside both native programs, 2026-12-23, after"
+    echo "the 96 px font atlases became lazy): the game reaches Main about as early (3-5 ms); before its window starts to open it"
+    echo "spends 2-15 ms probing the display (an X connection opened and closed ahead of raylib's own, so a missing display is a"
+    echo "message instead of a crash) and 1-13 ms starting the two fc-match look-ups (child processes; started from a worker"
+    echo "instead they made raylib's display connection fail now and then). The window's own start then takes about as long as"
+    echo "the bare program's (135-165 ms against 125-155 here, while the game's start, the font look-ups and the atlases run on"
+    echo "workers), uploading the four start atlases about 1 ms, and the loading scene's first frame 11-14 ms against the bare"
+    echo "program's 15-25 ms for its figure. That accounts for 5-25 ms of the game's longer start; the rest of the difference"
+    echo "in the medians is not accounted for, and the window's start alone varies by tens of milliseconds between runs and"
+    echo "sittings on this loaded machine (see the spreads)."
+    echo "Memory: measured with 4x multisampling on both sides (the like-for-like row), the font atlases were most of the"
+    echo "difference: with the 96 px atlases (two of 1024 x 1024, grey and alpha) made only when text that big is drawn, the"
+    echo "native game holds about 9 MB more than the bare program (before: 13-14 MB); about 5 MB of that is the game without any"
+    echo "font (its code, runtime, interface and SDK stand-ins). As shipped (no multisampling), the game draws its interface"
+    echo "into a cached layer at twice the window's resolution and smooths its shapes with shaders: that layer's textures"
+    echo "and render targets, and compiling the shaders and making the targets before the first frame, are what the"
+    echo "as-shipped row pays beyond the multisampled one (more memory and a later first frame than --msaa). The GC settings"
+    echo "(DOTNET_gcConcurrent, GCgen0size, GCConserveMemory) changed nothing measurable. The JIT build of the same game holds"
+    echo "about 55 MB more than the native one."
+    echo "Until this section's 2026-12-23 runs, the row \"game as shipped\" and its ratios were medians over the rounds of all"
+    echo "three game builds together (a file pattern that matched them all); each row is now its own program's."
 } >"$section"
 
 results=bench/RESULTS.md

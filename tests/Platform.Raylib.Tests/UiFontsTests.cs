@@ -15,22 +15,46 @@ public class UiFontsTests
         Assert.Equal(tier, UiFonts.AtlasTier(size));
     }
 
+    [Theory]
+    // the interface's sizes at the opening window: body text, buttons, titles, the loading title (62 px bold),
+    // each with the pop-in's overshoot
+    [InlineData(15f)]
+    [InlineData(28f * 1.1f)]
+    [InlineData(38f * 1.1f)]
+    [InlineData(62f * 1.1f)]
+    public void Text_of_the_opening_window_never_waits_for_an_atlas_to_be_made(float size)
+    {
+        Assert.True(UiFonts.MadeAtStart(size));
+    }
+
     [Fact]
     public async Task The_system_faces_are_rasterised_at_every_atlas_size_without_a_window()
     {
-        CheckAndFree(await UiFonts.BeginLookup(null).Faces);
+        var prepared = await UiFonts.BeginLookup(null).Faces;
+        // The faces made when first drawn, from the files the look-up found.
+        var faces = (PreparedFace[])prepared.Faces.Clone();
+        var warnings = new List<string>();
+        for (var tier = UiFonts.TiersAtStart; tier < 3; tier++)
+        {
+            Assert.False(faces[tier].Ready);
+            Assert.False(faces[3 + tier].Ready);
+            UiFonts.PrepareFile(prepared.Regular, faces, 0, tier, 1, warnings);
+            UiFonts.PrepareFile(prepared.Bold, faces, 3, tier, 1, warnings);
+        }
+        Assert.Empty(warnings);
+        CheckAndFree(prepared, faces);
     }
 
-    private static unsafe void CheckAndFree(PreparedFaces prepared)
+    private static unsafe void CheckAndFree(PreparedFaces prepared, PreparedFace[] faces)
     {
         try
         {
             // CI and the machines the game is built on have a TrueType sans-serif (DejaVu); without one every face
             // falls back to the built-in font, which this test would not cover.
             Assert.Empty(prepared.Warnings);
-            Assert.Equal(6, prepared.Faces.Length);
+            Assert.Equal(6, faces.Length);
             var sizes = new List<int>();
-            foreach (var face in prepared.Faces)
+            foreach (var face in faces)
             {
                 Assert.True(face.Ready);
                 sizes.Add(face.Font.BaseSize);
@@ -45,7 +69,7 @@ public class UiFontsTests
         }
         finally
         {
-            foreach (var face in prepared.Faces)
+            foreach (var face in faces)
             {
                 if (face.Ready)
                 {

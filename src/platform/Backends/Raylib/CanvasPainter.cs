@@ -189,7 +189,7 @@ internal sealed unsafe class CanvasPainter
             return;
         }
         // The face for the size in target pixels, so a supersampled layer gets glyphs of its own resolution.
-        var face = UiFonts.FaceFor(label.Bold, size * _pixelScale);
+        var face = _fonts.FaceFor(label.Bold, size * _pixelScale);
         var entry = _texts.Get(label, face);
         var font = _fonts[face];
         var spacing = size * _fonts.SpacingFor(face);

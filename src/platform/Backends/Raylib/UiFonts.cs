@@ -7,25 +7,55 @@ namespace OneStroke.Platform.Window;
 /// sizes so text is always drawn from an atlas at most about twice its size (bilinear filtering stays sharp),
 /// or raylib's built-in font when the system has none. Needs the window (the atlases are textures).
 /// A face is an index: <see cref="FaceFor"/> picks one, the other members read it.
+/// The small atlases are made while the window opens; the largest only once text that big is drawn (a window
+/// blown up well past its opening size): the two 96 px atlases hold more than twice as much as the four others.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
     /// <summary>Atlas sizes in pixels, ascending.</summary>
     private static readonly int[] AtlasSizes = { 24, 48, 96 };
 
+    /// <summary>
+    /// The atlas sizes made at start: everything the interface draws in a window up to about one and a half times
+    /// its opening size (titles of 62 px with their pop-in overshoot included).
+    /// </summary>
+    internal const int TiersAtStart = 2;
+
     private readonly Font[] _faces;
     private readonly bool[] _loaded;
+    private readonly bool[] _made;
+    private readonly FontFile? _regularFile;
+    private readonly FontFile? _boldFile;
+    private readonly DebugLog? _log;
 
-    private UiFonts(Font[] faces, bool[] loaded)
+    private UiFonts(Font[] faces, bool[] loaded, bool[] made, FontFile? regularFile, FontFile? boldFile, DebugLog? log)
     {
         _faces = faces;
         _loaded = loaded;
+        _made = made;
+        _regularFile = regularFile;
+        _boldFile = boldFile;
+        _log = log;
     }
 
     public Font this[int face] => _faces[face];
 
-    /// <summary>The atlas of the right weight that is drawn down (or barely up) to <paramref name="pixelSize"/>.</summary>
-    public static int FaceFor(bool bold, float pixelSize) => (bold ? AtlasSizes.Length : 0) + AtlasTier(pixelSize);
+    /// <summary>
+    /// The atlas of the right weight that is drawn down (or barely up) to <paramref name="pixelSize"/>; made here,
+    /// once, if it was not made at start.
+    /// </summary>
+    public int FaceFor(bool bold, float pixelSize)
+    {
+        var face = (bold ? AtlasSizes.Length : 0) + AtlasTier(pixelSize);
+        if (!_made[face])
+        {
+            MakeLate(face);
+        }
+        return face;
+    }
+
+    /// <summary>Whether the atlas for this drawn size is made at start rather than when first drawn.</summary>
+    internal static bool MadeAtStart(float pixelSize) => AtlasTier(pixelSize) < TiersAtStart;
 
     /// <summary>Extra pixels between characters per pixel of font size (the built-in font needs some, TrueType none).</summary>
     public float SpacingFor(int face) => _loaded[face] ? 0f : 0.1f;
@@ -44,11 +74,13 @@ internal sealed class UiFonts : IDisposable
     }
 
     /// <summary>
-    /// Asks fontconfig for the files and rasterises every face's glyphs into its atlas image on a worker, so both
-    /// happen while the window opens; <see cref="Load"/> then only uploads the atlases.
+    /// Asks fontconfig for the files and rasterises the start faces' glyphs into their atlas images on a worker,
+    /// so all of it happens while the window opens; <see cref="Load"/> then only uploads the atlases.
     /// </summary>
     public static FontLookup BeginLookup(DebugLog? log)
     {
+        // Started here, before the window opens: started from the worker instead, while raylib was connecting to
+        // the display, they made that connection fail now and then.
         var regular = SystemFontLocator.Start(FontLookup.RegularPattern, log);
         var bold = SystemFontLocator.Start(FontLookup.BoldPattern, log);
         return new FontLookup(Task.Run(() => Prepare(regular, bold)));
@@ -65,7 +97,7 @@ internal sealed class UiFonts : IDisposable
         catch (Exception ex)
         {
             log?.Warning($"Font: preparing the faces failed ({ex.Message}); using the built-in font.");
-            prepared = new PreparedFaces(new PreparedFace[AtlasSizes.Length * 2], []);
+            prepared = new PreparedFaces(new PreparedFace[AtlasSizes.Length * 2], [], null, null);
         }
         // The worker's notes are logged here, on the thread that owns the log.
         foreach (var warning in prepared.Warnings)
@@ -74,14 +106,33 @@ internal sealed class UiFonts : IDisposable
         }
         var faces = new Font[prepared.Faces.Length];
         var loaded = new bool[faces.Length];
+        var made = new bool[faces.Length];
         for (var i = 0; i < faces.Length; i++)
         {
+            // Without a file every face is the built-in font from the start; nothing is left to make.
+            var weightFile = i < AtlasSizes.Length ? prepared.Regular : prepared.Bold;
+            made[i] = weightFile == null || i % AtlasSizes.Length < TiersAtStart;
             loaded[i] = TryUpload(prepared.Faces[i], log, out faces[i]);
         }
-        return new UiFonts(faces, loaded);
+        return new UiFonts(faces, loaded, made, prepared.Regular, prepared.Bold, log);
     }
 
-    private static unsafe PreparedFaces Prepare(System.Diagnostics.Process? regularLookup, System.Diagnostics.Process? boldLookup)
+    /// <summary>A face not made at start, made on the window's thread the first time it is drawn.</summary>
+    private void MakeLate(int face)
+    {
+        _made[face] = true;
+        var bold = face >= AtlasSizes.Length;
+        var warnings = new List<string>();
+        var faces = new PreparedFace[_faces.Length];
+        PrepareFile(bold ? _boldFile : _regularFile, faces, bold ? AtlasSizes.Length : 0, face % AtlasSizes.Length, 1, warnings);
+        foreach (var warning in warnings)
+        {
+            _log?.Warning(warning);
+        }
+        _loaded[face] = TryUpload(faces[face], _log, out _faces[face]);
+    }
+
+    private static PreparedFaces Prepare(System.Diagnostics.Process? regularLookup, System.Diagnostics.Process? boldLookup)
     {
         var warnings = new List<string>();
         var notes = new DebugLog();
@@ -92,13 +143,13 @@ internal sealed class UiFonts : IDisposable
             warnings.Add(entry.Message);
         }
         var faces = new PreparedFace[AtlasSizes.Length * 2];
-        PrepareFile(regularFile, faces, 0, warnings);
-        PrepareFile(boldFile, faces, AtlasSizes.Length, warnings);
-        return new PreparedFaces(faces, warnings);
+        PrepareFile(regularFile, faces, 0, 0, TiersAtStart, warnings);
+        PrepareFile(boldFile, faces, AtlasSizes.Length, 0, TiersAtStart, warnings);
+        return new PreparedFaces(faces, warnings, regularFile, boldFile);
     }
 
-    // Every atlas size of one file, from one read of it.
-    private static unsafe void PrepareFile(FontFile? file, PreparedFace[] faces, int first, List<string> warnings)
+    /// <summary>The atlas images of <paramref name="tierCount"/> sizes of one file from <paramref name="firstTier"/> on, from one read of it.</summary>
+    internal static unsafe void PrepareFile(FontFile? file, PreparedFace[] faces, int first, int firstTier, int tierCount, List<string> warnings)
     {
         if (file == null)
         {
@@ -114,7 +165,7 @@ internal sealed class UiFonts : IDisposable
         try
         {
             var codepoints = FontGlyphs.For(file.Charset);
-            for (var i = 0; i < AtlasSizes.Length; i++)
+            for (var i = firstTier; i < firstTier + tierCount; i++)
             {
                 faces[first + i] = Rasterise(data, dataSize, AtlasSizes[i], codepoints);
                 if (!faces[first + i].Ready)
@@ -200,5 +251,8 @@ internal sealed record FontLookup(Task<PreparedFaces> Faces)
 /// <summary>One face rasterised off the window's thread: its glyphs and the atlas image still to be uploaded.</summary>
 internal readonly record struct PreparedFace(Font Font, Image Atlas, bool Ready);
 
-/// <summary>Every face (regular sizes, then bold), and what went wrong finding or reading them.</summary>
-internal sealed record PreparedFaces(PreparedFace[] Faces, IReadOnlyList<string> Warnings);
+/// <summary>
+/// Every face (regular sizes, then bold; those made later not ready yet), what went wrong finding or reading them,
+/// and the files the later faces are made from.
+/// </summary>
+internal sealed record PreparedFaces(PreparedFace[] Faces, IReadOnlyList<string> Warnings, FontFile? Regular, FontFile? Bold);
