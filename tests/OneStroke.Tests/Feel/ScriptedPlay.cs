@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
 using OneStroke.Platform;
-using OneStroke.Scenes;
-using OneStroke.Settings;
 
 namespace OneStroke.Tests.Feel;
 
@@ -20,8 +18,6 @@ internal sealed class ScriptedPlay : IDisposable
     }
 
     public string DataDirectory { get; } = Directory.CreateTempSubdirectory("onestroke-feel-").FullName;
-
-    private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "Levels");
 
     private (string Key, int Value)[] _prefs = [];
 
@@ -66,21 +62,18 @@ internal sealed class ScriptedPlay : IDisposable
     public static GameRuntime RunHeadless(string script, string dataDirectory, params string[] extra)
     {
         GameRuntime? runtime = null;
+        // The game as the executable hosts it (shipped settings and levels), with its runtime kept for the test.
+        var shipped = OneStrokeGame.Hosted(openWindow: null);
         var game = new HostedGame
         {
-            Name = OneStrokeGame.Name,
+            Name = shipped.Name,
+            Options = shipped.Options,
             RegisterScenes = (rt, options) =>
             {
                 runtime = rt;
-                SceneRegistry.RegisterAll(rt, new GameContext
-                {
-                    // The shipped settings (ad units and all), as the game reads them.
-                    Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, rt.Log),
-                    LevelsDirectory = ShippedLevels,
-                    DataDirectory = options.DataDirectory,
-                });
+                shipped.RegisterScenes(rt, options);
             },
-            FirstSceneChoices = [SceneRegistry.FirstScene],
+            FirstSceneChoices = shipped.FirstSceneChoices,
         };
         var errors = new StringWriter();
         var code = GameHost.Run(["--headless", "--input", script, "--data-dir", dataDirectory, .. extra], game, TextWriter.Null, errors, _ => null);
