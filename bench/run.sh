@@ -27,9 +27,10 @@ out=out/bench
 rm -rf "$out"
 mkdir -p "$out"
 
-# Both programs as they would ship: published for linux-x64 with ReadyToRun code, so start-up is not spent in the JIT.
+# Both programs published for linux-x64 with ReadyToRun code, so start-up is not spent in the JIT (the game's native
+# build is measured by aot.sh; ReadyToRun needs the JIT, so the project's PublishAot is turned off here).
 echo "== publish (Release, ReadyToRun) and build the harness"
-publish=(-c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -v q -nologo)
+publish=(-c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -p:PublishAot=false -v q -nologo)
 dotnet publish bench/BareDraw "${publish[@]}" -o "$out/publish/bare" >/dev/null
 dotnet publish src/OneStroke.csproj "${publish[@]}" -o "$out/publish/game" >/dev/null
 dotnet build bench/Harness -c Release -v q -nologo >/dev/null

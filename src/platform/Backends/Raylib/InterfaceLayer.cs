@@ -22,25 +22,30 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    // Laying the layer over the world reads the texel under each window pixel as it is: no coordinates to
-    // interpolate, no filter, no tint (raylib's default shader multiplies by two colours), which is most of the cost.
+    // Laying the layer over the world samples the texel under each window pixel as it is: nearest filter, no tint
+    // (raylib's default shader multiplies by two colours). Kept to a plain sampled texture with interpolated
+    // coordinates, the form software rasterisers keep fast copy paths for; a fetch by gl_FragCoord is shaded.
     private const string CopyVertexShader = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string CopyFragmentShader = """
         #version 330
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+            finalColor = texture(texture0, fragTexCoord);
         }
         """;
 
