@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace OneStroke.Bench.BareDraw;
@@ -5,59 +7,65 @@ namespace OneStroke.Bench.BareDraw;
 /// <summary>Command line of the reference program.</summary>
 public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps, bool Multisampling, bool Naive)
 {
-    public static bool TryParse(string[] args, out BareOptions options, out string? problem)
+    /// <summary>The options as bench/run.sh and bench/aot.sh pass them; <paramref name="run"/> gets them once they all parse.</summary>
+    public static RootCommand Command(Func<BareOptions, int> run)
     {
-        options = new BareOptions("", 600, 60, 0.3f, 0.15f, 0f, "Level 1", 0, false, false);
-        problem = null;
-        for (var i = 0; i < args.Length; i++)
+        var level = new Option<string>("--level") { Description = "the level file to draw", HelpName = "FILE", Required = true };
+        var frames = Count("--frames", "measured frames before it quits (0 runs until the window closes)", 600);
+        var warmup = Count("--warmup", "frames drawn before measuring", 60);
+        var lineWidth = Size("--line-width", "W", "line width in world units", 0.3f);
+        var dotRadius = Size("--dot-radius", "R", "corner dot radius in world units", 0.15f);
+        var dotOutline = Size("--dot-outline", "W", "ring around each corner dot in world units (default none)", null);
+        var label = new Option<string>("--label") { Description = "the text drawn at the top left", HelpName = "TEXT", DefaultValueFactory = _ => "Level 1" };
+        var fps = Count("--fps", "frames a second to cap at (default uncapped)", null);
+        var msaa = new Option<bool>("--msaa") { Description = "draw on a 4x multisampled surface", Arity = ArgumentArity.Zero };
+        var naive = new Option<bool>("--naive") { Description = "draw polyline by polyline with 36-sided circles instead of grouped segments and 12-sided dots", Arity = ArgumentArity.Zero };
+        var root = new RootCommand("BareDraw - a level's figure drawn with Raylib-cs and nothing else (the benchmarks' reference)")
         {
-            var flag = args[i];
-            if (flag == "--msaa")
-            {
-                options = options with { Multisampling = true };
-                continue;
-            }
-            if (flag == "--naive")
-            {
-                options = options with { Naive = true };
-                continue;
-            }
-            if (i + 1 >= args.Length)
-            {
-                problem = $"{flag} needs a value";
-                return false;
-            }
-            var value = args[++i];
-            var ok = flag switch
-            {
-                "--level" => Set(ref options, options with { LevelPath = value }),
-                "--frames" => TryInt(value, out var frames) && Set(ref options, options with { Frames = frames }),
-                "--warmup" => TryInt(value, out var warmup) && Set(ref options, options with { WarmupFrames = warmup }),
-                "--line-width" => TryFloat(value, out var width) && Set(ref options, options with { LineWidth = width }),
-                "--dot-radius" => TryFloat(value, out var radius) && Set(ref options, options with { DotRadius = radius }),
-                "--dot-outline" => TryFloat(value, out var outline) && Set(ref options, options with { DotOutline = outline }),
-                "--label" => Set(ref options, options with { Label = value }),
-                "--fps" => TryInt(value, out var fps) && Set(ref options, options with { Fps = fps }),
-                _ => false,
-            };
-            if (!ok)
-            {
-                problem = $"bad option {flag} {value}";
-                return false;
-            }
-        }
-        if (options.LevelPath.Length == 0)
-        {
-            problem = "--level FILE is required";
-            return false;
-        }
-        return true;
+            level, frames, warmup, lineWidth, dotRadius, dotOutline, label, fps, msaa, naive,
+        };
+        root.SetAction(result => run(new BareOptions(
+            result.GetRequiredValue(level), result.GetValue(frames), result.GetValue(warmup), result.GetValue(lineWidth), result.GetValue(dotRadius),
+            result.GetValue(dotOutline), result.GetRequiredValue(label), result.GetValue(fps), result.GetValue(msaa), result.GetValue(naive))));
+        return root;
     }
 
-    private static bool Set(ref BareOptions options, BareOptions next)
+    /// <summary>A whole number of 0 or more, digits only; <paramref name="fallback"/> when the option is not given (null: 0, not shown).</summary>
+    private static Option<int> Count(string name, string description, int? fallback)
     {
-        options = next;
-        return true;
+        var option = new Option<int>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            CustomParser = result => TryInt(result.Tokens[0].Value, out var value) ? value : Fail(result, name, "a whole number of 0 or more", 0),
+        };
+        if (fallback is { } shown)
+        {
+            option.DefaultValueFactory = _ => shown;
+        }
+        return option;
+    }
+
+    /// <summary>A finite number above 0; <paramref name="fallback"/> when the option is not given (null: 0, not shown).</summary>
+    private static Option<float> Size(string name, string helpName, string description, float? fallback)
+    {
+        var option = new Option<float>(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = result => TryFloat(result.Tokens[0].Value, out var value) ? value : Fail(result, name, "a number above 0", 0f),
+        };
+        if (fallback is { } shown)
+        {
+            option.DefaultValueFactory = _ => shown;
+        }
+        return option;
+    }
+
+    private static T Fail<T>(ArgumentResult result, string name, string wanted, T placeholder)
+    {
+        result.AddError($"{name} needs {wanted}, not '{result.Tokens[0].Value}'");
+        return placeholder;
     }
 
     private static bool TryInt(string text, out int value) =>

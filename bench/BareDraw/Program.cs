@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Raylib_cs;
 
 namespace OneStroke.Bench.BareDraw;
@@ -17,25 +18,20 @@ public static class Program
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
 
-    public const string Usage = """
-        BareDraw --level FILE [--frames N] [--warmup N] [--line-width W] [--dot-radius R] [--dot-outline W] [--label TEXT] [--fps N] [--msaa] [--naive]
-          --frames N       measured frames before it quits (default 600; 0 runs until the window closes)
-          --warmup N       frames drawn before measuring (default 60)
-          --line-width W   line width in world units (default 0.3)
-          --dot-radius R   corner dot radius in world units (default 0.15)
-          --dot-outline W  ring around each corner dot in world units (default none)
-          --msaa           draw on a 4x multisampled surface
-          --naive          draw polyline by polyline with 36-sided circles instead of grouped segments and 12-sided dots
-        """;
-
     public static int Main(string[] args)
     {
-        if (!BareOptions.TryParse(args, out var options, out var problem))
+        // Response files off: every argument (a level path, a label) is taken as given.
+        var parsed = BareOptions.Command(Draw).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"BareDraw: {problem}");
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine($"BareDraw: {string.Join(' ', parsed.Errors.Select(e => e.Message))} (BareDraw --help lists the options)");
             return ExitUsage;
         }
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Draw(BareOptions options)
+    {
         var figure = BareFigure.Load(options.LevelPath, WindowWidth, WindowHeight, out var error);
         if (figure is null)
         {

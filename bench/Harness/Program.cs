@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace OneStroke.Bench;
 
 /// <summary>The benchmark harness: stress levels, headless game measurements and the results page.</summary>
@@ -7,38 +9,52 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    public const string Usage = """
-        BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)
-          levels OUT_DIR                 write and check the stress levels (1, 10, 30, 100, 300 lines)
-          drag-script LEVEL OUT SETTLE [SHOT] an input script holding a drag on the level's first line
-          image-diff A.png B.png         how far two screenshots of the same frame differ
-          headless LEVELS_DIR            drag, idle and level-load figures of the game without a window
-          figure-style                   the game's line width, corner dot radius and dot ring (for BareDraw)
-          report OUT_DIR RESULTS COMMAND write the results page from the measured runs in OUT_DIR
-        """;
-
     public static int Main(string[] args)
     {
-        if (args.Length == 0)
+        // Response files off: every argument (a path, or the command line the page quotes) is taken as given.
+        var parsed = BuildCommands().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0)
         {
-            return UsageError("no command");
+            Console.Error.WriteLine($"BenchHarness: {string.Join(' ', parsed.Errors.Select(e => e.Message))} (BenchHarness --help lists the commands)");
+            return ExitUsage;
         }
-        return args[0] switch
-        {
-            "levels" when args.Length == 2 => LevelsCommand.Run(args[1]),
-            "headless" when args.Length == 2 => HeadlessCommand.Run(args[1]),
-            "figure-style" when args.Length == 1 => FigureStyleCommand.Run(),
-            "drag-script" when args.Length is 4 or 5 => DragScriptCommand.Run(args[1], args[2], args[3], args.Length == 5 ? args[4] : null),
-            "image-diff" when args.Length == 3 => ImageDiffCommand.Run(args[1], args[2]),
-            "report" when args.Length == 4 => ReportCommand.Run(args[1], args[2], args[3]),
-            _ => UsageError($"bad command line \"{string.Join(' ', args)}\""),
-        };
+        // A measurement that throws ends the run with the exception, as a failed run.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
-    private static int UsageError(string message)
+    private static RootCommand BuildCommands()
     {
-        Console.Error.WriteLine($"BenchHarness: {message}");
-        Console.Error.WriteLine(Usage);
-        return ExitUsage;
+        var levelsFolder = new Argument<string>("OUT_DIR") { Description = "where the stress levels go" };
+        var levels = new Command("levels", "write and check the stress levels (1, 10, 30, 100, 300 lines)") { levelsFolder };
+        levels.SetAction(result => LevelsCommand.Run(result.GetRequiredValue(levelsFolder)));
+
+        var dragLevel = new Argument<string>("LEVEL") { Description = "a level file" };
+        var dragOut = new Argument<string>("OUT") { Description = "the input script to write" };
+        var dragSettle = new Argument<string>("SETTLE") { Description = "time before the press: seconds as \"1.5s\", or a number of frames" };
+        var dragShot = new Argument<string?>("SHOT") { Description = "save this screenshot after a few moves and quit", Arity = ArgumentArity.ZeroOrOne };
+        var drag = new Command("drag-script", "an input script holding a drag on the level's first line") { dragLevel, dragOut, dragSettle, dragShot };
+        drag.SetAction(result => DragScriptCommand.Run(
+            result.GetRequiredValue(dragLevel), result.GetRequiredValue(dragOut), result.GetRequiredValue(dragSettle), result.GetValue(dragShot)));
+
+        var diffFirst = new Argument<string>("A.png") { Description = "one screenshot" };
+        var diffSecond = new Argument<string>("B.png") { Description = "the other, of the same size" };
+        var diff = new Command("image-diff", "how far two screenshots of the same frame differ") { diffFirst, diffSecond };
+        diff.SetAction(result => ImageDiffCommand.Run(result.GetRequiredValue(diffFirst), result.GetRequiredValue(diffSecond)));
+
+        var headlessFolder = new Argument<string>("LEVELS_DIR") { Description = "the stress levels (see levels)" };
+        var headless = new Command("headless", "drag, idle and level-load figures of the game without a window") { headlessFolder };
+        headless.SetAction(result => HeadlessCommand.Run(result.GetRequiredValue(headlessFolder)));
+
+        var figureStyle = new Command("figure-style", "the game's line width, corner dot radius and dot ring (for BareDraw)");
+        figureStyle.SetAction(_ => FigureStyleCommand.Run());
+
+        var reportFolder = new Argument<string>("OUT_DIR") { Description = "the measured runs" };
+        var reportResults = new Argument<string>("RESULTS") { Description = "the results page to write" };
+        var reportCommand = new Argument<string>("COMMAND") { Description = "the command line the page names as its source" };
+        var report = new Command("report", "write the results page from the measured runs in OUT_DIR") { reportFolder, reportResults, reportCommand };
+        report.SetAction(result => ReportCommand.Run(
+            result.GetRequiredValue(reportFolder), result.GetRequiredValue(reportResults), result.GetRequiredValue(reportCommand)));
+
+        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, report };
     }
 }

@@ -73,6 +73,24 @@ public sealed class LevelToolTests : IDisposable
         Assert.Contains("270x480", checkOutput, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_screenshot_check_exits_2_on_a_bad_command_line_and_1_on_a_missing_file()
+    {
+        string[][] usageErrors = [[], ["a.png", "b.png"], ["--frob"], ["-a.png"]];
+        foreach (var args in usageErrors)
+        {
+            var (exit, output) = Run(Built("ScreenshotCheck"), args);
+
+            Assert.True(exit == 2, $"[{string.Join(' ', args)}] exited {exit}: {output}");
+            Assert.Contains("ScreenshotCheck FILE.png", output, StringComparison.Ordinal);
+        }
+        var missing = Path.Combine(_folder, "none.png");
+        var (missingExit, missingOutput) = Run(Built("ScreenshotCheck"), missing);
+
+        Assert.True(missingExit == 1, missingOutput);
+        Assert.Contains($"{missing}: no such file", missingOutput, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("frob")]
     [InlineData("render a.json b.png --scale 0")]

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Raylib_cs;
 
@@ -18,12 +19,28 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1 || args[0].StartsWith('-'))
+        var file = new Argument<string>("FILE.png") { Description = "the screenshot to check" };
+        file.Validators.Add(result =>
         {
-            Console.Error.WriteLine("Usage: ScreenshotCheck FILE.png");
+            if (result.Tokens.Count == 1 && result.Tokens[0].Value.StartsWith('-'))
+            {
+                result.AddError($"unknown option '{result.Tokens[0].Value}'");
+            }
+        });
+        var root = new RootCommand("ScreenshotCheck - fails on a missing, unreadable or blank screenshot") { file };
+        root.SetAction(result => Check(result.GetRequiredValue(file)));
+        // Response files off: every argument is a file name as given.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"ScreenshotCheck: {string.Join(' ', parsed.Errors.Select(e => e.Message))} (usage: ScreenshotCheck FILE.png)");
             return ExitUsage;
         }
-        var path = args[0];
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Check(string path)
+    {
         if (!File.Exists(path))
         {
             Console.Error.WriteLine($"ScreenshotCheck: {path}: no such file");
