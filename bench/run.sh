@@ -117,8 +117,10 @@ done
 # A still window: no input, capped; CPU ticks (1/100 s, user + system) over 10 s once start-up has settled.
 echo "== still window"
 for name in "${programs[@]}"; do
-    # The game gets an empty script: no input at all, and it runs until it is stopped.
-    set_command "$name" 166-sun-8 capped 100000 /dev/null
+    # The game gets an empty script (a file: the game reads only regular files): no input at all, and it runs until
+    # it is stopped.
+    : >"$out/no-input.txt"
+    set_command "$name" 166-sun-8 capped 100000 "$out/no-input.txt"
     "${cmd[@]}" >/dev/null 2>&1 &
     pid=$!
     sleep 8
