@@ -20,6 +20,9 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
     private readonly TestAdPresenter _presenter;
     private readonly Dictionary<string, FullScreenSlot> _fullScreen = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ViewSlot> _views = new(StringComparer.Ordinal);
+
+    // Outlive the views: the next view of a unit loads with the same notes and record.
+    private readonly Dictionary<string, UnitRecord> _viewRecords = new(StringComparer.Ordinal);
     private string _sdkKey = "";
     private bool _initialising;
 
@@ -165,7 +168,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         _scheduler.After(_options.AdLoadDelaySeconds, () =>
         {
             slot.Loading = false;
-            slot.Ready = RaiseLoadResult(format, events, adUnitId);
+            slot.Ready = RaiseLoadResult(format, events, adUnitId, slot.Record);
         });
     }
 
@@ -177,7 +180,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
             return;
         }
         var slot = FullScreenSlotOf(format, adUnitId);
-        var info = Info(format, adUnitId);
+        var info = InfoOf(slot.Record, format, adUnitId);
         var problem = !slot.Ready ? "no ad is ready"
             : _runtime.IsInBackground ? "the app is in the background"
             : _presenter.IsFullScreenAdShowing ? "another full-screen ad is on screen"
@@ -205,20 +208,23 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
             events.RaiseHidden(adUnitId, info);
         });
         Note($"show {format} {adUnitId}");
-        PostImpression(format, events, adUnitId, null);
+        PostImpression(format, events, adUnitId, slot.Record, null);
     }
 
-    /// <summary>Fills or fails a load of <paramref name="adUnitId"/> and raises the matching event; true when it filled.</summary>
-    private bool RaiseLoadResult(string format, MediationAdEvents events, string adUnitId)
+    /// <summary>
+    /// Fills or fails a load of <paramref name="adUnitId"/> and raises the matching event; true when it filled.
+    /// Loads come back in the middle of play, so their notes and record are made once per unit.
+    /// </summary>
+    private bool RaiseLoadResult(string format, MediationAdEvents events, string adUnitId, UnitRecord unit)
     {
         if (!AdFill.Fills(_options, adUnitId))
         {
-            Note($"load {format} {adUnitId} failed: no fill");
+            Note(unit.NoFillNote ??= $"load {format} {adUnitId} failed: no fill");
             events.RaiseLoadFailed(adUnitId, NoFill);
             return false;
         }
-        Note($"loaded {format} {adUnitId}");
-        events.RaiseLoaded(adUnitId, Info(format, adUnitId));
+        Note(unit.LoadedNote ??= $"loaded {format} {adUnitId}");
+        events.RaiseLoaded(adUnitId, InfoOf(unit, format, adUnitId));
         return true;
     }
 
@@ -227,9 +233,9 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
     /// foreground, a <paramref name="view"/> once nothing covers the game either. A view destroyed by then is not
     /// paid; one hidden by then is paid at its next display.
     /// </summary>
-    private void PostImpression(string format, MediationAdEvents events, string adUnitId, ViewSlot? view)
+    private void PostImpression(string format, MediationAdEvents events, string adUnitId, UnitRecord unit, ViewSlot? view)
     {
-        var info = Info(format, adUnitId);
+        var info = InfoOf(unit, format, adUnitId);
         Action impression = () =>
         {
             if (view != null && view.Destroyed)
@@ -268,12 +274,17 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
             // A second create replaces the view, as a fresh request would.
             old.Destroy();
         }
-        var slot = new ViewSlot(_presenter.CreateView(NetworkLabel, format, adUnitId, mediumRectangle, sizeDp, column, row));
+        if (!_viewRecords.TryGetValue(key, out var record))
+        {
+            record = new UnitRecord();
+            _viewRecords.Add(key, record);
+        }
+        var slot = new ViewSlot(_presenter.CreateView(NetworkLabel, format, adUnitId, mediumRectangle, sizeDp, column, row), record);
         _views[key] = slot;
         Note($"create {format} {adUnitId}");
         _scheduler.After(_options.AdLoadDelaySeconds, () =>
         {
-            if (!slot.Destroyed && RaiseLoadResult(format, events, adUnitId))
+            if (!slot.Destroyed && RaiseLoadResult(format, events, adUnitId, slot.Record))
             {
                 slot.Loaded = true;
                 RefreshView(format, events, adUnitId, slot);
@@ -299,7 +310,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         if (visible && !slot.Paid)
         {
             slot.Paid = true;
-            PostImpression(format, events, adUnitId, slot);
+            PostImpression(format, events, adUnitId, slot.Record, slot);
         }
     }
 
@@ -323,6 +334,18 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
             _fullScreen.Add(key, slot);
         }
         return slot;
+    }
+
+    /// <summary>The unit's ad record, made again only when the options it is made from have changed (tests change prices).</summary>
+    private MediationAdInfo InfoOf(UnitRecord unit, string format, string adUnitId)
+    {
+        var info = unit.Info;
+        if (info == null || !info.Revenue.Equals(Price(format)) || !string.Equals(info.NetworkName, _options.MediationNetworkName, StringComparison.Ordinal))
+        {
+            info = Info(format, adUnitId);
+            unit.Info = info;
+        }
+        return info;
     }
 
     private MediationAdInfo Info(string format, string adUnitId) =>
@@ -356,18 +379,30 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
         _ => 1,
     };
 
+    /// <summary>What one ad unit keeps for all its loads, shows and views, so that a load coming back makes nothing new.</summary>
+    private sealed class UnitRecord
+    {
+        public MediationAdInfo? Info;
+        public string? LoadedNote;
+        public string? NoFillNote;
+    }
+
     private sealed class FullScreenSlot
     {
+        public readonly UnitRecord Record = new();
         public bool Loading;
         public bool Ready;
     }
 
     private sealed class ViewSlot
     {
-        public ViewSlot(TestAdView view)
+        public ViewSlot(TestAdView view, UnitRecord record)
         {
             View = view;
+            Record = record;
         }
+
+        public UnitRecord Record { get; }
 
         public TestAdView? View { get; private set; }
 
