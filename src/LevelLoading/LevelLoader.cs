@@ -54,10 +54,12 @@ public static class LevelLoader
         corners.SetActive(false);
         var graph = LevelGraph.FromLevel(file);
         info.cornerPoints = new CornerPoint[graph.CornerCount];
+        var degrees = graph.Degrees();
         for (var c = 0; c < graph.CornerCount; c++)
         {
             var at = new Vec3(graph.Corners[c], 0);
             info.cornerPoints[c] = AddCorner(runtime, corners, c, at);
+            info.cornerPoints[c].ReserveLines(degrees[c]);
             AddDot(runtime, corners, c, at, look);
         }
         root.AddComponent<LinkedActivation>().Linked = corners;

@@ -7,6 +7,14 @@ public sealed class CornerPoint : Component
 {
     public List<LevelLineData> levelLineDatas = new();
 
+    /// <summary>
+    /// Makes room, when the level is built, for the lines that end here and a few that pass close by, so that the
+    /// contacts of a stroke add to the list without growing it.
+    /// </summary>
+    public void ReserveLines(int linesEndingHere) => levelLineDatas.Capacity = Math.Max(levelLineDatas.Capacity, linesEndingHere + LinesPassingClose);
+
+    private const int LinesPassingClose = 4;
+
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var line = other.GetComponent<LevelLineData>();
