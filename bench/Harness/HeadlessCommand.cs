@@ -109,7 +109,9 @@ public static class HeadlessCommand
             rig.Runtime.RunFrame(GameRig.Frame);
             idle[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
-        BenchRecords.Write(output, $"alloc-{size}-idle-bytes-per-frame", (GC.GetAllocatedBytesForCurrentThread() - idleBefore) / (double)IdleFrames);
+        // Read before the record's name is built: that string is the harness's, not the game's.
+        var idleBytes = GC.GetAllocatedBytesForCurrentThread() - idleBefore;
+        BenchRecords.Write(output, $"alloc-{size}-idle-bytes-per-frame", idleBytes / (double)IdleFrames);
         BenchRecords.Write(output, $"idle-{size}-median-us", Samples.Median(idle));
 
         MeasureLoads(rig, size, output);
