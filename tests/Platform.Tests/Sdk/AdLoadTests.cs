@@ -190,4 +190,41 @@ public sealed class AdLoadTests
         Assert.False(rig.Services.IsFullScreenAdShowing);
         Assert.Empty(rig.Probe.Pauses);
     }
+
+    [Fact]
+    public void A_mediation_view_made_again_loads_with_the_same_notes_and_the_current_price_without_allocating()
+    {
+        var options = new SdkOptions();
+        using var rig = new SdkRig(options);
+        var mediation = rig.Services.Mediation;
+        mediation.SetSdkKey("test-sdk-key");
+        mediation.InitializeSdk();
+        rig.RunSeconds(1.1);
+        var revenues = new List<double>(4);
+        mediation.MRec.Loaded += (id, info) => revenues.Add(info.Revenue);
+
+        // The unit's first view: its notes and ad record are made when it comes back.
+        mediation.CreateMRec("test-mrec", AdViewPosition.Centered);
+        rig.RunSeconds(1.1);
+        // A view made again, as the game does for every level: its load comes back without making anything.
+        mediation.DestroyMRec("test-mrec");
+        mediation.CreateMRec("test-mrec", AdViewPosition.Centered);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.RunSeconds(1.1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A price changed since is the one the next load reports.
+        options.Prices.MediumRectangle = 0.004;
+        mediation.DestroyMRec("test-mrec");
+        mediation.CreateMRec("test-mrec", AdViewPosition.Centered);
+        rig.RunSeconds(1.1);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([0.001, 0.001, 0.004], revenues);
+        var feed = new List<SdkFeedEntry>();
+        rig.Services.Feed.CopyEntries("mediation", feed);
+        var loadedNotes = feed.FindAll(entry => entry.Text.StartsWith("loaded ", StringComparison.Ordinal));
+        Assert.Equal(3, loadedNotes.Count);
+        Assert.All(loadedNotes, entry => Assert.Equal("loaded MREC test-mrec", entry.Text));
+        rig.AssertNoFaults();
+    }
 }
