@@ -109,6 +109,12 @@ public sealed class Polyline : Component
 
     public ReadOnlySpan<Vec3> Positions => new(_positions, 0, _count);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> positions without changing the line (nothing is redrawn), so that a
+    /// line that grows while it is drawn, a stroke say, does not grow its storage in the middle of play.
+    /// </summary>
+    public void ReservePositions(int count) => EnsureCapacity(count);
+
     public float WidthAt(float t) => _startWidth + (_endWidth - _startWidth) * t;
 
     internal override void OnEnabledInternal() => Runtime.Drawing.AddPolyline(this);

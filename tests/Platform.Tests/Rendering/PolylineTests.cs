@@ -22,6 +22,29 @@ public class PolylineTests
     }
 
     [Fact]
+    public void Room_reserved_ahead_changes_nothing_drawn_and_the_line_then_grows_into_it_without_allocating()
+    {
+        var rig = new Rig();
+        var line = rig.Create("Line").AddComponent<Polyline>();
+        line.SetPositions([new Vec3(1, 2, 0), new Vec3(3, 4, 0)]);
+        var version = line.Version;
+        var world = rig.Runtime.Redraw.WorldVersion;
+
+        line.ReservePositions(100);
+
+        Assert.Equal((version, world), (line.Version, rig.Runtime.Redraw.WorldVersion));
+        Assert.Equal([new Vec3(1, 2, 0), new Vec3(3, 4, 0)], line.Positions.ToArray());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var count = 3; count <= 100; count++)
+        {
+            line.PositionCount = count;
+            line.SetPosition(count - 1, new Vec3(count, 0, 0));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vec3(100, 0, 0), line.GetPosition(99));
+    }
+
+    [Fact]
     public void The_width_runs_from_the_start_width_to_the_end_width()
     {
         var rig = new Rig();
