@@ -117,6 +117,7 @@ public sealed class GameIntractionHandler : Component
         // stroke it begins works on a clean figure and the waiting reset leaves that stroke alone.
         ApplyPendingReset();
         _pressesTaken++;
+        ReserveRoomForLongestLine(level);
         levelLine = NearestLine(level, pointer);
         if (levelLine != null)
         {
@@ -622,6 +623,24 @@ public sealed class GameIntractionHandler : Component
             var t = Math.Clamp(divisions == 0 ? 0f : i / (float)divisions, 0f, 1f);
             into.Add(start + (end - start) * t);
         }
+    }
+
+    /// <summary>
+    /// At the press, room for the samples of the level's longest line in the stroke's samples and its polyline, so
+    /// that no line the stroke goes on to, nor its drawing, grows them in the middle of the drag.
+    /// </summary>
+    private void ReserveRoomForLongestLine(LevelInfo level)
+    {
+        var most = 0;
+        var samplesPerSegment = Math.Max(0, subdivisions + 1);
+        var lines = level.levelLineData;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var segments = lines[i].lineRenderer.PositionCount - 1;
+            most = Math.Max(most, segments * samplesPerSegment);
+        }
+        backgroundLineSubdivisions.EnsureCapacity(most);
+        Drawline.ReservePositions(most);
     }
 
     /// <summary>Appends the samples of every segment of the current line; inner corners are sampled twice.</summary>
