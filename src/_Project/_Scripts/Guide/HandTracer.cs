@@ -54,6 +54,11 @@ public sealed class HandTracer : Component
         }
         path.CopyTo(_path);
         _count = path.Length;
+        if (WorldTrail.IsAlive())
+        {
+            // The trail shows at most the whole path; its room is made now, not while the hand moves along.
+            WorldTrail.ReservePositions(_count);
+        }
         _length = 0;
         for (var i = 0; i < _count; i++)
         {
