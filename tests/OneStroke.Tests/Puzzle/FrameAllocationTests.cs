@@ -1,16 +1,28 @@
+using OneStroke.Guide;
 using OneStroke.Platform;
 
 namespace OneStroke.Tests.Puzzle;
 
 /// <summary>
 /// Once the game is warm, a frame of play allocates no managed memory: not while the level sits still (ad loads
-/// coming back, pacing timers, the banner), and not during a drag that fills line after line. Only the frames that
-/// start a stroke, win a level or load one may allocate. Counted with the thread's allocation counter, so the
+/// coming back, pacing timers, the banner, the teaching hand), and not during a drag that fills line after line, also
+/// on lines longer than any before. Only the frames that start a stroke, win a level or load one may allocate. Counted with the thread's allocation counter, so the
 /// frames must run on this thread, one after the other.
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
-    /// <summary>Ten bowed lines in a snake over three rows of corners, solved from its first corner.</summary>
+    /// <summary>
+    /// The same snake drawn with straight lines: every level before the measured one, so that the measured level's
+    /// longer lines come to a stroke that has never held as many points.
+    /// </summary>
+    private const string TenStraightLines = """
+        { "name": "Ten straight", "cameraSize": 10, "lines": [
+          [[-2.4, 1.6], [-0.8, 1.6]], [[-0.8, 1.6], [0.8, 1.6]], [[0.8, 1.6], [2.4, 1.6]], [[2.4, 1.6], [2.4, 0]],
+          [[2.4, 0], [0.8, 0]], [[0.8, 0], [-0.8, 0]], [[-0.8, 0], [-2.4, 0]], [[-2.4, 0], [-2.4, -1.6]],
+          [[-2.4, -1.6], [-0.8, -1.6]], [[-0.8, -1.6], [0.8, -1.6]] ] }
+        """;
+
+    /// <summary>Ten bowed lines in a snake over three rows of corners, solved from its first corner: the measured level.</summary>
     private const string TenLines = """
         { "name": "Ten", "cameraSize": 10, "lines": [
           [[-2.4, 1.6], [-2.08, 1.776], [-1.76, 1.885], [-1.44, 1.885], [-1.12, 1.776], [-0.8, 1.6]],
@@ -30,9 +42,6 @@ public sealed class FrameAllocationTests : IDisposable
     /// <summary>The press, and the frames after it that make the stroke's start corner and learn its lines.</summary>
     private const int StrokeStartFrames = 3;
 
-    /// <summary>The tap's release loads the level; the frame after it builds the level's line references.</summary>
-    private const int LevelLoadFrames = 2;
-
     /// <summary>Levels played whole before measuring, so every path of the play has run (and been compiled) once.</summary>
     private const int WarmUpLevels = 2;
 
@@ -42,9 +51,10 @@ public sealed class FrameAllocationTests : IDisposable
     public FrameAllocationTests()
     {
         _levels = Directory.CreateTempSubdirectory("onestroke-alloc-levels-").FullName;
+        // The warm-up's levels, the one each test solves to get to the next as a player does, and the measured one.
         for (var copy = 1; copy <= WarmUpLevels + 2; copy++)
         {
-            File.WriteAllText(Path.Combine(_levels, $"{copy:000}-ten.json"), TenLines);
+            File.WriteAllText(Path.Combine(_levels, $"{copy:000}-ten.json"), copy <= WarmUpLevels + 1 ? TenStraightLines : TenLines);
         }
         // The player's own setup: the game's log off, the event logs written to files.
         _rig = new GameRig(levelsDirectory: _levels).ToGamePlay();
@@ -69,8 +79,7 @@ public sealed class FrameAllocationTests : IDisposable
     {
         // From right after a fresh level came up: the ad loads it asked for come back within these seconds.
         _rig.SolveLevel(DragSpeed);
-        _rig.TapWhenShown("Level_Complete_Next");
-        _rig.Step(LevelLoadFrames);
+        ToLoadedNextLevel();
         var before = GC.GetAllocatedBytesForCurrentThread();
         _rig.Step(60 * 20);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -112,10 +121,42 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Empty(_rig.Runtime.Faults);
     }
 
+    [Fact]
+    public void The_teaching_hand_allocates_nothing_as_it_traces_a_long_way_for_the_first_time()
+    {
+        // The hand of the first levels, here on every level; it first shows on the straight level (a short way).
+        var guide = _rig.Runtime.FindFirst<FirstLevelsGuide>()!;
+        guide.GuidedLevels = int.MaxValue;
+        _rig.Step(60);
+        Assert.True(guide.Tracer.IsTracing);
+        _rig.SolveLevel(DragSpeed);
+        ToLoadedNextLevel();
+        _rig.RunUntil(() => guide.Tracer.IsTracing, 2f, "the hand on the bowed level");
+
+        // Three rounds of the hand along the bowed snake, its trail growing behind it.
+        var rounds = (int)MathF.Ceiling(3 * guide.Tracer.CycleSeconds / GameRig.Frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Step(rounds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(guide.Tracer.IsTracing);
+        Assert.Empty(_rig.Runtime.Faults);
+    }
+
     /// <summary>On to the next copy once the level-complete panel is up, as the player would (closing any ad).</summary>
     private void NextLevel()
     {
         _rig.TapWhenShown("Level_Complete_Next");
         _rig.Step(30);
+    }
+
+    /// <summary>Taps next and runs until the next level has loaded and built its line references (the frame after).</summary>
+    private void ToLoadedNextLevel()
+    {
+        var current = _rig.Levels.CurrentLevel;
+        _rig.TapWhenShown("Level_Complete_Next");
+        _rig.RunUntil(() => _rig.Levels.CurrentLevel != current, 2f, "the next level");
+        _rig.Step();
     }
 }
