@@ -14,6 +14,7 @@ public sealed class PhysicsWorld2D
     private HashSet<long> _currentPairs = new();
     private readonly List<(Collider2D A, Collider2D B)> _entered = new();
     private int _nextContactId = 1;
+    private int _pairRoom;
 
     internal PhysicsWorld2D(GameRuntime runtime)
     {
@@ -29,6 +30,23 @@ public sealed class PhysicsWorld2D
         if (collider.IsTrigger)
         {
             _triggers.Add(collider);
+        }
+    }
+
+    /// <summary>
+    /// Makes room ahead for <paramref name="colliders"/> colliders and <paramref name="pairs"/> overlapping pairs
+    /// at once, so that a step with more of them than any before grows nothing in the middle of play.
+    /// </summary>
+    public void Reserve(int colliders, int pairs)
+    {
+        _colliders.EnsureCapacity(colliders);
+        _triggers.EnsureCapacity(colliders);
+        if (pairs > _pairRoom)
+        {
+            _pairRoom = pairs;
+            _previousPairs.EnsureCapacity(pairs);
+            _currentPairs.EnsureCapacity(pairs);
+            _entered.EnsureCapacity(pairs);
         }
     }
 
