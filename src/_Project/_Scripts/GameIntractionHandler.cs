@@ -32,6 +32,13 @@ public sealed class GameIntractionHandler : Component
     public CornerPoint? currentCornerPoint;
     public Vec3 LastLineEndCornerPostion;
     public SceneObject? TemporaryObject;
+
+    // The corner of the stroke's start square, TemporaryObject while a stroke is on; kept, off, between strokes.
+    private CornerPoint? _startSquare;
+    private int _startSquareRoom;
+
+    // Room made for the physics' overlapping pairs, per collider of the level: a shipped figure has about one.
+    private const int OverlapsPerCollider = 4;
     public int currentLineFilled;
     public bool isIntracting;
 
@@ -117,7 +124,7 @@ public sealed class GameIntractionHandler : Component
         // stroke it begins works on a clean figure and the waiting reset leaves that stroke alone.
         ApplyPendingReset();
         _pressesTaken++;
-        ReserveRoomForLongestLine(level);
+        ReserveRoomForTheStroke(level);
         levelLine = NearestLine(level, pointer);
         if (levelLine != null)
         {
@@ -626,10 +633,11 @@ public sealed class GameIntractionHandler : Component
     }
 
     /// <summary>
-    /// At the press, room for the samples of the level's longest line in the stroke's samples and its polyline, so
-    /// that no line the stroke goes on to, nor its drawing, grows them in the middle of the drag.
+    /// At the press, room for the samples of the level's longest line in the stroke's samples and its polyline, for
+    /// the colliders under the pointer and for the lines at the start square, so that nothing the stroke goes on
+    /// to grows them in the middle of the drag.
     /// </summary>
-    private void ReserveRoomForLongestLine(LevelInfo level)
+    private void ReserveRoomForTheStroke(LevelInfo level)
     {
         var most = 0;
         var samplesPerSegment = Math.Max(0, subdivisions + 1);
@@ -641,6 +649,21 @@ public sealed class GameIntractionHandler : Component
         }
         backgroundLineSubdivisions.EnsureCapacity(most);
         Drawline.ReservePositions(most);
+        // The level's lines and corners and the stroke's own two: the pointer can be over all of them at once, at
+        // worst, and a corner or a line meets a few others at a time.
+        var colliders = lines.Length + level.cornerPoints.Length + 2;
+        _hits.EnsureCapacity(colliders);
+        Runtime.Physics.Reserve(colliders, colliders * OverlapsPerCollider);
+        // The start square meets as many lines as the roomiest corner of the level makes room for.
+        _startSquareRoom = 0;
+        for (var i = 0; i < level.cornerPoints.Length; i++)
+        {
+            var corner = level.cornerPoints[i];
+            if (corner.IsAlive())
+            {
+                _startSquareRoom = Math.Max(_startSquareRoom, corner.levelLineDatas.Capacity);
+            }
+        }
     }
 
     /// <summary>Appends the samples of every segment of the current line; inner corners are sampled twice.</summary>
@@ -807,17 +830,24 @@ public sealed class GameIntractionHandler : Component
     /// </summary>
     private void PlaceStartCorner(Vec3 at)
     {
-        if (TemporaryObject.IsAlive())
+        if (!_startSquare.IsAlive())
         {
-            Runtime.Destroy(TemporaryObject);
+            var obj = Runtime.CreateObject("TemporaryCorner");
+            obj.SetActive(false);
+            _startSquare = obj.AddComponent<CornerPoint>();
+            obj.AddComponent<BoxCollider2D>().IsTrigger = true;
+            obj.AddComponent<Rigidbody2D>();
         }
-        var obj = Runtime.CreateObject("TemporaryCorner");
-        obj.Transform.Position = at;
-        var corner = obj.AddComponent<CornerPoint>();
-        obj.AddComponent<BoxCollider2D>().IsTrigger = true;
-        obj.AddComponent<Rigidbody2D>();
-        TemporaryObject = obj;
-        currentCornerPoint = corner;
+        // One square serves every stroke and every switch of lines: switched off, emptied and switched on again
+        // where it now stands, it meets the lines there as a new one would (a trigger switched on enters again).
+        var square = _startSquare.GameObject;
+        square.SetActive(false);
+        _startSquare.levelLineDatas.Clear();
+        _startSquare.levelLineDatas.EnsureCapacity(_startSquareRoom);
+        square.Transform.Position = at;
+        square.SetActive(true);
+        TemporaryObject = square;
+        currentCornerPoint = _startSquare;
     }
 
     /// <summary>
@@ -830,9 +860,10 @@ public sealed class GameIntractionHandler : Component
         isIntracting = false;
         currentLineFilled = 0;
         currentCornerPoint = null;
+        // The square is kept, off, for the next stroke.
         if (TemporaryObject.IsAlive())
         {
-            Runtime.Destroy(TemporaryObject);
+            TemporaryObject.SetActive(false);
         }
         TemporaryObject = null;
     }
