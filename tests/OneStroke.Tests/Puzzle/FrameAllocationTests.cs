@@ -144,6 +144,68 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Empty(_rig.Runtime.Faults);
     }
 
+    [Fact]
+    public void Solving_drags_on_shipped_levels_allocate_nothing_between_their_presses_and_wins()
+    {
+        // Past the guided levels; two levels to warm up, then five whose strokes switch lines at corners, and
+        // whose corners meet more lines at a time than any before.
+        const int FirstLevel = 3;
+        const int Measured = 5;
+        using var rig = new GameRig(beforeStart: runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, FirstLevel)).ToGamePlay();
+        for (var level = 0; level < WarmUpLevels; level++)
+        {
+            SolveAndGoOn(rig);
+        }
+        long allocated = 0;
+        for (var level = 0; level < Measured; level++)
+        {
+            allocated += SolvingDragBytes(rig);
+            rig.Runtime.Input.SetRaw(rig.Runtime.Input.ScreenPosition, false);
+            GoOn(rig);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(FirstLevel + WarmUpLevels + Measured, rig.Levels.CurrentLevel);
+        Assert.Empty(rig.Runtime.Faults);
+    }
+
+    /// <summary>
+    /// Plays the level's solving stroke and returns the bytes its frames allocated after the stroke's start, up to
+    /// the one that wins the level (not counted); fails unless the stroke won.
+    /// </summary>
+    private static long SolvingDragBytes(GameRig rig)
+    {
+        var plan = StrokePlan.ForLevel(rig.Level, DragSpeed) ?? throw new InvalidOperationException("the level has no one-stroke path");
+        var camera = rig.Runtime.MainCamera!;
+        long allocated = 0;
+        for (var i = 0; i < plan.Points.Length && !rig.Levels.isLevelUp; i++)
+        {
+            rig.Runtime.Input.SetRaw(camera.WorldToScreen(new Vec3(plan.Points[i], 0)), true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Runtime.RunFrame(GameRig.Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i >= StrokeStartFrames && !rig.Levels.isLevelUp)
+            {
+                allocated += bytes;
+            }
+        }
+        Assert.True(rig.Levels.isLevelUp, "the stroke won the level");
+        return allocated;
+    }
+
+    private static void SolveAndGoOn(GameRig rig)
+    {
+        rig.SolveLevel(DragSpeed);
+        GoOn(rig);
+    }
+
+    /// <summary>Next, once the panel is up, and on until the next level takes a stroke.</summary>
+    private static void GoOn(GameRig rig)
+    {
+        rig.TapWhenShown("Level_Complete_Next");
+        rig.Step(60);
+    }
+
     /// <summary>On to the next copy once the level-complete panel is up, as the player would (closing any ad).</summary>
     private void NextLevel()
     {
