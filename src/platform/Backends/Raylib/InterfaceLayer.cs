@@ -69,9 +69,9 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         if (windowWidth != _width || windowHeight != _height)
         {
             Release();
-            _supersampled = Raylib.LoadRenderTexture(windowWidth * Supersampling, windowHeight * Supersampling);
+            _supersampled = LoadColourTarget(windowWidth * Supersampling, windowHeight * Supersampling);
             Raylib.SetTextureFilter(_supersampled.Texture, TextureFilter.Bilinear);
-            _resolved = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            _resolved = LoadColourTarget(windowWidth, windowHeight);
             Raylib.SetTextureFilter(_resolved.Texture, TextureFilter.Point);
             _width = windowWidth;
             _height = windowHeight;
@@ -166,6 +166,38 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var scale = texture.Height / (float)_height;
         var source = new Rectangle(0, (_height - top - rows) * scale, texture.Width, -rows * scale);
         Raylib.DrawTexturePro(texture, source, target, Vec2.Zero, 0, Color.White);
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and nothing else: the interface is painted in order and never tests
+    /// depth, so the depth buffer raylib's own render textures carry would only cost memory and time to make.
+    /// </summary>
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (target.Id == 0 || target.Texture.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
+        {
+            // Raylib's own kind, depth buffer and all, where the driver refuses a colour-only one.
+            if (target.Texture.Id != 0)
+            {
+                Rlgl.UnloadTexture(target.Texture.Id);
+            }
+            if (target.Id != 0)
+            {
+                Rlgl.UnloadFramebuffer(target.Id);
+            }
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return target;
     }
 
     private void Release()
