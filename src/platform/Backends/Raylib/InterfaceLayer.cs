@@ -8,7 +8,7 @@ namespace OneStroke.Platform.Window;
 /// resolution and filtered down once into a window-sized texture, which smooths its edges as 4x multisampling
 /// would and is paid only on the frames it changes. After each paint its alpha is read back to sort its rows
 /// (<see cref="LayerRows"/>): laying it over the world then skips empty rows (the middle over the figure), copies
-/// opaque rows without blending and blends only the rest, pixel for pixel.
+/// opaque rows with a framebuffer blit and blends only the rest, pixel for pixel.
 /// Knows nothing of where elements go: the painter places them.
 /// </summary>
 internal sealed unsafe class InterfaceLayer : IDisposable
@@ -121,12 +121,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             var target = new Rectangle(0, top, _width, bottom - top);
             if (kind == LayerRowKind.Opaque)
             {
-                // Copied without blending: blending that cannot change anything still reads every pixel below.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                DrawFlipped(_resolved.Texture, target, top, bottom - top);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                CopyRows(top, bottom);
             }
             else
             {
@@ -139,6 +134,21 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         {
             Raylib.EndShaderMode();
         }
+    }
+
+    /// <summary>
+    /// Copies opaque window rows [top, bottom) of the layer over what is drawn, as a framebuffer blit: a plain copy
+    /// of pixels, where a textured quad would be shaded pixel by pixel (and blending that cannot change anything
+    /// would still read every pixel below). Both are stored bottom row first, so the rows need no flip.
+    /// </summary>
+    private void CopyRows(int top, int bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var drawTarget = Rlgl.GetActiveFramebuffer();
+        Rlgl.BindFramebuffer(RaylibInterop.ReadFramebuffer, _resolved.Id);
+        Rlgl.BindFramebuffer(RaylibInterop.DrawFramebuffer, drawTarget);
+        RaylibInterop.BlitFramebuffer(0, _height - bottom, _width, _height - top, 0, _height - bottom, _width, _height - top, RaylibInterop.ColourBufferBit);
+        Rlgl.BindFramebuffer(RaylibInterop.AnyFramebuffer, drawTarget);
     }
 
     private void ClassifyRows()
