@@ -56,6 +56,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private int _height;
     private int _paintedVersion;
     private bool _painted;
+    private int _composites;
 
     /// <summary>How each row of the window is laid over the world, from the last paint.</summary>
     public LayerRows Rows { get; } = new();
@@ -134,6 +135,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         {
             Raylib.EndShaderMode();
         }
+        _composites++;
     }
 
     /// <summary>
@@ -143,6 +145,17 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     /// </summary>
     private void CopyRows(int top, int bottom)
     {
+        if (_composites == 0)
+        {
+            // The first frame copies with the quad: a driver's first blit can cost a shader build of its own (about
+            // 60 ms on Mesa's software rasteriser), which then comes after the window has shown its first picture.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawFlipped(_resolved.Texture, new Rectangle(0, top, _width, bottom - top), top, bottom - top);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         var drawTarget = Rlgl.GetActiveFramebuffer();
         Rlgl.BindFramebuffer(RaylibInterop.ReadFramebuffer, _resolved.Id);
