@@ -17,11 +17,12 @@ internal static partial class RaylibInterop
 
     /// <summary>
     /// Clips drawing to a window rectangle, rounded outwards to whole pixels. Scissors ignore the drawing
-    /// transform, so a target of <paramref name="pixelScale"/> target pixels per window pixel scales it here.
+    /// transform, so a target of <paramref name="pixelScale"/> target pixels per window pixel whose first row is
+    /// window row <paramref name="targetTop"/> moves and scales it here.
     /// </summary>
-    public static void BeginScissor(ScreenRect rect, int pixelScale = 1)
+    public static void BeginScissor(ScreenRect rect, int pixelScale = 1, float targetTop = 0f)
     {
-        rect = new ScreenRect(rect.X * pixelScale, rect.Y * pixelScale, rect.Width * pixelScale, rect.Height * pixelScale);
+        rect = new ScreenRect(rect.X * pixelScale, (rect.Y - targetTop) * pixelScale, rect.Width * pixelScale, rect.Height * pixelScale);
         var x = (int)MathF.Floor(rect.X);
         var y = (int)MathF.Floor(rect.Y);
         var right = (int)MathF.Ceiling(rect.X + rect.Width);
