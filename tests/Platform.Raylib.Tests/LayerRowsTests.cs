@@ -43,6 +43,36 @@ public sealed class LayerRowsTests
         Assert.True(expected == string.Join(" ", runs), $"{situation}: got \"{string.Join(" ", runs)}\"");
     }
 
+    // Rows as wide as a window are read many pixels at a time: one odd pixel must count wherever it falls, in the
+    // first or a later group of pixels or in the few left over at the end.
+    [Theory]
+    [InlineData(255, 0, 0, "Blended")]
+    [InlineData(255, 9, 128, "Blended")]
+    [InlineData(255, 532, 254, "Blended")]
+    [InlineData(255, 539, 0, "Blended")]
+    [InlineData(0, 0, 1, "Blended")]
+    [InlineData(0, 17, 255, "Blended")]
+    [InlineData(0, 539, 7, "Blended")]
+    [InlineData(255, 300, 255, "Opaque")]
+    [InlineData(0, 300, 0, "Empty")]
+    public void One_odd_pixel_anywhere_in_a_wide_row_decides_its_kind(byte rowAlpha, int x, byte pixelAlpha, string expected)
+    {
+        const int width = 540;
+        var pixels = new byte[width * 4 * 2];
+        for (var i = 0; i < width * 2; i++)
+        {
+            // Bright colour everywhere: only alpha may decide.
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
+            pixels[i * 4 + 3] = rowAlpha;
+        }
+        // Stored bottom up: the second row in memory is the window's top row.
+        pixels[(width + x) * 4 + 3] = pixelAlpha;
+        var layer = new LayerRows();
+        layer.Classify(pixels, width, 2, stride: 4, alphaOffset: 3, bottomUp: true);
+        var other = rowAlpha == 255 ? LayerRowKind.Opaque : LayerRowKind.Empty;
+        Assert.Equal((Enum.Parse<LayerRowKind>(expected), other), (layer[0], layer[1]));
+    }
+
     [Fact]
     public void Without_a_read_back_every_row_is_blended()
     {

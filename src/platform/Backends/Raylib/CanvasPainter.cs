@@ -14,6 +14,8 @@ internal sealed unsafe class CanvasPainter
     private readonly List<UiElement> _elements = new();
     private ScreenSettings _screen = null!;
     private int _pixelScale = 1;
+    private float _bandTop = float.NegativeInfinity;
+    private float _bandBottom = float.PositiveInfinity;
 
     public CanvasPainter(UiFonts fonts)
     {
@@ -21,11 +23,18 @@ internal sealed unsafe class CanvasPainter
         _texts = new LabelTextCache(MeasureLine);
     }
 
+    /// <summary>
+    /// Paints the canvases; with a band, only what may reach window rows [<paramref name="bandTop"/>,
+    /// <paramref name="bandBottom"/>) (the target holds just those rows from its top, and clips the rest). Call
+    /// <see cref="EndPaint"/> once the whole picture is painted.
+    /// </summary>
     /// <param name="pixelScale">Target pixels per window pixel (the interface layer is painted supersampled).</param>
-    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, int pixelScale = 1)
+    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, int pixelScale = 1, float bandTop = float.NegativeInfinity, float bandBottom = float.PositiveInfinity)
     {
         _screen = screen;
         _pixelScale = pixelScale;
+        _bandTop = bandTop;
+        _bandBottom = bandBottom;
         for (var i = 0; i < canvases.Count; i++)
         {
             _elements.Clear();
@@ -47,7 +56,19 @@ internal sealed unsafe class CanvasPainter
             }
         }
         _elements.Clear();
-        _texts.EndFrame();
+    }
+
+    /// <summary>Once a picture is painted, however many bands it took: label texts unused for a while are let go.</summary>
+    public void EndPaint() => _texts.EndFrame();
+
+    /// <summary>
+    /// Whether window rows [top, bottom) may show in the band being painted. Shapes may reach a little past their
+    /// element (sprite strokes, text descenders), so the test has room to spare; what it lets through is clipped.
+    /// </summary>
+    private bool ReachesBand(float top, float bottom)
+    {
+        var margin = MathF.Max(bottom - top, 0f) * 0.5f + 8f;
+        return bottom + margin > _bandTop && top - margin < _bandBottom;
     }
 
     private ScreenRect RectOf(UiElement element)
@@ -59,7 +80,7 @@ internal sealed unsafe class CanvasPainter
     private void PaintImage(UiImage image)
     {
         var rect = RectOf(image);
-        if (!(rect.Width > 0) || !(rect.Height > 0) || image.FillAmount <= 0)
+        if (!(rect.Width > 0) || !(rect.Height > 0) || image.FillAmount <= 0 || !ReachesBand(rect.Y, rect.Y + rect.Height))
         {
             return;
         }
@@ -163,7 +184,7 @@ internal sealed unsafe class CanvasPainter
     private void PaintSlider(UiSlider slider)
     {
         var rect = RectOf(slider);
-        if (!(rect.Width > 0) || !(rect.Height > 0))
+        if (!(rect.Width > 0) || !(rect.Height > 0) || !ReachesBand(rect.Y, rect.Y + rect.Height))
         {
             return;
         }
@@ -195,6 +216,10 @@ internal sealed unsafe class CanvasPainter
         var spacing = size * _fonts.SpacingFor(face);
         var scale = size / font.BaseSize;
         var top = UiGeometry.BlockTop(rect, entry.LineCount, size);
+        if (!ReachesBand(top, top + entry.LineCount * size * UiGeometry.LineSpacing))
+        {
+            return;
+        }
         var colour = label.Colour.ToRaylib();
         fixed (byte* utf8 = entry.Utf8)
         {
@@ -259,7 +284,7 @@ internal sealed unsafe class CanvasPainter
         }
     }
 
-    private void BeginClip(ScreenRect rect) => RaylibInterop.BeginScissor(rect, _pixelScale);
+    private void BeginClip(ScreenRect rect) => RaylibInterop.BeginScissor(rect, _pixelScale, float.IsFinite(_bandTop) ? _bandTop : 0f);
 
     private static void EndClip() => Raylib.EndScissorMode();
 }

@@ -5,16 +5,25 @@ namespace OneStroke.Platform.Window;
 /// <summary>
 /// The interface kept in a texture: painted only when it changed (see <see cref="RedrawTracker.InterfaceVersion"/>)
 /// or the window was resized, and laid over the world every drawn frame. It is painted at twice the window's
-/// resolution and filtered down once into a window-sized texture, which smooths its edges as 4x multisampling
-/// would and is paid only on the frames it changes. After each paint its alpha is read back to sort its rows
+/// resolution, a band of rows at a time, and filtered down once into a window-sized texture, which smooths its edges
+/// as 4x multisampling would and is paid only on the frames it changes. After each paint its alpha is read back to sort its rows
 /// (<see cref="LayerRows"/>): laying it over the world then skips empty rows (the middle over the figure), copies
-/// opaque rows without blending and blends only the rest, pixel for pixel.
+/// opaque rows with a framebuffer blit and blends only the rest, pixel for pixel.
 /// Knows nothing of where elements go: the painter places them.
 /// </summary>
 internal sealed unsafe class InterfaceLayer : IDisposable
 {
+    /// <summary>Paints the interface at <paramref name="pixelScale"/> target pixels per window pixel for window rows [top, bottom).</summary>
+    public delegate void PaintRows(int pixelScale, float top, float bottom);
+
     /// <summary>Texture pixels per window pixel along each axis: 2 x 2 samples a pixel, averaged by the bilinear filter.</summary>
     public const int Supersampling = 2;
+
+    /// <summary>
+    /// Window rows painted supersampled at a time: the layer is painted band by band through one small texture, so
+    /// the supersampled picture never exists whole (a window-sized one at twice the resolution is 8 MB).
+    /// </summary>
+    public const int BandRows = 120;
 
     // OpenGL blend constants for painting onto a transparent texture: colours accumulate premultiplied.
     private const int GlOne = 1;
@@ -50,12 +59,13 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         """;
 
     private readonly Shader _copy = Raylib.LoadShaderFromMemory(CopyVertexShader, CopyFragmentShader);
-    private RenderTexture2D _supersampled;
+    private RenderTexture2D _band;
     private RenderTexture2D _resolved;
     private int _width;
     private int _height;
     private int _paintedVersion;
     private bool _painted;
+    private int _composites;
 
     /// <summary>How each row of the window is laid over the world, from the last paint.</summary>
     public LayerRows Rows { get; } = new();
@@ -63,15 +73,19 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     /// <summary>Interface paints since the layer was made.</summary>
     public int PaintCount { get; private set; }
 
-    /// <summary>Repaints the layer if the interface changed since the last paint or the window has another size.</summary>
-    public void Refresh(int windowWidth, int windowHeight, int interfaceVersion, Action<int> paint)
+    /// <summary>
+    /// Repaints the layer if the interface changed since the last paint or the window has another size; true when it
+    /// did. <paramref name="paint"/> paints the interface at the given target pixels per window pixel, the elements
+    /// that reach window rows [top, bottom) at least (anything else is clipped).
+    /// </summary>
+    public bool Refresh(int windowWidth, int windowHeight, int interfaceVersion, PaintRows paint)
     {
         if (windowWidth != _width || windowHeight != _height)
         {
             Release();
-            _supersampled = Raylib.LoadRenderTexture(windowWidth * Supersampling, windowHeight * Supersampling);
-            Raylib.SetTextureFilter(_supersampled.Texture, TextureFilter.Bilinear);
-            _resolved = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            _band = LoadColourTarget(windowWidth * Supersampling, Math.Min(BandRows, windowHeight) * Supersampling);
+            Raylib.SetTextureFilter(_band.Texture, TextureFilter.Bilinear);
+            _resolved = LoadColourTarget(windowWidth, windowHeight);
             Raylib.SetTextureFilter(_resolved.Texture, TextureFilter.Point);
             _width = windowWidth;
             _height = windowHeight;
@@ -79,29 +93,38 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         }
         if (_painted && interfaceVersion == _paintedVersion)
         {
-            return;
+            return false;
         }
-        Raylib.BeginTextureMode(_supersampled);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginMode2D(new Camera2D { Zoom = Supersampling });
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        paint(Supersampling);
-        Raylib.EndBlendMode();
-        Raylib.EndMode2D();
-        Raylib.EndTextureMode();
-
-        // Filter down once: each window pixel samples between four texture pixels, so it gets their average.
         Raylib.BeginTextureMode(_resolved);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawFlipped(_supersampled.Texture, new Rectangle(0, 0, _width, _height), 0, _height);
-        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        var bandRows = Math.Min(BandRows, _height);
+        for (var top = 0; top < _height; top += bandRows)
+        {
+            var rows = Math.Min(bandRows, _height - top);
+            Raylib.BeginTextureMode(_band);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            // Window row `top` lands on the band's first row.
+            Raylib.BeginMode2D(new Camera2D { Target = new Vec2(0, top), Zoom = Supersampling });
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            paint(Supersampling, top, top + rows);
+            Raylib.EndBlendMode();
+            Raylib.EndMode2D();
+            Raylib.EndTextureMode();
+
+            // Filter down once: each window pixel samples between four texture pixels, so it gets their average.
+            Raylib.BeginTextureMode(_resolved);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DrawRows(_band.Texture, bandRows, 0, rows, new Rectangle(0, top, _width, rows));
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
         ClassifyRows();
         _painted = true;
         _paintedVersion = interfaceVersion;
         PaintCount++;
+        return true;
     }
 
     /// <summary>Lays the covered bands of the layer over what is drawn so far (its colours are premultiplied).</summary>
@@ -121,17 +144,12 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             var target = new Rectangle(0, top, _width, bottom - top);
             if (kind == LayerRowKind.Opaque)
             {
-                // Copied without blending: blending that cannot change anything still reads every pixel below.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                DrawFlipped(_resolved.Texture, target, top, bottom - top);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                CopyRows(top, bottom);
             }
             else
             {
                 Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                DrawFlipped(_resolved.Texture, target, top, bottom - top);
+                DrawRows(_resolved.Texture, _height, top, bottom - top, target);
                 Raylib.EndBlendMode();
             }
         }
@@ -139,6 +157,33 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         {
             Raylib.EndShaderMode();
         }
+        _composites++;
+    }
+
+    /// <summary>
+    /// Copies opaque window rows [top, bottom) of the layer over what is drawn, as a framebuffer blit: a plain copy
+    /// of pixels, where a textured quad would be shaded pixel by pixel (and blending that cannot change anything
+    /// would still read every pixel below). Both are stored bottom row first, so the rows need no flip.
+    /// </summary>
+    private void CopyRows(int top, int bottom)
+    {
+        if (_composites == 0)
+        {
+            // The first frame copies with the quad: a driver's first blit can cost a shader build of its own (about
+            // 60 ms on Mesa's software rasteriser), which then comes after the window has shown its first picture.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawRows(_resolved.Texture, _height, top, bottom - top, new Rectangle(0, top, _width, bottom - top));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var drawTarget = Rlgl.GetActiveFramebuffer();
+        Rlgl.BindFramebuffer(RaylibInterop.ReadFramebuffer, _resolved.Id);
+        Rlgl.BindFramebuffer(RaylibInterop.DrawFramebuffer, drawTarget);
+        RaylibInterop.BlitFramebuffer(0, _height - bottom, _width, _height - top, 0, _height - bottom, _width, _height - top, RaylibInterop.ColourBufferBit);
+        Rlgl.BindFramebuffer(RaylibInterop.AnyFramebuffer, drawTarget);
     }
 
     private void ClassifyRows()
@@ -160,19 +205,54 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         }
     }
 
-    /// <summary>Draws window rows top..top+rows of a render texture (stored bottom up) into <paramref name="target"/>.</summary>
-    private void DrawFlipped(Texture2D texture, Rectangle target, float top, float rows)
+    /// <summary>
+    /// Draws <paramref name="rows"/> rows from row <paramref name="top"/> of a render texture that holds
+    /// <paramref name="textureRows"/> window rows (stored bottom up, at any resolution) into <paramref name="target"/>.
+    /// </summary>
+    private static void DrawRows(Texture2D texture, int textureRows, float top, float rows, Rectangle target)
     {
-        var scale = texture.Height / (float)_height;
-        var source = new Rectangle(0, (_height - top - rows) * scale, texture.Width, -rows * scale);
+        var scale = texture.Height / (float)textureRows;
+        var source = new Rectangle(0, (textureRows - top - rows) * scale, texture.Width, -rows * scale);
         Raylib.DrawTexturePro(texture, source, target, Vec2.Zero, 0, Color.White);
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and nothing else: the interface is painted in order and never tests
+    /// depth, so the depth buffer raylib's own render textures carry would only cost memory and time to make.
+    /// </summary>
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (target.Id == 0 || target.Texture.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
+        {
+            // Raylib's own kind, depth buffer and all, where the driver refuses a colour-only one.
+            if (target.Texture.Id != 0)
+            {
+                Rlgl.UnloadTexture(target.Texture.Id);
+            }
+            if (target.Id != 0)
+            {
+                Rlgl.UnloadFramebuffer(target.Id);
+            }
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return target;
     }
 
     private void Release()
     {
         if (_width > 0)
         {
-            Raylib.UnloadRenderTexture(_supersampled);
+            Raylib.UnloadRenderTexture(_band);
             Raylib.UnloadRenderTexture(_resolved);
             _width = _height = 0;
         }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace OneStroke.Platform.Window;
 
 /// <summary>How a row of the interface layer is laid over the world.</summary>
@@ -40,8 +43,17 @@ internal sealed class LayerRows
         {
             _kinds = new LayerRowKind[_height];
         }
+        // The layer's own pixels (RGBA bytes) are read a row at a time as whole pixels, vector by vector: this runs
+        // on every interface paint, every frame while a pulse or the loading bar animates.
+        var wholePixels = stride == 4 && alphaOffset == 3 && BitConverter.IsLittleEndian;
         for (var y = 0; y < _height; y++)
         {
+            if (wholePixels)
+            {
+                var rowBytes = pixels.Slice((bottomUp ? _height - 1 - y : y) * width * 4, width * 4);
+                _kinds[y] = KindOfRgbaRow(MemoryMarshal.Cast<byte, uint>(rowBytes));
+                continue;
+            }
             var opaque = true;
             var any = false;
             var rowStart = (bottomUp ? _height - 1 - y : y) * width * stride + alphaOffset;
@@ -53,6 +65,38 @@ internal sealed class LayerRows
             }
             _kinds[y] = !any ? LayerRowKind.Empty : opaque ? LayerRowKind.Opaque : LayerRowKind.Blended;
         }
+    }
+
+    /// <summary>
+    /// One row of little-endian RGBA pixels, where alpha is each pixel's top byte: the row is empty when even its
+    /// largest pixel has no alpha, opaque when even its smallest has all of it.
+    /// </summary>
+    private static LayerRowKind KindOfRgbaRow(ReadOnlySpan<uint> row)
+    {
+        var largest = 0u;
+        var smallest = uint.MaxValue;
+        var vectors = Vector.IsHardwareAccelerated ? MemoryMarshal.Cast<uint, Vector<uint>>(row) : default;
+        if (!vectors.IsEmpty)
+        {
+            var largestLanes = Vector<uint>.Zero;
+            var smallestLanes = new Vector<uint>(uint.MaxValue);
+            foreach (var lanes in vectors)
+            {
+                largestLanes = Vector.Max(largestLanes, lanes);
+                smallestLanes = Vector.Min(smallestLanes, lanes);
+            }
+            for (var lane = 0; lane < Vector<uint>.Count; lane++)
+            {
+                largest = Math.Max(largest, largestLanes[lane]);
+                smallest = Math.Min(smallest, smallestLanes[lane]);
+            }
+        }
+        for (var x = vectors.Length * Vector<uint>.Count; x < row.Length; x++)
+        {
+            largest = Math.Max(largest, row[x]);
+            smallest = Math.Min(smallest, row[x]);
+        }
+        return largest < 0x0100_0000u ? LayerRowKind.Empty : smallest >= 0xFF00_0000u ? LayerRowKind.Opaque : LayerRowKind.Blended;
     }
 
     /// <summary>Every row marked see-through (when the pixels cannot be read back): the whole layer is blended.</summary>

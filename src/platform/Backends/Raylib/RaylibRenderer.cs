@@ -21,7 +21,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPainter _canvases;
     private readonly SmoothShapeBatch _shapes;
     private readonly InterfaceLayer? _interfaceLayer;
-    private readonly Action<int> _paintInterface;
+    private readonly InterfaceLayer.PaintRows _paintInterface;
     private GameRuntime? _painting;
     private bool _drawnOnce;
     private bool _redrawRequested;
@@ -82,7 +82,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             // Painted before the window's frame begins: a texture target between BeginDrawing and EndDrawing
             // would flush the window's batch twice.
             _painting = runtime;
-            _interfaceLayer.Refresh(screen.Width, screen.Height, runtime.Redraw.InterfaceVersion, _paintInterface);
+            if (_interfaceLayer.Refresh(screen.Width, screen.Height, runtime.Redraw.InterfaceVersion, _paintInterface))
+            {
+                _canvases.EndPaint();
+            }
             _painting = null;
         }
         if (!FrameOpen)
@@ -105,13 +108,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             _canvases.Paint(runtime.Drawing.Canvases, screen);
+            _canvases.EndPaint();
         }
     }
 
-    private void PaintInterface(int pixelScale)
+    private void PaintInterface(int pixelScale, float top, float bottom)
     {
         var runtime = _painting!;
-        _canvases.Paint(runtime.Drawing.Canvases, runtime.Screen, pixelScale);
+        _canvases.Paint(runtime.Drawing.Canvases, runtime.Screen, pixelScale, top, bottom);
     }
 
     /// <summary>Presents the frame drawn since the last call. False when nothing was drawn: the window keeps the last frame.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace OneStroke.Platform.Window;
@@ -8,13 +7,8 @@ namespace OneStroke.Platform.Window;
 /// samples unblended (jagged edges that nobody sees on screen), so the buffer is first resolved into a plain
 /// texture by a framebuffer blit, as the window system does when it shows the frame.
 /// </summary>
-internal static partial class ScreenCapture
+internal static class ScreenCapture
 {
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const uint AnyFramebuffer = 0x8D40;
-    private const int ColourBufferBit = 0x4000;
-
     /// <summary>The back buffer as an image, top row first; the caller unloads it.</summary>
     public static Image CaptureBackBuffer()
     {
@@ -28,10 +22,10 @@ internal static partial class ScreenCapture
         }
         try
         {
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
-            Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+            Rlgl.BindFramebuffer(RaylibInterop.ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(RaylibInterop.DrawFramebuffer, target.Id);
+            RaylibInterop.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, RaylibInterop.ColourBufferBit);
+            Rlgl.BindFramebuffer(RaylibInterop.AnyFramebuffer, 0);
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Textures are stored bottom row first.
             Raylib.ImageFlipVertical(ref image);
@@ -52,8 +46,4 @@ internal static partial class ScreenCapture
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         return image;
     }
-
-    // Raylib-cs 7.0.2 declares rlBlitFramebuffer without its parameters, so it is bound here.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
