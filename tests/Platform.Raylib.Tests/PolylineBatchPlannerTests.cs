@@ -199,6 +199,37 @@ public class PolylineBatchPlannerTests
         Assert.True(before != cached, $"{change}: the plan did not change");
     }
 
+    // A stroke grows a point at a time while the player drags; with its room reserved ahead, planning it frame by
+    // frame must not grow the planner's buffers either (a frame's drawing allocates nothing).
+    [Fact]
+    public void A_line_growing_within_its_reserved_room_plans_without_allocating()
+    {
+        var world = new WorldScene();
+        world.Line("Figure", 0, 0.2f, Grey, P(-3, -3), P(3, -3), P(3, 3));
+        // A short stroke first, so what is made once on the first drawing is made before the measure.
+        Grow(world, world.Line("Warm-up", 1, 0.3f, Grey, P(-4, 4), P(-4, 3.9f)), 12);
+        world.Plan();
+        var stroke = world.Line("Stroke", 1, 0.3f, Grey, P(-4, -4), P(-4, -3.9f));
+        stroke.Gradient = new ColourGradient(new GradientKey(0, Grey), new GradientKey(0.5f, Rgba.White), new GradientKey(1, Grey));
+        const int room = 600;
+        stroke.ReservePositions(room);
+        world.Plan();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Grow(world, stroke, room);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Grow(WorldScene world, Polyline line, int count)
+        {
+            for (var n = line.PositionCount + 1; n <= count; n++)
+            {
+                line.PositionCount = n;
+                // A zigzag: every point a joint, every turn sharp, so wedges take their most steps.
+                line.SetPosition(n - 1, P(-4 + n * 0.01f, line.GetPosition(0).Y + (n % 2 == 0 ? 0.4f : 0f)));
+                world.Plan();
+            }
+        }
+    }
+
     [Fact]
     public void Only_changed_lines_are_rebuilt_and_a_camera_change_rebuilds_all()
     {

@@ -115,6 +115,9 @@ public sealed class Polyline : Component
     /// </summary>
     public void ReservePositions(int count) => EnsureCapacity(count);
 
+    /// <summary>Positions the line has room for (at least <see cref="PositionCount"/>), so drawing can make room to match.</summary>
+    public int PositionCapacity => _positions.Length;
+
     public float WidthAt(float t) => _startWidth + (_endWidth - _startWidth) * t;
 
     internal override void OnEnabledInternal() => Runtime.Drawing.AddPolyline(this);

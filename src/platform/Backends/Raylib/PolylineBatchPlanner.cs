@@ -19,6 +19,9 @@ internal sealed class PolylineBatchPlanner
     /// <summary>Largest angle one wedge triangle spans: the same steps as a 12-segment circle.</summary>
     private const float WedgeStepRadians = MathF.PI / 6f;
 
+    /// <summary>Wedge triangles one joint can take: a turn is at most half a circle.</summary>
+    private const int MaxWedgeStepsPerJoint = 6;
+
     private readonly List<LineSlot> _slots = new();
     private readonly Dictionary<Polyline, LineSlot> _previousSlots = new();
     private readonly Stack<LineSlot> _spareSlots = new();
@@ -140,13 +143,13 @@ internal sealed class PolylineBatchPlanner
             for (; i < _slots.Count && _slots[i].SortingOrder == order; i++)
             {
                 var slot = _slots[i];
-                Grow(ref _segments, _segmentCount + slot.SegmentCount);
+                Grow(ref _segments, _segmentCount + slot.Segments.Length);
                 Array.Copy(slot.Segments, 0, _segments, _segmentCount, slot.SegmentCount);
                 _segmentCount += slot.SegmentCount;
-                Grow(ref _wedges, _wedgeCount + slot.WedgeCount);
+                Grow(ref _wedges, _wedgeCount + slot.Wedges.Length);
                 Array.Copy(slot.Wedges, 0, _wedges, _wedgeCount, slot.WedgeCount);
                 _wedgeCount += slot.WedgeCount;
-                Grow(ref _joints, _jointCount + slot.JointCount);
+                Grow(ref _joints, _jointCount + slot.Joints.Length);
                 Array.Copy(slot.Joints, 0, _joints, _jointCount, slot.JointCount);
                 _jointCount += slot.JointCount;
             }
@@ -336,8 +339,18 @@ internal sealed class PolylineBatchPlanner
             {
                 return;
             }
-            Grow(ref _points, n);
-            Grow(ref _distance, n);
+            // Room for as many positions as the line has room for: a stroke that grows point by point while it is
+            // drawn then grows nothing here either.
+            var room = Math.Max(n, line.PositionCapacity);
+            Grow(ref _points, room);
+            Grow(ref _distance, room);
+            if (room > n && line.RoundJoints)
+            {
+                // A line with room to grow gets room for its joints' wedges too, at most a half turn each.
+                var wedges = Wedges;
+                Grow(ref wedges, (room - 2) * MaxWedgeStepsPerJoint);
+                Wedges = wedges;
+            }
             var total = 0f;
             var kept = 0;
             for (var i = 0; i < n; i++)
@@ -369,7 +382,7 @@ internal sealed class PolylineBatchPlanner
             var segments = Segments;
             // Every gradient key inside a piece splits it, so the colours blend exactly as the gradient says
             // (a straight two-point line shows its whole gradient too).
-            Grow(ref segments, n - 1 + (n - 1) * keys.Count);
+            Grow(ref segments, room - 1 + (room - 1) * keys.Count);
             Segments = segments;
             for (var i = 0; i + 1 < n; i++)
             {
@@ -398,7 +411,7 @@ internal sealed class PolylineBatchPlanner
                 return;
             }
             var joints = Joints;
-            Grow(ref joints, n);
+            Grow(ref joints, room);
             Joints = joints;
             for (var i = 0; i < n; i++)
             {
