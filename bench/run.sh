@@ -5,6 +5,10 @@
 #                                and uncapped, a still window, the picture against 4x multisampling, callgrind counts,
 #                                headless figures)
 #   bash bench/run.sh --quick    one window round, no callgrind (a few minutes; for checking the script)
+#   bash bench/run.sh --callgrind-only
+#                                only the instruction counts (about 15 minutes): replaces the callgrind records in
+#                                out/bench (a full run's other records stay) and prints their table; RESULTS.md is left
+#                                alone (`report` writes it from out/bench)
 #
 # Window figures run under Xvfb (started here when DISPLAY is unset), the programs in turn round by round, so drift
 # hits them alike. Every game run holds a drag on the level's first line, so every measured frame is drawn.
@@ -12,20 +16,39 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 quick=0
-if [[ "${1:-}" == "--quick" ]]; then
-    quick=1
-fi
+callgrind_only=0
+case "${1:-}" in
+    "") ;;
+    --quick) quick=1 ;;
+    --callgrind-only) callgrind_only=1 ;;
+    *)
+        echo "run.sh: unknown option $1 (--quick or --callgrind-only)" >&2
+        exit 2
+        ;;
+esac
 rounds=$((quick ? 1 : 2))
 window_frames=240
-# Frames of the two callgrind runs of each program, so the difference of their counts is the cost of that many frames.
-callgrind_frames=(60 100)
+# Callgrind counts every drawn frame on its own (a dump after each EndDrawing). The game's script waits
+# callgrind_settle frames, presses, then drags one move a frame for callgrind_drag frames; the figure is taken from
+# the last callgrind_measured drawn frames of the run, which are drag frames well after start-up. BareDraw draws
+# the same number of frames in all.
+callgrind_settle=40
+callgrind_drag=60
+callgrind_measured=40
 # Stress levels by line count, then two shipped levels: a small one and a real 24-line one.
 levels=(stress-001 stress-030 stress-100 stress-300 001-line 166-sun-8)
 programs=(bare barenaive game game4x)
 
-out=out/bench
-rm -rf "$out"
-mkdir -p "$out"
+# BENCH_OUT sets another folder for the records (two measurements side by side, say); out/bench by default.
+out=${BENCH_OUT:-out/bench}
+if [[ $callgrind_only -eq 1 ]]; then
+    # Keep a full run's other records; only the counts are measured anew.
+    mkdir -p "$out"
+    rm -rf "$out"/callgrind-* "$out"/publish "$out"/data.* "$out"/levels.*
+else
+    rm -rf "$out"
+    mkdir -p "$out"
+fi
 
 # Both programs published for linux-x64 with ReadyToRun code, so start-up is not spent in the JIT (the game's native
 # build is measured by aot.sh; ReadyToRun needs the JIT, so the project's PublishAot is turned off here).
@@ -44,9 +67,9 @@ level_file() { if [[ -f "src/Levels/$1.json" ]]; then echo "src/Levels/$1.json";
 : >"$out/levels.list"
 for level in "${levels[@]}"; do
     echo "$level $(grep -c '^    \[\[' "$(level_file "$level")")" >>"$out/levels.list"
-    # Window runs settle for 1.5 s; callgrind runs for 20 frames (its frames are slow).
+    # Window runs settle for 1.5 s; callgrind runs for a number of frames (its frames are slow, so that is longer).
     "${harness[@]}" drag-script "$(level_file "$level")" "$out/drag-$level.txt" 1.5s
-    "${harness[@]}" drag-script "$(level_file "$level")" "$out/drag-cg-$level.txt" 20
+    "${harness[@]}" drag-script "$(level_file "$level")" "$out/drag-cg-$level.txt" "$callgrind_settle"
 done
 
 xvfb_pid=""
@@ -103,6 +126,7 @@ run_window() {
     /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "${cmd[@]}" >>"$file" 2>&1 || echo "run failed: $file" >&2
 }
 
+run_window_parts() {
 echo "== window: $rounds round(s) of $window_frames frames, uncapped and capped, the programs in turn"
 for round in $(seq 1 "$rounds"); do
     for level in "${levels[@]}"; do
@@ -144,29 +168,44 @@ done
 "${harness[@]}" image-diff "$out/frame-game.png" "$out/frame-game4x.png" >"$out/imagediff.txt" || true
 cp "$out/frame-game.png" bench/charts/frame-default.png 2>/dev/null || true
 cp "$out/frame-game4x.png" bench/charts/frame-msaa.png 2>/dev/null || true
+}
 
-# callgrind_run NAME LEVEL FRAMES: one instruction count, tried up to three times (under a heavy load an X connection
-# is sometimes refused); a run that never succeeds leaves no count and the page says "missing".
+# callgrind_run NAME LEVEL: the instructions of a drawn drag frame, tried up to three times (under a heavy load
+# an X connection is sometimes refused). raylib's EndDrawing ends every presented frame in both programs, so a dump
+# after it splits the run into drawn frames, the game's undrawn frames (and what managed code did in them) counted
+# with the next drawn one. The summary is kept, with the last frame's dump for callgrind_annotate; the other dumps
+# are deleted. A run that never succeeds leaves no figure and the page says "missing".
 callgrind_run() {
-    local name=$1 level=$2 frames=$3
-    local cg="$out/callgrind-$name-$level-$frames" try
+    local name=$1 level=$2
+    local cg="$out/callgrind-$name-$level" try frames=$((callgrind_settle + 1 + callgrind_drag)) last
     for try in 1 2 3; do
+        rm -f "$cg.out" "$cg.out".*
+        # BareDraw draws every frame it runs: its warm-up, then as many as the game runs.
         set_command "$name" "$level" uncapped "$frames" "$out/drag-cg-$level.txt"
         if [[ $name == game* ]]; then cmd+=(--frames "$frames"); fi
-        if valgrind --tool=callgrind --smc-check=all --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1 \
-            && grep -q '^summary: ' "$cg.out"; then
-            echo "bench.instructions $(sed -n 's/^summary: //p' "$cg.out")" >"$cg.txt"
-            rm -f "$cg.out"
-            return 0
+        if valgrind --tool=callgrind --smc-check=all --dump-instr=no --dump-after=EndDrawing \
+            --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1; then
+            if "${harness[@]}" callgrind-frames "$cg.out" "$callgrind_measured" "$callgrind_drag" >"$cg.txt" 2>>"$cg.log"; then
+                last=$(sed -n 's/^bench.drawn-frames //p' "$cg.txt")
+                mv "$cg.out.$last" "$cg.frame.out"
+                rm -f "$cg.out" "$cg.out".*
+                return 0
+            fi
+            # Unsteady frames or no drag: the figure stays out of the table, the log says why.
+            tail -n 1 "$cg.log" >&2
         fi
-        rm -f "$cg.out"
     done
-    echo "callgrind: $name on $level at $frames frames failed three times (see $cg.log)" >&2
+    rm -f "$cg.out" "$cg.out".* "$cg.txt"
+    echo "callgrind: $name on $level failed three times (see $cg.log)" >&2
 }
+
+if [[ $callgrind_only -eq 0 ]]; then
+    run_window_parts
+fi
 
 if [[ $quick -eq 0 ]]; then
     # Instruction counts do not depend on what else runs, so they run side by side, eight at a time.
-    echo "== callgrind: instructions a frame (difference of ${callgrind_frames[*]} frames)"
+    echo "== callgrind: instructions of a drawn frame (the last $callgrind_measured of each run)"
     export MESA_SHADER_CACHE_DISABLE=true LP_NUM_THREADS=0 DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0
     # Waits name the runs: a bare `wait` would also wait for the Xvfb started above.
     pids=()
@@ -176,20 +215,23 @@ if [[ $quick -eq 0 ]]; then
             if [[ $name == barenaive || $name == game4x ]] && [[ $level != 166-sun-8 && $level != stress-300 ]]; then
                 continue
             fi
-            for frames in "${callgrind_frames[@]}"; do
-                callgrind_run "$name" "$level" "$frames" &
-                pids+=($!)
-                if [[ ${#pids[@]} -ge 8 ]]; then
-                    wait "${pids[@]}" || true
-                    pids=()
-                fi
-            done
+            callgrind_run "$name" "$level" &
+            pids+=($!)
+            if [[ ${#pids[@]} -ge 8 ]]; then
+                wait "${pids[@]}" || true
+                pids=()
+            fi
         done
     done
     if [[ ${#pids[@]} -gt 0 ]]; then
         wait "${pids[@]}" || true
     fi
     unset MESA_SHADER_CACHE_DISABLE LP_NUM_THREADS DOTNET_TieredCompilation DOTNET_EnableWriteXorExecute
+fi
+
+if [[ $callgrind_only -eq 1 ]]; then
+    "${harness[@]}" callgrind-table "$out"
+    exit 0
 fi
 
 echo "== headless: update cost, allocations, level load"

@@ -55,6 +55,10 @@ public static class Program
         frames.SetAction(result => CallgrindFramesCommand.Run(
             result.GetRequiredValue(framesOut), result.GetRequiredValue(framesMeasured), result.GetRequiredValue(framesDragged)));
 
+        var tableFolder = new Argument<string>("OUT_DIR") { Description = "the measured runs" };
+        var table = new Command("callgrind-table", "print the instruction counts' table from the runs in OUT_DIR") { tableFolder };
+        table.SetAction(result => ReportCommand.PrintCallgrindTable(result.GetRequiredValue(tableFolder)));
+
         var reportFolder = new Argument<string>("OUT_DIR") { Description = "the measured runs" };
         var reportResults = new Argument<string>("RESULTS") { Description = "the results page to write" };
         var reportCommand = new Argument<string>("COMMAND") { Description = "the command line the page names as its source" };
@@ -62,6 +66,6 @@ public static class Program
         report.SetAction(result => ReportCommand.Run(
             result.GetRequiredValue(reportFolder), result.GetRequiredValue(reportResults), result.GetRequiredValue(reportCommand)));
 
-        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, report };
+        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, table, report };
     }
 }
