@@ -92,9 +92,12 @@ read -r line_width dot_radius dot_outline < <("${harness[@]}" figure-style)
 bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "$dot_outline" --label "Level 1")
 
 # set_command NAME LEVEL MODE FRAMES SCRIPT: sets the array cmd to one run. MODE is uncapped or capped. The game
-# starts in its gameplay scene, in a fresh data folder where the consent view has been answered, on that one level.
+# starts in its gameplay scene, in a fresh data folder where the consent view has been answered, on that one level;
+# with game_past_guide=1, on the third copy of it, past the first levels' guide (its hand moves every frame until
+# the first press, and under callgrind a press while it moves sometimes starts no stroke).
+game_past_guide=0
 set_command() {
-    local name=$1 level=$2 mode=$3 frames=$4 script=$5 data levels_dir
+    local name=$1 level=$2 mode=$3 frames=$4 script=$5 data levels_dir copy
     case $name in
         bare | barenaive)
             cmd=("$bare" --level "$(level_file "$level")" --frames "$frames" --warmup 60 "${bare_args[@]}")
@@ -104,8 +107,13 @@ set_command() {
         game | game4x)
             data=$(mktemp -d "$out/data.XXXXXX")
             levels_dir=$(mktemp -d "$out/levels.XXXXXX")
-            echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
-            cp "$(level_file "$level")" "$levels_dir/"
+            if [[ $game_past_guide -eq 1 ]]; then
+                echo '{ "UserConsentForm": 1, "CurrentLevel": 2 }' >"$data/prefs.json"
+                for copy in 1 2 3; do cp "$(level_file "$level")" "$levels_dir/$copy-$level.json"; done
+            else
+                echo '{ "UserConsentForm": 1 }' >"$data/prefs.json"
+                cp "$(level_file "$level")" "$levels_dir/"
+            fi
             cmd=("$game" --scene GamePlay --levels "$levels_dir" --data-dir "$data" --input "$script")
             if [[ $name == game4x ]]; then cmd+=(--msaa); fi
             if [[ $mode == uncapped ]]; then cmd+=(--uncapped); fi
@@ -177,7 +185,7 @@ cp "$out/frame-game4x.png" bench/charts/frame-msaa.png 2>/dev/null || true
 # are deleted. A run that never succeeds leaves no figure and the page says "missing".
 callgrind_run() {
     local name=$1 level=$2
-    local cg="$out/callgrind-$name-$level" try frames=$((callgrind_settle + 1 + callgrind_drag)) last
+    local cg="$out/callgrind-$name-$level" try frames=$((callgrind_settle + 1 + callgrind_drag)) last game_past_guide=1
     for try in 1 2 3; do
         rm -f "$cg.out" "$cg.out".*
         # BareDraw draws every frame it runs: its warm-up, then as many as the game runs.

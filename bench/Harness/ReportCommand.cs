@@ -45,7 +45,8 @@ public static class ReportCommand
         page.AppendLine("the previous one, managed code and undrawn frames included. The figure is the median over the last 40 drawn frames of");
         page.AppendLine("the run (taken in pairs, as the drag moves back and forth), well inside the drag; a run counts only if it drew a frame");
         page.AppendLine("on every drag move and the two halves of those frames agree within 1%. They repeat to well under 1% whatever else");
-        page.AppendLine("the machine does (`bash bench/run.sh --callgrind-only` measures them alone). CPU time");
+        page.AppendLine("the machine does (`bash bench/run.sh --callgrind-only` measures them alone). The game's callgrind runs start on the");
+        page.AppendLine("third copy of the level, past the first levels' guide, whose hand would redraw every frame before the press. CPU time");
         page.AppendLine("is the process's user + system time over the measured frames (every thread, the rasteriser's too), wall time beside");
         page.AppendLine("it; the machine is shared, so times drift, and rounds interleave the programs so drift hits them alike.");
         page.AppendLine();
