@@ -94,7 +94,7 @@ bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "
 # set_command NAME LEVEL MODE FRAMES SCRIPT: sets the array cmd to one run. MODE is uncapped or capped. The game
 # starts in its gameplay scene, in a fresh data folder where the consent view has been answered, on that one level;
 # with game_past_guide=1, on the third copy of it, past the first levels' guide (its hand moves every frame until
-# the first press, and under callgrind a press while it moves sometimes starts no stroke).
+# the first press), so the game rests until the press and every frame it draws after it is a drag frame.
 game_past_guide=0
 set_command() {
     local name=$1 level=$2 mode=$3 frames=$4 script=$5 data levels_dir copy
@@ -178,6 +178,25 @@ cp "$out/frame-game.png" bench/charts/frame-default.png 2>/dev/null || true
 cp "$out/frame-game4x.png" bench/charts/frame-msaa.png 2>/dev/null || true
 }
 
+# own_display FILE: starts an Xvfb of its own on a free display (it writes the number to FILE); sets own_xvfb_pid
+# and own_display, or returns 1. Runs side by side need one each: on a shared display every new window takes the
+# focus, and the game pauses (drops its stroke, ignores presses) while its window is out of focus.
+own_display() {
+    local file=$1 wait
+    rm -f "$file"
+    Xvfb -displayfd 9 -screen 0 1280x1024x24 -nolisten tcp 9>"$file" >/dev/null 2>&1 &
+    own_xvfb_pid=$!
+    for wait in $(seq 1 100); do
+        if [[ -s "$file" ]]; then
+            own_display=":$(tr -d '[:space:]' <"$file")"
+            return 0
+        fi
+        sleep 0.1
+    done
+    kill "$own_xvfb_pid" 2>/dev/null || true
+    return 1
+}
+
 # callgrind_run NAME LEVEL: the instructions of a drawn drag frame, tried up to three times (under a heavy load
 # an X connection is sometimes refused). raylib's EndDrawing ends every presented frame in both programs, so a dump
 # after it splits the run into drawn frames, the game's undrawn frames (and what managed code did in them) counted
@@ -191,18 +210,25 @@ callgrind_run() {
         # BareDraw draws every frame it runs: its warm-up, then as many as the game runs.
         set_command "$name" "$level" uncapped "$frames" "$out/drag-cg-$level.txt"
         if [[ $name == game* ]]; then cmd+=(--frames "$frames"); fi
-        if valgrind --tool=callgrind --smc-check=all --dump-instr=no --dump-after=EndDrawing \
+        if ! own_display "$cg.display"; then
+            echo "callgrind: no display of its own for $name on $level" >&2
+            continue
+        fi
+        if DISPLAY=$own_display valgrind --tool=callgrind --smc-check=all --dump-instr=no --dump-after=EndDrawing \
             --callgrind-out-file="$cg.out" "${cmd[@]}" >"$cg.log" 2>&1; then
             if "${harness[@]}" callgrind-frames "$cg.out" "$callgrind_measured" "$callgrind_drag" >"$cg.txt" 2>>"$cg.log"; then
                 last=$(sed -n 's/^bench.drawn-frames //p' "$cg.txt")
                 mv "$cg.out.$last" "$cg.frame.out"
-                rm -f "$cg.out" "$cg.out".*
+                rm -f "$cg.out" "$cg.out".* "$cg.display"
+                kill "$own_xvfb_pid" 2>/dev/null || true
                 return 0
             fi
             # Unsteady frames or no drag: the figure stays out of the table, the log says why.
             tail -n 1 "$cg.log" >&2
         fi
+        kill "$own_xvfb_pid" 2>/dev/null || true
     done
+    rm -f "$cg.display"
     rm -f "$cg.out" "$cg.out".* "$cg.txt"
     echo "callgrind: $name on $level failed three times (see $cg.log)" >&2
 }
