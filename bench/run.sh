@@ -251,10 +251,15 @@ if [[ $quick -eq 0 ]]; then
             fi
             callgrind_run "$name" "$level" &
             pids+=($!)
-            if [[ ${#pids[@]} -ge 8 ]]; then
-                wait "${pids[@]}" || true
-                pids=()
-            fi
+            # A new run as soon as one of the eight ends, so a slow one does not hold up the rest.
+            while [[ ${#pids[@]} -ge 8 ]]; do
+                wait -n "${pids[@]}" || true
+                live=()
+                for pid in "${pids[@]}"; do
+                    if kill -0 "$pid" 2>/dev/null; then live+=("$pid"); fi
+                done
+                pids=("${live[@]}")
+            done
         done
     done
     if [[ ${#pids[@]} -gt 0 ]]; then
