@@ -134,48 +134,49 @@ run_window() {
     /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "${cmd[@]}" >>"$file" 2>&1 || echo "run failed: $file" >&2
 }
 
+# The window figures, the still window and the picture: all of a run but the instruction counts and headless figures.
 run_window_parts() {
-echo "== window: $rounds round(s) of $window_frames frames, uncapped and capped, the programs in turn"
-for round in $(seq 1 "$rounds"); do
-    for level in "${levels[@]}"; do
-        for mode in uncapped capped; do
-            for name in "${programs[@]}"; do
-                run_window "$name" "$level" "$mode" "$round"
+    echo "== window: $rounds round(s) of $window_frames frames, uncapped and capped, the programs in turn"
+    for round in $(seq 1 "$rounds"); do
+        for level in "${levels[@]}"; do
+            for mode in uncapped capped; do
+                for name in "${programs[@]}"; do
+                    run_window "$name" "$level" "$mode" "$round"
+                done
             done
         done
     done
-done
 
-# A still window: no input, capped; CPU ticks (1/100 s, user + system) over 10 s once start-up has settled.
-echo "== still window"
-for name in "${programs[@]}"; do
-    # The game gets an empty script (a file: the game reads only regular files): no input at all, and it runs until
-    # it is stopped.
-    : >"$out/no-input.txt"
-    set_command "$name" 166-sun-8 capped 100000 "$out/no-input.txt"
-    "${cmd[@]}" >/dev/null 2>&1 &
-    pid=$!
-    sleep 8
-    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-    sleep 10
-    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-    kill "$pid"
-    wait "$pid" 2>/dev/null || true
-    # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
-    echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-$name.txt"
-done
+    # A still window: no input, capped; CPU ticks (1/100 s, user + system) over 10 s once start-up has settled.
+    echo "== still window"
+    for name in "${programs[@]}"; do
+        # The game gets an empty script (a file: the game reads only regular files): no input at all, and it runs until
+        # it is stopped.
+        : >"$out/no-input.txt"
+        set_command "$name" 166-sun-8 capped 100000 "$out/no-input.txt"
+        "${cmd[@]}" >/dev/null 2>&1 &
+        pid=$!
+        sleep 8
+        before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+        sleep 10
+        after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+        kill "$pid"
+        wait "$pid" 2>/dev/null || true
+        # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
+        echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-$name.txt"
+    done
 
-echo "== the picture against 4x multisampling"
-mkdir -p bench/charts
-for name in game game4x; do
-    shot=$PWD/$out/frame-$name.png
-    "${harness[@]}" drag-script "$(level_file 166-sun-8)" "$out/shot-$name.txt" 1.5s "$shot"
-    set_command "$name" 166-sun-8 capped 0 "$out/shot-$name.txt"
-    "${cmd[@]}" >/dev/null 2>&1 || echo "screenshot run failed: $name" >&2
-done
-"${harness[@]}" image-diff "$out/frame-game.png" "$out/frame-game4x.png" >"$out/imagediff.txt" || true
-cp "$out/frame-game.png" bench/charts/frame-default.png 2>/dev/null || true
-cp "$out/frame-game4x.png" bench/charts/frame-msaa.png 2>/dev/null || true
+    echo "== the picture against 4x multisampling"
+    mkdir -p bench/charts
+    for name in game game4x; do
+        shot=$PWD/$out/frame-$name.png
+        "${harness[@]}" drag-script "$(level_file 166-sun-8)" "$out/shot-$name.txt" 1.5s "$shot"
+        set_command "$name" 166-sun-8 capped 0 "$out/shot-$name.txt"
+        "${cmd[@]}" >/dev/null 2>&1 || echo "screenshot run failed: $name" >&2
+    done
+    "${harness[@]}" image-diff "$out/frame-game.png" "$out/frame-game4x.png" >"$out/imagediff.txt" || true
+    cp "$out/frame-game.png" bench/charts/frame-default.png 2>/dev/null || true
+    cp "$out/frame-game4x.png" bench/charts/frame-msaa.png 2>/dev/null || true
 }
 
 # own_display FILE: starts an Xvfb of its own on a free display (it writes the number to FILE); sets own_xvfb_pid
