@@ -43,8 +43,8 @@ public static class ReportCommand
         page.AppendLine("`MESA_SHADER_CACHE_DISABLE=true`, `DOTNET_TieredCompilation=0`, `DOTNET_EnableWriteXorExecute=0`), one run a program");
         page.AppendLine("and level with a dump after every call of raylib's `EndDrawing`, so each dump is one drawn frame with everything since");
         page.AppendLine("the previous one, managed code and undrawn frames included. The figure is the median over the last 40 drawn frames of");
-        page.AppendLine("the run (taken in pairs, as the drag moves back and forth), well inside the drag; a run counts only if it drew a frame");
-        page.AppendLine("on every drag move and the two halves of those frames agree within 1%. They repeat to well under 1% whatever else");
+        page.AppendLine("the run (taken in pairs, as the drag moves back and forth), well inside the drag; a run counts only if it drew at least");
+        page.AppendLine("as many frames as the drag has moves and the two halves of those frames agree within 1%. They repeat to well under 1% whatever else");
         page.AppendLine("the machine does (`bash bench/run.sh --callgrind-only` measures them alone). The game's callgrind runs start on the");
         page.AppendLine("third copy of the level, past the first levels' guide, whose hand would redraw every frame before the press. CPU time");
         page.AppendLine("is the process's user + system time over the measured frames (every thread, the rasteriser's too), wall time beside");
