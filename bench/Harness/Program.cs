@@ -48,6 +48,17 @@ public static class Program
         var figureStyle = new Command("figure-style", "the game's line width, corner dot radius and dot ring (for BareDraw)");
         figureStyle.SetAction(_ => FigureStyleCommand.Run());
 
+        var framesOut = new Argument<string>("OUT_FILE") { Description = "the --callgrind-out-file of a run made with --dump-after=EndDrawing (its parts are OUT_FILE.1, .2, ...)" };
+        var framesMeasured = new Argument<int>("MEASURED") { Description = "how many of the last drawn frames count (a multiple of 4)" };
+        var framesDragged = new Argument<int>("DRAGGED") { Description = "frames the script's drag alone draws: fewer drawn frames means the drag did not start" };
+        var frames = new Command("callgrind-frames", "instructions of a drawn frame from a callgrind run's per-frame dumps") { framesOut, framesMeasured, framesDragged };
+        frames.SetAction(result => CallgrindFramesCommand.Run(
+            result.GetRequiredValue(framesOut), result.GetRequiredValue(framesMeasured), result.GetRequiredValue(framesDragged)));
+
+        var tableFolder = new Argument<string>("OUT_DIR") { Description = "the measured runs" };
+        var table = new Command("callgrind-table", "print the instruction counts' table from the runs in OUT_DIR") { tableFolder };
+        table.SetAction(result => ReportCommand.PrintCallgrindTable(result.GetRequiredValue(tableFolder)));
+
         var reportFolder = new Argument<string>("OUT_DIR") { Description = "the measured runs" };
         var reportResults = new Argument<string>("RESULTS") { Description = "the results page to write" };
         var reportCommand = new Argument<string>("COMMAND") { Description = "the command line the page names as its source" };
@@ -55,6 +66,6 @@ public static class Program
         report.SetAction(result => ReportCommand.Run(
             result.GetRequiredValue(reportFolder), result.GetRequiredValue(reportResults), result.GetRequiredValue(reportCommand)));
 
-        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, report };
+        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, table, report };
     }
 }

@@ -26,12 +26,7 @@ public static class ReportCommand
 
     public static int Run(string folder, string resultsPath, string command)
     {
-        var runs = new Dictionary<string, BenchRecords>(StringComparer.Ordinal);
-        foreach (var path in Directory.GetFiles(folder, "*.txt"))
-        {
-            var records = BenchRecords.ReadFile(path);
-            runs[records.Source] = records;
-        }
+        var runs = ReadRuns(folder);
         var levels = ReadLevels(Path.Combine(folder, "levels.list"));
         var chartFolder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(resultsPath))!, "charts");
         var page = new StringBuilder();
@@ -45,8 +40,13 @@ public static class ReportCommand
         page.AppendLine("line (`BenchHarness drag-script`), so every measured frame is drawn. Stress levels are in `bench/Levels/`.");
         page.AppendLine();
         page.AppendLine("How the figures were taken: instruction counts with callgrind (`--smc-check=all`, `LP_NUM_THREADS=0`,");
-        page.AppendLine("`MESA_SHADER_CACHE_DISABLE=true`, `DOTNET_TieredCompilation=0`), the difference of two runs of different lengths over");
-        page.AppendLine("the difference in frames, so start-up cancels out; they repeat to about 0.01% whatever else the machine does. CPU time");
+        page.AppendLine("`MESA_SHADER_CACHE_DISABLE=true`, `DOTNET_TieredCompilation=0`, `DOTNET_EnableWriteXorExecute=0`), one run a program");
+        page.AppendLine("and level with a dump after every call of raylib's `EndDrawing`, so each dump is one drawn frame with everything since");
+        page.AppendLine("the previous one, managed code and undrawn frames included. The figure is the median over the last 40 drawn frames of");
+        page.AppendLine("the run (taken in pairs, as the drag moves back and forth), well inside the drag; a run counts only if it drew at least");
+        page.AppendLine("as many frames as the drag has moves and the two halves of those frames agree within 1%. They repeat to well under 1% whatever else");
+        page.AppendLine("the machine does (`bash bench/run.sh --callgrind-only` measures them alone). The game's callgrind runs start on the");
+        page.AppendLine("third copy of the level, past the first levels' guide, whose hand would redraw every frame before the press. CPU time");
         page.AppendLine("is the process's user + system time over the measured frames (every thread, the rasteriser's too), wall time beside");
         page.AppendLine("it; the machine is shared, so times drift, and rounds interleave the programs so drift hits them alike.");
         page.AppendLine();
@@ -63,6 +63,26 @@ public static class ReportCommand
         page.Append(KeptAnalysis(resultsPath));
         File.WriteAllText(resultsPath, page.ToString());
         return Program.ExitOk;
+    }
+
+    /// <summary><c>callgrind-table OUT_DIR</c>: the instruction counts' table alone, for a quick re-measure.</summary>
+    public static int PrintCallgrindTable(string folder)
+    {
+        var page = new StringBuilder();
+        CallgrindSection(page, ReadRuns(folder), ReadLevels(Path.Combine(folder, "levels.list")));
+        Console.Write(page.ToString());
+        return Program.ExitOk;
+    }
+
+    private static Dictionary<string, BenchRecords> ReadRuns(string folder)
+    {
+        var runs = new Dictionary<string, BenchRecords>(StringComparer.Ordinal);
+        foreach (var path in Directory.GetFiles(folder, "*.txt"))
+        {
+            var records = BenchRecords.ReadFile(path);
+            runs[records.Source] = records;
+        }
+        return runs;
     }
 
     private static List<(string Name, int Lines)> ReadLevels(string path)
@@ -300,26 +320,11 @@ public static class ReportCommand
         page.AppendLine();
     }
 
+    /// <summary>Instructions of a drawn drag frame; NaN when the run is missing or its frames did not count.</summary>
     private static double PerFrame(Dictionary<string, BenchRecords> runs, string program, string level)
     {
-        var counts = new SortedDictionary<int, double>();
-        var prefix = $"callgrind-{program}-{level}-";
-        foreach ((var key, var run) in runs)
-        {
-            if (key.StartsWith(prefix, StringComparison.Ordinal)
-                && int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
-                && run.TryGet("instructions", out var count))
-            {
-                counts[frames] = count;
-            }
-        }
-        if (counts.Count < 2)
-        {
-            return double.NaN;
-        }
-        (var low, var few) = counts.First();
-        (var high, var many) = counts.Last();
-        return (many - few) / (high - low);
+        var run = $"callgrind-{program}-{level}";
+        return Value(runs, run, "steady") == 1 ? Value(runs, run, "instructions-per-frame") : double.NaN;
     }
 
     private static double RoundMedian(Dictionary<string, BenchRecords> runs, string program, string level, string mode, string key)
