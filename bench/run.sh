@@ -92,10 +92,11 @@ read -r line_width dot_radius dot_outline < <("${harness[@]}" figure-style)
 bare_args=(--line-width "$line_width" --dot-radius "$dot_radius" --dot-outline "$dot_outline" --label "Level 1")
 
 # set_command NAME LEVEL MODE FRAMES SCRIPT: sets the array cmd to one run. MODE is uncapped or capped. The game
-# starts in its gameplay scene, in a fresh data folder where the consent view has been answered, on that one level;
-# with game_past_guide=1, on the third copy of it, past the first levels' guide (its hand moves every frame until
-# the first press), so the game rests until the press and every frame it draws after it is a drag frame.
-game_past_guide=0
+# starts in its gameplay scene, in a fresh data folder where the consent view has been answered, on that level; with
+# game_past_guide=1 (every run but the guide's own) on the third copy of it, past the first levels' guide (its hand
+# moves every frame until the first press), so the game rests until the press and every frame it draws after it is a
+# drag frame.
+game_past_guide=1
 set_command() {
     local name=$1 level=$2 mode=$3 frames=$4 script=$5 data levels_dir copy
     case $name in
@@ -165,6 +166,20 @@ run_window_parts() {
         # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
         echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-$name.txt"
     done
+    # The first levels' guide on its own: its hand moves every frame until the first press, so this is not a still
+    # level; the game draws it afresh over its cached interface each frame.
+    game_past_guide=0
+    set_command game 166-sun-8 capped 100000 "$out/no-input.txt"
+    game_past_guide=1
+    "${cmd[@]}" >/dev/null 2>&1 &
+    pid=$!
+    sleep 8
+    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    sleep 10
+    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    kill "$pid"
+    wait "$pid" 2>/dev/null || true
+    echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-game-guide.txt"
 
     echo "== the picture against 4x multisampling"
     mkdir -p bench/charts

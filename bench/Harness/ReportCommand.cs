@@ -186,6 +186,13 @@ public static class ReportCommand
             page.AppendLine($"| {label} | {Percent(Value(runs, $"idle-{name}", "core-percent"))} |");
         }
         page.AppendLine();
+        page.AppendLine("Not a still level, for comparison: the same level as the game's first, where the first levels' guide moves its hand");
+        page.AppendLine("and trail every frame until the first press (drawn afresh each frame over the cached interface).");
+        page.AppendLine();
+        page.AppendLine("| program | share of one core |");
+        page.AppendLine("|---|---:|");
+        page.AppendLine($"| game, the guide's hand moving | {Percent(Value(runs, "idle-game-guide", "core-percent"))} |");
+        page.AppendLine();
     }
 
     private static void PictureSection(StringBuilder page, Dictionary<string, BenchRecords> runs)

@@ -14,6 +14,8 @@ public static class GuideBuilder
     {
         var guide = runtime.CreateObject("FirstLevelsGuide", owner).AddComponent<FirstLevelsGuide>();
         var canvas = UiKit.Canvas(runtime, "GuideCanvas", DrawOrder.GuideCanvas);
+        // The hand moves every frame: drawn afresh over the rest of the interface, not repainted with it.
+        canvas.GetComponent<Canvas>()!.Live = true;
         var tracer = canvas.AddComponent<HandTracer>();
         tracer.InWorld = true;
         tracer.Speed = 6f;
@@ -35,6 +37,10 @@ public static class GuideBuilder
     public static HandTracer BuildHelpTracer(SceneObject card, Vec3[] path)
     {
         var obj = card.Runtime.CreateObject("HelpHand", card);
+        // A canvas of its own, over the card, drawn afresh each frame: the hand moves every frame the help is open.
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = DrawOrder.Panel + 1;
+        canvas.Live = true;
         var tracer = obj.AddComponent<HandTracer>();
         tracer.Speed = 260f;
         tracer.TrailDots = new UiImage[HelpTrailDots];

@@ -30,6 +30,7 @@ internal sealed class FrameTimeLog
     private readonly int _firstTimedScene;
     private int _worldVersion = -1;
     private int _interfaceVersion = -1;
+    private int _liveInterfaceVersion = -1;
 
     /// <param name="framesWanted">Timed frames after which <see cref="Done"/> turns true; 0 for no limit.</param>
     /// <param name="timeFirstScene">Time the first scene too (the run was started in the scene to measure).</param>
@@ -59,9 +60,11 @@ internal sealed class FrameTimeLog
             _count = 0;
         }
         // Frames that changed nothing visible are not drawn (the window sits idle): they are not what is measured.
-        var drawn = runtime.Redraw.WorldVersion != _worldVersion || runtime.Redraw.InterfaceVersion != _interfaceVersion;
+        var drawn = runtime.Redraw.WorldVersion != _worldVersion || runtime.Redraw.InterfaceVersion != _interfaceVersion
+            || runtime.Redraw.LiveInterfaceVersion != _liveInterfaceVersion;
         _worldVersion = runtime.Redraw.WorldVersion;
         _interfaceVersion = runtime.Redraw.InterfaceVersion;
+        _liveInterfaceVersion = runtime.Redraw.LiveInterfaceVersion;
         if (!drawn)
         {
             _last = now;

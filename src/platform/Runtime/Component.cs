@@ -133,7 +133,7 @@ public abstract class Component
         }
         if (isInterface)
         {
-            _gameObject.Runtime.Redraw.MarkInterface();
+            _gameObject.Runtime.Redraw.MarkInterfaceOf(_gameObject);
         }
         else
         {

@@ -110,7 +110,7 @@ internal sealed class Lifecycle
             }
         }
         component.Enabled = true;
-        _runtime.Redraw.MarkAll();
+        _runtime.Redraw.MarkSwitched(component);
         component.OnEnabledInternal();
         Guard(component, static c => c.OnEnable(), "OnEnable");
         if (!component.Started && !component.StartQueued)
@@ -127,7 +127,7 @@ internal sealed class Lifecycle
             return;
         }
         component.Enabled = false;
-        _runtime.Redraw.MarkAll();
+        _runtime.Redraw.MarkSwitched(component);
         component.OnDisabledInternal();
         Guard(component, static c => c.OnDisable(), "OnDisable");
         _runtime.Routines.StopAllOf(component);

@@ -25,6 +25,29 @@ public sealed class Canvas : Component
 
     public bool BlocksInputBelow { get; set; }
 
+    private bool _live;
+
+    /// <summary>
+    /// Its elements move or fade every frame (a guiding hand): the window draws this canvas afresh each frame over
+    /// the cached rest of the interface, so their changes do not repaint everything else. Order is kept: while a
+    /// canvas drawn later reaches over it, it is painted with the rest.
+    /// </summary>
+    public bool Live
+    {
+        get => _live;
+        set
+        {
+            if (_live != value)
+            {
+                _live = value;
+                if (IsAttached)
+                {
+                    Runtime.Redraw.MarkAll();
+                }
+            }
+        }
+    }
+
     internal override void OnEnabledInternal() => Runtime.Drawing.AddCanvas(this);
 
     internal override void OnDisabledInternal() => Runtime.Drawing.RemoveCanvas(this);

@@ -92,6 +92,41 @@ public sealed class RedrawTrackerTests
         Expect(() => rig.Runtime.Destroy(world), true, true, "object with a disc destroyed");
     }
 
+    // A live canvas is drawn afresh every frame over the cached interface: its changes must mark it alone, or its
+    // moving hand would repaint the whole interface every frame (and a change elsewhere must still repaint that).
+    [Fact]
+    public void Changes_under_a_live_canvas_mark_it_alone_and_a_switch_of_liveness_marks_everything()
+    {
+        var rig = new Rig();
+        var plainCanvas = rig.Create("plain");
+        plainCanvas.AddComponent<Canvas>();
+        var label = rig.Create("label", plainCanvas).AddComponent<UiLabel>();
+        var liveCanvas = rig.Create("live");
+        var live = liveCanvas.AddComponent<Canvas>();
+        live.Live = true;
+        var hand = rig.Create("hand", rig.Create("holder", liveCanvas)).AddComponent<UiImage>();
+        var redraw = rig.Runtime.Redraw;
+
+        void Expect(Action change, bool interfaceMarked, bool liveMarked, string what)
+        {
+            var (u, l) = (redraw.InterfaceVersion, redraw.LiveInterfaceVersion);
+            change();
+            Assert.True(interfaceMarked == (redraw.InterfaceVersion != u), $"{what}: interface");
+            Assert.True(liveMarked == (redraw.LiveInterfaceVersion != l), $"{what}: live canvas");
+        }
+
+        Expect(() => hand.Transform.Position = new Vec3(40, 10, 0), false, true, "hand moved");
+        Expect(() => hand.Colour = new Rgba(1, 2, 3, 90), false, true, "hand faded");
+        Expect(() => hand.GameObject.Parent!.Transform.LocalScale = new Vec3(2, 2, 1), false, true, "hand's holder scaled");
+        Expect(() => hand.GameObject.SetActive(false), false, true, "hand hidden");
+        Expect(() => hand.GameObject.SetActive(true), false, true, "hand shown again");
+        Expect(() => label.Text = "Level 2", true, false, "label under a plain canvas changed");
+        Expect(() => label.GameObject.SetActive(false), true, true, "label hidden");
+        Expect(() => live.Live = false, true, true, "the canvas stops being live");
+        Expect(() => hand.Transform.Position = new Vec3(0, 0, 0), true, false, "hand moved on a plain canvas");
+        Expect(() => live.Live = false, false, false, "liveness set as it was");
+    }
+
     [Fact]
     public void A_tween_marks_every_frame_it_runs_and_nothing_after_it_ends()
     {

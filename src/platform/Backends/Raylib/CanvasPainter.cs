@@ -2,6 +2,17 @@ using Raylib_cs;
 
 namespace OneStroke.Platform.Window;
 
+/// <summary>Which canvases a paint covers.</summary>
+internal enum CanvasSelection
+{
+    All,
+
+    /// <summary>All but the live canvases: what the cached interface layer holds.</summary>
+    Cached,
+
+    Live,
+}
+
 /// <summary>
 /// Draws canvases in the order of <see cref="CanvasDrawOrder"/>: images (plain, rounded, the filled part, or a
 /// vector sprite), labels and sliders. Element rectangles come from <see cref="UiElement.CanvasRect"/>, so
@@ -29,7 +40,8 @@ internal sealed unsafe class CanvasPainter
     /// <see cref="EndPaint"/> once the whole picture is painted.
     /// </summary>
     /// <param name="pixelScale">Target pixels per window pixel (the interface layer is painted supersampled).</param>
-    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, int pixelScale = 1, float bandTop = float.NegativeInfinity, float bandBottom = float.PositiveInfinity)
+    /// <param name="selection">Every canvas, or only the cached or only the live ones (<see cref="Canvas.Live"/>).</param>
+    public void Paint(IReadOnlyList<Canvas> canvases, ScreenSettings screen, int pixelScale = 1, float bandTop = float.NegativeInfinity, float bandBottom = float.PositiveInfinity, CanvasSelection selection = CanvasSelection.All)
     {
         _screen = screen;
         _pixelScale = pixelScale;
@@ -37,6 +49,10 @@ internal sealed unsafe class CanvasPainter
         _bandBottom = bandBottom;
         for (var i = 0; i < canvases.Count; i++)
         {
+            if ((selection == CanvasSelection.Cached && canvases[i].Live) || (selection == CanvasSelection.Live && !canvases[i].Live))
+            {
+                continue;
+            }
             _elements.Clear();
             CanvasDrawOrder.Collect(canvases[i], _elements);
             for (var e = 0; e < _elements.Count; e++)
@@ -57,6 +73,10 @@ internal sealed unsafe class CanvasPainter
         }
         _elements.Clear();
     }
+
+    /// <summary>Where the live canvases may be drawn over the rest (see <see cref="LiveCanvasBounds"/>).</summary>
+    public bool TryFindLiveBounds(IReadOnlyList<Canvas> canvases, ScreenSettings screen, out ScreenRect bounds) =>
+        LiveCanvasBounds.TryFind(canvases, screen, _elements, out bounds);
 
     /// <summary>Once a picture is painted, however many bands it took: label texts unused for a while are let go.</summary>
     public void EndPaint() => _texts.EndFrame();

@@ -64,6 +64,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private int _width;
     private int _height;
     private int _paintedVersion;
+    private int _paintedLiveVersion;
     private bool _painted;
     private int _composites;
 
@@ -78,7 +79,8 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     /// did. <paramref name="paint"/> paints the interface at the given target pixels per window pixel, the elements
     /// that reach window rows [top, bottom) at least (anything else is clipped).
     /// </summary>
-    public bool Refresh(int windowWidth, int windowHeight, int interfaceVersion, PaintRows paint)
+    /// <param name="liveVersion">The live canvases' version when they are painted into the layer too; -1 when they are drawn apart.</param>
+    public bool Refresh(int windowWidth, int windowHeight, int interfaceVersion, int liveVersion, PaintRows paint)
     {
         if (windowWidth != _width || windowHeight != _height)
         {
@@ -91,7 +93,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             _height = windowHeight;
             _painted = false;
         }
-        if (_painted && interfaceVersion == _paintedVersion)
+        if (_painted && interfaceVersion == _paintedVersion && liveVersion == _paintedLiveVersion)
         {
             return false;
         }
@@ -102,16 +104,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         for (var top = 0; top < _height; top += bandRows)
         {
             var rows = Math.Min(bandRows, _height - top);
-            Raylib.BeginTextureMode(_band);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            // Window row `top` lands on the band's first row.
-            Raylib.BeginMode2D(new Camera2D { Target = new Vec2(0, top), Zoom = Supersampling });
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            paint(Supersampling, top, top + rows);
-            Raylib.EndBlendMode();
-            Raylib.EndMode2D();
-            Raylib.EndTextureMode();
+            PaintBand(top, rows, 0, _width, paint);
 
             // Filter down once: each window pixel samples between four texture pixels, so it gets their average.
             Raylib.BeginTextureMode(_resolved);
@@ -123,6 +116,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         ClassifyRows();
         _painted = true;
         _paintedVersion = interfaceVersion;
+        _paintedLiveVersion = liveVersion;
         PaintCount++;
         return true;
     }
@@ -158,6 +152,52 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             Raylib.EndShaderMode();
         }
         _composites++;
+    }
+
+    /// <summary>
+    /// Paints what moves every frame (the live canvases) over what is drawn so far, supersampled like the layer, a
+    /// band at a time through the band texture: only the part of <paramref name="bounds"/> inside the window is
+    /// cleared, painted and laid over.
+    /// </summary>
+    public void PaintOver(ScreenRect bounds, PaintRows paint)
+    {
+        var left = Math.Clamp((int)MathF.Floor(bounds.X), 0, _width);
+        var right = Math.Clamp((int)MathF.Ceiling(bounds.X + bounds.Width), 0, _width);
+        var top = Math.Clamp((int)MathF.Floor(bounds.Y), 0, _height);
+        var bottom = Math.Clamp((int)MathF.Ceiling(bounds.Y + bounds.Height), 0, _height);
+        if (_width == 0 || right <= left || bottom <= top)
+        {
+            return;
+        }
+        var bandRows = Math.Min(BandRows, _height);
+        for (var y = top; y < bottom; y += bandRows)
+        {
+            var rows = Math.Min(bandRows, bottom - y);
+            PaintBand(y, rows, left, right, paint);
+
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DrawRows(_band.Texture, bandRows, 0, rows, new Rectangle(left, y, right - left, rows), left, right - left);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    /// <summary>
+    /// Paints window rows [top, top + rows) supersampled into the band texture (window row <paramref name="top"/> on
+    /// its first row), cleared first between columns <paramref name="left"/> and <paramref name="right"/>.
+    /// </summary>
+    private void PaintBand(int top, int rows, int left, int right, PaintRows paint)
+    {
+        Raylib.BeginTextureMode(_band);
+        Raylib.BeginScissorMode(left * Supersampling, 0, (right - left) * Supersampling, rows * Supersampling);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndScissorMode();
+        Raylib.BeginMode2D(new Camera2D { Target = new Vec2(0, top), Zoom = Supersampling });
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        paint(Supersampling, top, top + rows);
+        Raylib.EndBlendMode();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>
@@ -209,10 +249,13 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     /// Draws <paramref name="rows"/> rows from row <paramref name="top"/> of a render texture that holds
     /// <paramref name="textureRows"/> window rows (stored bottom up, at any resolution) into <paramref name="target"/>.
     /// </summary>
-    private static void DrawRows(Texture2D texture, int textureRows, float top, float rows, Rectangle target)
+    /// <remarks>Whole rows, or the columns [<paramref name="left"/>, left + <paramref name="columns"/>) of them.</remarks>
+    private void DrawRows(Texture2D texture, int textureRows, float top, float rows, Rectangle target, float left = 0, float columns = -1)
     {
         var scale = texture.Height / (float)textureRows;
-        var source = new Rectangle(0, (textureRows - top - rows) * scale, texture.Width, -rows * scale);
+        var columnScale = texture.Width / (float)_width;
+        var width = columns < 0 ? _width : columns;
+        var source = new Rectangle(left * columnScale, (textureRows - top - rows) * scale, width * columnScale, -rows * scale);
         Raylib.DrawTexturePro(texture, source, target, Vec2.Zero, 0, Color.White);
     }
 

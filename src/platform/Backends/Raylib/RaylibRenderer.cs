@@ -27,6 +27,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private bool _redrawRequested;
     private int _drawnWorldVersion;
     private int _drawnInterfaceVersion;
+    private int _drawnLiveInterfaceVersion;
+    private CanvasSelection _paintSelection;
     private int _drawnWidth;
     private int _drawnHeight;
 
@@ -49,6 +51,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Frames drawn (the rest of the runtime's frames changed nothing visible).</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Frames whose live canvases were drawn over the cached interface rather than painted into it.</summary>
+    public int LiveFramesDrawn { get; private set; }
+
     /// <summary>Draws the next frame whatever changed (the window was restored, uncovered or refocused).</summary>
     internal void RequestRedraw() => _redrawRequested = true;
 
@@ -58,6 +63,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var screen = runtime.Screen;
         var unchanged = _drawnOnce && !_redrawRequested && LastRuntime == runtime
             && redraw.WorldVersion == _drawnWorldVersion && redraw.InterfaceVersion == _drawnInterfaceVersion
+            && redraw.LiveInterfaceVersion == _drawnLiveInterfaceVersion
             && screen.Width == _drawnWidth && screen.Height == _drawnHeight;
         if (!unchanged)
         {
@@ -74,15 +80,22 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _redrawRequested = false;
         _drawnWorldVersion = runtime.Redraw.WorldVersion;
         _drawnInterfaceVersion = runtime.Redraw.InterfaceVersion;
+        _drawnLiveInterfaceVersion = runtime.Redraw.LiveInterfaceVersion;
         _drawnWidth = screen.Width;
         _drawnHeight = screen.Height;
         FramesDrawn++;
+        var liveApart = false;
+        var liveBounds = default(ScreenRect);
         if (_interfaceLayer != null)
         {
+            // Live canvases are drawn afresh each frame over the layer, unless something drawn after them reaches them.
+            liveApart = _canvases.TryFindLiveBounds(runtime.Drawing.Canvases, screen, out liveBounds);
             // Painted before the window's frame begins: a texture target between BeginDrawing and EndDrawing
             // would flush the window's batch twice.
             _painting = runtime;
-            if (_interfaceLayer.Refresh(screen.Width, screen.Height, runtime.Redraw.InterfaceVersion, _paintInterface))
+            _paintSelection = liveApart ? CanvasSelection.Cached : CanvasSelection.All;
+            if (_interfaceLayer.Refresh(screen.Width, screen.Height, runtime.Redraw.InterfaceVersion,
+                liveApart ? -1 : runtime.Redraw.LiveInterfaceVersion, _paintInterface))
             {
                 _canvases.EndPaint();
             }
@@ -104,6 +117,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (_interfaceLayer != null)
         {
             _interfaceLayer.Composite();
+            if (liveApart)
+            {
+                _painting = runtime;
+                _paintSelection = CanvasSelection.Live;
+                _interfaceLayer.PaintOver(liveBounds, _paintInterface);
+                _painting = null;
+                LiveFramesDrawn++;
+            }
         }
         else
         {
@@ -115,7 +136,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void PaintInterface(int pixelScale, float top, float bottom)
     {
         var runtime = _painting!;
-        _canvases.Paint(runtime.Drawing.Canvases, runtime.Screen, pixelScale, top, bottom);
+        _canvases.Paint(runtime.Drawing.Canvases, runtime.Screen, pixelScale, top, bottom, _paintSelection);
     }
 
     /// <summary>Presents the frame drawn since the last call. False when nothing was drawn: the window keeps the last frame.</summary>
