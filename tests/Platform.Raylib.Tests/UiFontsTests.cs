@@ -45,6 +45,21 @@ public class UiFontsTests
         CheckAndFree(prepared, faces);
     }
 
+    // Painted at twice the resolution, a 62 px bold title draws at 124 px: its atlas is made while the window opens,
+    // not on the window's thread in the first frame; the largest regular one still waits until it is drawn.
+    [Fact]
+    public async Task A_supersampled_interface_gets_its_largest_bold_atlas_at_start_and_nothing_more()
+    {
+        var prepared = await UiFonts.BeginLookup(null, pixelScale: 2).Faces;
+        var faces = (PreparedFace[])prepared.Faces.Clone();
+        Assert.True(faces[3 + 2].Ready, "the largest bold atlas is made at start");
+        Assert.False(faces[2].Ready, "the largest regular atlas waits until it is drawn");
+        var warnings = new List<string>();
+        UiFonts.PrepareFile(prepared.Regular, faces, 0, 2, 1, warnings);
+        Assert.Empty(warnings);
+        CheckAndFree(prepared, faces);
+    }
+
     private static unsafe void CheckAndFree(PreparedFaces prepared, PreparedFace[] faces)
     {
         try

@@ -67,7 +67,7 @@ public sealed class RaylibBackend : IGameBackend
             throw new WindowUnavailableException(noDisplay);
         }
         Log = new DebugLog();
-        var fontLookup = UiFonts.BeginLookup(Log);
+        var fontLookup = UiFonts.BeginLookup(Log, multisampling ? 1 : InterfaceLayer.Supersampling);
         var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
         OpenWindow(title, Math.Max(1, width), Math.Max(1, height), multisampling, iconPixels);
         _windowOpen = true;

@@ -21,6 +21,9 @@ internal sealed class UiFonts : IDisposable
     /// </summary>
     internal const int TiersAtStart = 2;
 
+    /// <summary>The largest title the interface opens with, pop-in overshoot included; titles are bold.</summary>
+    private const float TitleSize = 62f;
+
     private readonly Font[] _faces;
     private readonly bool[] _loaded;
     private readonly bool[] _made;
@@ -77,14 +80,22 @@ internal sealed class UiFonts : IDisposable
     /// Asks fontconfig for the files and rasterises the start faces' glyphs into their atlas images on a worker,
     /// so all of it happens while the window opens; <see cref="Load"/> then only uploads the atlases.
     /// </summary>
-    public static FontLookup BeginLookup(DebugLog? log)
+    /// <param name="pixelScale">Target pixels per window pixel the interface is painted at (2 for the supersampled layer).</param>
+    public static FontLookup BeginLookup(DebugLog? log, int pixelScale = 1)
     {
         // Started here, before the window opens: started from the worker instead, while raylib was connecting to
         // the display, they made that connection fail now and then.
         var regular = SystemFontLocator.Start(FontLookup.RegularPattern, log);
         var bold = SystemFontLocator.Start(FontLookup.BoldPattern, log);
-        return new FontLookup(Task.Run(() => Prepare(regular, bold)));
+        var boldTiers = BoldTiersAtStart(pixelScale);
+        return new FontLookup(Task.Run(() => Prepare(regular, bold, boldTiers)));
     }
+
+    /// <summary>
+    /// Bold atlas sizes made at start: painted supersampled, the titles need the largest one from the first frame,
+    /// so it is made on the worker while the window opens rather than on the window's thread when first drawn.
+    /// </summary>
+    internal static int BoldTiersAtStart(int pixelScale) => Math.Max(TiersAtStart, AtlasTier(TitleSize * Math.Max(1, pixelScale)) + 1);
 
     /// <summary>Needs the window: the prepared atlases become textures.</summary>
     public static UiFonts Load(FontLookup lookup, DebugLog? log)
@@ -97,7 +108,7 @@ internal sealed class UiFonts : IDisposable
         catch (Exception ex)
         {
             log?.Warning($"Font: preparing the faces failed ({ex.Message}); using the built-in font.");
-            prepared = new PreparedFaces(new PreparedFace[AtlasSizes.Length * 2], [], null, null);
+            prepared = new PreparedFaces(new PreparedFace[AtlasSizes.Length * 2], [], null, null, TiersAtStart);
         }
         // The worker's notes are logged here, on the thread that owns the log.
         foreach (var warning in prepared.Warnings)
@@ -111,7 +122,7 @@ internal sealed class UiFonts : IDisposable
         {
             // Without a file every face is the built-in font from the start; nothing is left to make.
             var weightFile = i < AtlasSizes.Length ? prepared.Regular : prepared.Bold;
-            made[i] = weightFile == null || i % AtlasSizes.Length < TiersAtStart;
+            made[i] = weightFile == null || i % AtlasSizes.Length < (i < AtlasSizes.Length ? TiersAtStart : prepared.BoldTiers);
             loaded[i] = TryUpload(prepared.Faces[i], log, out faces[i]);
         }
         return new UiFonts(faces, loaded, made, prepared.Regular, prepared.Bold, log);
@@ -132,7 +143,7 @@ internal sealed class UiFonts : IDisposable
         _loaded[face] = TryUpload(faces[face], _log, out _faces[face]);
     }
 
-    private static PreparedFaces Prepare(System.Diagnostics.Process? regularLookup, System.Diagnostics.Process? boldLookup)
+    private static PreparedFaces Prepare(System.Diagnostics.Process? regularLookup, System.Diagnostics.Process? boldLookup, int boldTiers)
     {
         var warnings = new List<string>();
         var notes = new DebugLog();
@@ -144,8 +155,8 @@ internal sealed class UiFonts : IDisposable
         }
         var faces = new PreparedFace[AtlasSizes.Length * 2];
         PrepareFile(regularFile, faces, 0, 0, TiersAtStart, warnings);
-        PrepareFile(boldFile, faces, AtlasSizes.Length, 0, TiersAtStart, warnings);
-        return new PreparedFaces(faces, warnings, regularFile, boldFile);
+        PrepareFile(boldFile, faces, AtlasSizes.Length, 0, boldTiers, warnings);
+        return new PreparedFaces(faces, warnings, regularFile, boldFile, boldTiers);
     }
 
     /// <summary>The atlas images of <paramref name="tierCount"/> sizes of one file from <paramref name="firstTier"/> on, from one read of it.</summary>
@@ -255,4 +266,4 @@ internal readonly record struct PreparedFace(Font Font, Image Atlas, bool Ready)
 /// Every face (regular sizes, then bold; those made later not ready yet), what went wrong finding or reading them,
 /// and the files the later faces are made from.
 /// </summary>
-internal sealed record PreparedFaces(PreparedFace[] Faces, IReadOnlyList<string> Warnings, FontFile? Regular, FontFile? Bold);
+internal sealed record PreparedFaces(PreparedFace[] Faces, IReadOnlyList<string> Warnings, FontFile? Regular, FontFile? Bold, int BoldTiers);
