@@ -16,7 +16,8 @@ public sealed class LiveCanvasBoundsTests
         var guide = UiFactory.Canvas(runtime, "Guide", 3);
         var hand = UiFactory.Image(guide, "Hand", new Vec2(20, 10), new Vec2(64, 64), Rgba.White);
         var banner = UiFactory.Canvas(runtime, "Banner", 900);
-        UiFactory.Image(banner, "Ad", new Vec2(0, 440), new Vec2(540, 80), Rgba.White);
+        // A strip the width of the window, under the figure the hand moves over.
+        UiFactory.Image(banner, "Ad", new Vec2(0, 300), new Vec2(540, 80), Rgba.White);
         var panel = UiFactory.Canvas(runtime, "Panel", 20);
         UiFactory.Image(panel, "Backdrop", Vec2.Zero, new Vec2(540, 960), Rgba.White);
         panel.SetActive(false);

@@ -67,7 +67,9 @@ internal static class LiveCanvasBounds
     {
         var (topLeft, size) = element.CanvasRect;
         var rect = UiGeometry.ToScreen(screen, topLeft, size);
-        var margin = MathF.Max(MathF.Max(rect.Width, rect.Height), 0f) * 0.5f + 8f;
+        // Strokes and glyphs reach a little past an element, in proportion to its smaller side (a wide strip's
+        // length says nothing about how far it draws past its top).
+        var margin = MathF.Max(MathF.Min(rect.Width, rect.Height), 0f) * 0.25f + 8f;
         return new ScreenRect(rect.X - margin, rect.Y - margin, rect.Width + 2 * margin, rect.Height + 2 * margin);
     }
 }
