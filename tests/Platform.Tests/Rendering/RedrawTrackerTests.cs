@@ -107,13 +107,7 @@ public sealed class RedrawTrackerTests
         var hand = rig.Create("hand", rig.Create("holder", liveCanvas)).AddComponent<UiImage>();
         var redraw = rig.Runtime.Redraw;
 
-        void Expect(Action change, bool interfaceMarked, bool liveMarked, string what)
-        {
-            var (u, l) = (redraw.InterfaceVersion, redraw.LiveInterfaceVersion);
-            change();
-            Assert.True(interfaceMarked == (redraw.InterfaceVersion != u), $"{what}: interface");
-            Assert.True(liveMarked == (redraw.LiveInterfaceVersion != l), $"{what}: live canvas");
-        }
+        void Expect(Action change, bool interfaceMarked, bool liveMarked, string what) => ExpectMarks(redraw, change, interfaceMarked, liveMarked, what);
 
         Expect(() => hand.Transform.Position = new Vec3(40, 10, 0), false, true, "hand moved");
         Expect(() => hand.Colour = new Rgba(1, 2, 3, 90), false, true, "hand faded");
@@ -125,6 +119,40 @@ public sealed class RedrawTrackerTests
         Expect(() => live.Live = false, true, true, "the canvas stops being live");
         Expect(() => hand.Transform.Position = new Vec3(0, 0, 0), true, false, "hand moved on a plain canvas");
         Expect(() => live.Live = false, false, false, "liveness set as it was");
+    }
+
+    // The help panel's hand: a live canvas on an object under the card of a plain canvas. Its own changes are the
+    // live canvas's; the card's are the plain canvas's, though the hand moves with the card.
+    [Fact]
+    public void A_live_canvas_nested_under_a_plain_one_marks_its_own_changes_alone_and_its_holders_as_the_plain_ones()
+    {
+        var rig = new Rig();
+        var panel = rig.Create("panel");
+        panel.AddComponent<Canvas>();
+        var card = rig.Create("card", panel).AddComponent<UiImage>();
+        var holder = rig.Create("helpHand", card.GameObject);
+        holder.AddComponent<Canvas>().Live = true;
+        var hand = rig.Create("hand", holder).AddComponent<UiImage>();
+        var dot = rig.Create("dot", holder).AddComponent<UiImage>();
+        var redraw = rig.Runtime.Redraw;
+
+        void Expect(Action change, bool interfaceMarked, bool liveMarked, string what) => ExpectMarks(redraw, change, interfaceMarked, liveMarked, what);
+
+        Expect(() => hand.Center = new Vec2(12, 30), false, true, "hand moved");
+        Expect(() => dot.GameObject.SetActive(false), false, true, "trail dot hidden");
+        Expect(() => holder.Transform.LocalPosition = new Vec3(4, 0, 0), false, true, "the live canvas's own object moved");
+        Expect(() => card.Transform.LocalScale = new Vec3(0.8f, 0.8f, 1), true, false, "card scaled, the hand with it");
+        Expect(() => card.Colour = new Rgba(9, 9, 9, 255), true, false, "card recoloured");
+        Expect(() => card.GameObject.SetActive(false), true, true, "card hidden with the hand");
+    }
+
+    /// <summary>Runs <paramref name="change"/> and checks which of the interface's two versions it bumped.</summary>
+    private static void ExpectMarks(RedrawTracker redraw, Action change, bool interfaceMarked, bool liveMarked, string what)
+    {
+        var (u, l) = (redraw.InterfaceVersion, redraw.LiveInterfaceVersion);
+        change();
+        Assert.True(interfaceMarked == (redraw.InterfaceVersion != u), $"{what}: interface");
+        Assert.True(liveMarked == (redraw.LiveInterfaceVersion != l), $"{what}: live canvas");
     }
 
     [Fact]
