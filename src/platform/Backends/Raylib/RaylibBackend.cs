@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IGameBackend
     private int _windowWidth;
     private int _windowHeight;
     private int _framesSinceMoved;
+    private readonly X11ExposureWatch? _exposure;
 
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges instead of the cached, supersampled interface layer. On a software
@@ -79,6 +80,11 @@ public sealed class RaylibBackend : IGameBackend
             _placementFile = placementFile;
             RestorePlacement();
             _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log), cacheInterface: !multisampling);
+            _exposure = X11ExposureWatch.TryStart(out var noExposureWatch);
+            if (noExposureWatch != null)
+            {
+                Log.Debug(noExposureWatch);
+            }
             _uncapped = uncappedFrameRate;
             Audio = new RaylibAudioDevice(Log);
         }
@@ -379,6 +385,11 @@ public sealed class RaylibBackend : IGameBackend
 
     private void ReadFocus(GameRuntime runtime)
     {
+        if (_exposure != null && _exposure.TakeExposed())
+        {
+            // Uncovered or shown again: without a compositor the window's old pixels are gone.
+            _renderer.RequestRedraw();
+        }
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
         // A window that never had focus (no window manager under Xvfb) is not "away".
@@ -402,6 +413,7 @@ public sealed class RaylibBackend : IGameBackend
         SavePlacement();
         Audio.Dispose();
         _renderer.Dispose();
+        _exposure?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;
     }
