@@ -34,4 +34,7 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 
     public Rgba Multiply(Rgba tint) => new(
         (byte)(R * tint.R / 255), (byte)(G * tint.G / 255), (byte)(B * tint.B / 255), (byte)(A * tint.A / 255));
+
+    /// <summary>This colour with only the tint's opacity applied (a shape that keeps its colour still fades).</summary>
+    public Rgba FadedBy(Rgba tint) => this with { A = (byte)(A * tint.A / 255) };
 }

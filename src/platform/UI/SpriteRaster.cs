@@ -18,7 +18,7 @@ public static class SpriteRaster
         var pixels = new byte[size * size * 4];
         foreach (var shape in sprite.Shapes)
         {
-            var colour = shape.KeepColour ? shape.Colour : shape.Colour.Multiply(tint);
+            var colour = shape.KeepColour ? shape.Colour.FadedBy(tint) : shape.Colour.Multiply(tint);
             if (colour.A > 0)
             {
                 PaintShape(shape, size, colour, pixels);

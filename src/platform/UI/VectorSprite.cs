@@ -14,7 +14,7 @@ public enum ShapeKind : byte
 /// <summary>
 /// One drawing command of a <see cref="VectorSprite"/>, in unit space: (-0.5, -0.5) is the top left of the
 /// image, (0.5, 0.5) the bottom right. Colours are multiplied by the image's colour unless
-/// <see cref="KeepColour"/> is set.
+/// <see cref="KeepColour"/> is set, which keeps the shape's colour and takes only the image's opacity.
 /// </summary>
 public readonly record struct Shape(
     ShapeKind Kind,

@@ -25,6 +25,24 @@ public class SpriteRasterTests
         return new Rgba(pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]);
     }
 
+    // A shape that keeps its colour (a hand drawn in the game's own palette) is not tinted, but it still fades with
+    // the image: the guide's hand fades in and out through its colour's alpha.
+    [Theory]
+    [InlineData(false, 255, 255, 0, 0, 255)]
+    [InlineData(true, 255, 255, 0, 0, 255)]
+    [InlineData(false, 102, 255, 0, 0, 102)]
+    [InlineData(true, 102, 255, 0, 0, 102)]
+    [InlineData(true, 0, 0, 0, 0, 0)]
+    public void A_shape_that_keeps_its_colour_takes_the_image_s_opacity_only(bool keepColour, byte tintAlpha, byte r, byte g, byte b, byte a)
+    {
+        var tint = new Rgba(0, 255, 0, tintAlpha);
+        var shape = Shape.Rect(new Vec2(-0.5f), new Vec2(0.5f), Red) with { KeepColour = keepColour };
+        var pixel = Pixel(SpriteRaster.Paint(new VectorSprite("test", shape), Size, tint), Vec2.Zero);
+        // Tinted green, a red shape goes black; kept, it stays red. Either way the tint's alpha applies.
+        var expected = keepColour ? new Rgba(r, g, b, a) : new Rgba(0, 0, 0, a);
+        Assert.Equal((expected.R, expected.G, expected.B, expected.A), (pixel.R, pixel.G, pixel.B, pixel.A));
+    }
+
     public static TheoryData<string, Shape, double> ShapesWithTheirAreas()
     {
         const double r = 0.25, t = 0.1;

@@ -129,7 +129,7 @@ internal sealed unsafe class CanvasPainter
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            var colour = shape.KeepColour ? shape.Colour : shape.Colour.Multiply(image.Colour);
+            var colour = shape.KeepColour ? shape.Colour.FadedBy(image.Colour) : shape.Colour.Multiply(image.Colour);
             if (colour.A > 0)
             {
                 PaintShape(shape, rect, colour.ToRaylib());
