@@ -67,6 +67,28 @@ public sealed class FirstLevelsGuideTests : IDisposable
         Assert.True(Tracer.IsTracing);
     }
 
+    // Under a panel the hand is hidden by the backdrop anyway: it waits where it is, so nothing under the panel is
+    // redrawn every frame, and it goes on once the panel closes.
+    [Fact]
+    public void The_hand_waits_while_a_panel_covers_the_figure_and_goes_on_after()
+    {
+        Seconds(0.6f);
+        _rig.Tap("Open_Setting");
+        _rig.Step(2);
+        var at = Tracer.Fingertip;
+        var redraw = _rig.Runtime.Redraw;
+        // The hand and its trail: the live canvas and the world (the panel's own interface may still change).
+        var versions = (redraw.WorldVersion, redraw.LiveInterfaceVersion);
+        Seconds(1);
+        Assert.Equal(at, Tracer.Fingertip);
+        Assert.Equal(versions, (redraw.WorldVersion, redraw.LiveInterfaceVersion));
+
+        _rig.Tap("Close_Setting");
+        Seconds(0.5f);
+        Assert.NotEqual(at, Tracer.Fingertip);
+        Assert.True(Tracer.IsTracing);
+    }
+
     [Fact]
     public void The_second_level_is_guided_again_and_the_third_is_not()
     {

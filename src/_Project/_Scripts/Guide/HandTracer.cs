@@ -96,6 +96,12 @@ public sealed class HandTracer : Component
         {
             return;
         }
+        if (InWorld && Runtime.Ui.IsBlocked)
+        {
+            // A panel covers the figure: the hand waits where it is (nothing moves, nothing is redrawn) and goes on
+            // when the panel closes.
+            return;
+        }
         _time += Runtime.Time.UnscaledDeltaTime;
         if (_time >= CycleSeconds)
         {
