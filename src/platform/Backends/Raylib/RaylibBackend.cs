@@ -48,7 +48,8 @@ public sealed class RaylibBackend : IGameBackend
     private int _windowWidth;
     private int _windowHeight;
     private int _framesSinceMoved;
-    private readonly X11ExposureWatch? _exposure;
+    private X11ExposureWatch? _exposure;
+    private bool _exposureWatchTried;
 
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges instead of the cached, supersampled interface layer. On a software
@@ -80,11 +81,7 @@ public sealed class RaylibBackend : IGameBackend
             _placementFile = placementFile;
             RestorePlacement();
             _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log), cacheInterface: !multisampling);
-            _exposure = X11ExposureWatch.TryStart(out var noExposureWatch);
-            if (noExposureWatch != null)
-            {
-                Log.Debug(noExposureWatch);
-            }
+
             _uncapped = uncappedFrameRate;
             Audio = new RaylibAudioDevice(Log);
         }
@@ -385,6 +382,16 @@ public sealed class RaylibBackend : IGameBackend
 
     private void ReadFocus(GameRuntime runtime)
     {
+        if (!_exposureWatchTried && _renderer.FramesDrawn > 0)
+        {
+            // Started once the first frame is up, so the window's start does not wait for a second X connection.
+            _exposureWatchTried = true;
+            _exposure = X11ExposureWatch.TryStart(out var noExposureWatch);
+            if (noExposureWatch != null)
+            {
+                Log.Debug(noExposureWatch);
+            }
+        }
         if (_exposure != null && _exposure.TakeExposed())
         {
             // Uncovered or shown again: without a compositor the window's old pixels are gone.
