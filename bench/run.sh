@@ -135,6 +135,21 @@ run_window() {
     /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "${cmd[@]}" >>"$file" 2>&1 || echo "run failed: $file" >&2
 }
 
+# measure_idle FILE: runs cmd in the background and writes its share of one core between 8 and 18 s after start.
+measure_idle() {
+    local file=$1 pid before after
+    "${cmd[@]}" >/dev/null 2>&1 &
+    pid=$!
+    sleep 8
+    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    sleep 10
+    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    kill "$pid"
+    wait "$pid" 2>/dev/null || true
+    # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
+    echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$file"
+}
+
 # The window figures, the still window and the picture: all of a run but the instruction counts and headless figures.
 run_window_parts() {
     echo "== window: $rounds round(s) of $window_frames frames, uncapped and capped, the programs in turn"
@@ -150,36 +165,19 @@ run_window_parts() {
 
     # A still window: no input, capped; CPU ticks (1/100 s, user + system) over 10 s once start-up has settled.
     echo "== still window"
+    # The game gets an empty script (a file: the game reads only regular files): no input at all, and it runs until
+    # it is stopped.
+    : >"$out/no-input.txt"
     for name in "${programs[@]}"; do
-        # The game gets an empty script (a file: the game reads only regular files): no input at all, and it runs until
-        # it is stopped.
-        : >"$out/no-input.txt"
         set_command "$name" 166-sun-8 capped 100000 "$out/no-input.txt"
-        "${cmd[@]}" >/dev/null 2>&1 &
-        pid=$!
-        sleep 8
-        before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-        sleep 10
-        after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-        kill "$pid"
-        wait "$pid" 2>/dev/null || true
-        # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
-        echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-$name.txt"
+        measure_idle "$out/idle-$name.txt"
     done
     # The first levels' guide on its own: its hand moves every frame until the first press, so this is not a still
     # level; the game draws it afresh over its cached interface each frame.
     game_past_guide=0
     set_command game 166-sun-8 capped 100000 "$out/no-input.txt"
     game_past_guide=1
-    "${cmd[@]}" >/dev/null 2>&1 &
-    pid=$!
-    sleep 8
-    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-    sleep 10
-    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
-    kill "$pid"
-    wait "$pid" 2>/dev/null || true
-    echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$out/idle-game-guide.txt"
+    measure_idle "$out/idle-game-guide.txt"
 
     echo "== the picture against 4x multisampling"
     mkdir -p bench/charts
