@@ -63,7 +63,7 @@ harness=(dotnet bench/Harness/bin/Release/net10.0/BenchHarness.dll)
 
 echo "== stress levels"
 "${harness[@]}" levels bench/Levels >/dev/null
-level_file() { if [[ -f "src/Levels/$1.json" ]]; then echo "src/Levels/$1.json"; else echo "bench/Levels/$1.json"; fi; }
+level_file() { if [[ -f "src/Game/Levels/$1.json" ]]; then echo "src/Game/Levels/$1.json"; else echo "bench/Levels/$1.json"; fi; }
 : >"$out/levels.list"
 for level in "${levels[@]}"; do
     echo "$level $(grep -c '^    \[\[' "$(level_file "$level")")" >>"$out/levels.list"

@@ -9,5 +9,5 @@ public static class Program
     public static int Main(string[] args) => GameHost.Run(args, OneStrokeGame.Hosted(
         options => new RaylibBackend(OneStrokeGame.Name, GameHost.WindowWidth, GameHost.WindowHeight, options.Uncapped, options.Multisampling,
             WindowPlacement.PathIn(options.DataDirectory), OneStrokeGame.Icon),
-        RaylibIcons.WritePng));
+        RaylibIcons.WritePng, DesktopLinkOpener.Open));
 }

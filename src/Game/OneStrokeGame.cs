@@ -1,6 +1,5 @@
 using System.Reflection;
 using OneStroke.Platform;
-using OneStroke.Platform.Demo;
 using OneStroke.Scenes;
 using OneStroke.Settings;
 using OneStroke.Visuals;
@@ -25,15 +24,17 @@ public static class OneStrokeGame
 
     /// <param name="openWindow">Opens the window the game is drawn in; null for headless runs only.</param>
     /// <param name="writeIconPng">Writes the icon as a PNG (the window backend's image writer); null: no --write-icon.</param>
-    public static HostedGame Hosted(Func<HostOptions, IGameBackend>? openWindow, Func<VectorSprite, int, string, bool>? writeIconPng = null) => new()
+    /// <param name="openLink">Hands a web address to the system's browser in window runs; null: links are only logged.</param>
+    public static HostedGame Hosted(Func<HostOptions, IGameBackend>? openWindow, Func<VectorSprite, int, string, bool>? writeIconPng = null,
+        Action<string>? openLink = null) => new()
     {
         Name = Name,
         Command = "dotnet run --project src --",
         Options = [new GameOption(LevelsOption, "DIR", "play the level files of DIR instead of the game's own", ReadLevelsFolder)],
         RegisterScenes = RegisterScenes,
-        // The loading scene once the game registers it; the runtime demo until then.
-        FirstSceneChoices = [SceneRegistry.FirstScene, DemoScene.Name],
+        FirstSceneChoices = [SceneRegistry.FirstScene],
         OpenWindow = openWindow,
+        OpenLink = openLink,
         Version = Version,
         Icon = Icon,
         WriteIconPng = writeIconPng,
@@ -45,7 +46,6 @@ public static class OneStrokeGame
 
     private static void RegisterScenes(GameRuntime runtime, HostOptions options)
     {
-        DemoScene.Register(runtime);
         var context = new GameContext
         {
             Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, runtime.Log),

@@ -14,7 +14,7 @@ public partial class ShippedLevelsTests
         {
             if (File.Exists(Path.Combine(folder.FullName, "OneStroke.slnx")))
             {
-                return Path.Combine(folder.FullName, "src", "Levels");
+                return Path.Combine(folder.FullName, "src", "Game", "Levels");
             }
         }
         throw new InvalidOperationException($"no OneStroke.slnx above {AppContext.BaseDirectory}");

@@ -28,7 +28,7 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(expected, written);
         foreach (var name in expected)
         {
-            Assert.True(File.ReadAllBytes(Path.Combine(shipped, name!)).SequenceEqual(File.ReadAllBytes(Path.Combine(_folder, name!))), $"{name} differs from src/Levels");
+            Assert.True(File.ReadAllBytes(Path.Combine(shipped, name!)).SequenceEqual(File.ReadAllBytes(Path.Combine(_folder, name!))), $"{name} differs from src/Game/Levels");
         }
     }
 

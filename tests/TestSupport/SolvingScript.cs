@@ -19,7 +19,7 @@ public static class SolvingScript
     public static string Write(LevelCatalog catalog, int levelCount)
     {
         var text = new StringBuilder();
-        text.AppendLine("# Solves the first " + levelCount + " levels of src/Levels and presses Next after each.");
+        text.AppendLine("# Solves the first " + levelCount + " levels of src/Game/Levels and presses Next after each.");
         text.AppendLine("# Written from the one-stroke solver's paths; coordinates are world units.");
         text.AppendLine("tap? YesAgree");
         text.AppendLine("wait 3.5");

@@ -141,13 +141,13 @@ public static partial class DataFile
     /// file"), or null when it is one or the system cannot tell. For files the game writes: a pipe would take its
     /// lines and keep none, a link to /dev/null would swallow them.
     /// </summary>
-    internal static string? NotRegularFile(int descriptor) =>
+    public static string? NotRegularFile(int descriptor) =>
         FileKind.OfDescriptor(descriptor) is { } kind && kind.Type != FileKind.Regular
             ? $"it is {FileKind.Describe(kind.Type)}, not a regular file"
             : null;
 
     /// <summary>The same for a path (a link is followed); null when nothing is there or it is a regular file.</summary>
-    internal static string? NotRegularFile(string path)
+    public static string? NotRegularFile(string path)
     {
         if (Directory.Exists(path))
         {

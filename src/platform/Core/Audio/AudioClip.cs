@@ -17,6 +17,6 @@ public sealed class AudioClip
 
     public float LengthSeconds => Samples.Length / (float)SampleRate;
 
-    /// <summary>Set by the audio device the first time it plays the clip.</summary>
-    internal object? DeviceHandle { get; set; }
+    /// <summary>The audio device's own: set by it the first time it plays the clip.</summary>
+    public object? DeviceHandle { get; set; }
 }

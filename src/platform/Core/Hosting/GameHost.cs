@@ -209,7 +209,7 @@ public sealed class GameHost : IDisposable
         {
             DataDirectory = _options.DataDirectory,
             Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
-            LinkOpener = _options.Headless ? null : WindowLinkOpener(),
+            LinkOpener = _options.Headless ? null : _game.OpenLink,
         });
         // The runtime logged while it was being made (an unreadable prefs.json): those lines go out first.
         foreach (var entry in runtime.Log.Tail)
@@ -469,5 +469,4 @@ public sealed class GameHost : IDisposable
         return HostExitCode.Ok;
     }
 
-    private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

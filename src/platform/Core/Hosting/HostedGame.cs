@@ -21,6 +21,10 @@ public sealed class HostedGame
     /// <summary>Opens the window the game is drawn in (the runtime has none of its own); null: headless runs only.</summary>
     public Func<HostOptions, IGameBackend>? OpenWindow { get; init; }
 
+    /// <summary>Hands a web address to the system's browser in window runs (the desktop's link opener); null, or
+    /// headless: a link is logged, not opened.</summary>
+    public Action<string>? OpenLink { get; init; }
+
     /// <summary>Printed by --version.</summary>
     public string Version { get; init; } = "0.0.0";
 

@@ -377,7 +377,8 @@ public sealed class GameRuntime
         return null;
     }
 
-    internal void ReportFault(string where, Exception ex)
+    /// <summary>Counts and logs an exception caught from game code (or from a service built on the runtime) and goes on.</summary>
+    public void ReportFault(string where, Exception ex)
     {
         var line = $"{where} failed: {ex.GetType().Name}: {ex.Message}";
         Faults.Add(line + Environment.NewLine + ex.StackTrace);
