@@ -21,10 +21,12 @@ public sealed class GameHostTests : IDisposable
         public int Frames;
         public GameRuntime? Runtime;
         public Action<GameRuntime>? Extra;
+        public Action<string>? OpenLink;
 
         public HostedGame Hosted => new()
         {
             Name = "OneStroke",
+            OpenLink = OpenLink,
             RegisterScenes = (runtime, _) =>
             {
                 Runtime = runtime;
@@ -407,6 +409,22 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal(["mid.png", shot], window.Saved);
         Assert.True(Directory.Exists(Path.Combine(_folder, "out")));
         Assert.True(window.Disposed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_games_link_opener_gets_the_links_of_window_runs_and_none_headless(bool headless)
+    {
+        var handed = new List<string>();
+        var game = new Game { OpenLink = handed.Add, Extra = rt => rt.Links.Open("https://example.com/policy") };
+        var options = new HostOptions { DataDirectory = DataDirectory, Headless = headless, Frames = 2 };
+        Func<HostOptions, IGameBackend>? window = headless ? null : _ => new FakeWindow(framesBeforeClose: 2, canSave: true);
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(options, game.Hosted, _errors, window));
+
+        Assert.Equal(["https://example.com/policy"], game.Runtime!.Links.Opened);
+        Assert.Equal(headless ? [] : ["https://example.com/policy"], handed);
     }
 
     [Fact]
