@@ -1,8 +1,8 @@
 namespace OneStroke.Platform.Demo;
 
 /// <summary>
-/// A small scene that exercises the window and the script runner before the game's own scenes exist: a wave
-/// animated by a routine, a trail that follows the held pointer, and a button that counts its taps in a label.
+/// A small scene the host and script-player tests play, with no game behind them: a wave animated by a routine,
+/// a trail that follows the held pointer, and a button that counts its taps in a label.
 /// </summary>
 public static class DemoScene
 {

@@ -3,7 +3,7 @@ namespace OneStroke.Platform;
 /// <summary>
 /// The one place interface elements are made: canvases, images, labels and buttons on a plate, in canvas units
 /// (origin top left, y down), a child's centre relative to the centre of its parent element. The game's screens,
-/// the SDK stand-ins' test ads and the demo all build through it.
+/// the SDK stand-ins' test ads and the platform tests' demo scene all build through it.
 /// </summary>
 public static class UiFactory
 {
