@@ -16,6 +16,18 @@ public sealed class byteBrewConfig : Component
     public const string AdsDataKey = "ads_Data";
 
     public bool ConfigLoaded;
+
+    /// <summary>Whether the remote configuration has answered since the fetch was asked for (with values or none).</summary>
+    public bool RemoteAnswered { get; private set; }
+
+    /// <summary>
+    /// Whether what the records hold now is what this run goes by: the remote configuration has answered, or its
+    /// wait has ended without an answer. Readers that decide once (the start app-open ad) wait for this.
+    /// </summary>
+    public bool IsSettled => RemoteAnswered || ConfigLoaded;
+
+    /// <summary>Raised each time the remote values replace <see cref="_adsData"/>.</summary>
+    public event Action? AdsDataReplaced;
     public GenericData _genericData = new();
     public AdsData _adsData = new();
 
@@ -75,15 +87,19 @@ public sealed class byteBrewConfig : Component
         {
             Runtime.Log.RuntimeError("remote value " + GenericDataKey, remote.Source,
                 $"Remote value of '{GenericDataKey}' is not a GenericData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
+            RemoteAnswered = true;
             return;
         }
         if (!JsonRecords.TryFromJson<AdsData>(adsText, RemoteRecordsJson.Default, out var ads, out problem))
         {
             Runtime.Log.RuntimeError("remote value " + AdsDataKey, remote.Source,
                 $"Remote value of '{AdsDataKey}' is not an AdsData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
+            RemoteAnswered = true;
             return;
         }
         _genericData = generic;
         _adsData = ads;
+        RemoteAnswered = true;
+        AdsDataReplaced?.Invoke();
     }
 }
