@@ -27,6 +27,7 @@ public sealed class FrameTraceScenarioTests
         ["loading bar"] = (LoadingBar, "0 % to 100 % never backwards; gameplay after 2.5 s of game time"),
         ["a drag"] = (ADrag, "level 1 won by one stroke, no failure"),
         ["full-screen requests before the network starts"] = (RequestsBeforeTheNetworkStarts, "app-open shown 0; interstitials shown 0, counted 0"),
+        ["leaving a won level during the win wait"] = (LeavingDuringTheWinWait, "completed 1, level_ad 1, pacing checks 1; level 2 on screen, no card"),
         ["reset after a failure after a 2 s stall"] = (ResetAfterStall, "failed; 0.5 s later reset and playable; won after"),
     };
 
@@ -86,14 +87,19 @@ public sealed class FrameTraceScenarioTests
         return entries.Count(e => e.Text.StartsWith(prefix, StringComparison.Ordinal));
     }
 
-    private static int CustomEvents(GameRig game, string name)
+    private static int CustomEvents(GameRig game, string name) => AnalyticsEvents(game, "custom", "name", name);
+
+    private static int ProgressionEvents(GameRig game, string status) => AnalyticsEvents(game, "progression", "status", status);
+
+    /// <summary>Lines of the analytics event log of this type whose field has this value.</summary>
+    private static int AnalyticsEvents(GameRig game, string type, string field, string value)
     {
         var count = 0;
         foreach (var line in game.Runtime.Sdk().AnalyticsLog.ReadLines())
         {
             using var doc = JsonDocument.Parse(line);
             var e = doc.RootElement;
-            if (e.GetProperty("type").GetString() == "custom" && e.GetProperty("name").GetString() == name)
+            if (e.GetProperty("type").GetString() == type && e.GetProperty(field).GetString() == value)
             {
                 count++;
             }
@@ -238,6 +244,23 @@ public sealed class FrameTraceScenarioTests
         game.Runtime.SetInBackground(false);
         game.RunFor(3);
         return $"app-open shown {FeedCount(game, Mediation, "show APPOPEN")}; interstitials shown {FeedCount(game, Mediation, "show INTER")}, counted {CustomEvents(game, "InterAd")}";
+    }
+
+    private static string LeavingDuringTheWinWait(FrameTrace trace)
+    {
+        // Cool time 0: every pacing check asks for an interstitial, so the log shows each check.
+        using var game = Game(trace, """{ "ads_Data": { "timerBaseAdCoolTime": 0 } }""");
+        game.ToGamePlay();
+        game.SolveLevel();
+        game.RunFor(0.1);
+        game.Tap("Open_Level_Select");
+        game.RunFor(0.3);
+        game.Tap(LevelSelect.ButtonNamePrefix + "2");
+        game.RunFor(4);
+        game.DismissFullScreenAd(1);
+        var completed = ProgressionEvents(game, "completed");
+        var card = game.Hub.uIHandler.Level_Complete.ActiveSelf;
+        return $"completed {completed}, level_ad {CustomEvents(game, "level_ad")}, pacing checks {LogCount(game, "Showing Ad")}; level {game.Levels.CurrentLevel + 1} on screen, {(card ? "the card over it" : "no card")}";
     }
 
     private static string ResetAfterStall(FrameTrace trace)
