@@ -18,10 +18,10 @@ public sealed class AdsStrategyHandler : Component
     public bool OnCurretAdsStrategy_AdWillShowOnLevelEnd;
 
     private byteBrewConfig? _config;
-    private Action? _onAdsDataReplaced;
+    private Action? _onAdsDataChanged;
 
     /// <summary>
-    /// Takes the pacing settings from the ad record now, and again each time remote values replace it: a studio
+    /// Takes the pacing settings from the ad record now, and again each time remote values change it: a studio
     /// that changes its pacing sees it apply in the running game, and a record that arrives after the gameplay
     /// screen started (long first frames in the window) is not lost. The accumulated play time is kept.
     /// </summary>
@@ -33,16 +33,16 @@ public sealed class AdsStrategyHandler : Component
             return;
         }
         _config = config;
-        _onAdsDataReplaced ??= CopySettings;
-        config.AdsDataReplaced += _onAdsDataReplaced;
+        _onAdsDataChanged ??= CopySettings;
+        config.AdsDataChanged += _onAdsDataChanged;
         CopySettings();
     }
 
     public override void OnDestroy()
     {
-        if (_config != null && _onAdsDataReplaced != null)
+        if (_config != null && _onAdsDataChanged != null)
         {
-            _config.AdsDataReplaced -= _onAdsDataReplaced;
+            _config.AdsDataChanged -= _onAdsDataChanged;
         }
         _config = null;
     }

@@ -5,9 +5,8 @@ namespace OneStroke.Platform.Sdk;
 /// <summary>
 /// Remote configuration served from remote-config.json in the data folder: one JSON object whose members are the
 /// remote keys; a member's value is the key's record (an object, or its JSON text as a string).
-/// A request reads the file after a short delay and reports an update to every registered action (also when there
-/// is no file or it cannot be used: the lookups then answer what they answered before); from then on the file is
-/// looked at about once a second and a change of its values reports another update.
+/// A request reads the file after a short delay and reports an update to every registered action; from then on
+/// the file is looked at about once a second and a change of its values reports another update.
 /// A missing file means no values; a malformed one, or one that cannot be read (not a regular file, larger than
 /// <see cref="MaxFileBytes"/>, no permission), is logged naming the file and the problem, and changes nothing.
 /// </summary>
@@ -53,6 +52,8 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     public bool HasRemoteConfigs { get; private set; }
 
+    public int FetchesAnswered { get; private set; }
+
     public void LoadRemoteConfigs(Action onUpdated)
     {
         if (onUpdated != null)
@@ -67,24 +68,19 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     private void Fetch()
     {
+        FetchesAnswered++;
         _seen = FileStamp.Of(_file);
         if (TryRead(out var values, out var problem))
         {
             Apply(values, reportEvenIfUnchanged: true);
         }
+        else if (problem != null)
+        {
+            ReportProblem(problem);
+        }
         else
         {
-            if (problem != null)
-            {
-                ReportProblem(problem);
-            }
-            else
-            {
-                _feed.Add(_runtime.Time.GameTime, ServiceName, $"no {SdkServices.RemoteConfigFileName}; nothing to update");
-            }
-            // The fetch is answered all the same, as a real service's callback is: what waits for the remote
-            // values goes on with those in use instead of waiting for a timeout.
-            RunUpdateActions();
+            _feed.Add(_runtime.Time.GameTime, ServiceName, $"no {SdkServices.RemoteConfigFileName}; nothing to update");
         }
         if (!_polling && _options.RemoteConfigPollSeconds > 0 && _path != null)
         {
@@ -120,11 +116,6 @@ internal sealed class FileRemoteConfig : IRemoteConfig
         _values = values;
         HasRemoteConfigs = true;
         _feed.Add(_runtime.Time.GameTime, ServiceName, $"updated ({values.Count} keys)");
-        RunUpdateActions();
-    }
-
-    private void RunUpdateActions()
-    {
         for (var i = 0; i < _onUpdated.Count; i++)
         {
             try
