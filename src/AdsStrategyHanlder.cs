@@ -17,6 +17,14 @@ public sealed class AdsStrategyHandler : Component
     public int LevelBaseAdSequence = 1;
     public bool OnCurretAdsStrategy_AdWillShowOnLevelEnd;
 
+    private byteBrewConfig? _config;
+    private Action? _onAdsDataChanged;
+
+    /// <summary>
+    /// Takes the pacing settings from the ad record now, and again each time remote values change it: a studio
+    /// that changes its pacing sees it apply in the running game, and a record that arrives after the gameplay
+    /// screen started (long first frames in the window) is not lost. The accumulated play time is kept.
+    /// </summary>
     public override void Start()
     {
         var config = byteBrewConfig.Instance;
@@ -24,7 +32,24 @@ public sealed class AdsStrategyHandler : Component
         {
             return;
         }
-        var data = config._adsData;
+        _config = config;
+        _onAdsDataChanged ??= CopySettings;
+        config.AdsDataChanged += _onAdsDataChanged;
+        CopySettings();
+    }
+
+    public override void OnDestroy()
+    {
+        if (_config != null && _onAdsDataChanged != null)
+        {
+            _config.AdsDataChanged -= _onAdsDataChanged;
+        }
+        _config = null;
+    }
+
+    private void CopySettings()
+    {
+        var data = _config!._adsData;
         isTimerBaseAdStrategy = data.isTimerBaseAdStrategy;
         isLevelBaseAdStrategy = data.isLevelBaseAdStrategy;
         timerBaseAdStartLvl = data.timerBaseAdStartLvl;

@@ -16,6 +16,23 @@ public sealed class byteBrewConfig : Component
     public const string AdsDataKey = "ads_Data";
 
     public bool ConfigLoaded;
+
+    /// <summary>Whether the remote configuration has answered since the fetch was asked for (with values or none).</summary>
+    public bool RemoteAnswered { get; private set; }
+
+    /// <summary>
+    /// Whether what the records hold now is what this run goes by: the remote configuration has answered, or its
+    /// wait has ended without an answer. Readers that decide once (the start app-open ad) wait for this.
+    /// </summary>
+    public bool IsSettled => RemoteAnswered || ConfigLoaded
+        || (_answersBeforeFetch >= 0 && Runtime.Sdk().RemoteConfig.FetchesAnswered > _answersBeforeFetch);
+
+    // Answers of the remote configuration before this holder asked; any later one answers its own request, which
+    // came first (-1: not asked yet).
+    private int _answersBeforeFetch = -1;
+
+    /// <summary>Raised each time the remote values replace <see cref="_adsData"/> with different values.</summary>
+    public event Action? AdsDataChanged;
     public GenericData _genericData = new();
     public AdsData _adsData = new();
 
@@ -57,7 +74,12 @@ public sealed class byteBrewConfig : Component
         // The records as they are now are the defaults of the fetch.
         var genericDefault = JsonRecords.ToJson(_genericData, RemoteRecordsJson.Default);
         var adsDefault = JsonRecords.ToJson(_adsData, RemoteRecordsJson.Default);
-        Runtime.Sdk().RemoteConfig.LoadRemoteConfigs(() => ApplyRemoteValues(genericDefault, adsDefault));
+        var remote = Runtime.Sdk().RemoteConfig;
+        if (_answersBeforeFetch < 0)
+        {
+            _answersBeforeFetch = remote.FetchesAnswered;
+        }
+        remote.LoadRemoteConfigs(() => ApplyRemoteValues(genericDefault, adsDefault));
         yield return Wait.ForRealSeconds(3f);
         ConfigLoaded = true;
     }
@@ -75,15 +97,24 @@ public sealed class byteBrewConfig : Component
         {
             Runtime.Log.RuntimeError("remote value " + GenericDataKey, remote.Source,
                 $"Remote value of '{GenericDataKey}' is not a GenericData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
+            RemoteAnswered = true;
             return;
         }
         if (!JsonRecords.TryFromJson<AdsData>(adsText, RemoteRecordsJson.Default, out var ads, out problem))
         {
             Runtime.Log.RuntimeError("remote value " + AdsDataKey, remote.Source,
                 $"Remote value of '{AdsDataKey}' is not an AdsData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
+            RemoteAnswered = true;
             return;
         }
+        // An answer with the values in use (no remote values, or the same again) changes nothing that was copied.
+        var changed = !string.Equals(JsonRecords.ToJson(ads, RemoteRecordsJson.Default), JsonRecords.ToJson(_adsData, RemoteRecordsJson.Default), StringComparison.Ordinal);
         _genericData = generic;
         _adsData = ads;
+        RemoteAnswered = true;
+        if (changed)
+        {
+            AdsDataChanged?.Invoke();
+        }
     }
 }

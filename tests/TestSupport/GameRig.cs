@@ -7,7 +7,8 @@ namespace OneStroke.Testing;
 
 /// <summary>
 /// The whole game, headless, in this process: the loading scene, then the gameplay scene with the shipped levels
-/// (or a folder of the test's own), its data in a temporary folder. Frames are the fixed 1/60 s of the headless backend.
+/// (or a folder of the test's own), its data in a temporary folder. Frames are the fixed 1/60 s of the headless backend,
+/// or those of a <see cref="FrameTrace"/> given in the setup.
 /// Free of the test framework, so the benchmark harness plays the game through the same rig. The puzzle, hint and
 /// ads rigs are this rig with a <see cref="GameRigSetup"/> of their own.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class GameRig : IDisposable
     public const string GamePlayScene = "GamePlay";
 
     private readonly bool _ownsDataDirectory;
+    private readonly FrameTrace? _frameTimes;
 
     public GameRig(string? levelsDirectory = null, string? dataDirectory = null, int seed = 1, SdkOptions? sdk = null, bool captureLog = false, Action<GameRuntime>? beforeStart = null)
         : this(new GameRigSetup
@@ -34,6 +36,7 @@ public sealed class GameRig : IDisposable
     public GameRig(GameRigSetup setup)
     {
         _ownsDataDirectory = setup.DataDirectory is null && !setup.PrefsInMemory;
+        _frameTimes = setup.FrameTimes;
         DataDirectory = setup.DataDirectory ?? (setup.PrefsInMemory ? null : Directory.CreateTempSubdirectory("onestroke-rig-").FullName);
         Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = setup.Seed });
         if (setup.CaptureLog)
@@ -103,9 +106,29 @@ public sealed class GameRig : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Runtime.RunFrame(Frame);
+            Runtime.RunFrame(NextFrameSeconds());
             AfterFrame?.Invoke();
         }
+    }
+
+    /// <summary>Real seconds of the next frame: the setup's trace, or 1/60 s.</summary>
+    public float NextFrameSeconds() => _frameTimes?.Next() ?? Frame;
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more real seconds have passed on the runtime's clock.</summary>
+    public void RunFor(double seconds)
+    {
+        var until = Runtime.Time.RealTimeSinceStartup + seconds - 1e-6;
+        while (Runtime.Time.RealTimeSinceStartup < until)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> real seconds: the desktop held the game up that long.</summary>
+    public void Stall(float seconds)
+    {
+        Runtime.RunFrame(seconds);
+        AfterFrame?.Invoke();
     }
 
     /// <summary>Runs frames until the gameplay scene has loaded its level and the level's reset has run.</summary>
@@ -118,10 +141,10 @@ public sealed class GameRig : IDisposable
 
     public void RunUntil(Func<bool> done, float maxSeconds, string what)
     {
-        var limit = (int)(maxSeconds / Frame);
-        for (var i = 0; i < limit && !done(); i++)
+        var until = Runtime.Time.RealTimeSinceStartup + maxSeconds;
+        while (Runtime.Time.RealTimeSinceStartup < until && !done())
         {
-            Runtime.RunFrame(Frame);
+            Runtime.RunFrame(NextFrameSeconds());
         }
         if (!done())
         {
@@ -176,8 +199,8 @@ public sealed class GameRig : IDisposable
     /// <summary>Plays on (closing any full-screen ad that comes up) until the button is there, then taps it.</summary>
     public void TapWhenShown(string buttonName, float maxSeconds = 15f)
     {
-        var limit = (int)(maxSeconds / Frame);
-        for (var i = 0; i < limit && !IsShown(buttonName); i++)
+        var until = Runtime.Time.RealTimeSinceStartup + maxSeconds;
+        while (Runtime.Time.RealTimeSinceStartup < until && !IsShown(buttonName))
         {
             DismissFullScreenAd();
             Step();
@@ -238,7 +261,7 @@ public sealed class GameRig : IDisposable
         {
             return;
         }
-        Step((int)(watchSeconds / Frame));
+        RunFor(watchSeconds);
         Tap("AdClose");
         Step(10);
     }

@@ -18,6 +18,9 @@ public sealed record GameRigSetup
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Real seconds of each frame the rig steps; null for the headless backend's fixed 1/60 s.</summary>
+    public FrameTrace? FrameTimes { get; init; }
+
     /// <summary>The SDK stand-ins' options, installed before the scenes are registered; null leaves them to their first use (with defaults).</summary>
     public SdkOptions? Sdk { get; init; } = new();
 

@@ -37,11 +37,9 @@ public sealed class MaxAdsManagerWrapper : Component
     private bool _consentTold;
     private bool _toldConsent;
 
-    // The latest request of each format made before the network had started, served once it has.
-    private bool _waitingInterstitial;
-    private bool _waitingRewarded;
-    private Action? _waitingReward;
-    private bool _waitingAppOpen;
+    // The latest banner and rectangle request made before the network had started, served once it has. Only views
+    // wait: a full-screen ad served later would bypass what the facade decides at the moment of asking (away,
+    // covered, the return rules), so a full-screen request before the start is dropped, as the network would.
     private WaitingView _waitingBanner;
     private BannerPosition _waitingBannerPosition;
     private WaitingView _waitingMRec;
@@ -105,9 +103,8 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public void ShowInterstitial()
     {
-        if (!InitSucceded)
+        if (DroppedBeforeStart("Interstitial"))
         {
-            _waitingInterstitial = true;
             return;
         }
         RefreshConsent();
@@ -124,10 +121,8 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public void ShowRewardedVideo(Action _Reward)
     {
-        if (!InitSucceded)
+        if (DroppedBeforeStart("Rewarded"))
         {
-            _waitingRewarded = true;
-            _waitingReward = _Reward;
             return;
         }
         RefreshConsent();
@@ -166,9 +161,8 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public void ShowAppOpen()
     {
-        if (!InitSucceded)
+        if (DroppedBeforeStart("AppOpen"))
         {
-            _waitingAppOpen = true;
             return;
         }
         RefreshConsent();
@@ -319,40 +313,26 @@ public sealed class MaxAdsManagerWrapper : Component
     /// <summary>The player has just answered the consent question: the network hears the answer now, not at its next ad.</summary>
     public void PassOnConsent() => RefreshConsent();
 
-    private bool HasWaitingRequests => _waitingInterstitial || _waitingRewarded || _waitingAppOpen
-        || _waitingBanner != WaitingView.None || _waitingMRec != WaitingView.None;
+    private bool HasWaitingRequests => _waitingBanner != WaitingView.None || _waitingMRec != WaitingView.None;
 
-    /// <summary>
-    /// Serves what was asked before the network had started, as the requests would have been served then: a
-    /// full-screen format with no ad ready yet starts its load, a banner or rectangle is shown or hidden.
-    /// </summary>
+    private bool DroppedBeforeStart(string format)
+    {
+        if (InitSucceded)
+        {
+            return false;
+        }
+        Runtime.Log.Debug(format + " dropped: the mediation network has not started yet");
+        return true;
+    }
+
+    /// <summary>Shows or hides the banner and rectangle as asked before the network had started.</summary>
     private void ServeWaitingRequests()
     {
-        Runtime.Log.Debug("MaxAdsManagerWrapper: serving the requests made before the network had started");
-        var interstitial = _waitingInterstitial;
-        var rewarded = _waitingRewarded;
-        var reward = _waitingReward;
-        var appOpen = _waitingAppOpen;
+        Runtime.Log.Debug("MaxAdsManagerWrapper: serving the view requests made before the network had started");
         var banner = _waitingBanner;
         var mrec = _waitingMRec;
-        _waitingInterstitial = false;
-        _waitingRewarded = false;
-        _waitingReward = null;
-        _waitingAppOpen = false;
         _waitingBanner = WaitingView.None;
         _waitingMRec = WaitingView.None;
-        if (interstitial)
-        {
-            ShowInterstitial();
-        }
-        if (rewarded)
-        {
-            ShowRewardedVideo(reward ?? NoReward);
-        }
-        if (appOpen)
-        {
-            ShowAppOpen();
-        }
         if (banner == WaitingView.Show)
         {
             ShowBanner(_waitingBannerPosition);
@@ -369,10 +349,6 @@ public sealed class MaxAdsManagerWrapper : Component
         {
             HideRectBanner();
         }
-    }
-
-    private static void NoReward()
-    {
     }
 
     /// <summary>An answer given after start-up reaches the network before its next ad.</summary>

@@ -65,7 +65,9 @@ public sealed class FbAnalytics : Singleton<FbAnalytics>
             InitializeFirebase();
             return;
         }
-        Runtime.Log.Error("Could not resolve all Firebase dependencies: " + status);
+        // The service's failure, not the game's: said whatever the game's log switch says, with what it costs.
+        Runtime.Log.RuntimeError("second analytics dependencies", "", "Could not resolve all Firebase dependencies: " + status);
+        Runtime.Log.RuntimeError("second analytics off", "", "The second analytics service did not start; every \"ad_impression\" of this run is dropped.");
     }
 
     private void InitializeFirebase()

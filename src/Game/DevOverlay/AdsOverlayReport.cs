@@ -48,6 +48,11 @@ public sealed class AdsOverlayReport
             hash.Add(Bits(a.IsAppOpenShow_Start, a.IsAppOpenShow_Back, a.isTimerBaseAdStrategy, a.isLevelBaseAdStrategy, a.isMectRectShow, a.isTryAnim));
             hash.Add(HashCode.Combine(a.timerBaseAdStartLvl, a.LevelBaseAdStartLvl, a.LevelBaseAdSequence, a.timerBaseAdCoolTime, a.tryCount));
         }
+        if (PacingInUse(runtime) is { } pacing)
+        {
+            hash.Add(Bits(pacing.isTimerBaseAdStrategy, pacing.isLevelBaseAdStrategy, true));
+            hash.Add(HashCode.Combine(pacing.timerBaseAdStartLvl, pacing.LevelBaseAdStartLvl, pacing.LevelBaseAdSequence, pacing.TotalAdTimer, (int)pacing.currentTime));
+        }
         var max = MaxAdsManagerWrapper.Instance;
         if (SingletonRuntime.IsRegistered(max, runtime))
         {
@@ -111,6 +116,21 @@ public sealed class AdsOverlayReport
             t.Append("\n  no configuration holder\n");
         }
 
+        // What the pacing handler goes by, which is what decides: the record above is only what it was given.
+        t.Append("\nPACING IN USE");
+        if (PacingInUse(runtime) is { } pacing)
+        {
+            t.Append("   (played ").Append((int)pacing.currentTime).Append(" s)\n");
+            t.Append("  timer ").Append(YesNo(pacing.isTimerBaseAdStrategy)).Append(" from level ").Append(pacing.timerBaseAdStartLvl)
+                .Append(" every ").Append(pacing.TotalAdTimer.ToString(CultureInfo.InvariantCulture)).Append(" s\n");
+            t.Append("  level ").Append(YesNo(pacing.isLevelBaseAdStrategy)).Append(" from level ").Append(pacing.LevelBaseAdStartLvl)
+                .Append(" every ").Append(pacing.LevelBaseAdSequence).Append('\n');
+        }
+        else
+        {
+            t.Append("\n  no gameplay screen\n");
+        }
+
         t.Append("\nNETWORKS\n");
         var max = MaxAdsManagerWrapper.Instance;
         var maxLive = SingletonRuntime.IsRegistered(max, runtime);
@@ -155,6 +175,12 @@ public sealed class AdsOverlayReport
             t.Append("  none yet\n");
         }
         return t.ToString();
+    }
+
+    private static AdsStrategyHandler? PacingInUse(GameRuntime runtime)
+    {
+        var hub = GameHub.Instance;
+        return SingletonRuntime.IsRegistered(hub, runtime) && hub.adsStrategyHandler.IsAlive() ? hub.adsStrategyHandler : null;
     }
 
     private static void Route(StringBuilder t, string format, bool mediation) =>

@@ -25,6 +25,29 @@ public sealed class GameplayHandler : Component
 
     public override void Start()
     {
+        var config = byteBrewConfig.Instance;
+        if (config.IsAlive() && !config.IsSettled)
+        {
+            // The remote switch decides this once: a start that comes before the remote answer (the window's
+            // first frames are long, and scaled time lags behind) waits for it instead of deciding on the defaults.
+            StartRoutine(StartAdsOnceSettled(config));
+            return;
+        }
+        StartAds();
+    }
+
+    private IEnumerator<Wait> StartAdsOnceSettled(byteBrewConfig config)
+    {
+        while (config.IsAlive() && !config.IsSettled)
+        {
+            yield return Wait.NextFrame;
+        }
+        StartAds();
+    }
+
+    /// <summary>The start-of-scene app-open ad (from the second start on, when the remote switch allows) and the banner.</summary>
+    private void StartAds()
+    {
         if (!byteBrewConfig.Instance._adsData.IsAppOpenShow_Start)
         {
             ShowBanner();

@@ -22,6 +22,12 @@ public sealed class LevelInfo : Component
     public CornerPoint[] cornerPoints = [];
     public float CameraDistance = 10;
 
+    // A won level's pacing check and reports, until they are made: leaving the level during the wait for the
+    // level-complete card (the level select) ends the wait's routine, and the reports are made then instead.
+    private bool _pacingCheckDue;
+    private bool _winReportsDue;
+    private int _wonLevel;
+
     public override void OnEnable()
     {
         ShowProgress();
@@ -52,6 +58,9 @@ public sealed class LevelInfo : Component
             hub.gameplayHandler.LevelUpVfx.SetShown(true);
             hub.uIHandler.GameplayDownBar.SetShown(false);
             hub.hapticFeedbackController.HeavyFeedback();
+            _wonLevel = hub.levelHandler.CurrentLevel;
+            _pacingCheckDue = true;
+            _winReportsDue = true;
             StartRoutine(OnLevelUp());
             return;
         }
@@ -65,25 +74,53 @@ public sealed class LevelInfo : Component
     {
         var hub = GameHub.Instance;
         yield return Wait.ForSeconds(2f);
-        if (hub.adsStrategyHandler.IsAlive())
-        {
-            hub.adsStrategyHandler.OnLevelComplete();
-        }
+        CheckPacingIfDue();
         yield return Wait.ForSeconds(1f);
         var config = byteBrewConfig.Instance;
         if (config.IsAlive() && config._adsData.isMectRectShow && AdsHandler.Instance.IsAlive())
         {
             AdsHandler.Instance.ShowRectBanner();
         }
+        ReportWinIfDue();
+        hub.uIHandler.Level_Complete.SetShown(true);
+        hub.uIHandler.CompleteLineIcon.SetShown(false);
+    }
+
+    public override void OnDisable()
+    {
+        // Left during the wait: the card and the rectangle belong to a level no longer on screen, the reports do not.
+        CheckPacingIfDue();
+        ReportWinIfDue();
+    }
+
+    private void CheckPacingIfDue()
+    {
+        if (!_pacingCheckDue)
+        {
+            return;
+        }
+        _pacingCheckDue = false;
+        var hub = GameHub.Instance;
+        if (hub.IsAlive() && hub.adsStrategyHandler.IsAlive())
+        {
+            hub.adsStrategyHandler.OnLevelComplete();
+        }
+    }
+
+    private void ReportWinIfDue()
+    {
+        if (!_winReportsDue)
+        {
+            return;
+        }
+        _winReportsDue = false;
         var analytics = ByteBrewManager.Instance;
         if (analytics.IsAlive())
         {
-            analytics.CurrentLevelNo = hub.levelHandler.CurrentLevel;
+            analytics.CurrentLevelNo = _wonLevel;
             analytics.LogTotalAdsEventGamePlay();
             analytics.ProgressionEventLevelComplete();
         }
-        hub.uIHandler.Level_Complete.SetShown(true);
-        hub.uIHandler.CompleteLineIcon.SetShown(false);
     }
 
     /// <summary>Gives every filled line the fail colours.</summary>

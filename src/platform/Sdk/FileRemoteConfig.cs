@@ -52,6 +52,8 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     public bool HasRemoteConfigs { get; private set; }
 
+    public int FetchesAnswered { get; private set; }
+
     public void LoadRemoteConfigs(Action onUpdated)
     {
         if (onUpdated != null)
@@ -66,6 +68,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
 
     private void Fetch()
     {
+        FetchesAnswered++;
         _seen = FileStamp.Of(_file);
         if (TryRead(out var values, out var problem))
         {

@@ -12,6 +12,12 @@ public interface IRemoteConfig
     bool HasRemoteConfigs { get; }
 
     /// <summary>
+    /// Fetches answered so far, with values or without (no file, or one that could not be used): what waits for
+    /// the remote values can tell an answer that changed nothing from no answer yet.
+    /// </summary>
+    int FetchesAnswered { get; }
+
+    /// <summary>
     /// Registers <paramref name="onUpdated"/>, run on the main thread each time new values arrive (it stays
     /// registered for the whole run), and asks for a fetch.
     /// </summary>

@@ -211,16 +211,22 @@ public sealed class PacingTests
     }
 
     [Fact]
-    public void ARemoteUpdateAfterTheStartLeavesTheCopiedPacingButReachesTheOtherReaders()
+    public void ARemoteUpdateAfterTheStartReachesThePacingAtOnceAndKeepsThePlayTime()
     {
+        // A studio changing its pacing sees it apply in the running game; a record that arrives after the gameplay
+        // screen started (the window's long first frames) is not lost either.
         using var scene = new PacingScene();
         scene.Rig.StepSeconds(2.5);
-        scene.Rig.WriteRemoteConfig("""{ "ads_Data": { "isTimerBaseAdStrategy": false, "timerBaseAdCoolTime": 5, "tryCount": 7, "isMectRectShow": false } }""");
+        var played = scene.Strategy.currentTime;
+        scene.Rig.WriteRemoteConfig("""{ "ads_Data": { "isTimerBaseAdStrategy": false, "isLevelBaseAdStrategy": true, "LevelBaseAdSequence": 2, "timerBaseAdCoolTime": 5, "tryCount": 7, "isMectRectShow": false } }""");
 
         scene.Rig.RunUntil(() => scene.Rig.AdsData.tryCount == 7, 6, "the remote ad settings");
 
-        Assert.True(scene.Strategy.isTimerBaseAdStrategy);
-        Assert.Equal(30f, scene.Strategy.TotalAdTimer);
+        Assert.False(scene.Strategy.isTimerBaseAdStrategy);
+        Assert.True(scene.Strategy.isLevelBaseAdStrategy);
+        Assert.Equal(2, scene.Strategy.LevelBaseAdSequence);
+        Assert.Equal(5f, scene.Strategy.TotalAdTimer);
+        Assert.True(scene.Strategy.currentTime >= played);
         Assert.False(scene.Rig.AdsData.isMectRectShow);
         scene.Rig.AssertNoFaults();
     }

@@ -36,15 +36,19 @@ public sealed class SecondAnalyticsTests
     }
 
     [Fact]
-    public void AFailedCheckLeavesTheWrapperNotReadyForGoodAndSaysWhy()
+    public void AFailedCheckLeavesTheWrapperNotReadyForGoodAndSaysWhyWithTheGamesLogOff()
     {
-        using var rig = new AdsRig(sdk: new SdkOptions { DependencyCheckResult = DependencyStatus.UnavailableMissing });
+        // As a player runs it: the wrapper switches the game's log off at start, and the line went nowhere.
+        using var rig = new AdsRig(sdk: new SdkOptions { DependencyCheckResult = DependencyStatus.UnavailableMissing }, keepLogOn: false);
 
         rig.StepSeconds(3);
 
+        Assert.False(rig.Runtime.Log.Enabled);
         Assert.False(FbAnalytics.Instance.firebaseInitialized);
         Assert.Empty(Logged(rig));
         Assert.Contains("Could not resolve all Firebase dependencies: UnavailableMissing", rig.LogLines);
+        Assert.Contains(rig.LogLines, l => l.Contains("every \"ad_impression\" of this run is dropped", StringComparison.Ordinal));
+        Assert.Equal(2, rig.Runtime.Log.RuntimeErrorCount);
         rig.AssertNoFaults();
     }
 

@@ -1,5 +1,6 @@
 using OneStroke.DevOverlay;
 using OneStroke.Platform;
+using OneStroke.Testing;
 using OneStroke.Tests.Ads;
 
 namespace OneStroke.Tests.DevOverlay;
@@ -60,6 +61,27 @@ public sealed class DevOverlayTests
         // The SDK key is a secret of the settings: never shown.
         Assert.DoesNotContain(rig.Settings.Ads.MediationSdkKey, text);
         rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ItShowsThePacingTheHandlerGoesByBesideTheRecord()
+    {
+        // The record is what the handler was given; what it goes by is what decides, and the two can part.
+        using var game = new GameRig().ToGamePlay();
+        var pacing = game.Hub.adsStrategyHandler;
+        pacing.TotalAdTimer = 12;
+        pacing.isLevelBaseAdStrategy = true;
+        pacing.LevelBaseAdSequence = 3;
+        game.Runtime.Keys.Tap(GameKey.F3);
+        game.Step(2);
+
+        var text = game.Runtime.FindFirst<AdsDevOverlay>()!.Text.Text;
+
+        var inUse = text[text.IndexOf("PACING IN USE", StringComparison.Ordinal)..];
+        Assert.Contains("timer on from level 1 every 12 s", inUse);
+        Assert.Contains("level on from level 1 every 3", inUse);
+        Assert.Contains("timer pacing on from level 1 every 30 s", text);
+        Assert.Empty(game.Runtime.Faults);
     }
 
     [Fact]

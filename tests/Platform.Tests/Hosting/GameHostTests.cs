@@ -78,6 +78,38 @@ public sealed class GameHostTests : IDisposable
         Assert.Contains("Starting scene Counted (headless)", LogText);
     }
 
+    [Theory]
+    [InlineData("30", 300, 10.0, 1.0 / 30)]
+    [InlineData("144hz", 1440, 10.0, 1.0 / 144)]
+    [InlineData("window", 69, 2.0, 1.0 / 60)]
+    [InlineData("hitches", 590, 590 / 60.0 + 4 * (0.25 - 1.0 / 60), 1.0 / 60)]
+    public void A_headless_run_takes_its_frames_from_the_trace_asked_for(string trace, int frames, double seconds, double lastFrame)
+    {
+        var game = new Game();
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-times", trace));
+
+        Assert.Equal(frames, game.Frames);
+        Assert.Equal(seconds, game.Runtime!.Time.RealTimeSinceStartup, 3);
+        Assert.Equal(lastFrame, game.Runtime.Time.UnscaledDeltaTime, 4);
+        Assert.Equal("", _errors.ToString());
+    }
+
+    [Fact]
+    public void A_scripts_stall_is_one_long_frame_on_the_runtimes_clock_and_scaled_time_keeps_its_clamp()
+    {
+        var game = new Game();
+        var times = new List<(double Real, double Game)>();
+        game.Extra = rt => rt.CreateObject("Clock").AddComponent<Callback>().OnUpdate = () => times.Add((rt.Time.RealTimeSinceStartup, rt.Time.GameTime));
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--input", Script("frames 2\nstall 2\nframes 1\n")));
+
+        Assert.Equal(4, times.Count);
+        Assert.Equal(2 / 60.0 + 2, times[2].Real, 4);
+        Assert.Equal(2 / 60.0 + FrameTime.MaxDeltaTime, times[2].Game, 4);
+        Assert.Equal(times[2].Real + 1 / 60.0, times[3].Real, 4);
+    }
+
     [Fact]
     public void The_scene_flag_picks_the_first_scene_and_an_unknown_one_exits_2_before_any_frame()
     {

@@ -53,7 +53,7 @@ public class InputScriptParserTests
     }
 
     [Theory]
-    [InlineData("jump 1 2", "unknown command 'jump' (press, move, release, glide, wait, frames, tap, tap?, key, pause, resume, screenshot, quit)")]
+    [InlineData("jump 1 2", "unknown command 'jump' (press, move, release, glide, wait, frames, stall, tap, tap?, key, pause, resume, screenshot, quit)")]
     [InlineData("press 1", "press takes 2 numbers (X Y), got 1")]
     [InlineData("press 1 2 3", "press takes 2 numbers (X Y), got 3")]
     [InlineData("move one 2", "move: 'one' is not a number")]
@@ -67,6 +67,9 @@ public class InputScriptParserTests
     [InlineData("frames 2.5", "frames takes one whole number of 0 or more (N), got '2.5'")]
     [InlineData("frames -3", "frames takes one whole number of 0 or more (N), got '-3'")]
     [InlineData("frames", "frames takes one whole number of 0 or more (N), got ''")]
+    [InlineData("stall", "stall takes 1 number (S), got 0")]
+    [InlineData("stall 0", "stall takes the seconds of one frame, more than 0 and at most 60, got 0")]
+    [InlineData("stall 61", "stall takes the seconds of one frame, more than 0 and at most 60, got 61")]
     [InlineData("tap", "tap takes the name of a button's object")]
     [InlineData("tap?   # nothing", "tap? takes the name of a button's object")]
     [InlineData("key f13", "unknown key 'f13' (one of: escape, f3, enter, space, backspace)")]

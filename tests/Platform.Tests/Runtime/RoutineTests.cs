@@ -160,4 +160,70 @@ public class RoutineTests
         yield return Wait.NextFrame;
         throw new InvalidOperationException("step failed");
     }
+
+    public static TheoryData<string> WaysToEndEarly => new() { "stop by handle", "stop all", "deactivate", "destroy", "stops itself" };
+
+    [Theory]
+    [MemberData(nameof(WaysToEndEarly))]
+    public void A_routine_ended_before_its_last_step_runs_its_finally_once_and_at_once(string how)
+    {
+        // A routine holding something (a flag, a sound, a panel) lets go of it in its finally; dropped without
+        // disposal it held on for the rest of the run.
+        var rig = new Rig();
+        var obj = rig.Create("Owner");
+        var owner = obj.AddComponent<Recorder>();
+        var log = new List<string>();
+        RoutineHandle handle = default;
+        handle = owner.StartRoutine(Holding(log, how == "stops itself" ? () => owner.StopRoutine(handle) : null));
+        rig.Step(2);
+
+        switch (how)
+        {
+            case "stop by handle":
+                owner.StopRoutine(handle);
+                break;
+            case "stop all":
+                owner.StopAllRoutines();
+                break;
+            case "deactivate":
+                obj.SetActive(false);
+                break;
+            case "destroy":
+                rig.Runtime.Destroy(obj);
+                break;
+            case "stops itself":
+                rig.Step();
+                break;
+        }
+
+        Assert.Equal(["held", "step", "step", "let go"], log.Take(4));
+        rig.Step(5);
+        Assert.Equal(1, log.Count(l => l == "let go"));
+        Assert.DoesNotContain("after stop", log);
+        Assert.False(rig.Runtime.Routines.IsRunning(handle));
+        rig.AssertNoFaults();
+    }
+
+    private static IEnumerator<Wait> Holding(List<string> log, Action? stopSelfOnThirdStep)
+    {
+        log.Add("held");
+        try
+        {
+            for (var i = 0; ; i++)
+            {
+                yield return Wait.NextFrame;
+                if (i == 2 && stopSelfOnThirdStep != null)
+                {
+                    stopSelfOnThirdStep();
+                    yield return Wait.NextFrame;
+                    log.Add("after stop");
+                }
+                log.Add("step");
+            }
+        }
+        finally
+        {
+            log.Add("let go");
+        }
+    }
 }

@@ -22,6 +22,9 @@ public static class CommandLine
           --scene NAME       start in this scene
           --verbose          debug log to stderr, and keep it on
           --seed N           seed of the game's random numbers
+          --frame-times T    headless only: frames of these real lengths instead of 1/60 s: a rate in Hz
+                             (30, 60, 144, ...), window (a first second of 50-200 ms frames) or hitches
+                             (a single 250 ms frame every 2 s)
           --uncapped         window only: draw as fast as possible instead of 60 frames a second
           --msaa             window only: smooth edges by 4x multisampling (cheap on a GPU, dear on software GL)
                              instead of shaders and a cached interface layer
@@ -66,6 +69,7 @@ public static class CommandLine
         int? frames = null;
         var measureFrames = 0;
         int? seed = null;
+        FrameTrace? frameTimes = null;
         string? input = null;
         string? dataDirectory = null;
         string? screenshot = null;
@@ -183,6 +187,13 @@ public static class CommandLine
                     }
                     seed = s;
                     break;
+                case "--frame-times":
+                    if (!FrameTrace.TryParse(value, out var trace, out var traceProblem))
+                    {
+                        return CommandLineResult.Problem("--frame-times: " + traceProblem);
+                    }
+                    frameTimes = trace;
+                    break;
                 case "--input":
                     input = value;
                     break;
@@ -231,6 +242,10 @@ public static class CommandLine
         {
             return CommandLineResult.Problem("--msaa is for the window; headless runs draw nothing");
         }
+        if (!headless && frameTimes != null)
+        {
+            return CommandLineResult.Problem("--frame-times is for --headless; the window's frames take the time they take");
+        }
         if (headless && screenshot != null)
         {
             return CommandLineResult.Problem("--screenshot needs the window; it cannot be used with --headless");
@@ -264,6 +279,7 @@ public static class CommandLine
             MeasureFrames = measureFrames,
             GameOptions = gameValues.Count == 0 ? GameOptionValues.None : new GameOptionValues(gameValues),
             Seed = seed,
+            FrameTimes = frameTimes,
         });
     }
 
@@ -284,7 +300,7 @@ public static class CommandLine
     }
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--uncapped" or "--msaa" or "--measure-frames"
+        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--frame-times" or "--uncapped" or "--msaa" or "--measure-frames"
         or "--write-icon" or "--icon-size";
 
     private static GameOption? GameOptionOf(HostedGame game, string flag)

@@ -251,7 +251,9 @@ public sealed class GameHost : IDisposable
             var delta = backend.NextFrameDelta();
             if (player != null)
             {
-                switch (player.BeforeFrame(delta))
+                var outcome = player.BeforeFrame(delta);
+                delta = player.FrameSeconds;
+                switch (outcome)
                 {
                     case ScriptFrameOutcome.Quit:
                         return HostExitCode.Ok;
@@ -431,7 +433,7 @@ public sealed class GameHost : IDisposable
     {
         if (options.Headless)
         {
-            return new HeadlessBackend();
+            return new HeadlessBackend(options.FrameTimes);
         }
         return game.OpenWindow?.Invoke(options) ?? throw new WindowUnavailableException("this build has no window; run with --headless");
     }

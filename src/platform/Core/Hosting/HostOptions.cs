@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Seed of the runtime's random numbers; null picks one (fixed headless, from the clock in the window).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Headless only: the real seconds of successive frames; null for the fixed 1/60 s.</summary>
+    public FrameTrace? FrameTimes { get; init; }
+
     /// <summary>Window only: no frame-rate cap (for measuring frame time).</summary>
     public bool Uncapped { get; init; }
 

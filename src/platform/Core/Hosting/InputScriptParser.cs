@@ -6,7 +6,7 @@ namespace OneStroke.Platform;
 /// Reads input scripts: one command a line, '#' starts a comment, coordinates in world units of the main camera.
 /// <code>
 /// press X Y        move X Y        release        glide X Y S
-/// wait S           frames N        tap NAME       tap? NAME
+/// wait S           frames N        stall S        tap NAME       tap? NAME
 /// key NAME         pause           resume         screenshot FILE      quit
 /// </code>
 /// Names and file names are the rest of the line, so they may hold spaces.
@@ -15,6 +15,9 @@ public static class InputScriptParser
 {
     /// <summary>Hours of scripted play; a larger file is refused rather than held in memory.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The longest single frame a script may ask for: a minute covers any hitch a desktop shows.</summary>
+    public const float MaxStallSeconds = 60f;
 
     public static InputScriptParseResult Load(string path)
     {
@@ -90,6 +93,18 @@ public static class InputScriptParser
                 }
                 command = new ScriptCommand(ScriptCommandKind.WaitSeconds, lineNumber, Seconds: s[0]);
                 return true;
+            case "stall":
+                if (!TryNumbers(word, values, "S", 1, out var stall, out problem))
+                {
+                    return false;
+                }
+                if (stall[0] <= 0 || stall[0] > MaxStallSeconds)
+                {
+                    problem = $"stall takes the seconds of one frame, more than 0 and at most {MaxStallSeconds.ToString(CultureInfo.InvariantCulture)}, got {stall[0].ToString(CultureInfo.InvariantCulture)}";
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.Stall, lineNumber, Seconds: stall[0]);
+                return true;
             case "frames":
                 if (values.Length != 1 || !int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
                 {
@@ -142,7 +157,7 @@ public static class InputScriptParser
                 command = new ScriptCommand(kind, lineNumber);
                 return true;
             default:
-                problem = $"unknown command '{MessageText.Quote(word)}' (press, move, release, glide, wait, frames, tap, tap?, key, pause, resume, screenshot, quit)";
+                problem = $"unknown command '{MessageText.Quote(word)}' (press, move, release, glide, wait, frames, stall, tap, tap?, key, pause, resume, screenshot, quit)";
                 return false;
         }
     }

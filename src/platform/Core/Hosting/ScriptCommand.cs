@@ -8,6 +8,7 @@ public enum ScriptCommandKind : byte
     Glide,
     WaitSeconds,
     WaitFrames,
+    Stall,
     Tap,
     TapIfPresent,
     Key,

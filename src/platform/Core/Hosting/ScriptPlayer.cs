@@ -4,7 +4,8 @@ namespace OneStroke.Platform;
 /// Plays an input script into a runtime, one frame at a time. Before each frame the host calls
 /// <see cref="BeforeFrame"/>: commands that take no frame (screenshot, quit) run at once, then the pointer, keys and
 /// app state of the coming frame are set. Each pointer command takes exactly one frame; wait, frames and glide
-/// take several, counted in the frame times the host passes in; tap takes two (pressed, released).
+/// take several, counted in the frame times the host passes in; tap takes two (pressed, released); stall makes one
+/// frame of its own length, on the runtime's clock, as a hitch of the desktop would (<see cref="FrameSeconds"/>).
 /// While the script runs it sets the pointer every frame, so the window's own pointer does not interfere.
 /// The pointer stays where a command left it, in screen pixels, as a finger would.
 /// </summary>
@@ -35,6 +36,9 @@ public sealed class ScriptPlayer
 
     public bool IsDone => _index >= _script.Commands.Count;
 
+    /// <summary>Real seconds the coming frame covers: those passed to <see cref="BeforeFrame"/>, or a stall's.</summary>
+    public float FrameSeconds { get; private set; }
+
     /// <summary>Sets up the coming frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public ScriptFrameOutcome BeforeFrame(float frameSeconds)
     {
@@ -42,6 +46,7 @@ public sealed class ScriptPlayer
         {
             return ScriptFrameOutcome.Failed;
         }
+        FrameSeconds = frameSeconds;
         if (!_begun)
         {
             _begun = true;
@@ -117,6 +122,9 @@ public sealed class ScriptPlayer
                 break;
             case ScriptCommandKind.WaitFrames:
                 last = _frameInCommand + 1 >= command.Frames;
+                break;
+            case ScriptCommandKind.Stall:
+                FrameSeconds = command.Seconds;
                 break;
             case ScriptCommandKind.Tap:
             case ScriptCommandKind.TapIfPresent:

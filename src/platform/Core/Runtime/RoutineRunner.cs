@@ -10,6 +10,8 @@ public readonly record struct RoutineHandle(int Id)
 /// Runs routines owned by components. A routine resumes in the routine phase of the frame once its wait has
 /// elapsed, never in the frame it started waiting. It ends when its owner leaves active-in-hierarchy or is
 /// destroyed. Starting routines from inside a routine or an update is safe: new ones join after the current pass.
+/// A routine that ends before its last step (stopped, or its owner gone) is disposed at once, so its
+/// <c>finally</c> blocks run; one that stops itself from inside its own step is disposed right after that step.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -22,6 +24,7 @@ public sealed class RoutineRunner
         public double WaitStart;
         public long WaitFrame;
         public bool Done;
+        public bool Stepping;
     }
 
     private readonly GameRuntime _runtime;
@@ -85,7 +88,7 @@ public sealed class RoutineRunner
         {
             if (_active[i].Id == handle.Id)
             {
-                _active[i].Done = true;
+                End(_active[i]);
             }
         }
     }
@@ -96,7 +99,7 @@ public sealed class RoutineRunner
         {
             if (_active[i].Owner == owner)
             {
-                _active[i].Done = true;
+                End(_active[i]);
             }
         }
     }
@@ -108,7 +111,7 @@ public sealed class RoutineRunner
             var owner = _active[i].Owner;
             if (owner.GameObject == obj)
             {
-                _active[i].Done = true;
+                End(_active[i]);
             }
         }
     }
@@ -142,6 +145,7 @@ public sealed class RoutineRunner
     private void Step(Routine routine)
     {
         bool more;
+        routine.Stepping = true;
         try
         {
             more = routine.Steps.MoveNext();
@@ -151,14 +155,50 @@ public sealed class RoutineRunner
             _runtime.ReportFault($"routine of {routine.Owner}", ex);
             more = false;
         }
-        if (!more)
+        finally
         {
+            routine.Stepping = false;
+        }
+        if (!more || routine.Done)
+        {
+            // Stopped from inside its own step: the iterator could not be disposed while it ran.
+            var stoppedItself = more;
             routine.Done = true;
+            if (stoppedItself)
+            {
+                Dispose(routine);
+            }
             return;
         }
         routine.Wait = routine.Steps.Current;
         routine.WaitFrame = _runtime.Time.FrameCount;
         routine.WaitStart = routine.Wait.Kind == WaitKind.RealSeconds ? _runtime.Time.RealTimeSinceStartup : _runtime.Time.GameTime;
+    }
+
+    /// <summary>Ends a routine before its last step: its iterator is disposed now, unless it is the one running.</summary>
+    private void End(Routine routine)
+    {
+        if (routine.Done)
+        {
+            return;
+        }
+        routine.Done = true;
+        if (!routine.Stepping)
+        {
+            Dispose(routine);
+        }
+    }
+
+    private void Dispose(Routine routine)
+    {
+        try
+        {
+            routine.Steps.Dispose();
+        }
+        catch (Exception ex)
+        {
+            _runtime.ReportFault($"routine of {routine.Owner} (its finally)", ex);
+        }
     }
 
     private void Compact()
