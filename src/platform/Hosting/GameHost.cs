@@ -106,6 +106,10 @@ public sealed class GameHost : IDisposable
 
     private int Run()
     {
+        if (_options.Now is { } now && !Sdk.SdkEventLog.BelieveStartedAt(now))
+        {
+            return BadInput("--now comes too late: this process has already written events under its real start time");
+        }
         InputScript? script = null;
         if (_options.InputFile != null)
         {
