@@ -97,7 +97,32 @@ public static class LogSources
 
     private static bool HasWildcard(string path) => path.AsSpan().IndexOfAny('*', '?', '[') >= 0;
 
-    /// <summary>Expands a glob segment by segment ("*" and "?" within a name, "**" for any depth).</summary>
+    /// <summary>One name of a glob as a pattern: "*" any run of characters, "?" one, "[...]" one of a set.</summary>
+    private static System.Text.RegularExpressions.Regex SegmentPattern(string segment)
+    {
+        var pattern = new System.Text.StringBuilder("^");
+        for (var i = 0; i < segment.Length; i++)
+        {
+            var c = segment[i];
+            var close = c == '[' ? segment.IndexOf(']', i + 1) : -1;
+            if (close > i + 1)
+            {
+                var set = segment[(i + 1)..close];
+                pattern.Append('[').Append(set.StartsWith('!') ? "^" + System.Text.RegularExpressions.Regex.Escape(set[1..]) : System.Text.RegularExpressions.Regex.Escape(set)).Append(']');
+                i = close;
+                continue;
+            }
+            pattern.Append(c switch
+            {
+                '*' => ".*",
+                '?' => ".",
+                _ => System.Text.RegularExpressions.Regex.Escape(c.ToString()),
+            });
+        }
+        return new System.Text.RegularExpressions.Regex(pattern.Append('$').ToString(), System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+    }
+
+    /// <summary>Expands a glob segment by segment ("*", "?" and "[...]" within a name, "**" for any depth).</summary>
     public static List<string> Expand(string pattern, List<string> problems)
     {
         var full = Path.GetFullPath(pattern);
@@ -131,7 +156,14 @@ public static class LogSources
                     }
                     else
                     {
-                        next.AddRange(Directory.EnumerateFileSystemEntries(path, segment));
+                        var match = SegmentPattern(segment);
+                        foreach (var entry in Directory.EnumerateFileSystemEntries(path))
+                        {
+                            if (match.IsMatch(Path.GetFileName(entry)))
+                            {
+                                next.Add(entry);
+                            }
+                        }
                     }
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -55,11 +55,18 @@ public static class ReportPage
         page.Append(BarChart("Players and runs by day", Labels(days, "day"), [("players", Values(days, "players")), ("runs", Values(days, "runs"))], null));
         var ads = result.Table("ads");
         var adLabels = new string[ads.Rows.Count];
+        var networks = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < adLabels.Length; i++)
         {
-            adLabels[i] = ads.Text(i, "format") + " " + ads.Text(i, "network");
+            networks.Add(ads.Text(i, "network"));
         }
-        page.Append(BarChart("Revenue by format and network", adLabels, [("revenue", Values(ads, "revenue"))], null));
+        for (var i = 0; i < adLabels.Length; i++)
+        {
+            // The network only where there are several: a long label would not fit under its bar.
+            adLabels[i] = networks.Count == 1 ? ads.Text(i, "format") : ads.Text(i, "format") + " " + ads.Text(i, "network");
+        }
+        var adTitle = networks.Count == 1 ? "Revenue by format (" + string.Join("", networks) + ")" : "Revenue by format and network";
+        page.Append(BarChart(adTitle, adLabels, [("revenue", Values(ads, "revenue"))], null));
         var cohorts = result.Table("cohorts");
         var cohortLabels = Labels(cohorts, "cohort");
         page.Append(BarChart("Revenue per player-day by cohort", cohortLabels, [("revenue / player-day", Values(cohorts, "revenue_per_player_day"))], null));
@@ -89,7 +96,7 @@ public static class ReportPage
     /// <summary>Grouped bars on one axis, and optionally a line on its own axis (right), as an inline SVG.</summary>
     public static string BarChart(string title, string[] labels, (string Name, double[] Values)[] bars, (string Name, double[] Values)? line)
     {
-        const double width = 560, height = 300, left = 56, right = 48, top = 34, bottom = 54;
+        const double width = 560, height = 300, left = 56, right = 48, top = 34, bottom = 70;
         var plotWidth = width - left - right;
         var plotHeight = height - top - bottom;
         var max = Max(bars);
@@ -184,7 +191,7 @@ public static class ReportPage
 
     private static void AppendTable(StringBuilder page, ReportTable table, int maxRows)
     {
-        page.Append("<table id=\"table-").Append(table.Name).Append("\"><thead><tr>");
+        page.Append("<div style=\"overflow-x:auto\"><table id=\"table-").Append(table.Name).Append("\"><thead><tr>");
         foreach (var column in table.Columns)
         {
             page.Append("<th>").Append(Html(column)).Append("</th>");
@@ -201,7 +208,7 @@ public static class ReportPage
             }
             page.Append("</tr>\n");
         }
-        page.Append("</tbody></table>\n");
+        page.Append("</tbody></table></div>\n");
     }
 
     private static void AppendFooter(StringBuilder page, ReportResult result)
