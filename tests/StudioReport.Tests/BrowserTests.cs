@@ -74,7 +74,7 @@ public sealed class BrowserTests : IDisposable
         Assert.Equal(6, Regex.Count(dom, "<svg "));
         Assert.True(Regex.Count(dom, "class=\"bar\"") >= 10, "the charts have hardly any bars");
         Assert.Contains("class=\"line\"", dom);
-        foreach (var table in Report.TableNames)
+        foreach (var table in (string[])["cohorts", "days", "levels", "ads", "ad_levels"])
         {
             Assert.Contains($"id=\"table-{table}\"", dom);
         }

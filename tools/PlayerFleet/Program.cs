@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using OneStroke.PlayerFleet;
-using OneStroke.StudioReport;
 
 // PlayerFleet --players N --days D [--cohort NAME=REMOTE.json]... --out DIR [--parallel K] [--seed S] [--game PATH] [--first-day DATE]
 const string Usage = """
@@ -109,10 +108,18 @@ Console.Error.WriteLine($"{players} players x {days} days in {cohorts.Count} coh
 var result = Fleet.Run(options, Path.Combine(here, "Levels"), Console.Error);
 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"played {result.DayRuns} player-days in {result.Elapsed.TotalSeconds:0.0} s ({result.DayRuns / result.Elapsed.TotalMinutes:0.0} a minute); {result.FailedRuns} runs failed, {result.OffPlanDays} days ended off the plan"));
-var problems = new List<string>();
-var sources = LogSources.Find([options.OutFolder], problems);
-var report = Report.Run(sources, Path.Combine(here, "Queries"), Path.Combine(here, "Levels"), Path.Combine(options.OutFolder, "report"), problems, Console.Error);
-Console.WriteLine($"{Path.Combine(options.OutFolder, "report", "report.html")}: {report.Events} events from {report.Files} players");
+var reportTool = BuiltFile(Path.Combine("tools", "StudioReport"), "StudioReport.dll");
+if (reportTool == null || !File.Exists(reportTool))
+{
+    Console.Error.WriteLine($"PlayerFleet: no studio report at {reportTool ?? "the build folder"}: build it (dotnet build tools/StudioReport -c Release); the players' folders are in {options.OutFolder}");
+    return 1;
+}
+var report = System.Diagnostics.Process.Start("dotnet", [reportTool, options.OutFolder, "--out", Path.Combine(options.OutFolder, "report")]);
+report.WaitForExit();
+if (report.ExitCode != 0)
+{
+    return 1;
+}
 return result.FailedRuns == 0 ? 0 : 1;
 
 int Whole(string value, string flag) => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : -1;
@@ -133,17 +140,18 @@ static string? CheckRemoteConfig(string file)
 // The game built with this tool: tools/PlayerFleet/bin/CONFIG/TFM/ -> src/bin/CONFIG/TFM/OneStroke.
 static string? BuiltGame()
 {
+    var native = BuiltFile("src", "OneStroke");
+    return native == null || File.Exists(native) ? native : Path.ChangeExtension(native, ".dll");
+}
+
+// A file in another project's output folder of the same configuration and framework as this tool's.
+static string? BuiltFile(string project, string file)
+{
     var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
     var tfm = here.Name;
     var config = here.Parent?.Name;
     var root = here.Parent?.Parent?.Parent?.Parent?.Parent;
-    if (config == null || root == null)
-    {
-        return null;
-    }
-    var folder = Path.Combine(root.FullName, "src", "bin", config, tfm);
-    var native = Path.Combine(folder, "OneStroke");
-    return File.Exists(native) ? native : Path.Combine(folder, "OneStroke.dll");
+    return config == null || root == null ? null : Path.Combine(root.FullName, project, "bin", config, tfm, file);
 }
 
 static int Bad(string problem)

@@ -39,7 +39,7 @@ var here = AppContext.BaseDirectory;
 try
 {
     var result = Report.Run(sources, Path.Combine(here, "Queries"), Path.Combine(here, "Levels"), outFolder, problems, Console.Error);
-    Console.WriteLine($"{Path.Combine(Path.GetFullPath(outFolder), "report.html")}: {result.Events} events from {result.Files} logs, {result.Problems.Count} problem{(result.Problems.Count == 1 ? "" : "s")}");
+    Console.WriteLine($"{Path.Combine(Path.GetFullPath(outFolder), "report.html")}: {result.Events} events from {result.Files} logs of {result.Lines} lines, {result.Problems.Count} problem{(result.Problems.Count == 1 ? "" : "s")}");
     foreach (var problem in result.Problems)
     {
         Console.Error.WriteLine("  " + problem);

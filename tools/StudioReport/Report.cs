@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using DuckDB.NET.Data;
 using OneStroke.LevelFormat;
-using OneStroke.LevelTool.Authoring;
 
 namespace OneStroke.StudioReport;
 

@@ -13,7 +13,7 @@ public static class ReportPage
     {
         var page = new StringBuilder();
         page.Append("<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\"><title>OneStroke: studio report</title><style>")
-            .Append("body{font-family:sans-serif;margin:24px;color:#222;max-width:1200px}table{border-collapse:collapse;margin:8px 0 24px;font-size:13px}")
+            .Append("body{font-family:sans-serif;margin:24px;color:#222}table{border-collapse:collapse;margin:8px 0 24px;font-size:13px}")
             .Append("th,td{border:1px solid #ccc;padding:3px 7px;text-align:right}th{background:#eef}td:first-child,th:first-child{text-align:left}")
             .Append(".charts{display:flex;flex-wrap:wrap;gap:16px}.chart{border:1px solid #ddd;padding:6px}footer{margin-top:32px;font-size:13px;color:#444}")
             .Append(".empty{font-size:20px;padding:24px;background:#fff4d6;border:1px solid #e0c060}.flag{color:#b00;font-weight:bold}</style></head><body>\n")
