@@ -32,8 +32,13 @@ public static class Report
     // Derived tables the report's queries read; materialised once, in this order.
     private static readonly string[] DerivedNames = ["events", "impressions"];
 
+    // Of the parameters only the level is read: a struct of one field parses far faster than a map of them all.
     private const string RawColumns = "{run: 'VARCHAR', time: 'DOUBLE', type: 'VARCHAR', status: 'VARCHAR', environment: 'VARCHAR', "
-        + "stage: 'VARCHAR', name: 'VARCHAR', params: 'MAP(VARCHAR, VARCHAR)', adType: 'VARCHAR', provider: 'VARCHAR', adUnit: 'VARCHAR', revenue: 'DOUBLE'}";
+        + "stage: 'VARCHAR', name: 'VARCHAR', params: 'STRUCT(level_ID VARCHAR)', adType: 'VARCHAR', provider: 'VARCHAR', adUnit: 'VARCHAR', revenue: 'DOUBLE'}";
+
+    private const string EmptyColumns = "NULL::VARCHAR AS run, NULL::DOUBLE AS time, NULL::VARCHAR AS type, NULL::VARCHAR AS status, "
+        + "NULL::VARCHAR AS environment, NULL::VARCHAR AS stage, NULL::VARCHAR AS name, NULL::STRUCT(level_ID VARCHAR) AS params, "
+        + "NULL::VARCHAR AS adType, NULL::VARCHAR AS provider, NULL::VARCHAR AS adUnit, NULL::DOUBLE AS revenue";
 
     public static ReportResult Run(IReadOnlyList<LogSource> sources, string queryFolder, string levelFolder, string outFolder, List<string> problems, TextWriter progress)
     {
@@ -46,24 +51,22 @@ public static class Report
         db.Open();
         LoadSources(db, sources);
         LoadDifficulty(db, levelFolder, result.Problems);
-        LoadConsent(db, sources);
-        progress.WriteLine($"reading {sources.Count} log file{(sources.Count == 1 ? "" : "s")}");
-        if (sources.Count == 0)
-        {
-            Execute(db, $"CREATE TABLE raw_events AS SELECT NULL::VARCHAR AS filename, * FROM (SELECT NULL::VARCHAR AS run, NULL::DOUBLE AS time, "
-                + "NULL::VARCHAR AS type, NULL::VARCHAR AS status, NULL::VARCHAR AS environment, NULL::VARCHAR AS stage, NULL::VARCHAR AS name, "
-                + "NULL::MAP(VARCHAR, VARCHAR) AS params, NULL::VARCHAR AS adType, NULL::VARCHAR AS provider, NULL::VARCHAR AS adUnit, NULL::DOUBLE AS revenue) WHERE false");
-        }
-        else
-        {
-            Execute(db, $"CREATE TABLE raw_events AS SELECT * FROM read_json({FileList(sources)}, format = 'newline_delimited', columns = {RawColumns}, "
-                + "filename = true, ignore_errors = true, maximum_object_size = 1048576)");
-        }
+        LoadConsent(db, sources, result.Problems);
+        progress.WriteLine($"reading {sources.Count} log file{(sources.Count == 1 ? "" : "s")} ({clock.Elapsed.TotalSeconds:0.00} s for the folders' consent and the levels)");
+        // The one read of the logs: each line's columns, tagged with its data folder's player and cohort. Lines that
+        // are not JSON come through as rows of nulls (counted below); the queries read events.sql's view of it.
+        var input = sources.Count == 0
+            ? $"(SELECT NULL::VARCHAR AS filename, * FROM (SELECT {EmptyColumns}) WHERE false)"
+            : $"read_json({FileList(sources)}, format = 'newline_delimited', columns = {RawColumns}, filename = true, ignore_errors = true, maximum_object_size = 1048576)";
+        Execute(db, "SET preserve_insertion_order = false");
+        Execute(db, $"CREATE TABLE raw_events AS SELECT s.player, s.cohort, r.* EXCLUDE (filename) FROM {input} r JOIN sources s ON r.filename = s.file");
         progress.WriteLine($"read in {clock.Elapsed.TotalSeconds:0.00} s");
         CountProblems(db, sources, result);
         foreach (var name in DerivedNames)
         {
-            Execute(db, $"CREATE TABLE {name} AS {ReadQuery(queryFolder, name)}");
+            // The events are a view over the table read: a second copy of every line would cost as much as the read.
+            Execute(db, $"CREATE {(name == "events" ? "VIEW" : "TABLE")} {name} AS {ReadQuery(queryFolder, name)}");
+            progress.WriteLine($"{name} at {clock.Elapsed.TotalSeconds:0.00} s");
         }
         result.Events = Scalar(db, "SELECT COUNT(*) FROM events");
         foreach (var name in TableNames)
@@ -72,6 +75,7 @@ public static class Report
             var csv = Path.Combine(outFolder, name + ".csv");
             Execute(db, $"COPY report_{name} TO {Quote(csv)} (HEADER, DELIMITER ',')");
             result.Tables.Add(ReadTable(db, name));
+            progress.WriteLine($"{name} at {clock.Elapsed.TotalSeconds:0.00} s");
         }
         progress.WriteLine($"queries done in {clock.Elapsed.TotalSeconds:0.00} s");
         File.WriteAllText(Path.Combine(outFolder, "report.html"), ReportPage.Write(result));
@@ -80,11 +84,12 @@ public static class Report
 
     private static void LoadSources(DuckDBConnection db, IReadOnlyList<LogSource> sources)
     {
-        Execute(db, "CREATE TABLE sources (file VARCHAR, player VARCHAR, cohort VARCHAR)");
+        // A player is its index here: a number per row is cheaper to keep and join than the folder's path.
+        Execute(db, "CREATE TABLE sources (file VARCHAR, player INTEGER, cohort VARCHAR, folder VARCHAR)");
         using var appender = db.CreateAppender("sources");
-        foreach (var source in sources)
+        for (var i = 0; i < sources.Count; i++)
         {
-            appender.CreateRow().AppendValue(source.File).AppendValue(source.Player).AppendValue(source.Cohort).EndRow();
+            appender.CreateRow().AppendValue(sources[i].File).AppendValue(i).AppendValue(sources[i].Cohort).AppendValue(sources[i].Player).EndRow();
         }
     }
 
@@ -104,32 +109,35 @@ public static class Report
         }
     }
 
-    /// <summary>Each data folder's consent, from its prefs.json ("UserConsentForm" 1 once the player agreed).</summary>
-    private static void LoadConsent(DuckDBConnection db, IReadOnlyList<LogSource> sources)
+    /// <summary>Each data folder's consent, from its prefs.json ("UserConsentForm" 1 once the player agreed; no file, not yet).</summary>
+    private static void LoadConsent(DuckDBConnection db, IReadOnlyList<LogSource> sources, List<string> problems)
     {
-        Execute(db, "CREATE TABLE consent (player VARCHAR, cohort VARCHAR, agreed BOOLEAN)");
-        var prefs = new List<LogSource>();
-        foreach (var source in sources)
+        Execute(db, "CREATE TABLE consent (player INTEGER, cohort VARCHAR, agreed BOOLEAN)");
+        using var appender = db.CreateAppender("consent");
+        for (var i = 0; i < sources.Count; i++)
         {
-            var file = Path.Combine(source.Player, "prefs.json");
-            if (File.Exists(file))
-            {
-                prefs.Add(source with { File = file });
-            }
+            appender.CreateRow().AppendValue(i).AppendValue(sources[i].Cohort).AppendValue(Agreed(Path.Combine(sources[i].Player, "prefs.json"), problems)).EndRow();
         }
-        using (var appender = db.CreateAppender("consent"))
+    }
+
+    private static bool Agreed(string prefs, List<string> problems)
+    {
+        if (!File.Exists(prefs))
         {
-            foreach (var source in sources)
-            {
-                appender.CreateRow().AppendValue(source.Player).AppendValue(source.Cohort).AppendValue(false).EndRow();
-            }
+            return false;
         }
-        if (prefs.Count == 0)
+        try
         {
-            return;
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs));
+            return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && document.RootElement.TryGetProperty("UserConsentForm", out var consent)
+                && consent.TryGetInt32(out var value) && value == 1;
         }
-        Execute(db, $"UPDATE consent SET agreed = true WHERE player IN (SELECT regexp_replace(filename, '/prefs\\.json$', '') FROM "
-            + $"read_json({FileList(prefs)}, columns = {{UserConsentForm: 'BIGINT'}}, filename = true, ignore_errors = true) WHERE UserConsentForm = 1)");
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            problems.Add($"{prefs}: unreadable, consent taken as not given ({ex.Message})");
+            return false;
+        }
     }
 
     /// <summary>Lines that are not event JSON (a torn last line among them) and events of no known kind, by file.</summary>
@@ -138,10 +146,10 @@ public static class Report
         result.Lines = Scalar(db, "SELECT COUNT(*) FROM raw_events");
         using (var command = db.CreateCommand())
         {
-            command.CommandText = "SELECT filename, CAST(SUM(CASE WHEN run IS NULL THEN 1 ELSE 0 END) AS BIGINT), "
+            command.CommandText = "SELECT s.file, CAST(SUM(CASE WHEN r.run IS NULL THEN 1 ELSE 0 END) AS BIGINT), "
                 + "CAST(SUM(CASE WHEN run IS NOT NULL AND (type IS NULL OR type NOT IN ('progression', 'custom', 'ad') "
                 + "OR (type = 'progression' AND (status IS NULL OR status NOT IN ('started', 'completed', 'failed')))) THEN 1 ELSE 0 END) AS BIGINT) "
-                + "FROM raw_events GROUP BY filename ORDER BY filename";
+                + "FROM raw_events r JOIN sources s ON s.player = r.player GROUP BY s.file ORDER BY s.file";
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {

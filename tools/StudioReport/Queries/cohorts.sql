@@ -4,7 +4,7 @@ WITH play AS (
     SELECT cohort,
         COUNT(DISTINCT player) AS players,
         COUNT(DISTINCT run) AS runs,
-        COUNT(DISTINCT player || '/' || day) AS player_days,
+        COUNT(DISTINCT CAST(player AS VARCHAR) || '/' || day) AS player_days,
         SUM(CASE WHEN type = 'progression' AND status = 'started' THEN 1 ELSE 0 END) AS starts,
         SUM(CASE WHEN type = 'progression' AND status = 'failed' THEN 1 ELSE 0 END) AS fails,
         SUM(CASE WHEN type = 'progression' AND status = 'completed' THEN 1 ELSE 0 END)
