@@ -50,9 +50,10 @@ public static class Report
         using var db = new DuckDBConnection("DataSource=:memory:");
         db.Open();
         LoadSources(db, sources);
-        LoadDifficulty(db, levelFolder, result.Problems);
-        LoadConsent(db, sources, result.Problems);
-        progress.WriteLine($"reading {sources.Count} log file{(sources.Count == 1 ? "" : "s")} ({clock.Elapsed.TotalSeconds:0.00} s for the folders' consent and the levels)");
+        // The levels' scores and the folders' consent are worked out while DuckDB reads the logs.
+        var sideProblems = new List<string>();
+        var side = Task.Run(() => (Scores(levelFolder, sideProblems), Consents(sources, sideProblems)));
+        progress.WriteLine($"reading {sources.Count} log file{(sources.Count == 1 ? "" : "s")}");
         // The one read of the logs: each line's columns, tagged with its data folder's player and cohort. Lines that
         // are not JSON come through as rows of nulls (counted below); the queries read events.sql's view of it.
         var input = sources.Count == 0
@@ -61,6 +62,10 @@ public static class Report
         Execute(db, "SET preserve_insertion_order = false");
         Execute(db, $"CREATE TABLE raw_events AS SELECT s.player, s.cohort, r.* EXCLUDE (filename) FROM {input} r JOIN sources s ON r.filename = s.file");
         progress.WriteLine($"read in {clock.Elapsed.TotalSeconds:0.00} s");
+        var (scores, consents) = side.GetAwaiter().GetResult();
+        result.Problems.AddRange(sideProblems);
+        LoadDifficulty(db, scores);
+        LoadConsent(db, sources, consents);
         CountProblems(db, sources, result);
         foreach (var name in DerivedNames)
         {
@@ -93,30 +98,49 @@ public static class Report
         }
     }
 
-    private static void LoadDifficulty(DuckDBConnection db, string levelFolder, List<string> problems)
+    private static List<(string File, double Score)> Scores(string levelFolder, List<string> problems)
     {
-        Execute(db, "CREATE TABLE level_difficulty (level INTEGER, file VARCHAR, difficulty DOUBLE)");
         var catalog = LevelCatalog.Load(levelFolder);
         foreach (var error in catalog.Errors)
         {
             problems.Add($"levels: {error}");
         }
-        using var appender = db.CreateAppender("level_difficulty");
-        for (var i = 0; i < catalog.Levels.Count; i++)
+        var scores = new List<(string, double)>();
+        foreach (var level in catalog.Levels)
         {
-            var level = catalog.Levels[i];
-            appender.CreateRow().AppendValue(i + 1).AppendValue(level.FileName).AppendValue((double)Difficulty.Score(level.Lines)).EndRow();
+            scores.Add((level.FileName, Difficulty.Score(level.Lines)));
+        }
+        return scores;
+    }
+
+    private static void LoadDifficulty(DuckDBConnection db, List<(string File, double Score)> scores)
+    {
+        Execute(db, "CREATE TABLE level_difficulty (level INTEGER, file VARCHAR, difficulty DOUBLE)");
+        using var appender = db.CreateAppender("level_difficulty");
+        for (var i = 0; i < scores.Count; i++)
+        {
+            appender.CreateRow().AppendValue(i + 1).AppendValue(scores[i].File).AppendValue(scores[i].Score).EndRow();
         }
     }
 
     /// <summary>Each data folder's consent, from its prefs.json ("UserConsentForm" 1 once the player agreed; no file, not yet).</summary>
-    private static void LoadConsent(DuckDBConnection db, IReadOnlyList<LogSource> sources, List<string> problems)
+    private static bool[] Consents(IReadOnlyList<LogSource> sources, List<string> problems)
+    {
+        var agreed = new bool[sources.Count];
+        for (var i = 0; i < agreed.Length; i++)
+        {
+            agreed[i] = Agreed(Path.Combine(sources[i].Player, "prefs.json"), problems);
+        }
+        return agreed;
+    }
+
+    private static void LoadConsent(DuckDBConnection db, IReadOnlyList<LogSource> sources, bool[] agreed)
     {
         Execute(db, "CREATE TABLE consent (player INTEGER, cohort VARCHAR, agreed BOOLEAN)");
         using var appender = db.CreateAppender("consent");
         for (var i = 0; i < sources.Count; i++)
         {
-            appender.CreateRow().AppendValue(i).AppendValue(sources[i].Cohort).AppendValue(Agreed(Path.Combine(sources[i].Player, "prefs.json"), problems)).EndRow();
+            appender.CreateRow().AppendValue(i).AppendValue(sources[i].Cohort).AppendValue(agreed[i]).EndRow();
         }
     }
 
