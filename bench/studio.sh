@@ -62,6 +62,12 @@ make_set 10000000 "$out/logs-10m"
 echo "== report against one bare scan"
 dotnet bench/StudioBench/bin/Release/net10.0/StudioBench.dll 3 "$out/logs-1m" "$out/logs-10m" >"$out/report-bench.md"
 
+# The hand-written analysis at the end of the page is kept.
+marker='<!-- analysis: written by hand, kept by bench/studio.sh -->'
+analysis=""
+if [[ -f bench/STUDIO.md ]] && grep -qF "$marker" bench/STUDIO.md; then
+    analysis=$(sed -n "/$marker/,\$p" bench/STUDIO.md)
+fi
 {
     echo "# The studio's side: report and fleet"
     echo
@@ -80,5 +86,9 @@ dotnet bench/StudioBench/bin/Release/net10.0/StudioBench.dll 3 "$out/logs-1m" "$
     echo "|---|---:|"
     echo "| Native AOT | $aot |"
     echo "| JIT | $jit |"
+    if [[ -n $analysis ]]; then
+        echo
+        echo "$analysis"
+    fi
 } >bench/STUDIO.md
 cat bench/STUDIO.md
