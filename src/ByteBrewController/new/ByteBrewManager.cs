@@ -180,6 +180,21 @@ public sealed class ByteBrewManager : Component
 
     public void ProgressionEventLevelComplete() => Analytics.NewProgressionEvent(ProgressionStatus.Completed, "Levels", LevelText);
 
+    /// <summary>A failed attempt at the level; the studio's report counts these beside starts and completes.</summary>
+    public void ProgressionEventLevelFailed() => Analytics.NewProgressionEvent(ProgressionStatus.Failed, "Levels", LevelText);
+
+    /// <summary>The level was skipped; sent before its completed event, which alone cannot tell a skip from a win.</summary>
+    public void LevelSkipEvent() => SendLevelEvent(LevelSkipEventName);
+
+    /// <summary>A hint was paid for on the level.</summary>
+    public void LevelHintEvent() => SendLevelEvent(LevelHintEventName);
+
+    public const string LevelSkipEventName = "level_skip";
+    public const string LevelHintEventName = "level_hint";
+
+    private void SendLevelEvent(string name) => Analytics.NewCustomEvent(name,
+        new OrderedDictionary<string, string>(StringComparer.Ordinal) { [ByteBrewEventTags.LEVEL_ID] = LevelText });
+
     public void AnalyticEvent(string eventName) => Analytics.NewCustomEvent(eventName);
 
     public void AdWatched(AnalyticsAdType adTypes)

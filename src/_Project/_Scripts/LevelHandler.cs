@@ -72,6 +72,7 @@ public sealed class LevelHandler : Component
         if (analytics.IsAlive())
         {
             analytics.CurrentLevelNo = CurrentLevel;
+            analytics.LevelSkipEvent();
             analytics.ProgressionEventLevelComplete();
         }
 

@@ -92,6 +92,10 @@ public sealed class SdkServices
             runtime.Log.Warning("SDK stand-ins are already installed for this runtime; keeping the first set.");
             return existing;
         }
+        if (runtime.Options.StartedAtUtc is { } startedAt && !SdkEventLog.BelieveStartedAt(startedAt))
+        {
+            runtime.Log.Error("The run's start time (--now) comes too late: this process has already written events under its real start time.");
+        }
         var services = new SdkServices(runtime, options ?? new SdkOptions());
         Installed.Add(runtime, services);
         return services;

@@ -72,6 +72,12 @@ public sealed class HintHandler : Component
         if (Instance.IsAlive())
         {
             Instance._paidFor = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
+            var analytics = ByteBrewController.ByteBrewManager.Instance;
+            if (analytics.IsAlive())
+            {
+                analytics.CurrentLevelNo = GameHub.Instance.levelHandler.CurrentLevel;
+                analytics.LevelHintEvent();
+            }
             Instance.ShowHint();
         }
     }

@@ -210,6 +210,7 @@ public sealed class GameHost : IDisposable
             DataDirectory = _options.DataDirectory,
             Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
             LinkOpener = _options.Headless ? null : _game.OpenLink,
+            StartedAtUtc = _options.Now,
         });
         // The runtime logged while it was being made (an unreadable prefs.json): those lines go out first.
         foreach (var entry in runtime.Log.Tail)

@@ -13,4 +13,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Canvas reference size; the canvas is scaled to the window keeping this aspect.</summary>
     public Vec2 CanvasSize { get; init; } = Canvas.ReferenceSize;
+
+    /// <summary>The wall-clock time (UTC) this run believes it started at (the host's --now); null for the real clock.</summary>
+    public DateTime? StartedAtUtc { get; init; }
 }
