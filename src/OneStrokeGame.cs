@@ -28,7 +28,6 @@ public static class OneStrokeGame
     public static HostedGame Hosted(Func<HostOptions, IGameBackend>? openWindow, Func<VectorSprite, int, string, bool>? writeIconPng = null) => new()
     {
         Name = Name,
-        Command = "dotnet run --project src --",
         Options = [new GameOption(LevelsOption, "DIR", "play the level files of DIR instead of the game's own", ReadLevelsFolder)],
         RegisterScenes = RegisterScenes,
         // The loading scene once the game registers it; the runtime demo until then.

@@ -6,7 +6,7 @@ public sealed class HostedGame
     /// <summary>The game's name: the window title, the data folder's name and the first word of every problem reported.</summary>
     public required string Name { get; init; }
 
-    /// <summary>How the game is started, for the first line of --help; null shows the name.</summary>
+    /// <summary>How the game is started, for the first line of --help; null names the program as this process was started.</summary>
     public string? Command { get; init; }
 
     /// <summary>The game's own command-line options, beside the host's, in the order --help lists them.</summary>
