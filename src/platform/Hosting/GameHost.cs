@@ -469,5 +469,5 @@ public sealed class GameHost : IDisposable
         return HostExitCode.Ok;
     }
 
-    private static Action<string>? WindowLinkOpener() => DesktopLinkOpener.Open;
+    private static Func<string, Task>? WindowLinkOpener() => DesktopLinkOpener.Open;
 }

@@ -41,7 +41,7 @@ public sealed class GameRuntime
         AddFrameEndWork(Prefs.RetryUnsavedValues);
         AddShutdownWork(Prefs.SaveUnsavedValues);
         Haptics = new Haptics(Log);
-        Links = new ExternalLinks(Log, Options.LinkOpener);
+        Links = new ExternalLinks(Log, Options.LinkOpener, MainThread);
         Screen = new ScreenSettings(Options.CanvasSize);
         Screen.Resize((int)Options.CanvasSize.X, (int)Options.CanvasSize.Y);
         Ui = new UiEvents(this);
