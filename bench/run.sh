@@ -146,12 +146,21 @@ run_window() {
 # seconds (8 by default) from its start.
 measure_idle() {
     local file=$1 settle=${2:-8} pid before after
-    "${cmd[@]}" >/dev/null 2>&1 &
+    # The run's own output beside its record, for a run that ends early.
+    "${cmd[@]}" >"${file%.txt}.log" 2>&1 &
     pid=$!
     sleep "$settle"
-    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    before=$(awk '{print $14 + $15}' "/proc/$pid/stat" 2>/dev/null || true)
     sleep 10
-    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    after=$(awk '{print $14 + $15}' "/proc/$pid/stat" 2>/dev/null || true)
+    if [[ -z $before || -z $after ]]; then
+        # The run ended before it was measured: no figure (the page says "missing"), and why on stderr.
+        local status=0
+        wait "$pid" 2>/dev/null || status=$?
+        echo "measure_idle: the run for $file ended early (exit $status, its output in ${file%.txt}.log): ${cmd[*]}" >&2
+        rm -f "$file"
+        return 0
+    fi
     kill "$pid"
     wait "$pid" 2>/dev/null || true
     # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.

@@ -80,6 +80,20 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [DesktopFact]
+    public void A_window_placement_that_cannot_be_saved_is_a_runtime_error_on_stderr()
+    {
+        // A folder in the file's place: every save fails, and the game's log switch is off as in any normal run.
+        Directory.CreateDirectory(Path.Combine(_data, "window.json"));
+        using var desktop = DesktopSession.Start(1366, 768);
+
+        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data, "--frames", "150");
+        Assert.True(DesktopSession.WaitFor(() => game.HasExited, TimeSpan.FromSeconds(60)), game.Output);
+
+        Assert.Contains("window.json: the window's size and place could not be saved", game.Output, StringComparison.Ordinal);
+        Assert.Contains("runtime error", game.Output, StringComparison.Ordinal);
+    }
+
+    [DesktopFact]
     public void Another_window_in_front_is_not_away_and_a_minimised_window_is()
     {
         using var desktop = DesktopSession.Start(1366, 768);
