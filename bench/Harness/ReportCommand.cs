@@ -88,6 +88,7 @@ public static class ReportCommand
         page.AppendLine();
         page.AppendLine("CPU time (user + system, every thread) over ten seconds once the screen has settled, as a share of one core; the");
         page.AppendLine("bare loop redraws the same level's figure every frame, capped the same way. Target: at most 2% for every screen.");
+        page.AppendLine(Invariant($"Level 001-line (its third copy, past the first levels' guide); `bash bench/run.sh --screens` measures this table alone (table written {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC)."));
         page.AppendLine();
         page.AppendLine("| screen | game | bare loop, cheap way | verdict |");
         page.AppendLine("|---|---:|---:|---|");
