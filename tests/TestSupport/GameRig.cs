@@ -176,14 +176,9 @@ public sealed class GameRig : IDisposable
     /// </summary>
     public void Tap(string buttonName)
     {
-        var found = Runtime.FindObject(buttonName);
-        var button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
+        // The runtime's tap rule, the same the script player follows.
+        var button = Runtime.Ui.FindTappable(buttonName, out var problem, out _) ?? throw new InvalidOperationException(problem);
         var at = button.ScreenCenter;
-        var reached = Runtime.Ui.ButtonAt(at);
-        if (reached != button)
-        {
-            throw new InvalidOperationException($"the centre of button \"{buttonName}\" is covered (a press there reaches {reached?.GameObject.Name ?? "no button"})");
-        }
         if (Runtime.Input.RawHeld)
         {
             // A finger already down (a stroke, a long hold) is lifted first, or the tap is no press at all.

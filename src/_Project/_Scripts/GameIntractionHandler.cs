@@ -436,6 +436,18 @@ public sealed class GameIntractionHandler : Component
     }
 
     /// <summary>
+    /// Another window took the focus, this one still in view: the window manager releases the button for the
+    /// player, so the stroke ends here as an interruption, not as one let go too early.
+    /// </summary>
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            InterruptStroke();
+        }
+    }
+
+    /// <summary>
     /// Ends a stroke under way that the player did not fail (the app was interrupted): the attempt resets as after
     /// a failure, with no fail colours, sound, pulse or shake, and without counting towards the skip hint.
     /// </summary>

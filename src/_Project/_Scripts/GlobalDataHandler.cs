@@ -5,7 +5,7 @@ namespace OneStroke;
 
 /// <summary>
 /// The one scene-surviving holder of two overlay panels any component can show: a notification with a heading
-/// and a body, and a no-internet panel. A later copy removes its own object.
+/// and a body (also when a link could not be opened), and a no-internet panel. A later copy removes its own object.
 /// </summary>
 public sealed class GlobalDataHandler : Component
 {
@@ -25,7 +25,21 @@ public sealed class GlobalDataHandler : Component
         }
         Instance = this;
         GameObject.KeepAcrossSceneLoads();
+        Runtime.Links.Failed += OnLinkFailed;
     }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Runtime.Links.Failed -= OnLinkFailed;
+        }
+    }
+
+    public const string LinkFailedMessage = "The link could not be opened. Links need a web browser.";
+
+    /// <summary>A link that was refused or that no browser opened: the player hears why nothing happened.</summary>
+    private void OnLinkFailed(string address) => ShowNotfication(GameplayHandler.NotificationHeading, LinkFailedMessage);
 
     public void ShowNotfication(string NotificationHeadingData, string NotificationBodyData)
     {

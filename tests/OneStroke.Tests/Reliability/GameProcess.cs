@@ -24,7 +24,10 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => Start([], args);
 
     /// <param name="launcher">A program and its arguments that start the game (setpriv, say); empty to start it directly.</param>
-    public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args)
+    public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args) => Start(launcher, null, args);
+
+    /// <param name="environment">Variables set for the game (DISPLAY, say) beside the tests' own.</param>
+    public static GameProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var folder = ProgramFolder;
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
@@ -34,6 +37,10 @@ internal sealed class GameProcess : IDisposable
         foreach (var arg in command.Skip(1).Concat(args))
         {
             start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;

@@ -1,3 +1,4 @@
+using OneStroke.Guide;
 using OneStroke.Platform;
 using OneStroke.Tests.Reliability;
 
@@ -16,8 +17,9 @@ public sealed class RestTests
         {
             var world = rig.Runtime.Redraw.WorldVersion;
             var ui = rig.Runtime.Redraw.InterfaceVersion;
+            var live = rig.Runtime.Redraw.LiveInterfaceVersion;
             rig.Step();
-            if (world != rig.Runtime.Redraw.WorldVersion || ui != rig.Runtime.Redraw.InterfaceVersion)
+            if (world != rig.Runtime.Redraw.WorldVersion || ui != rig.Runtime.Redraw.InterfaceVersion || live != rig.Runtime.Redraw.LiveInterfaceVersion)
             {
                 marked++;
             }
@@ -40,6 +42,62 @@ public sealed class RestTests
         using var rig = new GameRig(beforeStart: runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, 2)).ToGamePlay();
         // The start-up ads, banner and remote configuration arrive within the first seconds.
         rig.Step(60 * 12);
+        Assert.Equal(0, FramesMarked(rig, 60 * 5));
+    }
+
+    [Theory]
+    [InlineData("gameplay")]
+    [InlineData("level complete")]
+    [InlineData("settings")]
+    [InlineData("help")]
+    [InlineData("level select")]
+    [InlineData("notification")]
+    [InlineData("consent")]
+    public void Every_screen_at_rest_draws_nothing(string screen)
+    {
+        using var rig = new GameRig(new GameRigSetup
+        {
+            ConsentStored = screen != "consent",
+            // Past the first levels, whose teaching hand moves until the first press.
+            BeforeStart = runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, 2),
+        });
+        if (screen == "consent")
+        {
+            rig.Step(60 * 3);
+        }
+        else
+        {
+            rig.ToGamePlay();
+            // The start-up ads, banner and remote configuration arrive within the first seconds.
+            rig.Step(60 * 12);
+        }
+        switch (screen)
+        {
+            case "level complete":
+                rig.SolveLevel();
+                // The win wait, the level-up burst and the panel's entrance.
+                rig.Step(60 * 8);
+                Assert.True(GameHub.Instance.levelHandler.isLevelUp);
+                break;
+            case "settings":
+                rig.Tap("Open_Setting");
+                break;
+            case "help":
+                rig.Tap("Open_Help");
+                // The hand shows the stroke a few rounds, then rests on the finished picture.
+                rig.Step(60 * 12);
+                Assert.True(rig.Runtime.FindFirst<HandTracer>()!.IsResting);
+                break;
+            case "level select":
+                rig.Tap("Open_Level_Select");
+                break;
+            case "notification":
+                GlobalDataHandler.Instance.ShowNotfication("Notification", "Nothing to see.");
+                break;
+        }
+        // Panels slide and fade in within a second or two.
+        rig.Step(60 * 3);
+
         Assert.Equal(0, FramesMarked(rig, 60 * 5));
     }
 

@@ -16,7 +16,7 @@ public class DesktopLinkOpenerTests
     }
 
     [Fact]
-    public void A_missing_launcher_is_a_logged_failure_not_a_crash()
+    public async Task A_missing_or_failing_launcher_is_a_logged_failure_not_a_crash()
     {
         var log = new DebugLog();
         var links = new ExternalLinks(log, address => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
@@ -24,6 +24,12 @@ public class DesktopLinkOpenerTests
         Assert.True(links.Open("https://example.com/rate"));
 
         Assert.True(log.Contains("Could not open link https://example.com/rate"), string.Join("\n", log.Tail));
+
+        // A launcher that starts but finds no browser fails its task once it ends.
+        var failing = DesktopLinkOpener.Open("https://example.com/rate", "false");
+        var ex = await Assert.ThrowsAsync<InvalidOperationException>(() => failing.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains("false failed with exit code 1", ex.Message);
+        await DesktopLinkOpener.Open("https://example.com/rate", "true").WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Fact]
@@ -58,8 +64,8 @@ public class DesktopLinkOpenerTests
     [InlineData("javascript:alert(1)")]
     public void Anything_but_http_or_https_is_refused_even_when_called_directly(string address)
     {
-        var ex = Assert.Throws<InvalidOperationException>(() => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
+        var ex = Assert.Throws<InvalidOperationException>(() => { _ = DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"); });
 
-        Assert.Contains("not an http or https address", ex.Message);
+        Assert.Contains("only http and https addresses are opened", ex.Message);
     }
 }

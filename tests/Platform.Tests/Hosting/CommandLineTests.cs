@@ -169,6 +169,30 @@ public class CommandLineTests
         Assert.Null(result.Options);
     }
 
+    [Theory]
+    [InlineData("onestroke\0--help\0", "onestroke")]
+    [InlineData("/opt/onestroke/OneStroke\0--help\0", "/opt/onestroke/OneStroke")]
+    [InlineData("./OneStroke\0", "./OneStroke")]
+    [InlineData("dotnet\0bin/OneStroke.dll\0--help\0", "dotnet bin/OneStroke.dll")]
+    [InlineData("/usr/share/dotnet/dotnet\0exec\0x.dll\0", "/usr/share/dotnet/dotnet")]
+    [InlineData("", null)]
+    [InlineData("\0", null)]
+    public void Help_names_the_program_as_this_process_was_started(string commandLine, string? expected)
+    {
+        Assert.Equal(expected, StartedProgram.FromCommandLine(commandLine));
+    }
+
+    [Fact]
+    public void Help_of_a_game_without_a_fixed_command_names_this_process()
+    {
+        var game = new HostedGame { Name = "Puzzler", RegisterScenes = (_, _) => { }, FirstSceneChoices = ["Any"] };
+
+        var firstLine = CommandLine.Usage(game).Split('\n')[0];
+
+        Assert.DoesNotContain("dotnet run", firstLine, StringComparison.Ordinal);
+        Assert.Equal($"Usage: {StartedProgram.FromCommandLine(File.ReadAllText("/proc/self/cmdline"))} [options]", firstLine);
+    }
+
     [Fact]
     public void The_games_own_options_are_read_by_the_game_and_listed_in_its_help()
     {

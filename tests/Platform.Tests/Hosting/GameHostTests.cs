@@ -21,7 +21,7 @@ public sealed class GameHostTests : IDisposable
         public int Frames;
         public GameRuntime? Runtime;
         public Action<GameRuntime>? Extra;
-        public Action<string>? OpenLink;
+        public Func<string, Task>? OpenLink;
 
         public HostedGame Hosted => new()
         {
@@ -449,7 +449,7 @@ public sealed class GameHostTests : IDisposable
     public void The_games_link_opener_gets_the_links_of_window_runs_and_none_headless(bool headless)
     {
         var handed = new List<string>();
-        var game = new Game { OpenLink = handed.Add, Extra = rt => rt.Links.Open("https://example.com/policy") };
+        var game = new Game { OpenLink = address => { handed.Add(address); return Task.CompletedTask; }, Extra = rt => rt.Links.Open("https://example.com/policy") };
         var options = new HostOptions { DataDirectory = DataDirectory, Headless = headless, Frames = 2 };
         Func<HostOptions, IGameBackend>? window = headless ? null : _ => new FakeWindow(framesBeforeClose: 2, canSave: true);
 

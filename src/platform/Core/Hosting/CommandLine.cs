@@ -47,7 +47,7 @@ public static class CommandLine
             options.Append("  ").Append($"{option.Flag} {option.ValueName}".PadRight(18)).Append(' ').Append(option.Help).Append('\n');
         }
         return UsageTemplate
-            .Replace("{command}", game.Command ?? game.Name, StringComparison.Ordinal)
+            .Replace("{command}", game.Command ?? StartedProgram.Describe(game.Name), StringComparison.Ordinal)
             .Replace("{name}", game.Name, StringComparison.Ordinal)
             .Replace("{game options}", options.ToString(), StringComparison.Ordinal);
     }

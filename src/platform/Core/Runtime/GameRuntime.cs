@@ -41,7 +41,7 @@ public sealed class GameRuntime
         AddFrameEndWork(Prefs.RetryUnsavedValues);
         AddShutdownWork(Prefs.SaveUnsavedValues);
         Haptics = new Haptics(Log);
-        Links = new ExternalLinks(Log, Options.LinkOpener);
+        Links = new ExternalLinks(Log, Options.LinkOpener, MainThread);
         Screen = new ScreenSettings(Options.CanvasSize);
         Screen.Resize((int)Options.CanvasSize.X, (int)Options.CanvasSize.Y);
         Ui = new UiEvents(this);
@@ -279,6 +279,17 @@ public sealed class GameRuntime
     /// <summary>The same as <see cref="SetInBackground"/>: the app's own pause and resume, as scripts and the window report them.</summary>
     public void SetPaused(bool paused) => SetInBackground(paused);
 
+    /// <summary>
+    /// Queues the window losing the focus to another window still in view (false) or regaining it (true); applied at
+    /// the start of the next frame. Not a pause: the game stays in the foreground.
+    /// </summary>
+    public void SetFocused(bool focused) => _requestedFocus = focused;
+
+    /// <summary>False while another window has the focus and this one is still in view.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    private bool? _requestedFocus;
+
     /// <summary>Queues a full-screen ad coming up (true) or closing (false); applied at the start of the next frame.</summary>
     public void SetCoveredByFullScreenAd(bool covered) => _requestedCovered = covered;
 
@@ -292,6 +303,15 @@ public sealed class GameRuntime
     /// </summary>
     private void DeliverPauseEvents()
     {
+        if (_requestedFocus is { } focus && focus != IsFocused)
+        {
+            IsFocused = focus;
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                Lifecycle.BroadcastFocus(_roots[i], focus);
+            }
+        }
+        _requestedFocus = null;
         var wasPaused = IsPaused;
         if (_requestedBackground is { } background)
         {
