@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace OneStroke.Platform;
 
@@ -26,6 +27,8 @@ public sealed class GameHost : IDisposable
     private int _logFileProblems;
     private string? _firstRuntimeProblem;
     private int _faultsWritten;
+    private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
+
     private volatile bool _stopRequested;
     private FrameTimeLog? _frameTimes;
 
@@ -134,16 +137,28 @@ public sealed class GameHost : IDisposable
             return BadInput($"cannot use the data folder {_options.DataDirectory}: {OneLine(ex.Message)}");
         }
 
+        // Ctrl+C, a logout or service stop (SIGTERM) and a closed terminal (SIGHUP) all end the run the same way:
+        // the frame loop stops and the shutdown below saves, syncs and counts as for any other end.
+        var stopSignals = new List<PosixSignalRegistration>(3);
+        foreach (var signal in StopSignals)
+        {
+            try
+            {
+                stopSignals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _stopRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal cannot send it either.
+            }
+        }
         // Opening the window takes a few hundred milliseconds (GL context, multisampling, fonts), and the game's own
         // start (prefs, settings, level files, scene registration) about a hundred more: they share nothing, so the
         // game's side runs on a worker meanwhile. Everything after the join is on this thread as before.
         var preparing = _options.Headless ? Task.FromResult(PrepareRuntime()) : Task.Run(PrepareRuntime);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            _stopRequested = true;
-        };
-        Console.CancelKeyPress += onCancel;
         GameRuntime? runtime = null;
         try
         {
@@ -189,7 +204,10 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            foreach (var registration in stopSignals)
+            {
+                registration.Dispose();
+            }
             if (runtime != null)
             {
                 // Held event lines are written here; what cannot be is a runtime error the summary counts.
