@@ -47,6 +47,10 @@ public static class LevelParser
         }
         using (document)
         {
+            if (JsonText.FirstProblem(json.Span, skippedBytes) is { } notText)
+            {
+                return LevelParseResult.Fail($"{fileName}: bad JSON: {notText}");
+            }
             var problem = ReadLevel(fileName, document.RootElement, out var level);
             return problem is null ? LevelParseResult.Ok(level!) : LevelParseResult.Fail($"{fileName}: {problem}");
         }

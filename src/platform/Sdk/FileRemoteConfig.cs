@@ -155,7 +155,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
             problem = "cannot be read: " + read.Problem;
             return false;
         }
-        if (read.Utf8Problem() is { } notText)
+        if ((read.Utf8Problem() ?? JsonText.FirstProblem(read.Bytes, read.SkippedBytes)) is { } notText)
         {
             problem = "is malformed: " + notText;
             return false;

@@ -24,6 +24,8 @@ public static class JsonRecords
         NumberHandling = JsonNumberHandling.Strict,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A field named twice is refused, as a repeated key is in every file the game reads.
+        AllowDuplicateProperties = false,
         Converters = { new FiniteSingleConverter(), new FiniteDoubleConverter() },
     };
 

@@ -147,14 +147,13 @@ public sealed class PrefsStore
             _log.RuntimeError("read preferences", _path, $"{_path} cannot be read: {read.Problem}. Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
             return;
         }
-        if (read.Utf8Problem() is { } notText)
+        if ((read.Utf8Problem() ?? JsonText.FirstProblem(read.Bytes, read.SkippedBytes)) is { } corrupt)
         {
-            KeepCorruptFileAside(notText);
+            KeepCorruptFileAside(corrupt);
             return;
         }
         try
         {
-            // A repeated key makes the object throw ArgumentException when it is read: that is corruption too.
             if (JsonNode.Parse(read.Bytes) is not JsonObject obj)
             {
                 throw new JsonException("the file is not one JSON object");
