@@ -115,7 +115,10 @@ public sealed class LogFileSink : IDisposable
         }
     }
 
-    private void OnProblem(LineFileProblem problem) => _reportProblem?.Invoke(problem == LineFileProblem.WriteFailed
-        ? $"could not write the log '{FilePath}': {_file.Failure}; holding its lines and writing them when it works again"
-        : $"the log '{FilePath}' still cannot be written: keeping its newest {_file.MaxHeldLines} lines and dropping older ones");
+    private void OnProblem(LineFileProblem problem) => _reportProblem?.Invoke(problem switch
+    {
+        LineFileProblem.WriteFailed => $"could not write the log '{FilePath}': {_file.Failure}; holding its lines and writing them when it works again",
+        LineFileProblem.Replaced => $"the log '{FilePath}' was removed or replaced while the game ran; its next lines go to the file now at its place",
+        _ => $"the log '{FilePath}' still cannot be written: keeping its newest {_file.MaxHeldLines} lines and dropping older ones",
+    });
 }

@@ -54,6 +54,9 @@ public sealed class DataFolderFaultTests : IDisposable
         // "Is a directory" without the file's name, and a pipe ended in "Stream does not support seeking".
         { "data.lock", "folder", 2, "the lock file {0} cannot be used: it is a folder, not a file" },
         { "data.lock", "named pipe", 2, "the lock file {0} cannot be used: it is a named pipe, not a regular file" },
+        // A link out of the folder: the game created and filled its target, or wrote its pid into a user's file.
+        { "events/analytics.ndjson", "dangling link", 0, "Could not write event log '{0}': it is a symbolic link, and the game writes only files of its own in its folder" },
+        { "data.lock", "link to a user's file", 2, "the lock file {0} cannot be used: it is a symbolic link" },
     };
 
     [Theory]
@@ -61,6 +64,7 @@ public sealed class DataFolderFaultTests : IDisposable
     public void ASpecialFileWhereTheGameWritesNeitherHangsItNorSwallowsLinesAndIsNamed(string name, string kind, int exitCode, string problem)
     {
         var path = At(name);
+        var outside = Path.Combine(Path.GetTempPath(), "onestroke-outside-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         switch (kind)
         {
@@ -69,6 +73,13 @@ public sealed class DataFolderFaultTests : IDisposable
                 break;
             case "link to /dev/null":
                 File.CreateSymbolicLink(path, "/dev/null");
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, outside);
+                break;
+            case "link to a user's file":
+                File.WriteAllText(outside, "the user's own\n");
+                File.CreateSymbolicLink(path, outside);
                 break;
             default:
                 Directory.CreateDirectory(path);
@@ -79,6 +90,9 @@ public sealed class DataFolderFaultTests : IDisposable
 
         (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--input", script, "--data-dir", _data);
 
+        // Nothing outside the folder was made or written.
+        Assert.Equal(kind == "link to a user's file" ? "the user's own\n" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+
         Assert.True(exit == exitCode, output);
         if (problem.Length > 0)
         {
@@ -87,9 +101,10 @@ public sealed class DataFolderFaultTests : IDisposable
         if (exitCode == 0)
         {
             // The consent given in the run was saved.
-            Assert.Contains("\"UserConsentForm\": 1", File.ReadAllText(At("prefs.json")));
+            Assert.Contains("\"UserConsentForm\":1", File.ReadAllText(At("prefs.json")));
         }
         Directory.Delete(Path.GetDirectoryName(script)!, recursive: true);
+        File.Delete(outside);
     }
 
     [Theory]

@@ -108,6 +108,12 @@ internal sealed class GameProcess : IDisposable
         {
             throw new InvalidOperationException($"could not send signal {signal} to process {_process.Id}");
         }
+        return WaitForExit(timeout);
+    }
+
+    /// <summary>Waits for the game to end on its own (its output read to the end); false if it outlives <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
         if (!_process.WaitForExit(timeout))
         {
             return false;
