@@ -298,11 +298,6 @@ public sealed class GameHost : IDisposable
 
     private bool SaveScreenshot(IGameBackend backend, GameRuntime runtime, string file)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
         // The host's own log: the game may have switched its log off, and this reason must reach stderr.
         var log = new DebugLog { Clock = () => runtime.Time.RealTimeSinceStartup };
         log.AddSink(_logFile!.Write);
@@ -313,6 +308,20 @@ public sealed class GameHost : IDisposable
                 WriteToErrors(entry);
             }
         });
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A regular file where a folder of the path should be: a message, never the end of the run.
+            log.Error($"Screenshot: cannot make the folder of {file}: {OneLine(ex.Message)}");
+            return false;
+        }
         return backend.SaveScreenshot(file, log);
     }
 

@@ -422,6 +422,23 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_into_a_path_under_a_regular_file_is_a_message_and_the_run_goes_on()
+    {
+        var game = new Game();
+        var window = new FakeWindow(framesBeforeClose: 12, canSave: true);
+        var blocker = Path.Combine(_folder, "a-file");
+        File.WriteAllText(blocker, "");
+        var options = new HostOptions { DataDirectory = DataDirectory, InputFile = Script($"frames 2\nscreenshot {Path.Combine(blocker, "mid.png")}\nframes 2\n") };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(options, game.Hosted, _errors, _ => window));
+
+        Assert.Equal(12, game.Frames);
+        Assert.Contains($"Screenshot: cannot make the folder of {Path.Combine(blocker, "mid.png")}", _errors.ToString());
+        Assert.DoesNotContain("the host failed", _errors.ToString());
+        Assert.Empty(window.Saved);
+    }
+
+    [Fact]
     public void No_window_is_one_line_saying_what_to_do_and_exit_1()
     {
         var options = new HostOptions { DataDirectory = DataDirectory };

@@ -29,6 +29,22 @@ public sealed class PrefsTests : IDisposable
         Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_save_keeps_the_permissions_the_player_gave_the_file()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        File.WriteAllText(PrefsPath, """{ "CurrentLevel": 1 }""");
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        new PrefsStore(PrefsPath, new DebugLog()).SetInt("CurrentLevel", 2);
+
+        Assert.Equal(2, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(PrefsPath));
+    }
+
     [Theory]
     [InlineData("a", 1)]
     [InlineData("\u00e9", 2)]
