@@ -36,10 +36,15 @@ public static class JsonRecords
     public static string ToJson<T>(T record, IJsonTypeInfoResolver records) => JsonSerializer.Serialize(record, TypeInfo<T>(records));
 
     public static bool TryFromJson<T>(string? text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out string error)
+        where T : class, new() => TryFromJson(text, records, out record, out error, out _);
+
+    /// <param name="errorPath">Where in the text the error is, as a JSON path ("$.tryCount"), when the reader knows.</param>
+    public static bool TryFromJson<T>(string? text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out string error, out string? errorPath)
         where T : class, new()
     {
         record = null;
         error = "";
+        errorPath = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             error = "empty text";
@@ -58,6 +63,7 @@ public static class JsonRecords
         catch (JsonException ex)
         {
             error = ex.Message;
+            errorPath = ex.Path;
             return false;
         }
         catch (NotSupportedException ex)
