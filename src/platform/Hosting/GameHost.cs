@@ -49,14 +49,16 @@ public sealed class GameHost : IDisposable
         output = UnfailingWriter.Wrap(output);
         errors = UnfailingWriter.Wrap(errors);
         var parsed = CommandLine.Parse(args, game, environment);
-        if (parsed.HelpRequested)
+        if (parsed.HelpRequested || parsed.VersionRequested)
         {
-            output.Write(CommandLine.Usage(game));
-            return HostExitCode.Ok;
-        }
-        if (parsed.VersionRequested)
-        {
-            output.WriteLine($"{game.Name} {game.Version}");
+            output.Write(parsed.HelpRequested ? CommandLine.Usage(game) : $"{game.Name} {game.Version}{Environment.NewLine}");
+            output.Flush();
+            // What was asked for is the output: one that could not be written (a full disk, a closed pipe) is a failure.
+            if (output is UnfailingWriter { Failed: true })
+            {
+                ErrorLine(errors, $"{game.Name}: could not write to standard output");
+                return HostExitCode.HostFailure;
+            }
             return HostExitCode.Ok;
         }
         if (parsed.IconFile is { } icon)
@@ -121,7 +123,7 @@ public sealed class GameHost : IDisposable
         }
         try
         {
-            Directory.CreateDirectory(_options.DataDirectory);
+            DataFile.CreateFolder(_options.DataDirectory);
             _dataLock = DataFolderLock.TryAcquire(_options.DataDirectory, out var owner);
             if (_dataLock == null)
             {
@@ -313,7 +315,7 @@ public sealed class GameHost : IDisposable
             var directory = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(directory))
             {
-                Directory.CreateDirectory(directory);
+                DataFile.CreateFolder(directory);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -213,7 +213,7 @@ public sealed class BatchedLineFile : IDisposable
         var directory = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (!string.IsNullOrEmpty(directory))
         {
-            Directory.CreateDirectory(directory);
+            DataFile.CreateFolder(directory);
         }
         // Opened first: it refuses what is not a regular file, which the read of the last byte could block on.
         var file = AppendOnlyFile.Open(FilePath);

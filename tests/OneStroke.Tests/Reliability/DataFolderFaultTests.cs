@@ -111,6 +111,9 @@ public sealed class DataFolderFaultTests : IDisposable
     [InlineData(">/dev/full 2>/dev/full", "--frames", 0)]
     [InlineData("2>&-", "--frames", 0)]
     [InlineData(">/dev/full 2>/dev/full", "--bogus", 2)]
+    // Asked only for output that could not be written: that is a failure, not a success.
+    [InlineData(">/dev/full", "--version", 1)]
+    [InlineData(">/dev/full", "--help", 1)]
     public void AConsoleThatCannotBeWrittenEndsNoRunAndTheExitCodeStillTells(string redirections, string flag, int exitCode)
     {
         // A runtime error to say (prefs.json a folder): the write to stderr was an unhandled exception, exit 134.

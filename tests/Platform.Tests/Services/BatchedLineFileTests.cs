@@ -44,7 +44,7 @@ public sealed class BatchedLineFileTests : IDisposable
         Assert.Equal([LineFileProblem.WriteFailed, LineFileProblem.DroppingOldest], problems);
         Assert.Equal(3, file.HeldLines);
         Assert.Equal(2, file.DroppedLines);
-        Assert.NotNull(file.Failure);
+        Assert.Equal($"{blocker} is a file, not a folder", file.Failure);
         var held = new List<string>();
         file.CopyHeldLines(held);
         Assert.Equal(["line 3", "line 4", "line 5"], held);
