@@ -197,22 +197,29 @@ public sealed class BadInputTests
         }
     }
 
-    [Fact]
-    public void AFolderOfOnlyBadLevelFilesIsReportedAndTheGameStillRuns()
+    [Theory]
+    [InlineData(true, "its 2 level files are all bad (named in the log)")]
+    [InlineData(false, "it holds no level file")]
+    public void AFolderOfNoGoodLevelFilesIsSaidOnStderrAndTheGameStillRuns(bool badFiles, string why)
     {
         var data = Directory.CreateTempSubdirectory("onestroke-nolevels-").FullName;
         var levels = Directory.CreateTempSubdirectory("onestroke-badlevels-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), StoredPrefs);
-            File.WriteAllText(Path.Combine(levels, "001-broken.json"), "{ \"lines\": ");
-            File.WriteAllText(Path.Combine(levels, "002-empty.json"), "{ \"lines\": [] }");
+            if (badFiles)
+            {
+                File.WriteAllText(Path.Combine(levels, "001-broken.json"), "{ \"lines\": ");
+                File.WriteAllText(Path.Combine(levels, "002-empty.json"), "{ \"lines\": [] }");
+            }
 
-            (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--verbose", "--levels", levels, "--data-dir", data);
+            // Without --verbose, as a player runs it: the game's log is off.
+            (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--levels", levels, "--data-dir", data);
 
             Assert.True(exit == 0, $"exit {exit}: {output}");
-            Assert.Contains("001-broken.json", output, StringComparison.Ordinal);
-            Assert.Contains("002-empty.json", output, StringComparison.Ordinal);
+            Assert.Contains($"No playable level was found in {levels}: {why}", output, StringComparison.Ordinal);
+            var log = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
+            Assert.Equal(badFiles, log.Contains("001-broken.json", StringComparison.Ordinal) && log.Contains("002-empty.json", StringComparison.Ordinal));
             Assert.DoesNotContain("exception", output, StringComparison.OrdinalIgnoreCase);
         }
         finally

@@ -271,7 +271,7 @@ public sealed class DataFolderFaultTests : IDisposable
             Assert.Contains(log, line => line.Contains("002-pipe.json: cannot be read: it is a named pipe", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains("002-zero.json: cannot be read: it is a character device", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains("002-far.json: line 0, point 1 lies past 1000 from the centre", StringComparison.Ordinal));
-            Assert.Contains(log, line => line.Contains("002-zoom.json: \"cameraSize\" must be above 0 and at most 1000", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.Contains("002-zoom.json: \"cameraSize\" must be from 1 to 1000", StringComparison.Ordinal));
         }
         finally
         {
