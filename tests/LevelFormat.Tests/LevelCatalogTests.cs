@@ -28,6 +28,38 @@ public sealed class LevelCatalogTests : IDisposable
     }
 
     [Fact]
+    public void AFileNameThatIsNotUtf8IsNamedAsSuchNotAsAMissingFile()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        File.WriteAllText(Path.Combine(folder, "001-one.json"), Line);
+        // The shell writes the name's raw bytes: 0xFF is no UTF-8.
+        using (var shell = System.Diagnostics.Process.Start("sh", ["-c", "printf '%s' \"$2\" > \"$1/002-bad$(printf '\\377').json\"", "sh", folder, Line]))
+        {
+            shell.WaitForExit();
+            Assert.Equal(0, shell.ExitCode);
+        }
+
+        try
+        {
+            var catalog = LevelCatalog.Load(folder);
+
+            Assert.Equal(["001-one"], catalog.Levels.Select(level => level.Name));
+            var error = Assert.Single(catalog.Errors);
+            Assert.Contains("its file name is not UTF-8", error);
+            Assert.DoesNotContain("no such file", error);
+        }
+        finally
+        {
+            // .NET cannot name the file to remove it; the shell can.
+            using var remove = System.Diagnostics.Process.Start("sh", ["-c", "rm -f \"$1\"/002-bad*.json", "sh", folder]);
+            remove.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void AMissingFolderIsAnErrorNotACrash()
     {
         var catalog = LevelCatalog.Load(Path.Combine(folder, "nowhere"));
