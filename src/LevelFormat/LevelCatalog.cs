@@ -33,6 +33,13 @@ public sealed class LevelCatalog
             var result = LevelParser.ParseFile(path);
             if (result.Level is not null)
             {
+                // A figure no stroke can draw could never be won: skipped like any other bad file.
+                var graph = LevelGraph.FromLevel(result.Level);
+                if (OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner) is null)
+                {
+                    errors.Add($"{Path.GetFileName(path)}: {LevelChecker.DescribeNoPath(graph)}");
+                    continue;
+                }
                 levels.Add(result.Level);
             }
             else

@@ -239,7 +239,7 @@ public static class LevelChecker
         }
     }
 
-    private static string DescribeNoPath(LevelGraph graph)
+    internal static string DescribeNoPath(LevelGraph graph)
     {
         var degrees = graph.Degrees();
         var odd = new List<string>();

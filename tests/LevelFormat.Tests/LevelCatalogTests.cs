@@ -19,12 +19,15 @@ public sealed class LevelCatalogTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "001-one.json"), Line);
         File.WriteAllText(Path.Combine(folder, "005-broken.json"), "{ \"lines\": [[[0, 0]]] }");
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
+        // Four spokes from one centre: four corners where an odd number of lines meet, so no one stroke draws it.
+        File.WriteAllText(Path.Combine(folder, "007-star.json"), "{ \"lines\": [[[0, 0], [3, 0]], [[0, 0], [-3, 0]], [[0, 0], [0, 3]], [[0, 0], [0, -3]]] }");
 
         var catalog = LevelCatalog.Load(folder);
 
         Assert.Equal(["001-one", "002-two", "010-ten"], catalog.Levels.Select(level => level.Name));
-        var error = Assert.Single(catalog.Errors);
-        Assert.StartsWith("005-broken.json: line 0 has 1 point", error);
+        Assert.Equal(2, catalog.Errors.Count);
+        Assert.StartsWith("005-broken.json: line 0 has 1 point", catalog.Errors[0]);
+        Assert.StartsWith("007-star.json: no one-stroke path: 4 corners have an odd number of lines", catalog.Errors[1]);
     }
 
     [Fact]

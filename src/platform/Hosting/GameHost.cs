@@ -243,6 +243,7 @@ public sealed class GameHost : IDisposable
         }
         runtime.Log.AddSink(_logFile!.Write);
         runtime.Log.AddSink(OnRuntimeError);
+        runtime.AddFrameEndWork(_logFile.RetryHeld);
         if (_options.Verbose)
         {
             runtime.Log.PinnedOn = true;
@@ -472,27 +473,27 @@ public sealed class GameHost : IDisposable
             ErrorLine(errors, $"{game.Name}: this game has no icon to write");
             return HostExitCode.BadInput;
         }
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(request.Path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            ErrorLine(errors, $"{game.Name}: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
-            return HostExitCode.HostFailure;
-        }
         if (game.WriteIconPng == null)
         {
             ErrorLine(errors, $"{game.Name}: this build cannot write images; the icon needs the window backend");
             return HostExitCode.HostFailure;
         }
-        if (!game.WriteIconPng(game.Icon, request.Size, request.Path))
+        try
         {
-            ErrorLine(errors, $"{game.Name}: could not write the icon to {request.Path}");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(request.Path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                DataFile.CreateFolder(folder);
+            }
+            if (!game.WriteIconPng(game.Icon, request.Size, request.Path))
+            {
+                ErrorLine(errors, $"{game.Name}: could not write the icon to {request.Path}: it could not be encoded as PNG");
+                return HostExitCode.HostFailure;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ErrorLine(errors, $"{game.Name}: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         return HostExitCode.Ok;

@@ -79,6 +79,21 @@ public sealed class LogFileSink : IDisposable
         }
     }
 
+    /// <summary>
+    /// At the end of every frame: lines held while the file could not be written are tried again (less often the
+    /// longer it fails), so they reach the file once there is room, not only when the next line comes or at exit.
+    /// </summary>
+    public void RetryHeld()
+    {
+        lock (_gate)
+        {
+            if (_file.HeldLines > 0)
+            {
+                _file.Flush();
+            }
+        }
+    }
+
     /// <summary>Writes what is held; the number of lines that never reached the file over the whole run.</summary>
     public long Close()
     {

@@ -15,6 +15,11 @@ public static class AtomicFile
     /// <summary>The same for bytes: a failed write (a full disk) leaves no empty or half-written file at <paramref name="path"/>.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        // The rename would say "Access denied" (or, as root, replace nothing): name the real reason.
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder, not a file");
+        }
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
         {
