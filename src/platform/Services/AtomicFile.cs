@@ -33,6 +33,7 @@ public static class AtomicFile
         {
             temporary = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}");
             TryDelete(temporary);
+            RemoveLeftovers(path, temporary);
         }
         try
         {
@@ -55,6 +56,30 @@ public static class AtomicFile
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// What killed runs left at their own temporary names ("prefs.json.tmp-1234") while the usual one was blocked:
+    /// one game per data folder, so none of them is being written now, and without this they would pile up.
+    /// </summary>
+    private static void RemoveLeftovers(string path, string ours)
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + ".tmp-*");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var leftover in leftovers)
+        {
+            if (!string.Equals(Path.GetFullPath(leftover), Path.GetFullPath(ours), StringComparison.Ordinal))
+            {
+                TryDelete(leftover);
+            }
         }
     }
 

@@ -50,6 +50,12 @@ public static class JsonRecords
             error = "empty text";
             return false;
         }
+        // A lone surrogate escape or a key given twice, even of a field the record does not have, is no record.
+        if (JsonText.FirstProblem(System.Text.Encoding.UTF8.GetBytes(text)) is { } notText)
+        {
+            error = notText;
+            return false;
+        }
         try
         {
             record = JsonSerializer.Deserialize(text, TypeInfo<T>(records));
@@ -68,6 +74,12 @@ public static class JsonRecords
         }
         catch (NotSupportedException ex)
         {
+            error = ex.Message;
+            return false;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape ("\ud800") in a name or string: legal JSON, but no text.
             error = ex.Message;
             return false;
         }

@@ -30,6 +30,20 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void While_the_usual_temporary_name_is_a_folder_leftovers_of_killed_runs_do_not_pile_up()
+    {
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        File.WriteAllText(PrefsPath + ".tmp-4242", "{ torn by a kill");
+        File.WriteAllText(PrefsPath + ".tmp-4343", "{ torn by a kill");
+
+        var prefs = new PrefsStore(PrefsPath, new DebugLog());
+        prefs.SetInt("CurrentLevel", 2);
+
+        Assert.Equal(2, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel"));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.tmp-*"));
+    }
+
+    [Fact]
     public void A_save_keeps_the_permissions_the_player_gave_the_file()
     {
         if (OperatingSystem.IsWindows())
