@@ -148,7 +148,8 @@ public sealed class GameHost : IDisposable
             {
                 stopSignals.Add(PosixSignalRegistration.Create(signal, context =>
                 {
-                    context.Cancel = true;
+                    // A second one while the shutdown runs is the system's to act on: a stuck game can still be stopped.
+                    context.Cancel = !_stopRequested;
                     _stopRequested = true;
                 }));
             }
