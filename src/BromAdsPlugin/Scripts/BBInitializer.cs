@@ -53,14 +53,11 @@ public sealed class BBInitializer : Component
     private void ApplyRemoteValue(string defaultText)
     {
         var remote = Runtime.Sdk().RemoteConfig;
-        var text = remote.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
-        if (!JsonRecords.TryFromJson<AdsMediationData>(text, RemoteRecordsJson.Default, out var record, out var problem))
+        if (_reader.Read(Runtime, remote, remote.GetRemoteConfigForKey(AdsMediationDataKey, defaultText)) is { } record)
         {
-            // The remote configuration's fault, not the game's: said whatever the game's log switch says.
-            Runtime.Log.RuntimeError("remote value " + AdsMediationDataKey, remote.Source,
-                $"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({DataFile.Clause(problem)}) in {remote.Source}; the ad routing stays as it is.");
-            return;
+            _adsMediationData = record;
         }
-        _adsMediationData = record;
     }
+
+    private readonly RemoteRecordReader<AdsMediationData> _reader = new(AdsMediationDataKey, "an AdsMediationData", "the ad routing stays as it is");
 }

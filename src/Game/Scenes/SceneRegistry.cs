@@ -16,6 +16,6 @@ public static class SceneRegistry
         runtime.RegisterScene(SplashSceneBuilder.Name, rt => SplashSceneBuilder.Build(rt, context));
         runtime.RegisterScene(GamePlaySceneBuilder.Name, rt => GamePlaySceneBuilder.Build(rt, context, catalog));
         runtime.RegisterScene(PrototypesScene.Name, rt => PrototypesScene.Build(rt, context));
-        LevelLoader.ReportUnreadableFiles(runtime.Log, catalog);
+        LevelLoader.ReportUnreadableFiles(runtime.Log, catalog, context.LevelsDirectory);
     }
 }

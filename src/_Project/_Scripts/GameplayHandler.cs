@@ -189,8 +189,8 @@ public sealed class GameplayHandler : Component
         {
             levels.CurrentLevel_Prefab.GameObject.SetActive(false);
         }
-        var stored = Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
-        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(stored, levels.Levels.Count));
+        // From the level played, not the stored one: a stored level past a shorter list is played as the first.
+        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(levels.CurrentLevel, levels.Levels.Count));
         levels.LoadCurrentLevel();
     }
 

@@ -88,8 +88,8 @@ public sealed class LevelHandler : Component
     public static string LevelCaption(int index) => "Level " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The stored index; one outside the list (the list was shortened, or the file was edited) starts the first
-    /// level again and is stored as such, so the game never indexes past its levels.
+    /// The stored index; one outside the list (a shorter --levels list, or an edited file) starts the first level
+    /// in this run only: the stored value is left as it is until the player moves on, so the full list finds it again.
     /// </summary>
     private int ReadStoredLevel()
     {
@@ -98,8 +98,13 @@ public sealed class LevelHandler : Component
         {
             return stored;
         }
-        Runtime.Log.Warning($"Stored level {stored} is outside the {Levels.Count} levels; starting from the first.");
-        Runtime.Prefs.SetInt(CurrentLevelKey, 0);
+        if (!_outsideTheListSaid)
+        {
+            _outsideTheListSaid = true;
+            Runtime.Log.Warning($"Stored level {stored} is outside the {Levels.Count} levels; playing from the first, the stored value is kept.");
+        }
         return 0;
     }
+
+    private bool _outsideTheListSaid;
 }

@@ -108,6 +108,30 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>Sends the signal (SIGTERM is 15, say) and waits for the game to end; false if it outlives <paramref name="timeout"/>.</summary>
+    public bool SignalAndWait(int signal, TimeSpan timeout)
+    {
+        if (SendSignal(_process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException($"could not send signal {signal} to process {_process.Id}");
+        }
+        return WaitForExit(timeout);
+    }
+
+    /// <summary>Waits for the game to end on its own (its output read to the end); false if it outlives <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+        _process.WaitForExit();
+        return true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int processId, int signal);
+
     /// <summary>SIGKILL on Unix: no handler runs, nothing is flushed.</summary>
     public void Kill()
     {

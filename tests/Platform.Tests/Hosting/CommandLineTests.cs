@@ -162,7 +162,7 @@ public class CommandLineTests
     [InlineData("-h")]
     public void Help_wins_over_everything_else(string flag)
     {
-        var result = CommandLine.Parse(["--fast", "--frames", "x", flag], Game, Environment);
+        var result = CommandLine.Parse(["--headless", "--frames", "x", flag], Game, Environment);
 
         Assert.True(result.HelpRequested);
         Assert.Null(result.Error);
@@ -219,14 +219,16 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_version_is_answered_whatever_else_the_line_holds_but_help_comes_first()
+    public void The_version_is_answered_whatever_other_options_the_line_holds_but_help_comes_first_and_a_misspelt_one_is_said()
     {
-        var version = CommandLine.Parse(["--fast", "--version"], Game, Environment);
+        var version = CommandLine.Parse(["--headless", "--frames", "3", "--version"], Game, Environment);
         Assert.True(version.VersionRequested);
         Assert.Null(version.Error);
         Assert.Null(version.Options);
 
         Assert.True(CommandLine.Parse(["--version", "--help"], Game, Environment).HelpRequested);
+        Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--version", "--bogus"], Game, Environment).Error);
+        Assert.Equal("unknown option '--fast' (see --help)", CommandLine.Parse(["--fast", "--help"], Game, Environment).Error);
     }
 
     [Theory]

@@ -161,6 +161,27 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void A_lone_surrogate_escape_is_said_once_with_its_place_and_polling_goes_on_to_the_mended_file()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        WriteConfig(rig, "{\n  \"ads_Data\": { \"tryCount\": 5, \"x\": \"\\ud800\" }\n}");
+        var updates = 0;
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => updates++);
+        rig.RunSeconds(3);
+
+        Assert.Equal(0, updates);
+        var said = rig.Runtime.Log.Tail.Where(e => e.FromRuntime && e.Message.StartsWith("Remote configuration", StringComparison.Ordinal)).ToList();
+        Assert.Equal("a string holds a lone surrogate escape, which is no text (\"\\ud800\") at line 2, byte 37",
+            Assert.Single(said).Message.Split("is malformed: ")[1].Split(". The current")[0]);
+
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 7 } }""");
+        rig.RunSeconds(1.1);
+        Assert.Equal(1, updates);
+        Assert.Equal("""{"tryCount":7}""", rig.Services.RemoteConfig.GetRemoteConfigForKey("ads_Data", AdsDefault));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
     public void A_change_while_running_reports_another_update_to_every_registered_action()
     {
         using var rig = new SdkRig(withDataFolder: true);

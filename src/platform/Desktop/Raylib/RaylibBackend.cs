@@ -217,7 +217,8 @@ public sealed class RaylibBackend : IGameBackend
             {
                 Directory.CreateDirectory(folder);
             }
-            File.WriteAllBytes(full, bytes);
+            // Through a temporary file: a full disk must not leave an empty PNG behind.
+            AtomicFile.WriteAllBytes(full, bytes);
             log.Debug($"Screenshot saved to {full}");
             return true;
         }
