@@ -8,8 +8,8 @@ namespace OneStroke.Tests.Reliability;
 internal sealed class GameProcess : IDisposable
 {
     /// <summary>
-    /// The test collection of classes that only run the game as separate processes: they share no class-wide state
-    /// with the in-process tests (all in the assembly's one collection), so the two collections run side by side.
+    /// The test collection of classes that only run the game as separate processes, one at a time, beside the
+    /// in-process test classes.
     /// </summary>
     public const string Collection = "Game processes";
 

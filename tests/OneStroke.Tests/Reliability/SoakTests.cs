@@ -10,11 +10,11 @@ namespace OneStroke.Tests.Reliability;
 /// first to the last quarter, and the event logs whole. Short form a few simulated minutes; long form two hours.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
+[Collection(MeasuredAlone.Name)]
 public sealed class SoakTests
 {
     private const double FlatWithin = 0.05;
     private const int SoakLevels = 8;
-    private static readonly TimeSpan HostSettled = TimeSpan.FromSeconds(4);
 
     [Fact]
     public void HoursOfScriptedPlayStayFlatAndWhole()
@@ -28,7 +28,6 @@ public sealed class SoakTests
         rig.AfterFrame = () => invariants.Check(rig.Runtime, "soak");
         var heap = new List<long>();
         var cycle = 0;
-        WaitForTheTestHostToSettle();
         while (rig.Runtime.Time.RealTimeSinceStartup < simulatedSeconds)
         {
             PlayOneCycle(rig, cycle++);
@@ -115,15 +114,6 @@ public sealed class SoakTests
     /// The test host allocates about 300 KB of its own once, a second or so into a run, game or no game;
     /// the heap is only comparable after that.
     /// </summary>
-    private static void WaitForTheTestHostToSettle()
-    {
-        var up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        if (up < HostSettled)
-        {
-            Thread.Sleep(HostSettled - up);
-        }
-    }
-
     private static void CloseIfShown(GameRig rig, string closeButton)
     {
         if (rig.IsShown(closeButton))
