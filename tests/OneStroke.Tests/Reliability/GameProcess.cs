@@ -26,7 +26,8 @@ internal sealed class GameProcess : IDisposable
     /// <param name="launcher">A program and its arguments that start the game (setpriv, say); empty to start it directly.</param>
     public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args)
     {
-        var folder = ProgramFolder;
+        // Another user may not be able to enter the folder the tests were built in (a clone under mktemp -d).
+        var folder = launcher.Count == 0 ? ProgramFolder : UnprivilegedFactAttribute.FolderTheUserCanEnter(ProgramFolder);
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
         string[] program = File.Exists(apphost) ? [apphost] : ["dotnet", Path.Combine(folder, "OneStroke.dll")];
         string[] command = [.. launcher, .. program];
