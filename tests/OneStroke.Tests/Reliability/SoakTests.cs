@@ -6,8 +6,8 @@ namespace OneStroke.Tests.Reliability;
 
 /// <summary>
 /// Scripted play over simulated time: solve, fail, replay, skip by rewarded video, every panel opened and closed,
-/// the app sent to the background and back. No exception, the managed heap after a full collection flat from the
-/// first to the last quarter, and the event logs whole. Short form a few simulated minutes; long form two hours.
+/// the app sent to the background and back. No exception, the managed heap after a full collection at most 5% higher in
+/// the last quarter than in the first, and the event logs whole. Short form a few simulated minutes; long form two hours.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
 [Collection(MeasuredAlone.Name)]
@@ -44,7 +44,9 @@ public sealed class SoakTests
         var quarter = heap.Count / 4;
         var first = Mean(heap, 0, quarter);
         var last = Mean(heap, heap.Count - quarter, quarter);
-        Assert.True(Math.Abs(last - first) / first <= FlatWithin,
+        // A leak only ever grows the heap. The test host may still be letting go of what the tests before this one
+        // left (their results, their games) while the soak plays, which lowers the heap and is no fault of the game.
+        Assert.True((last - first) / first <= FlatWithin,
             $"managed heap went from {first / 1024:0} KB (first quarter) to {last / 1024:0} KB (last quarter) over {heap.Count} cycles");
 
         Directory.Delete(levels, recursive: true);
