@@ -1,3 +1,3 @@
-// Each game keeps its class-wide instances in its own runtime, so test classes run side by side (one collection
-// each); the classes that start the game as processes of its own share one collection (GameProcess.Collection).
+// Each game keeps its class-wide instances in its own runtime, and each game process its own data folder, so test
+// classes run side by side, one collection each.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

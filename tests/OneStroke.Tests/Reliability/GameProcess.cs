@@ -7,12 +7,6 @@ namespace OneStroke.Tests.Reliability;
 /// <summary>The game's own executable, run as a separate process (headless), with its exit code and output.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    /// <summary>
-    /// The test collection of classes that only run the game as separate processes, one at a time, beside the
-    /// in-process test classes.
-    /// </summary>
-    public const string Collection = "Game processes";
-
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
