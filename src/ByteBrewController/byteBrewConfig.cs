@@ -10,7 +10,7 @@ namespace OneStroke.ByteBrewController;
 /// </summary>
 public sealed class byteBrewConfig : Component
 {
-    public static byteBrewConfig Instance = null!;
+    public static byteBrewConfig Instance => SingletonRuntime.Registered<byteBrewConfig>()!;
 
     public const string GenericDataKey = "Generic_Data";
     public const string AdsDataKey = "ads_Data";
@@ -59,7 +59,7 @@ public sealed class byteBrewConfig : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.RegisterOrRemove(ref Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(this))
         {
             GameObject.KeepAcrossSceneLoads();
         }

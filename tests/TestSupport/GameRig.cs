@@ -90,14 +90,22 @@ public sealed class GameRig : IDisposable
     /// <summary>The log's lines, when the rig was asked to capture them.</summary>
     public List<string> LogLines { get; } = new();
 
-    public GameHub Hub => GameHub.Instance;
+    /// <summary>This game's hub (a test that drives two games reads each one's through its rig).</summary>
+    public GameHub Hub
+    {
+        get
+        {
+            Runtime.MakeActive();
+            return GameHub.Instance;
+        }
+    }
 
-    public LevelHandler Levels => GameHub.Instance.levelHandler;
+    public LevelHandler Levels => Hub.levelHandler;
 
-    public LevelInfo Level => GameHub.Instance.levelHandler.CurrentLevel_Prefab!;
+    public LevelInfo Level => Hub.levelHandler.CurrentLevel_Prefab!;
 
-    public bool InGamePlay => Runtime.ActiveSceneName == GamePlayScene && GameHub.Instance.IsAlive()
-        && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive();
+    public bool InGamePlay => Runtime.ActiveSceneName == GamePlayScene && Hub.IsAlive()
+        && Hub.levelHandler.CurrentLevel_Prefab.IsAlive();
 
     /// <summary>Runs after every frame the rig steps (the play invariants, say).</summary>
     public Action? AfterFrame { get; set; }

@@ -1,6 +1,7 @@
 using OneStroke.ByteBrewController;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
+using Vesk;
 
 namespace OneStroke.BromAdsPlugin;
 
@@ -16,7 +17,7 @@ public sealed class BBInitializer : Component
     public const string UserConsentKey = "UserConsentForm";
 
     public AdsMediationData _adsMediationData = new();
-    public static BBInitializer Instance = null!;
+    public static BBInitializer Instance => SingletonRuntime.Registered<BBInitializer>()!;
 
     /// <summary>Remote key "adsMediation_Data": true sends the format to the mediation network, false to the direct one.</summary>
     public sealed class AdsMediationData
@@ -29,7 +30,7 @@ public sealed class BBInitializer : Component
     }
 
     // Registered at creation, so that requests made before the first frame already find the routing record.
-    public override void Awake() => Instance = this;
+    public override void Awake() => SingletonRuntime.Register(this);
 
     public override void Start() => StartRoutine(Initializer());
 

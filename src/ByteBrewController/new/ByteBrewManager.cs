@@ -12,7 +12,7 @@ namespace OneStroke.ByteBrewController;
 /// </summary>
 public sealed class ByteBrewManager : Component
 {
-    public static ByteBrewManager Instance = null!;
+    public static ByteBrewManager Instance => SingletonRuntime.Registered<ByteBrewManager>()!;
 
     private int interstialAds;
     private int rewardedAds;
@@ -93,7 +93,7 @@ public sealed class ByteBrewManager : Component
 
     public override void OnEnable()
     {
-        if (SingletonRuntime.RegisterOrRemove(ref Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(this))
         {
             GameObject.KeepAcrossSceneLoads();
         }

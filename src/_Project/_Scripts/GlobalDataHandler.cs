@@ -9,7 +9,7 @@ namespace OneStroke;
 /// </summary>
 public sealed class GlobalDataHandler : Component
 {
-    public static GlobalDataHandler Instance = null!;
+    public static GlobalDataHandler Instance => SingletonRuntime.Registered<GlobalDataHandler>()!;
 
     public SceneObject NoInternetAvaible_panel = null!;
     public SceneObject GameNotification_Panel = null!;
@@ -18,14 +18,11 @@ public sealed class GlobalDataHandler : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(this))
         {
-            Runtime.Destroy(GameObject);
-            return;
+            GameObject.KeepAcrossSceneLoads();
+            Runtime.Links.Failed += OnLinkFailed;
         }
-        Instance = this;
-        GameObject.KeepAcrossSceneLoads();
-        Runtime.Links.Failed += OnLinkFailed;
     }
 
     public override void OnDestroy()

@@ -7,7 +7,6 @@ namespace OneStroke.Tests.Ads;
 /// The real game, run headless by its host from a script, with trips to the background and odd remote values:
 /// what the event logs and the stored progress hold afterwards is what a player's session would report.
 /// </summary>
-[Collection(GameProcess.Collection)]
 public sealed class AwayAndRemoteValueScriptTests : IDisposable
 {
     // First launch: the consent view waits for an answer, then the loading bar, then level 1 (one line on y = 0).

@@ -23,7 +23,6 @@ public sealed class DesktopFactAttribute : FactAttribute
 /// The game's window as a player on a desktop meets it: opened on a small screen, reopened at a saved size, and
 /// another window in front or the window minimised.
 /// </summary>
-[Collection(GameProcess.Collection)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("onestroke-desktop-").FullName;

@@ -8,7 +8,6 @@ namespace OneStroke.Tests.Reliability;
 /// game in.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
-[Collection(GameProcess.Collection)]
 public sealed class FilesReplacedWhileRunningTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("onestroke-replaced-").FullName;

@@ -7,12 +7,6 @@ namespace OneStroke.Tests.Reliability;
 /// <summary>The game's own executable, run as a separate process (headless), with its exit code and output.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    /// <summary>
-    /// The test collection of classes that only run the game as separate processes: they share no class-wide state
-    /// with the in-process tests (all in the assembly's one collection), so the two collections run side by side.
-    /// </summary>
-    public const string Collection = "Game processes";
-
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
@@ -29,7 +23,8 @@ internal sealed class GameProcess : IDisposable
     /// <param name="environment">Variables set for the game (DISPLAY, say) beside the tests' own.</param>
     public static GameProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var folder = ProgramFolder;
+        // Another user may not be able to enter the folder the tests were built in (a clone under mktemp -d).
+        var folder = launcher.Count == 0 ? ProgramFolder : UnprivilegedFactAttribute.FolderTheUserCanEnter(ProgramFolder);
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
         string[] program = File.Exists(apphost) ? [apphost] : ["dotnet", Path.Combine(folder, "OneStroke.dll")];
         string[] command = [.. launcher, .. program];

@@ -8,7 +8,6 @@ namespace OneStroke.Tests.Reliability;
 /// every win as they were.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
-[Collection(GameProcess.Collection)]
 public sealed class ShortLevelListTests
 {
     [Fact]

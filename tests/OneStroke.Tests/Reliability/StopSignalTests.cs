@@ -5,7 +5,6 @@ namespace OneStroke.Tests.Reliability;
 /// exit 0, and the end of the run still counts its runtime errors (here an unreadable prefs.json, a folder).
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
-[Collection(GameProcess.Collection)]
 public sealed class StopSignalTests
 {
     [Theory]

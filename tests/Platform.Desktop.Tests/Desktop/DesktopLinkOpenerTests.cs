@@ -38,23 +38,24 @@ public class DesktopLinkOpenerTests
     {
         var launcher = Path.Combine(Path.GetTempPath(), "onestroke-argv-" + Guid.NewGuid().ToString("N"));
         var output = launcher + ".out";
-        File.WriteAllText(launcher, $"#!/bin/sh\nprintf '%s|' \"$@\" > '{output}'\n");
+        // Written aside and renamed, so the file is whole the moment it appears.
+        File.WriteAllText(launcher, $"#!/bin/sh\nprintf '%s|' \"$@\" > '{output}.part' && mv '{output}.part' '{output}'\n");
         File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         try
         {
             DesktopLinkOpener.Open(" https://example.com/a\n--incognito", launcher);
 
-            for (var i = 0; i < 100 && !File.Exists(output); i++)
+            for (var i = 0; i < 200 && !File.Exists(output); i++)
             {
                 Thread.Sleep(50);
             }
-            Thread.Sleep(50);
             Assert.Equal("https://example.com/a%0A--incognito|", File.ReadAllText(output));
         }
         finally
         {
             File.Delete(launcher);
             File.Delete(output);
+            File.Delete(output + ".part");
         }
     }
 

@@ -8,11 +8,14 @@ public sealed class RemoteConfigTests
 
     private static string ConfigPath(SdkRig rig) => Path.Combine(rig.DataFolder!, SdkServices.RemoteConfigFileName);
 
+    private static int _rewrites;
+
     private static void WriteConfig(SdkRig rig, string text)
     {
         File.WriteAllText(ConfigPath(rig), text);
-        // Some file systems keep whole-second stamps; move the stamp on so the change is seen.
-        File.SetLastWriteTimeUtc(ConfigPath(rig), DateTime.UtcNow.AddSeconds(Random.Shared.Next(1, 1000)));
+        // Some file systems keep whole-second stamps; each rewrite moves the stamp a whole second further on than
+        // the one before, so no two rewrites share a stamp.
+        File.SetLastWriteTimeUtc(ConfigPath(rig), DateTime.UtcNow.AddSeconds(Interlocked.Increment(ref _rewrites)));
     }
 
     [Fact]

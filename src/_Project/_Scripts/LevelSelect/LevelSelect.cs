@@ -15,7 +15,7 @@ public sealed class LevelSelect : Component
     public const string LockedNotice = "Locked: reach this level by playing on to open it";
     public const string ChooseNotice = "Choose a level";
 
-    public static LevelSelect Instance = null!;
+    public static LevelSelect Instance => SingletonRuntime.Registered<LevelSelect>()!;
 
     public SceneObject Panel = null!;
     public UiLabel PageText = null!;
@@ -42,20 +42,18 @@ public sealed class LevelSelect : Component
 
     public override void Awake()
     {
-        if (!SingletonRuntime.IsRegistered(Instance, Runtime))
-        {
-            Instance = this;
-        }
+        SingletonRuntime.RegisterIfNone(this);
     }
 
     /// <summary>Called by every level load: the level is reached from now on.</summary>
     public static void NoteLevelLoaded(GameRuntime runtime, int index)
     {
-        if (SingletonRuntime.IsRegistered(Instance, runtime))
+        var select = SingletonRuntime.Registered<LevelSelect>(runtime);
+        if (select != null)
         {
-            Instance.Progress.MarkReached(index);
+            select.Progress.MarkReached(index);
             // Left open under the level-complete card, the select must show the level that Next loaded.
-            Instance.RefreshIfShown(index);
+            select.RefreshIfShown(index);
         }
     }
 

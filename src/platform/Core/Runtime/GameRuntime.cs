@@ -22,6 +22,10 @@ public sealed class GameRuntime
     private float _fixedAccumulator;
     private bool _rendering;
 
+    // The game whose code runs in this async flow: taken when a runtime is made, for each frame and for each scene
+    // it builds. It flows with the caller's context, so games on other threads (or other tests) never share it.
+    private static readonly AsyncLocal<GameRuntime?> ActiveInFlow = new();
+
     public GameRuntime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -45,6 +49,26 @@ public sealed class GameRuntime
         Screen = new ScreenSettings(Options.CanvasSize);
         Screen.Resize((int)Options.CanvasSize.X, (int)Options.CanvasSize.Y);
         Ui = new UiEvents(this);
+        MakeActive();
+    }
+
+    /// <summary>
+    /// The runtime whose game the calling code belongs to, for class-wide lookups that hold no reference to it
+    /// (a game's <c>Instance</c> properties); null when no runtime was made in this flow.
+    /// </summary>
+    public static GameRuntime? Active => ActiveInFlow.Value;
+
+    /// <summary>This game's class-wide objects (single-instance components, SDK stand-ins).</summary>
+    public InstanceTable Instances { get; } = new();
+
+    /// <summary>Makes this the <see cref="Active"/> runtime of the calling flow (a test that drives two games switches with it).</summary>
+    public void MakeActive()
+    {
+        // Setting the value it already holds would still be a context write; skipping it keeps frames allocation-free.
+        if (!ReferenceEquals(ActiveInFlow.Value, this))
+        {
+            ActiveInFlow.Value = this;
+        }
     }
 
     public RuntimeOptions Options { get; }
@@ -181,6 +205,7 @@ public sealed class GameRuntime
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>
     public void RunFrame(float realDeltaSeconds, IFrameRenderer? renderer = null)
     {
+        MakeActive();
         Time.Advance(realDeltaSeconds);
 
         // 1. Input and app events (the backend filled Input before this call).
@@ -456,6 +481,7 @@ public sealed class GameRuntime
 
     private void BuildScene(string name)
     {
+        MakeActive();
         ActiveSceneName = name;
         Lifecycle.Suspend();
         try
