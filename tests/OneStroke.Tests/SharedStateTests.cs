@@ -20,6 +20,10 @@ public sealed class SharedStateTests
         "OneStroke.Platform.JsonRecords.RulesByContext",
         // Whether the kernel offers statx: one answer for the whole process.
         "OneStroke.Platform.DataFile+FileKind._unavailable",
+        // The process's run id (when it started, or the --now its host was given, and its pid) and its encoded form:
+        // one per process, the same in every event log it writes.
+        "OneStroke.Platform.Sdk.SdkEventLog._runId",
+        "OneStroke.Platform.Sdk.SdkEventLog._runValue",
         // The settings' rules by path, filled once from a constant table.
         "OneStroke.Settings.GameSettingsLoader.RulesByPath",
         // The two reward actions, made on first use and reused; they hold nothing and read the active game.
@@ -32,7 +36,7 @@ public sealed class SharedStateTests
     {
         var found = new List<string>();
         var allowed = new List<string>();
-        foreach (var assembly in new[] { typeof(GameRuntime).Assembly, typeof(GameHub).Assembly })
+        foreach (var assembly in new[] { typeof(GameRuntime).Assembly, typeof(DataFile).Assembly, typeof(OneStroke.Platform.Sdk.SdkServices).Assembly, typeof(GameHub).Assembly })
         {
             foreach (var type in assembly.GetTypes())
             {

@@ -140,14 +140,14 @@ public sealed class DataFolderWriteFaultTests
             // so what it writes while it plays is not taken for the second game's doing.
             var prefs = Path.Combine(data, "prefs.json");
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!(File.Exists(log) && new FileInfo(log).Length > 0 && File.ReadAllText(prefs).Contains("\"CurrentLevel\": 3", StringComparison.Ordinal))
+            while (!(File.Exists(log) && new FileInfo(log).Length > 0 && System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(prefs), "\"CurrentLevel\":\\s*3\\b"))
                 && !first.HasExited && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(20);
             }
             Assert.False(first.HasExited, $"the first game ended before the second could start: {first.Output}");
             var prefsBefore = File.ReadAllText(prefs);
-            Assert.Contains("\"CurrentLevel\": 3", prefsBefore, StringComparison.Ordinal);
+            Assert.Matches("\"CurrentLevel\":\\s*3\\b", prefsBefore);
 
             (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--data-dir", data);
 

@@ -48,7 +48,7 @@ public sealed class DesktopWindowTests : IDisposable
         desktop.Click(x + width / 2, y + (int)(height * 0.828));
 
         Assert.True(DesktopSession.WaitFor(() => File.Exists(Path.Combine(_data, "prefs.json"))
-            && File.ReadAllText(Path.Combine(_data, "prefs.json")).Contains("\"UserConsentForm\": 1", StringComparison.Ordinal), TimeSpan.FromSeconds(10)),
+            && System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(Path.Combine(_data, "prefs.json")), "\"UserConsentForm\":\\s*1\\b"), TimeSpan.FromSeconds(10)),
             $"clicking the drawn Agree did not give consent ({game.Output})");
         Assert.False(game.HasExited, game.Output);
     }
