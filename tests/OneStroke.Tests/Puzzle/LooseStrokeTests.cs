@@ -1,0 +1,101 @@
+using OneStroke.Platform;
+using static OneStroke.Tests.Puzzle.Fixtures;
+
+namespace OneStroke.Tests.Puzzle;
+
+/// <summary>
+/// Strokes as a hurried hand draws them: corners cut, fast frames, the press landing anywhere within a frame.
+/// A square of side 6 drawn round from its lower left corner, counter-clockwise, every corner cut by a chamfer
+/// whose nearest point is <c>cut</c> from the corner, the start corner too as the hand closes the square.
+/// </summary>
+public sealed class LooseStrokeTests
+{
+    public const string Square = """
+        { "name": "Square", "cameraSize": 10, "lines": [
+          [[-3, -3], [3, -3]], [[3, -3], [3, 3]], [[3, 3], [-3, 3]], [[-3, 3], [-3, -3]] ] }
+        """;
+
+    /// <summary>The hand's way round the square: chamfered corners, ending on the first side.</summary>
+    internal static Vec2[] SquareRound(float cut)
+    {
+        var d = cut * MathF.Sqrt(2);
+        return
+        [
+            new(-3, -3), new(3 - d, -3), new(3, -3 + d), new(3, 3 - d), new(3 - d, 3), new(-3 + d, 3), new(-3, 3 - d),
+            new(-3, -3 + d), new(-3 + d, -3),
+        ];
+    }
+
+    /// <summary>
+    /// One pointer position a frame along the way at <paramref name="speed"/> units a second, the first frame
+    /// <paramref name="phase"/> of a frame's way in; then held a few frames and let go. True when the level is won.
+    /// </summary>
+    internal static bool Plays(string level, Vec2[] way, float speed, float phase)
+    {
+        using var rig = new PuzzleRig(Files(level)).ToGamePlay();
+        var step = speed * PuzzleRig.Frame;
+        var length = 0f;
+        for (var i = 1; i < way.Length; i++)
+        {
+            length += Vec2.Distance(way[i - 1], way[i]);
+        }
+        rig.Pointer(way[0], true);
+        for (var k = 0; ; k++)
+        {
+            var s = MathF.Min(length, (k + phase) * step);
+            rig.Pointer(At(way, s), true);
+            if (s >= length)
+            {
+                break;
+            }
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Pointer(way[^1], true);
+        }
+        var won = rig.Levels.isLevelUp;
+        rig.Release();
+        rig.AssertNoFaults();
+        return won;
+    }
+
+    private static Vec2 At(Vec2[] way, float s)
+    {
+        for (var i = 1; i < way.Length; i++)
+        {
+            var leg = Vec2.Distance(way[i - 1], way[i]);
+            if (s <= leg)
+            {
+                return Vec2.Lerp(way[i - 1], way[i], leg == 0 ? 0 : s / leg);
+            }
+            s -= leg;
+        }
+        return way[^1];
+    }
+
+    [Theory]
+    [InlineData(0f, 6f)]
+    [InlineData(0f, 60f)] // about 2900 px/s
+    [InlineData(0.5f, 17f)]
+    [InlineData(0.6f, 30f)]
+    [InlineData(0.9f, 17f)]
+    [InlineData(0.9f, 30f)]
+    [InlineData(0.9f, 60f)]
+    public void ASquareDrawnRoundLooselyWinsFromEveryFramePhase(float cut, float speed)
+    {
+        foreach (var phase in new[] { 0f, 0.25f, 0.5f, 0.75f })
+        {
+            Assert.True(Plays(Square, SquareRound(cut), speed, phase), $"cut {cut} at {speed} units/s, phase {phase}");
+        }
+    }
+
+    [Fact]
+    public void TheSunWithItsArcsAndCrossingsIsWonAtAUnitAFrame()
+    {
+        var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels"), "166-*.json").Single();
+        using var rig = new PuzzleRig(new Dictionary<string, string> { ["001-sun.json"] = File.ReadAllText(file) }).ToGamePlay();
+        rig.Game.SolveLevel(1f);
+        Assert.True(rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
+    }
+}
