@@ -42,6 +42,12 @@ public sealed class GameIntractionHandler : Component
     public int currentLineFilled;
     public bool isIntracting;
 
+    /// <summary>A press on the figure was let go having drawn nothing: it was no attempt.</summary>
+    public event Action? StrokeMissedStart;
+
+    // The last release that failed a stroke came out of reach of the stroke's line.
+    private bool _releasedOffLine;
+
     /// <summary>A stroke with at least one point failed; raised once its fail colours and marker are in place.</summary>
     public event Action<StrokeFailure>? StrokeFailed;
 
@@ -97,6 +103,15 @@ public sealed class GameIntractionHandler : Component
             && !levelHandler.isLevelUp && !levelHandler.isLevelFail)
         {
             isIntracting = false;
+            if (currentLineFilled == 0 && Drawline.PositionCount <= 1)
+            {
+                // Pressed on the figure where no stroke begins and drew nothing: no attempt, so no failure; the
+                // places a stroke can begin show themselves instead.
+                ResetAttempt();
+                StrokeMissedStart?.Invoke();
+                return;
+            }
+            _releasedOffLine = !IsMouseWithinActivationDistance(pointer);
             levelfailed();
         }
     }
@@ -417,13 +432,28 @@ public sealed class GameIntractionHandler : Component
             hub.cameraHandler.ShakeCamera();
             ui.UnCompleteLineIcon.SetShown(true);
             // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
-            StrokeFailed?.Invoke(Runtime.Input.IsHeld ? StrokeFailure.DeadEnd : StrokeFailure.LiftedTooEarly);
+            StrokeFailed?.Invoke(WhyFailed());
         }
         else
         {
             ui.UnCompleteLineIcon.SetShown(false);
         }
         ResetAttempt();
+    }
+
+    /// <summary>What the player did, as far as the stroke can tell: the caption names it.</summary>
+    private StrokeFailure WhyFailed()
+    {
+        if (Runtime.Input.IsHeld)
+        {
+            // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
+            return StrokeFailure.DeadEnd;
+        }
+        if (levelLine != null && IsCovered())
+        {
+            return StrokeFailure.MissedCorner;
+        }
+        return levelLine != null && _releasedOffLine ? StrokeFailure.LeftTheLine : StrokeFailure.LiftedTooEarly;
     }
 
     /// <summary>

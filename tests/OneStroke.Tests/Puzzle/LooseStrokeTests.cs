@@ -98,4 +98,72 @@ public sealed class LooseStrokeTests
         Assert.True(rig.Levels.isLevelUp);
         rig.AssertNoFaults();
     }
+
+    private static FailureFeedback Feedback => GameHub.Instance.Runtime.FindFirst<FailureFeedback>()!;
+
+    public static TheoryData<string, float[], string> Endings => new()
+    {
+        // Nearly all of the line, let go short of its far corner.
+        { Line, [-3, 0, 2.2f, 0], FailureFeedback.MissedCornerCaption },
+        // Half of it, let go on it.
+        { Line, [-3, 0, 0, 0], FailureFeedback.LiftedTooEarlyCaption },
+        // Half of it, then up and away from it before letting go.
+        { Line, [-3, 0, 0, 0, 0, 3], FailureFeedback.LeftTheLineCaption },
+        // From M the tail first: at L no line leaves.
+        { Kite, [0, 0, -3, 0], FailureFeedback.DeadEndCaption },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void TheCaptionNamesHowTheStrokeEnded(string level, float[] path, string caption)
+    {
+        using var rig = new PuzzleRig(Files(level)).ToGamePlay();
+        var points = new Vec2[path.Length / 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vec2(path[2 * i], path[2 * i + 1]);
+        }
+        rig.Stroke(points);
+        rig.Release();
+
+        Assert.True(Feedback.IsCaptionShown);
+        Assert.Equal(caption, Feedback.CaptionText.Text);
+        Assert.Equal(1, SoundManager.instance.LevelFail!.PlayCount);
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [InlineData(1.55f, 1.55f, 1.55f, 1.55f)] // a tap on the middle of R-T, 2.1 from either end
+    [InlineData(1.6f, 1.6f, 1.3f, 1.8f)] // pressed there and moved a little along it
+    public void APressThatDrawsNothingIsNoAttemptAndShowsWhereStrokesBegin(float x, float y, float toX, float toY)
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+        var end = rig.Level.cornerPoints.Single(c => c.Transform.Position == new Vec3(-3, 0, 0));
+        var dot = rig.Level.cornerPoints[0].GameObject.Parent!.Children
+            .Select(o => o.GetComponent<DiscRenderer>()).First(d => d != null && d.Transform.Position == end.Transform.Position)!;
+        var even = rig.Level.cornerPoints[0].GameObject.Parent!.Children
+            .Select(o => o.GetComponent<DiscRenderer>()).First(d => d != null && d.Transform.Position == new Vec3(3, 0, 0))!;
+        var radius = dot.Radius;
+
+        rig.Stroke(new Vec2(x, y), new Vec2(toX, toY));
+        Assert.True(rig.Drag.IsStrokeUnderWay);
+        rig.Release();
+        rig.Step(15);
+
+        Assert.Equal(0, SoundManager.instance.LevelFail!.PlayCount);
+        Assert.Equal(0, rig.Hub.FillFailedCounter);
+        Assert.False(rig.Levels.isLevelFail);
+        Assert.False(rig.Runtime.Tweens.IsTweening(rig.Camera.Transform));
+        Assert.Equal(FailureFeedback.StartAtADotCaption, Feedback.CaptionText.Text);
+        // L and M are the odd corners: they pulse; R is even and stays.
+        Assert.True(dot.Radius > radius * 1.05f, $"start dot at {dot.Radius}, was {radius}");
+        Assert.Equal(radius, even.Radius);
+
+        rig.Seconds(2f);
+        Assert.Equal(radius, dot.Radius);
+        // A stroke from the dot is played as ever.
+        rig.Stroke(L, M, R, T, M);
+        Assert.True(rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
+    }
 }

@@ -13,6 +13,18 @@ public sealed class FailureFeedback : Component
 {
     public const string LiftedTooEarlyCaption = "Lifted too early";
     public const string DeadEndCaption = "No way on from here";
+    public const string MissedCornerCaption = "Missed the corner";
+    public const string LeftTheLineCaption = "Left the line";
+    public const string StartAtADotCaption = "Start at a dot";
+
+    /// <summary>How long the dots a stroke can start from pulse after a press that began nothing.</summary>
+    public float StartPulseSeconds = 1.2f;
+
+    /// <summary>How much larger a pulsing start dot grows at most.</summary>
+    public float StartPulseGrowth = 0.6f;
+
+    private readonly StartDots _startDots = new();
+    private float _pulseAge = float.PositiveInfinity;
 
     public float GhostSeconds = 0.5f;
     public float CaptionSeconds = 1.5f;
@@ -50,6 +62,7 @@ public sealed class FailureFeedback : Component
         _textColour = CaptionText.Colour;
         _plateColour = CaptionPlate.Colour;
         GameHub.Instance.gameIntractionHandler.StrokeFailed += OnStrokeFailed;
+        GameHub.Instance.gameIntractionHandler.StrokeMissedStart += OnStrokeMissedStart;
         GameHub.Instance.levelHandler.LevelLoaded += Hide;
     }
 
@@ -59,6 +72,7 @@ public sealed class FailureFeedback : Component
         if (hub.IsAlive() && hub.gameIntractionHandler.IsAlive())
         {
             hub.gameIntractionHandler.StrokeFailed -= OnStrokeFailed;
+            hub.gameIntractionHandler.StrokeMissedStart -= OnStrokeMissedStart;
         }
         if (hub.IsAlive() && hub.levelHandler.IsAlive())
         {
@@ -76,6 +90,49 @@ public sealed class FailureFeedback : Component
         _captionAge = float.PositiveInfinity;
         Ghost.GameObject.SetActive(false);
         Caption.SetActive(false);
+        StopPulse();
+    }
+
+    /// <summary>A press that began no stroke: the dots a stroke can start from pulse, and the caption says so.</summary>
+    private void OnStrokeMissedStart()
+    {
+        var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
+        if (level.IsAlive())
+        {
+            _startDots.Find(level);
+            _pulseAge = 0;
+        }
+        ShowCaption(StartAtADotCaption);
+    }
+
+    private void ShowCaption(string text)
+    {
+        CaptionText.Text = text;
+        _captionAge = 0;
+        Caption.SetActive(true);
+        FadeCaption();
+    }
+
+    private void StopPulse()
+    {
+        if (!float.IsPositiveInfinity(_pulseAge))
+        {
+            _startDots.Scale(1f);
+        }
+        _pulseAge = float.PositiveInfinity;
+    }
+
+    private void Pulse(float delta)
+    {
+        _pulseAge += delta;
+        if (_pulseAge >= StartPulseSeconds)
+        {
+            StopPulse();
+            return;
+        }
+        // Two beats, each growing and shrinking back.
+        var beat = MathF.Sin(_pulseAge / StartPulseSeconds * 2 * MathF.PI * 2);
+        _startDots.Scale(1f + StartPulseGrowth * beat * beat);
     }
 
     private void OnStrokeFailed(StrokeFailure why)
@@ -96,10 +153,13 @@ public sealed class FailureFeedback : Component
             FadeGhost();
         }
         KeepMarkerOffCorners(hub, stroke);
-        CaptionText.Text = why == StrokeFailure.DeadEnd ? DeadEndCaption : LiftedTooEarlyCaption;
-        _captionAge = 0;
-        Caption.SetActive(true);
-        FadeCaption();
+        ShowCaption(why switch
+        {
+            StrokeFailure.DeadEnd => DeadEndCaption,
+            StrokeFailure.MissedCorner => MissedCornerCaption,
+            StrokeFailure.LeftTheLine => LeftTheLineCaption,
+            _ => LiftedTooEarlyCaption,
+        });
     }
 
     public override void Update()
@@ -109,6 +169,10 @@ public sealed class FailureFeedback : Component
             Hide();
         }
         var delta = Runtime.Time.DeltaTime;
+        if (!float.IsPositiveInfinity(_pulseAge))
+        {
+            Pulse(delta);
+        }
         if (Ghost.GameObject.ActiveSelf)
         {
             _ghostAge += delta;
