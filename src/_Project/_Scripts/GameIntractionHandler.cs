@@ -54,10 +54,12 @@ public sealed class GameIntractionHandler : Component
     // Reused by the fill test so the per-frame step allocates nothing.
     private readonly List<Collider2D> _hits = new();
 
-    // Presses taken so far: a reset that was waiting when a press came has already been applied by that press,
-    // and must leave the stroke the press began alone.
-    private int _pressesTaken;
-    private bool _resetPending;
+    private readonly AttemptReset _reset;
+
+    public GameIntractionHandler()
+    {
+        _reset = new AttemptReset(this);
+    }
 
     // The pointer's way since the stroke last stood on a corner.
     private readonly PointerTrail _trail = new();
@@ -145,8 +147,7 @@ public sealed class GameIntractionHandler : Component
         }
         // A press within the wait of a reset (after a load or a failure) gets the level at its start now, so the
         // stroke it begins works on a clean figure and the waiting reset leaves that stroke alone.
-        ApplyPendingReset();
-        _pressesTaken++;
+        _reset.TakePress();
         ReserveRoomForTheStroke(level);
         levelLine = NearestLine(level, pointer);
         if (levelLine != null)
@@ -297,38 +298,16 @@ public sealed class GameIntractionHandler : Component
     /// <summary>
     /// The level corner at the line's far end, when on this step of the way the stroke's tip (the finger carried
     /// onto the line's last stretch) came within a woken corner's reach of it, with the finger within a finger's
-    /// reach: a finger that rounds a corner loosely has still taken the stroke to it. The tip is that near wherever
-    /// the finger is that far along the last stretch, so the step need only cross that half-plane within reach.
+    /// reach: a finger that rounds a corner loosely has still taken the stroke to it.
     /// </summary>
     private CornerPoint? FarCornerReached(LevelInfo? level, Vec2 stepFrom, Vec2 stepTo)
     {
         var samples = backgroundLineSubdivisions;
-        if (!level.IsAlive() || samples.Count < 2)
+        if (!level.IsAlive() || !StrokeGeometry.StepReachesEnd(samples, stepFrom, stepTo, TipAtCorner, FingerReach))
         {
             return null;
         }
-        var end3 = samples[^1];
-        var end = new Vec2(end3.X, end3.Y);
-        var before = new Vec2(samples[^2].X, samples[^2].Y);
-        var length = Vec2.Distance(before, end);
-        if (length == 0)
-        {
-            return null;
-        }
-        var along = (end - before) / length;
-        var pastFrom = Vec2.Dot(stepFrom - end, along) + TipAtCorner;
-        var pastTo = Vec2.Dot(stepTo - end, along) + TipAtCorner;
-        if (pastFrom < 0 && pastTo < 0)
-        {
-            return null;
-        }
-        // The part of the step past the end.
-        var a = pastFrom >= 0 ? stepFrom : Vec2.Lerp(stepFrom, stepTo, pastFrom / (pastFrom - pastTo));
-        var b = pastTo >= 0 ? stepTo : Vec2.Lerp(stepFrom, stepTo, pastFrom / (pastFrom - pastTo));
-        if (StrokeGeometry.DistanceToSegment(end, new Vec3(a, 0), new Vec3(b, 0)) > FingerReach)
-        {
-            return null;
-        }
+        var end = new Vec2(samples[^1].X, samples[^1].Y);
         var corners = level.cornerPoints;
         for (var i = 0; i < corners.Length; i++)
         {
@@ -490,7 +469,7 @@ public sealed class GameIntractionHandler : Component
     private void ResetAttempt()
     {
         EndStroke();
-        StartRoutine(ResetDrawLineData(0.2f));
+        StartRoutine(_reset.After(0.2f));
     }
 
     private static void CountFailedStroke(GameHub hub)
@@ -532,55 +511,7 @@ public sealed class GameIntractionHandler : Component
             Drawline.PositionCount = 0;
             Drawline.GameObject.SetActive(false);
         }
-        StartRoutine(ResetDrawLineData(t));
-    }
-
-    private IEnumerator<Wait> ResetDrawLineData(float t)
-    {
-        var pressesBefore = _pressesTaken;
-        _resetPending = true;
-        yield return Wait.ForSeconds(t);
-        if (_pressesTaken != pressesBefore)
-        {
-            // A press during the wait applied this reset already; what follows it belongs to the new stroke.
-            yield break;
-        }
-        ResetLevelToStart();
-    }
-
-    private void ApplyPendingReset()
-    {
-        if (_resetPending)
-        {
-            ResetLevelToStart();
-        }
-    }
-
-    /// <summary>The reset step: the level back at its start, lines unfilled, no stroke line, no fail state.</summary>
-    private void ResetLevelToStart()
-    {
-        _resetPending = false;
-        var hub = GameHub.Instance;
-        Drawline.Gradient = LineDrawColor;
-        hub.uIHandler.UnCompleteLineIcon.SetShown(false);
-        hub.levelHandler.isLevelFail = false;
-        if (currentCircle.IsAlive())
-        {
-            Runtime.Destroy(currentCircle);
-        }
-        currentCircle = null;
-        var level = hub.levelHandler.CurrentLevel_Prefab;
-        if (level.IsAlive())
-        {
-            level.ResetAfterLevelFail();
-        }
-        if (levelLine != null)
-        {
-            backgroundLineSubdivisions.Clear();
-            Drawline.PositionCount = Math.Min(Drawline.PositionCount, 1);
-            levelLine.lineRenderer.SortingOrder = DrawOrder.RestingLine;
-            levelLine = null;
-        }
+        StartRoutine(_reset.After(t));
     }
 
     /// <summary>Dead-end test: true when the stroke's corner is missing or has no unfilled line.</summary>

@@ -166,4 +166,18 @@ public sealed class LooseStrokeTests
         Assert.True(rig.Levels.isLevelUp);
         rig.AssertNoFaults();
     }
+
+    [Theory]
+    [InlineData(2.0f, 0f, 2.6f, 0f, true)] // along the line to half a unit short of its end
+    [InlineData(1.6f, 0f, 2.3f, 0f, false)] // stopped 0.7 short
+    [InlineData(1.73f, 0f, 3f, 1.27f, true)] // the corner rounded 0.9 off, on to the next side
+    [InlineData(2.4f, 0.8f, 3.6f, 0.8f, true)] // beside the line, 0.8 off it, past the end
+    [InlineData(2f, 1.5f, 4f, 1.5f, false)] // past the end but 1.5 off: out of a finger's reach
+    [InlineData(3.2f, -3f, 3.2f, -1.6f, false)] // past the end, coming up from below but stopping 1.6 from it
+    public void AStepReachesTheLinesEndWhenTheCarriedFingerGetsThereWithinReach(float ax, float ay, float bx, float by, bool reaches)
+    {
+        // A line from (-3, 0) to (3, 0) in its samples, a finger's reach of 1.35 and a tip reach of half a unit.
+        var samples = StrokeGeometry.SubdivideLine(new Vec3(-3, 0, 0), new Vec3(3, 0, 0), 10);
+        Assert.Equal(reaches, StrokeGeometry.StepReachesEnd(samples, new Vec2(ax, ay), new Vec2(bx, by), 0.5f, 1.35f));
+    }
 }

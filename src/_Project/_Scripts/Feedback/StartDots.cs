@@ -12,24 +12,12 @@ internal sealed class StartDots
     private readonly List<DiscRenderer> _dots = new();
     private readonly List<float> _radii = new();
 
-    public int Count => _dots.Count;
-
     public void Find(LevelInfo level)
     {
         Scale(1f);
         _dots.Clear();
         _radii.Clear();
-        var lines = new Vec2[level.levelLineData.Length][];
-        for (var l = 0; l < lines.Length; l++)
-        {
-            var positions = level.levelLineData[l].lineRenderer.Positions;
-            lines[l] = new Vec2[positions.Length];
-            for (var i = 0; i < positions.Length; i++)
-            {
-                lines[l][i] = new Vec2(positions[i].X, positions[i].Y);
-            }
-        }
-        var graph = LevelGraph.FromLines(lines);
+        var graph = LevelGraph.FromLines(StrokeGeometry.LinesOf(level));
         var degrees = graph.Degrees();
         var anyOdd = false;
         for (var c = 0; c < degrees.Length; c++)
@@ -61,19 +49,6 @@ internal sealed class StartDots
                 _dots[i].Radius = _radii[i] * factor;
             }
         }
-    }
-
-    public bool Contains(Vec2 at)
-    {
-        for (var i = 0; i < _dots.Count; i++)
-        {
-            var p = _dots[i].Transform.Position;
-            if (Vec2.Distance(new Vec2(p.X, p.Y), at) <= LevelRules.EndMergeDistance)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static DiscRenderer? DotAt(LevelInfo level, Vec2 at)

@@ -90,4 +90,52 @@ internal static class StrokeGeometry
     /// <summary>Whether a line's samples start and end at the same corner (a loop).</summary>
     public static bool ClosesOnItself(List<Vec3> samples) =>
         samples.Count > 1 && Vec3.Distance(samples[0], samples[^1]) <= LevelFormat.LevelRules.EndMergeDistance;
+
+    /// <summary>
+    /// Whether, on the step of the way from <paramref name="stepFrom"/> to <paramref name="stepTo"/>, the finger
+    /// carried onto the last stretch of the samples came within <paramref name="tipReach"/> of their end while the
+    /// finger itself was within <paramref name="fingerReach"/> of it. The carried finger is that near wherever the
+    /// finger is that far along the last stretch, so the step need only cross that half-plane within reach.
+    /// </summary>
+    public static bool StepReachesEnd(List<Vec3> samples, Vec2 stepFrom, Vec2 stepTo, float tipReach, float fingerReach)
+    {
+        if (samples.Count < 2)
+        {
+            return false;
+        }
+        var end = new Vec2(samples[^1].X, samples[^1].Y);
+        var before = new Vec2(samples[^2].X, samples[^2].Y);
+        var length = Vec2.Distance(before, end);
+        if (length == 0)
+        {
+            return false;
+        }
+        var along = (end - before) / length;
+        var pastFrom = Vec2.Dot(stepFrom - end, along) + tipReach;
+        var pastTo = Vec2.Dot(stepTo - end, along) + tipReach;
+        if (pastFrom < 0 && pastTo < 0)
+        {
+            return false;
+        }
+        // The part of the step that far along.
+        var a = pastFrom >= 0 ? stepFrom : Vec2.Lerp(stepFrom, stepTo, pastFrom / (pastFrom - pastTo));
+        var b = pastTo >= 0 ? stepTo : Vec2.Lerp(stepFrom, stepTo, pastFrom / (pastFrom - pastTo));
+        return DistanceToSegment(end, new Vec3(a, 0), new Vec3(b, 0)) <= fingerReach;
+    }
+
+    /// <summary>The level's lines as their polylines' points in the plane, in the level's order.</summary>
+    public static Vec2[][] LinesOf(LevelInfo level)
+    {
+        var lines = new Vec2[level.levelLineData.Length][];
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var positions = level.levelLineData[l].lineRenderer.Positions;
+            lines[l] = new Vec2[positions.Length];
+            for (var i = 0; i < positions.Length; i++)
+            {
+                lines[l][i] = new Vec2(positions[i].X, positions[i].Y);
+            }
+        }
+        return lines;
+    }
 }
