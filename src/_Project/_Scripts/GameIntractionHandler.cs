@@ -74,6 +74,9 @@ public sealed class GameIntractionHandler : Component
     // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
     private bool _appAway;
 
+    /// <summary>The end the stroke under way (or the last one) began at: the entry end of its first line.</summary>
+    public Vec3 StrokeBeganAt { get; private set; }
+
     /// <summary>Whether a stroke is being drawn now (pressed within reach of a line and not yet ended).</summary>
     public bool IsStrokeUnderWay => isDragging || isIntracting;
 
@@ -701,6 +704,10 @@ public sealed class GameIntractionHandler : Component
         var atStart = Vec3.Distance(reference, levelLine!.EndPoints[0].Transform.Position)
             < Vec3.Distance(reference, levelLine.EndPoints[1].Transform.Position);
         ChooseEnd(atStart);
+        if (currentLineFilled == 0)
+        {
+            StrokeBeganAt = StartPos;
+        }
         PlaceStartCorner(levelLine.EndPoints[atStart ? 0 : 1].Transform.Position);
         Drawline.GameObject.SetActive(true);
         Drawline.PositionCount = 1;

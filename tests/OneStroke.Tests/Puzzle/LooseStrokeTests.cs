@@ -143,6 +143,8 @@ public sealed class LooseStrokeTests
             .Select(o => o.GetComponent<DiscRenderer>()).First(d => d != null && d.Transform.Position == end.Transform.Position)!;
         var even = rig.Level.cornerPoints[0].GameObject.Parent!.Children
             .Select(o => o.GetComponent<DiscRenderer>()).First(d => d != null && d.Transform.Position == new Vec3(3, 0, 0))!;
+        // Past the pulse a new figure starts with.
+        rig.Seconds(1.5f);
         var radius = dot.Radius;
 
         rig.Stroke(new Vec2(x, y), new Vec2(toX, toY));
@@ -180,4 +182,57 @@ public sealed class LooseStrokeTests
         var samples = StrokeGeometry.SubdivideLine(new Vec3(-3, 0, 0), new Vec3(3, 0, 0), 10);
         Assert.Equal(reaches, StrokeGeometry.StepReachesEnd(samples, new Vec2(ax, ay), new Vec2(bx, by), 0.5f, 1.35f));
     }
+
+    [Theory]
+    [InlineData(0.5f, true)] // while the figure is new, its start dots pulse
+    [InlineData(1.5f, false)] // then they rest
+    public void ANewFigurePulsesItsStartDotsOnce(float seconds, bool pulsing)
+    {
+        // On the figure 0.3 s after it shows.
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+        var dots = DotsOf(rig);
+        var start = dots[new Vec3(-3, 0, 0)];
+        var even = dots[new Vec3(3, 0, 0)];
+        var evenRadius = even.Radius;
+        var pulses = false;
+        for (var t = 0f; t < seconds; t += PuzzleRig.Frame)
+        {
+            rig.Step();
+            pulses |= start.Radius > evenRadius * 1.05f;
+        }
+        if (pulsing)
+        {
+            Assert.True(pulses);
+        }
+        else
+        {
+            Assert.Equal(evenRadius, start.Radius);
+        }
+        Assert.Equal(evenRadius, even.Radius);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, true)] // begun at R, an even dot: no one-stroke path begins there
+    [InlineData(0f, 0f, false)] // begun at M, an odd dot, and stuck at L: the dots have nothing to teach
+    public void AFailureBegunAwayFromAStartDotShowsTheStartDots(float x, float y, bool pulses)
+    {
+        using var rig = new PuzzleRig(Files(Kite)).ToGamePlay();
+        rig.Seconds(1.5f);
+        var start = DotsOf(rig)[new Vec3(-3, 0, 0)];
+        var radius = start.Radius;
+
+        var from = new Vec2(x, y);
+        rig.Stroke(from, from == M ? L : M);
+        rig.Release();
+        rig.Step(15);
+
+        Assert.Equal(1, SoundManager.instance.LevelFail!.PlayCount);
+        Assert.Equal(pulses, start.Radius > radius * 1.05f);
+        rig.AssertNoFaults();
+    }
+
+    private static Dictionary<Vec3, DiscRenderer> DotsOf(PuzzleRig rig) =>
+        rig.Level.cornerPoints[0].GameObject.Parent!.Children
+            .Select(o => o.GetComponent<DiscRenderer>()).Where(d => d != null)
+            .ToDictionary(d => d!.Transform.Position, d => d!);
 }

@@ -24,6 +24,7 @@ public sealed class FailureFeedback : Component
     public float StartPulseGrowth = 0.6f;
 
     private readonly StartDots _startDots = new();
+    private bool _pulseOnNextFrame;
     private float _pulseAge = float.PositiveInfinity;
 
     public float GhostSeconds = 0.5f;
@@ -63,7 +64,9 @@ public sealed class FailureFeedback : Component
         _plateColour = CaptionPlate.Colour;
         GameHub.Instance.gameIntractionHandler.StrokeFailed += OnStrokeFailed;
         GameHub.Instance.gameIntractionHandler.StrokeMissedStart += OnStrokeMissedStart;
-        GameHub.Instance.levelHandler.LevelLoaded += Hide;
+        GameHub.Instance.levelHandler.LevelLoaded += OnLevelLoaded;
+        // The first figure may have come before this did.
+        _pulseOnNextFrame = true;
     }
 
     public override void OnDestroy()
@@ -76,7 +79,7 @@ public sealed class FailureFeedback : Component
         }
         if (hub.IsAlive() && hub.levelHandler.IsAlive())
         {
-            hub.levelHandler.LevelLoaded -= Hide;
+            hub.levelHandler.LevelLoaded -= OnLevelLoaded;
         }
     }
 
@@ -93,16 +96,32 @@ public sealed class FailureFeedback : Component
         StopPulse();
     }
 
+    /// <summary>A new figure shows where it can be begun: its start dots pulse once, the player learns them unasked.</summary>
+    private void OnLevelLoaded()
+    {
+        Hide();
+        // The figure's lines are gathered when its object first runs: the dots are found on the next frame.
+        _pulseOnNextFrame = true;
+    }
+
     /// <summary>A press that began no stroke: the dots a stroke can start from pulse, and the caption says so.</summary>
     private void OnStrokeMissedStart()
     {
-        var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
-        if (level.IsAlive())
-        {
-            _startDots.Find(level);
-            _pulseAge = 0;
-        }
+        PulseStartDots();
         ShowCaption(StartAtADotCaption);
+    }
+
+    /// <summary>Starts the pulse of the current figure's start dots; false when it has none (yet).</summary>
+    private bool PulseStartDots()
+    {
+        var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
+        if (!level.IsAlive() || level.levelLineData == null || level.levelLineData.Length == 0)
+        {
+            return false;
+        }
+        _startDots.Find(level);
+        _pulseAge = 0;
+        return true;
     }
 
     private void ShowCaption(string text)
@@ -153,6 +172,16 @@ public sealed class FailureFeedback : Component
             FadeGhost();
         }
         KeepMarkerOffCorners(hub, stroke);
+        var level = hub.levelHandler.CurrentLevel_Prefab;
+        if (level.IsAlive())
+        {
+            _startDots.Find(level);
+            if (!_startDots.IsAt(hub.gameIntractionHandler.StrokeBeganAt))
+            {
+                // Begun where no one-stroke path begins: the way to win starts elsewhere, and the dots say where.
+                _pulseAge = 0;
+            }
+        }
         ShowCaption(why switch
         {
             StrokeFailure.DeadEnd => DeadEndCaption,
@@ -169,7 +198,13 @@ public sealed class FailureFeedback : Component
             Hide();
         }
         var delta = Runtime.Time.DeltaTime;
-        if (!float.IsPositiveInfinity(_pulseAge))
+        if (_pulseOnNextFrame)
+        {
+            // Until the figure has its lines.
+            _pulseOnNextFrame = !PulseStartDots();
+        }
+        // Under a panel the dots wait, as the figure does: nothing there is redrawn.
+        if (!float.IsPositiveInfinity(_pulseAge) && !Runtime.Ui.IsBlocked)
         {
             Pulse(delta);
         }

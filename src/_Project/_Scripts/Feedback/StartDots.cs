@@ -51,6 +51,20 @@ internal sealed class StartDots
         }
     }
 
+    /// <summary>Whether a start dot lies at the point.</summary>
+    public bool IsAt(Vec3 at)
+    {
+        for (var i = 0; i < _dots.Count; i++)
+        {
+            var p = _dots[i].Transform.Position;
+            if (Vec2.Distance(new Vec2(p.X, p.Y), new Vec2(at.X, at.Y)) <= LevelRules.EndMergeDistance)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static DiscRenderer? DotAt(LevelInfo level, Vec2 at)
     {
         var corners = level.cornerPoints;
