@@ -220,6 +220,13 @@ public sealed class GameIntractionHandler : Component
         // Taken before anything below changes, so a corner switched on now counts from the next step.
         var hitCorner = CornerAt(pointer);
 
+        if (levelLine != null && _reachedCorner != null && _reachedCorner.levelLineDatas.Count > 0)
+        {
+            // The tip reached the far corner before the corner knew its lines; the finger has gone on since, along
+            // the next line or another, and has perhaps drawn the tip back: the line was drawn all the same.
+            FillLine(levelHandler, _reachedCorner, pointer);
+            return true;
+        }
         if (levelLine != null)
         {
             if (!level.IsAlive() || level.levelLineData.Length == 0)
@@ -269,12 +276,6 @@ public sealed class GameIntractionHandler : Component
         if (levelLine == null)
         {
             return false;
-        }
-        if (_reachedCorner != null && _reachedCorner.levelLineDatas.Count > 0 && IsCovered())
-        {
-            // The tip reached the far corner before the corner knew its lines; the finger has gone on since.
-            FillLine(levelHandler, _reachedCorner, pointer);
-            return true;
         }
         if (!IsMouseWithinActivationDistance(pointer))
         {

@@ -89,13 +89,30 @@ public sealed class LooseStrokeTests
         }
     }
 
-    [Fact]
-    public void TheSunWithItsArcsAndCrossingsIsWonAtAUnitAFrame()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)] // about 2900 px/s
+    public void TheSunWithItsArcsAndCrossingsIsWonWithoutStoppingAtItsCorners(float unitsPerFrame)
     {
         var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels"), "166-*.json").Single();
         using var rig = new PuzzleRig(new Dictionary<string, string> { ["001-sun.json"] = File.ReadAllText(file) }).ToGamePlay();
-        rig.Game.SolveLevel(1f);
-        Assert.True(rig.Levels.isLevelUp);
+        var plan = StrokePlan.ForLevel(rig.Level, unitsPerFrame)!.Points;
+
+        // A hand that does not wait on a corner for the game: every rest of the plan left out.
+        rig.Pointer(plan[0], true);
+        for (var i = 1; i < plan.Length; i++)
+        {
+            if (plan[i] != plan[i - 1])
+            {
+                rig.Pointer(plan[i], true);
+            }
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Pointer(plan[^1], true);
+        }
+
+        Assert.True(rig.Levels.isLevelUp, $"{rig.FilledLines()} of {rig.Level.levelLineData.Length} lines, failed {rig.Levels.isLevelFail}, on {rig.Drag.levelLine?.LineID}");
         rig.AssertNoFaults();
     }
 
