@@ -252,4 +252,22 @@ public sealed class LooseStrokeTests
         rig.Level.cornerPoints[0].GameObject.Parent!.Children
             .Select(o => o.GetComponent<DiscRenderer>()).Where(d => d != null)
             .ToDictionary(d => d!.Transform.Position, d => d!);
+
+    [Fact]
+    public void AFingerHeldStillOnALineRedrawsNothing()
+    {
+        using var rig = new PuzzleRig(Files(Line)).ToGamePlay();
+        rig.Seconds(1.5f);
+        rig.Stroke(new Vec2(-3, 0.1f), new Vec2(0, 0.1f));
+        Assert.True(rig.Drag.Drawline.PositionCount > 1);
+        rig.Seconds(0.5f);
+
+        var world = rig.Runtime.Redraw.WorldVersion;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Pointer(new Vec2(0, 0.1f), true);
+        }
+        Assert.Equal(world, rig.Runtime.Redraw.WorldVersion);
+        rig.AssertNoFaults();
+    }
 }
