@@ -115,6 +115,8 @@ public sealed class DragInteractionTests
         rig.Pointer(new Vec2(-0.6f, 0.2f), true);
         Assert.Equal(5, rig.Drag.Drawline.PositionCount);
 
+        // Straight up out of reach, then along above the line: the way between frames never comes near it.
+        rig.Pointer(new Vec2(-0.6f, 2.5f), true);
         rig.Pointer(new Vec2(2.4f, 2.5f), true);
         Assert.Equal(5, rig.Drag.Drawline.PositionCount);
     }

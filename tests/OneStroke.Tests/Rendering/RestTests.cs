@@ -106,7 +106,8 @@ public sealed class RestTests
     {
         using var rig = new GameRig().ToGamePlay();
         rig.Step(60 * 12);
-        Assert.Equal(60, FramesMarked(rig, 60));
+        // Frames in which what the hand draws is unchanged are not redrawn.
+        Assert.InRange(FramesMarked(rig, 60), 30, 60);
 
         // The first press on the figure ends the demonstration; once the attempt has settled the level is still.
         var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
@@ -124,14 +125,22 @@ public sealed class RestTests
         var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
         rig.PointerAt(plan.Points[0], down: true);
         var interfaceBefore = rig.Runtime.Redraw.InterfaceVersion;
+        var stroke = GameHub.Instance.gameIntractionHandler.Drawline;
         var marked = 0;
+        var strokeMoved = 0;
         for (var i = 1; i <= 20; i++)
         {
             var world = rig.Runtime.Redraw.WorldVersion;
+            var version = stroke.Version;
             rig.PointerAt(plan.Points[i], down: true);
+            var moved = version != stroke.Version;
+            strokeMoved += moved ? 1 : 0;
             marked += world != rig.Runtime.Redraw.WorldVersion ? 1 : 0;
+            // The stroke grows a sample at a time: a frame that changes it is drawn.
+            Assert.True(!moved || world != rig.Runtime.Redraw.WorldVersion, $"frame {i}: the stroke moved unmarked");
         }
-        Assert.Equal(20, marked);
+        Assert.True(strokeMoved > 0);
+        Assert.True(marked >= strokeMoved);
         // Nothing of the interface moves until a line fills (the progress bar).
         Assert.Equal(interfaceBefore, rig.Runtime.Redraw.InterfaceVersion);
     }
