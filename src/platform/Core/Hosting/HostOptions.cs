@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Seed of the runtime's random numbers; null picks one (fixed headless, from the clock in the window).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The wall-clock time the run believes it starts at (UTC); null for the real one.</summary>
+    public DateTime? Now { get; init; }
+
     /// <summary>Window only: no frame-rate cap (for measuring frame time).</summary>
     public bool Uncapped { get; init; }
 
