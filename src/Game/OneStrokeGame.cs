@@ -51,7 +51,12 @@ public static class OneStrokeGame
             Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, runtime.Log),
             LevelsDirectory = options.GameOptions[LevelsOption] ?? Path.Combine(AppContext.BaseDirectory, "Levels"),
             DataDirectory = options.DataDirectory,
+            StartedAt = options.Now,
         };
+        if (options.Now is { } now && !OneStroke.Platform.Sdk.SdkEventLog.BelieveStartedAt(now))
+        {
+            runtime.Log.Error("--now comes too late: this process has already written events under its real start time");
+        }
         SceneRegistry.RegisterAll(runtime, context);
     }
 }

@@ -166,8 +166,15 @@ public sealed class GameplayHandler : Component
         {
             levels.CurrentLevel_Prefab.GameObject.SetActive(false);
         }
-        var stored = Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
-        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(stored, levels.Levels.Count));
+        if (levels.IsGenerated)
+        {
+            levels.Run!.Advance();
+        }
+        else
+        {
+            var stored = Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0);
+            Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(stored, levels.Levels.Count));
+        }
         levels.LoadCurrentLevel();
     }
 
