@@ -12,4 +12,7 @@ public sealed class GameContext
 
     /// <summary>Folder of prefs.json and the event logs; null in tests that keep everything in memory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The wall-clock time the run believes it starts at (the host's --now); null for the real clock.</summary>
+    public DateTime? StartedAt { get; init; }
 }

@@ -50,6 +50,7 @@ public static class OneStrokeGame
             Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, runtime.Log),
             LevelsDirectory = options.GameOptions[LevelsOption] ?? Path.Combine(AppContext.BaseDirectory, "Levels"),
             DataDirectory = options.DataDirectory,
+            StartedAt = options.Now,
         };
         SceneRegistry.RegisterAll(runtime, context);
     }
