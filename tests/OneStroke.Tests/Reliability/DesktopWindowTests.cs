@@ -23,6 +23,7 @@ public sealed class DesktopFactAttribute : FactAttribute
 /// The game's window as a player on a desktop meets it: opened on a small screen, reopened at a saved size, and
 /// another window in front or the window minimised.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("onestroke-desktop-").FullName;
