@@ -54,6 +54,34 @@ public static class FigureDifficulty
             }
         }
 
+        // Each corner's lines in index order, so a step looks at its own lines only and picks as a scan would.
+        // A loop ends twice at its corner but is one choice there.
+        var adjacencyStart = new int[graph.CornerCount + 1];
+        for (var line = 0; line < graph.LineCount; line++)
+        {
+            adjacencyStart[graph.LineStartCorner[line] + 1]++;
+            if (graph.LineEndCorner[line] != graph.LineStartCorner[line])
+            {
+                adjacencyStart[graph.LineEndCorner[line] + 1]++;
+            }
+        }
+        for (var corner = 0; corner < graph.CornerCount; corner++)
+        {
+            adjacencyStart[corner + 1] += adjacencyStart[corner];
+        }
+        var adjacency = new int[adjacencyStart[graph.CornerCount]];
+        var fill = new int[graph.CornerCount];
+        for (var line = 0; line < graph.LineCount; line++)
+        {
+            var a = graph.LineStartCorner[line];
+            var b = graph.LineEndCorner[line];
+            adjacency[adjacencyStart[a] + fill[a]++] = line;
+            if (b != a)
+            {
+                adjacency[adjacencyStart[b] + fill[b]++] = line;
+            }
+        }
+
         var random = new SeededRandom(seed);
         var used = new bool[graph.LineCount];
         var choices = new int[graph.LineCount];
@@ -66,9 +94,10 @@ public static class FigureDifficulty
             while (true)
             {
                 var count = 0;
-                for (var line = 0; line < graph.LineCount; line++)
+                for (var k = adjacencyStart[corner]; k < adjacencyStart[corner + 1]; k++)
                 {
-                    if (!used[line] && graph.LineEndsAt(line, corner))
+                    var line = adjacency[k];
+                    if (!used[line])
                     {
                         choices[count++] = line;
                     }

@@ -149,6 +149,10 @@ public static class LevelChecker
                         $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}"));
                     continue;
                 }
+                if (CannotRunBeside(level.Lines[a], level.Lines[b]))
+                {
+                    continue;
+                }
                 var run = MathF.Max(LongestRunBeside(level.Lines[a], level.Lines[b]), LongestRunBeside(level.Lines[b], level.Lines[a]));
                 if (run > LevelRules.MaxSideBySideRun)
                 {
@@ -156,6 +160,47 @@ public static class LevelChecker
                         $"lines {a} and {b} run side by side for {Format(run)} units (at most {Format(LevelRules.MaxSideBySideRun)})"));
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Lines too far apart, or two straight lines crossing too steeply, to run side by side for longer than
+    /// allowed: a straight line meets the band around another straight one over at most its width over the sine
+    /// of their angle. Spares the step-by-step walk on figures of many lines.
+    /// </summary>
+    private static bool CannotRunBeside(Vec2[] line, Vec2[] other)
+    {
+        const float reach = LevelRules.SideBySideDistance;
+        Bounds(line, out var lineMin, out var lineMax);
+        Bounds(other, out var otherMin, out var otherMax);
+        if (lineMin.X - reach > otherMax.X || otherMin.X - reach > lineMax.X || lineMin.Y - reach > otherMax.Y || otherMin.Y - reach > lineMax.Y)
+        {
+            return true;
+        }
+        if (line.Length != 2 || other.Length != 2)
+        {
+            return false;
+        }
+        var d1 = line[1] - line[0];
+        var d2 = other[1] - other[0];
+        var lengths = d1.Length() * d2.Length();
+        if (lengths <= 0f)
+        {
+            return false;
+        }
+        var sine = MathF.Abs((d1.X * d2.Y) - (d1.Y * d2.X)) / lengths;
+        // One walking step of slack for where the walk's samples fall.
+        return sine > 0f && (2f * reach / sine) + 0.1f < LevelRules.MaxSideBySideRun;
+    }
+
+    private static void Bounds(Vec2[] line, out Vec2 min, out Vec2 max)
+    {
+        min = line[0];
+        max = line[0];
+        for (var i = 1; i < line.Length; i++)
+        {
+            min = Vec2.Min(min, line[i]);
+            max = Vec2.Max(max, line[i]);
         }
     }
 
