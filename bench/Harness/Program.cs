@@ -71,6 +71,9 @@ public static class Program
         var screens = new Command("screens-report", "rewrite the screens-at-rest section of the results page from the runs in OUT_DIR") { screensFolder, screensResults };
         screens.SetAction(result => ReportCommand.RefreshScreens(result.GetRequiredValue(screensFolder), result.GetRequiredValue(screensResults)));
 
-        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, table, report, screens };
+        var endless = new Command("endless-figures", "time to make the endless run's and the daily puzzle's figures");
+        endless.SetAction(_ => EndlessFiguresCommand.Run());
+
+        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, table, report, screens, endless };
     }
 }

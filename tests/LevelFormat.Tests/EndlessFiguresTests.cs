@@ -25,6 +25,28 @@ public class EndlessFiguresTests
     }
 
     [Fact]
+    public void NoFigureComesTwiceWithinTheFirstThousand()
+    {
+        var keys = new string[EndlessFigures.DistinctLength];
+        Parallel.For(0, keys.Length, i => keys[i] = EndlessFigures.KeyOf(EndlessFigures.Make(i + 1)));
+        var seen = new Dictionary<string, int>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            Assert.True(seen.TryAdd(keys[i], i + 1), $"figure {i + 1} looks the same as figure {(seen.TryGetValue(keys[i], out var first) ? first : 0)}");
+        }
+    }
+
+    [Fact]
+    public void KeyTellsFiguresApartButNotWhereOrHowBigTheyAre()
+    {
+        var square = new LevelFile("a.json", "A", 10, [[new Vec2(0, 0), new Vec2(2, 0)], [new Vec2(2, 0), new Vec2(2, 2)]]);
+        var movedAndBigger = new LevelFile("b.json", "B", 10, [[new Vec2(6, 4), new Vec2(6, 8)], [new Vec2(2, 4), new Vec2(6, 4)]]);
+        var bent = new LevelFile("c.json", "C", 10, [[new Vec2(0, 0), new Vec2(2, 0)], [new Vec2(2, 0), new Vec2(2, 1)]]);
+        Assert.Equal(EndlessFigures.KeyOf(square), EndlessFigures.KeyOf(movedAndBigger));
+        Assert.NotEqual(EndlessFigures.KeyOf(square), EndlessFigures.KeyOf(bent));
+    }
+
+    [Fact]
     public void LaterFiguresAreHarderThanTheFirst()
     {
         static double Mean(int from, int to)
@@ -39,7 +61,9 @@ public class EndlessFiguresTests
         var early = Mean(1, 20);
         var middle = Mean(141, 160);
         var late = Mean(281, 300);
-        Assert.True(early > middle && early > late, $"means {early:0.000}, {middle:0.000}, {late:0.000}: the ramp does not start easy");
+        var beyond = Mean(981, 1000);
+        Assert.True(early > middle && middle > late, $"means {early:0.000}, {middle:0.000}, {late:0.000}: the ramp does not rise");
+        Assert.True(beyond < middle && beyond > EndlessFigures.HardestShare / 3, $"figures past the ramp measure {beyond:0.000}: not around the hardest");
     }
 
     [Fact]

@@ -4,21 +4,35 @@ namespace OneStroke.LevelFormat.Endless;
 
 /// <summary>
 /// The endless run's figures. Figure N is made from N alone, so every player meets the same figure N: stars
-/// (a ring of dots with chords that skip the same number of dots each time) and webs (rings joined by
-/// zig-zags), now and then with one line taken away so the stroke must start at one of two dots. Up to
-/// <see cref="RampLength"/> the target difficulty falls from a first level's towards the designed hardest, then
-/// it wanders around it. Every figure shown has passed the level checker and the solver.
+/// (a ring of dots with chords that skip the same number of dots each time), webs (rings joined by zig-zags),
+/// either now and then with one line taken away so the stroke must start at one of two dots, and pairs of them
+/// joined by a line or sharing a dot, or a bridged pair with a third sharing a dot. Every such figure is listed
+/// once, roughly easiest first (see <see cref="FigureSpec.Weight"/>). Each figure number up to
+/// <see cref="DistinctLength"/> owns a stretch of the list no other number uses and takes from it the figure
+/// nearest a target difficulty, so none comes twice: up to <see cref="RampLength"/> the stretches walk the easier
+/// part in order while the target falls from a first level's towards the designed hardest; then they split the
+/// harder rest, the target varied around the hardest. Past that, any stretch of the harder rest, chosen by N.
+/// Every figure shown has passed the level checker and the solver.
 /// </summary>
 public static class EndlessFigures
 {
     public const int RampLength = 300;
 
+    /// <summary>Figures up to this number are all different.</summary>
+    public const int DistinctLength = 1000;
+
     /// <summary>Random-walk share of the designed hardest level, where the ramp ends.</summary>
     public const float HardestShare = 0.07f;
 
     private const float EasiestShare = 0.85f;
-    private const int Candidates = 5;
-    private const int MeasureWalks = 600;
+    private const int MeasureWalks = 400;
+
+    /// <summary>Listed figures each ramp figure chooses among; the ramp takes the first RampLength times as many.</summary>
+    private const int RampShare = 3;
+    private const int RampFigures = RampShare * RampLength;
+
+    /// <summary>Prime to DistinctLength - RampLength (700).</summary>
+    private const int ScrambleStep = 433;
     private const float MinSpacing = 1.7f;
     private const float MinClearance = 1.5f;
 
@@ -26,81 +40,136 @@ public static class EndlessFigures
     public static LevelFile Make(int number)
     {
         var n = Math.Max(1, number);
-        return MakeSeeded((uint)n, TargetShare(n), Ramp(n), "endless-" + n.ToString(CultureInfo.InvariantCulture) + ".json");
+        var fileName = "endless-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
+        var list = FigureSpec.All();
+        int from;
+        int to;
+        if (n <= RampLength)
+        {
+            from = RampShare * (n - 1);
+            to = from + RampShare;
+        }
+        else
+        {
+            // Each figure up to DistinctLength its own stretch of the harder rest; past it, any stretch.
+            var stretches = DistinctLength - RampLength;
+            var width = (list.Length - RampFigures) / stretches;
+            // Stretches in a scrambled order (a step prime to their count visits each once), so the harder rest
+            // comes varied rather than still rising.
+            var stretch = n <= DistinctLength
+                ? (int)((long)(n - RampLength - 1) * ScrambleStep % stretches)
+                : (int)(SeededRandom.Mix((uint)n ^ 0xA11CEu) % (uint)stretches);
+            from = RampFigures + (stretch * width);
+            to = from + width;
+        }
+        return Nearest(list, from, to, TargetShare(n), (uint)n, fileName);
+    }
+
+    /// <summary>A figure from the harder part of the list, picked by <paramref name="seed"/> (the daily puzzle).</summary>
+    public static LevelFile MakeHard(uint seed, string fileName)
+    {
+        var list = FigureSpec.All();
+        var stretches = DistinctLength - RampLength;
+        var width = (list.Length - RampFigures) / stretches;
+        var from = RampFigures + ((int)(SeededRandom.Mix(seed) % (uint)stretches) * width);
+        return Nearest(list, from, from + width, HardestShare, seed, fileName);
     }
 
     /// <summary>The share the run aims at for figure <paramref name="number"/>: falling geometrically, then varied.</summary>
     public static float TargetShare(int number)
     {
-        var ramp = Ramp(number);
         if (number <= RampLength)
         {
+            var ramp = Math.Clamp((number - 1) / (float)(RampLength - 1), 0f, 1f);
             return EasiestShare * MathF.Pow(HardestShare / EasiestShare, ramp);
         }
         var random = new SeededRandom(0xA11CE ^ (uint)number);
         return HardestShare * (0.6f + (0.9f * random.NextFloat()));
     }
 
-    private static float Ramp(int number) => Math.Clamp((number - 1) / (float)(RampLength - 1), 0f, 1f);
+    /// <summary>How many different figures the endless run draws from.</summary>
+    public static int FigureCount => FigureSpec.All().Length;
 
     /// <summary>
-    /// A figure for <paramref name="seed"/>: a few candidates sized for <paramref name="ramp"/>, the one nearest
-    /// <paramref name="targetShare"/> that passes the checker and the solver. Deterministic in its arguments.
+    /// Of the figures listed in [<paramref name="from"/>, <paramref name="to"/>), the one nearest
+    /// <paramref name="targetShare"/> that passes the checker and the solver; if none does, the nearest
+    /// following one that does.
     /// </summary>
-    public static LevelFile MakeSeeded(uint seed, float targetShare, float ramp, string fileName)
+    private static LevelFile Nearest(FigureSpec[] list, int from, int to, float targetShare, uint seed, string fileName)
     {
-        var random = new SeededRandom(seed * 2654435761u);
-        var drafts = new List<(FigureDraft Draft, float Distance)>(Candidates);
-        for (var i = 0; i < Candidates; i++)
+        LevelFile? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = from; i < to; i++)
         {
-            var draft = Draft(ref random, ramp);
+            var draft = list[i].Build();
             var share = FigureDifficulty.RandomWalkShare(LevelGraph.FromLines(draft.Lines), MeasureWalks, seed);
-            drafts.Add((draft, MathF.Abs(MathF.Log((share + 0.005f) / (targetShare + 0.005f)))));
-        }
-        drafts.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (draft, _) in drafts)
-        {
-            var level = Fit(draft, fileName);
-            if (IsPlayable(level))
+            var distance = MathF.Abs(MathF.Log((share + 0.005f) / (targetShare + 0.005f)));
+            if (distance < bestDistance)
             {
-                return level;
+                var level = Fit(draft, fileName);
+                if (IsPlayable(level))
+                {
+                    best = level;
+                    bestDistance = distance;
+                }
             }
         }
-        // Every draft failed the checks (none has so far): fall back to the plainest star, which always passes.
-        return Fit(Star(5, [2], -1), fileName);
+        for (var i = to; best is null && i < to + list.Length; i++)
+        {
+            var level = Fit(list[i % list.Length].Build(), fileName);
+            if (IsPlayable(level))
+            {
+                best = level;
+            }
+        }
+        // The plainest star always passes; kept for a list that some day holds nothing playable.
+        return best ?? Fit(Star(5, [2], -1), fileName);
     }
 
     /// <summary>Checker and solver, as before any figure is shown.</summary>
     public static bool IsPlayable(LevelFile level) =>
         LevelChecker.Check(level).IsClean && OneStrokeSolver.FindPath(LevelGraph.FromLevel(level), null, OneStrokeSolver.AnyCorner) is not null;
 
-    /// <summary>What tells two figures apart for a player: family, line count, dots by their line count, crossings.</summary>
-    public static string KeyOf(LevelFile level) => level.Lines.Length.ToString(CultureInfo.InvariantCulture) + ":" + Fingerprint(level);
-
-    private static string Fingerprint(LevelFile level)
+    /// <summary>
+    /// The figure as a player sees it, up to where it sits and how big it is: its lines' points in the figure's own
+    /// scale, each line either way round, sorted. Two figures with the same key look the same.
+    /// </summary>
+    public static string KeyOf(LevelFile level)
     {
-        var graph = LevelGraph.FromLevel(level);
-        var degrees = graph.Degrees();
-        Array.Sort(degrees);
-        var crossings = FigureDifficulty.Crossings(level.Lines);
-        return string.Join(",", degrees) + "/" + crossings.ToString(CultureInfo.InvariantCulture) + "/" + level.Name;
-    }
-
-    private static FigureDraft Draft(ref SeededRandom random, float ramp)
-    {
-        // Past the first stretch, pairs of motifs: joined by one line (a bridge: the part left behind is lost) or
-        // sharing a dot (a stroke that wanders across too early cannot come back).
-        if (ramp > 0.15f && random.NextFloat() < 0.35f + ramp)
+        var minX = float.MaxValue;
+        var minY = float.MaxValue;
+        var maxX = float.MinValue;
+        foreach (var line in level.Lines)
         {
-            // Whole motifs only: with a line taken from one, the join would leave four odd dots.
-            var left = Motif(ref random, ramp * 0.6f, mayRemove: false);
-            var right = Motif(ref random, ramp * 0.6f, mayRemove: false);
-            return random.Below(2) == 0 ? Pair(left, right, bridge: true) : Pair(left, right, bridge: false);
+            foreach (var point in line)
+            {
+                minX = MathF.Min(minX, point.X);
+                minY = MathF.Min(minY, point.Y);
+                maxX = MathF.Max(maxX, point.X);
+            }
         }
-        return Motif(ref random, ramp, mayRemove: true);
+        var width = MathF.Max(maxX - minX, 1e-3f);
+        var lines = new List<string>(level.Lines.Length);
+        foreach (var line in level.Lines)
+        {
+            var points = new string[line.Length];
+            for (var i = 0; i < line.Length; i++)
+            {
+                var x = (int)MathF.Round((line[i].X - minX) / width * 200f);
+                var y = (int)MathF.Round((line[i].Y - minY) / width * 200f);
+                points[i] = x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
+            }
+            if (string.CompareOrdinal(points[0], points[^1]) > 0)
+            {
+                Array.Reverse(points);
+            }
+            lines.Add(string.Join(" ", points));
+        }
+        lines.Sort(StringComparer.Ordinal);
+        return string.Join(";", lines);
     }
 
-    private static FigureDraft Pair(FigureDraft left, FigureDraft right, bool bridge)
+    internal static FigureDraft Pair(FigureDraft left, FigureDraft right, bool bridge)
     {
         var lines = new List<Vec2[]>();
         // Left motif's rightmost dot and right motif's leftmost dot meet, or face each other across a gap.
@@ -150,33 +219,8 @@ public static class EndlessFigures
         return moved;
     }
 
-    private static FigureDraft Motif(ref SeededRandom random, float ramp, bool mayRemove)
-    {
-        // Size grows with the ramp; a little spread so candidates differ.
-        var size = Math.Clamp(ramp + ((random.NextFloat() - 0.5f) * 0.3f), 0f, 1f);
-        var removeOne = random.NextFloat() < 0.2f + (0.5f * size) && mayRemove;
-        if (random.Below(2) == 0)
-        {
-            var points = 5 + (int)MathF.Round(size * 6) + random.Below(2);
-            var steps = new List<int>();
-            var maxStep = (points - 1) / 2;
-            var stepCount = 1 + (int)MathF.Round(size * (maxStep - 1) * random.NextFloat());
-            var first = 2 + random.Below(maxStep - 1);
-            for (var s = 0; s < stepCount; s++)
-            {
-                steps.Add(2 + ((first - 2 + s) % (maxStep - 1)));
-            }
-            var star = Star(points, steps, -1);
-            return removeOne ? Star(points, steps, random.Below(star.Lines.Count)) : star;
-        }
-        var sides = 3 + (int)MathF.Round(size * 4) + random.Below(2);
-        var rings = 2 + (size > 0.6f && sides <= 5 ? random.Below(2) : 0);
-        var web = Web(sides, rings, -1);
-        return removeOne ? Web(sides, rings, random.Below(web.Lines.Count)) : web;
-    }
-
     /// <summary>A ring of <paramref name="points"/> dots with a chord from each dot to the one <c>step</c> on, for each step.</summary>
-    private static FigureDraft Star(int points, IReadOnlyList<int> steps, int removed)
+    internal static FigureDraft Star(int points, IReadOnlyList<int> steps, int removed)
     {
         var ring = RingPoints(points, 1f, -MathF.PI / 2);
         var lines = new List<Vec2[]>();
@@ -195,7 +239,7 @@ public static class EndlessFigures
     }
 
     /// <summary>Rings of <paramref name="sides"/> dots, each turned half a step from the last, joined by zig-zags.</summary>
-    private static FigureDraft Web(int sides, int rings, int removed)
+    internal static FigureDraft Web(int sides, int rings, int removed)
     {
         var lines = new List<Vec2[]>();
         Vec2[]? inner = null;
@@ -213,7 +257,7 @@ public static class EndlessFigures
                 for (var i = 0; i < sides; i++)
                 {
                     lines.Add([inner[i], ring[i]]);
-                    lines.Add([inner[i], ring[(i + 1) % sides]]);
+                    lines.Add([inner[i], ring[(i + sides - 1) % sides]]);
                 }
             }
             inner = ring;
@@ -290,5 +334,6 @@ public static class EndlessFigures
         return new LevelFile(fileName, draft.Family, MathF.Ceiling(camera), lines);
     }
 
-    private sealed record FigureDraft(string Family, List<Vec2[]> Lines);
 }
+
+internal sealed record FigureDraft(string Family, List<Vec2[]> Lines);

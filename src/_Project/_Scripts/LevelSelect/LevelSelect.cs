@@ -85,6 +85,12 @@ public sealed class LevelSelect : Component
         Refresh(current);
         ShowPage(LevelsPerPage > 0 ? current / LevelsPerPage : 0);
         ShowDaily();
+        // The endless figure the player would meet is made while they choose, so Endless opens at once.
+        var run = GameHub.Instance.levelHandler.Run;
+        if (run.IsAlive())
+        {
+            run.MakeAhead(run.EndlessNumber);
+        }
         Notice.Text = ChooseNotice;
         Panel.SetShown(true);
     }
