@@ -184,7 +184,7 @@ public sealed class ByteBrewManager : Component
     public void ProgressionEventLevelComplete() => Analytics.NewProgressionEvent(ProgressionStatus.Completed, progressionEnvironment, LevelText);
 
     /// <summary>A failed attempt at the level; the studio's report counts these beside starts and completes.</summary>
-    public void ProgressionEventLevelFailed() => Analytics.NewProgressionEvent(ProgressionStatus.Failed, "Levels", LevelText);
+    public void ProgressionEventLevelFailed() => Analytics.NewProgressionEvent(ProgressionStatus.Failed, progressionEnvironment, LevelText);
 
     /// <summary>The level was skipped; sent before its completed event, which alone cannot tell a skip from a win.</summary>
     public void LevelSkipEvent() => SendLevelEvent(LevelSkipEventName);

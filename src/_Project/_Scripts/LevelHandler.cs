@@ -24,6 +24,9 @@ public sealed class LevelHandler : Component
     /// <summary>True while the level on screen is an endless figure or the daily puzzle.</summary>
     public bool IsGenerated => Run.IsAlive() && Run.Mode != PlayMode.Designed;
 
+    /// <summary>The level the analytics events name: the designed level, or the endless figure or daily puzzle shown.</summary>
+    public int ReportedLevel => IsGenerated ? Run!.ReportedLevel : CurrentLevel;
+
     /// <summary>Raised at the end of every level load (a new level, Next, Replay, the level select).</summary>
     public event Action? LevelLoaded;
 
@@ -42,7 +45,7 @@ public sealed class LevelHandler : Component
         var analytics = ByteBrewManager.Instance;
         if (analytics.IsAlive())
         {
-            analytics.CurrentLevelNo = CurrentLevel;
+            analytics.CurrentLevelNo = ReportedLevel;
             analytics.progressionEnvironment = generated != null ? Run!.Environment : "Levels";
             analytics.SetNewAdDetailInfo(ByteBrewEventTags.GAME_PLAY_AD_DETAIL, "Levels");
             analytics.ProgressionEventLevelStart();
@@ -86,6 +89,7 @@ public sealed class LevelHandler : Component
             CurrentLevel_Prefab?.GameObject.SetActive(false);
             if (ByteBrewManager.Instance.IsAlive())
             {
+                ByteBrewManager.Instance.CurrentLevelNo = ReportedLevel;
                 ByteBrewManager.Instance.ProgressionEventLevelComplete();
             }
             Run!.Advance();

@@ -58,7 +58,7 @@ public sealed class LevelInfo : Component
             hub.gameplayHandler.LevelUpVfx.SetShown(true);
             hub.uIHandler.GameplayDownBar.SetShown(false);
             hub.hapticFeedbackController.HeavyFeedback();
-            _wonLevel = hub.levelHandler.CurrentLevel;
+            _wonLevel = hub.levelHandler.ReportedLevel;
             _pacingCheckDue = true;
             _winReportsDue = true;
             StartRoutine(OnLevelUp());
@@ -129,7 +129,7 @@ public sealed class LevelInfo : Component
         var analytics = ByteBrewManager.Instance;
         if (analytics.IsAlive())
         {
-            analytics.CurrentLevelNo = GameHub.Instance.levelHandler.CurrentLevel;
+            analytics.CurrentLevelNo = GameHub.Instance.levelHandler.ReportedLevel;
             analytics.ProgressionEventLevelFailed();
         }
         var fail = GameHub.Instance.gameIntractionHandler.FailColor;

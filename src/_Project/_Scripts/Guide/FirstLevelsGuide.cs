@@ -28,7 +28,8 @@ public sealed class FirstLevelsGuide : Component
             _pressed = false;
             Tracer.Stop();
         }
-        if (_pressed || !level.IsAlive() || levels.CurrentLevel >= GuidedLevels)
+        // Endless and daily figures come after the first levels: they need no demonstration.
+        if (_pressed || !level.IsAlive() || levels.CurrentLevel >= GuidedLevels || levels.IsGenerated)
         {
             return;
         }

@@ -72,7 +72,7 @@ public sealed class HintHandler : Component
             var analytics = ByteBrewController.ByteBrewManager.Instance;
             if (analytics.IsAlive())
             {
-                analytics.CurrentLevelNo = GameHub.Instance.levelHandler.CurrentLevel;
+                analytics.CurrentLevelNo = GameHub.Instance.levelHandler.ReportedLevel;
                 analytics.LevelHintEvent();
             }
             Instance.ShowHint();

@@ -24,6 +24,9 @@ public static class Daily
         return last >= today.DayNumber - 1 ? streak : 0;
     }
 
+    /// <summary>Whether <paramref name="today"/>'s puzzle is solved.</summary>
+    public static bool IsSolved(PrefsStore prefs, DateOnly today) => prefs.GetInt(PlayRun.DailyLastSolvedKey, -1) == today.DayNumber;
+
     public static void MarkSolved(PrefsStore prefs, DebugLog log, DateOnly today)
     {
         var last = prefs.GetInt(PlayRun.DailyLastSolvedKey, -1);

@@ -29,7 +29,46 @@ public sealed class PlayRun : Component
     public const string EndlessEnvironment = "Endless";
     public const string DailyEnvironment = "Daily";
 
-    public PlayMode Mode = PlayMode.Designed;
+    /// <summary>Where the player plays, kept across restarts: a player who left in the endless run comes back to it.</summary>
+    public const string PlayModeKey = "PlayMode";
+
+    /// <summary>Where the player was before today's puzzle: solving it, Next takes them back there.</summary>
+    public const string ModeBeforeDailyKey = "PlayModeBeforeDaily";
+
+    private PlayMode? _mode;
+
+    /// <summary>
+    /// The list the level on screen comes from, read from the prefs on first use (the first level load may come
+    /// before this component's start). A daily puzzle already solved, after a restart, gives way to where the
+    /// player was before it.
+    /// </summary>
+    public PlayMode Mode
+    {
+        get
+        {
+            if (_mode is { } mode)
+            {
+                return mode;
+            }
+            var stored = ReadMode(PlayModeKey);
+            if (stored == PlayMode.Daily && Daily.IsSolved(Runtime.Prefs, Today))
+            {
+                stored = ReadMode(ModeBeforeDailyKey);
+            }
+            _mode = stored;
+            return stored;
+        }
+        set
+        {
+            var was = Mode;
+            if (value == PlayMode.Daily && was != PlayMode.Daily)
+            {
+                Runtime.Prefs.SetString(ModeBeforeDailyKey, was.ToString());
+            }
+            _mode = value;
+            Runtime.Prefs.SetString(PlayModeKey, value.ToString());
+        }
+    }
     public LevelLook Look = null!;
 
     /// <summary>The time the run believes it is (the host's --now plus the time since start, or the real clock).</summary>
@@ -66,6 +105,12 @@ public sealed class PlayRun : Component
 
     public DateOnly Today => DateOnly.FromDateTime(UtcNow());
 
+    /// <summary>
+    /// The shown level's place as the analytics events count levels (from 0): endless figure N is N - 1, the
+    /// daily puzzle its day's number.
+    /// </summary>
+    public int ReportedLevel => Mode == PlayMode.Endless ? _shownNumber - 1 : _shownNumber;
+
     /// <summary>The caption under which the level is shown: "Endless N", or "Daily" and the date.</summary>
     public string Caption => Mode == PlayMode.Endless
         ? "Endless " + _shownNumber.ToString(CultureInfo.InvariantCulture)
@@ -97,13 +142,32 @@ public sealed class PlayRun : Component
         return _shown;
     }
 
-    /// <summary>Next or skip on a generated level: endless moves on one figure; the daily puzzle is played again.</summary>
+    /// <summary>
+    /// Next or skip on a generated level: endless moves on one figure; after today's puzzle the player goes back to
+    /// where they were before it (a skipped puzzle, not solved, waits on the level select).
+    /// </summary>
     public void Advance()
     {
         if (Mode == PlayMode.Endless)
         {
             Runtime.Prefs.SetInt(EndlessLevelKey, _shownNumber + 1);
         }
+        else if (Mode == PlayMode.Daily)
+        {
+            Mode = ReadMode(ModeBeforeDailyKey);
+        }
+    }
+
+    private PlayMode ReadMode(string key)
+    {
+        var stored = Runtime.Prefs.GetString(key, nameof(PlayMode.Designed));
+        if (Enum.TryParse<PlayMode>(stored, ignoreCase: false, out var mode) && Enum.IsDefined(mode) && !int.TryParse(stored, out _))
+        {
+            return mode;
+        }
+        Runtime.Log.Warning($"Stored {key} \"{stored}\" makes no sense; playing the designed levels.");
+        Runtime.Prefs.SetString(key, nameof(PlayMode.Designed));
+        return PlayMode.Designed;
     }
 
     /// <summary>The last line of a generated level filled.</summary>
