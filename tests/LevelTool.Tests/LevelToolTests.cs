@@ -92,6 +92,26 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Theory]
+    [InlineData("endless", "1001")]
+    [InlineData("daily", "2027-01-05")]
+    public void EndlessAndDailyWriteTheFigureTheGameMakesAsACleanLevel(string command, string which)
+    {
+        var written = Path.Combine(_folder, "figure.json");
+        var (exit, output) = Run(Built("LevelTool"), command, which, written);
+        Assert.True(exit == 0, output);
+
+        var level = LevelParser.ParseFile(written).Level!;
+        var made = command == "endless"
+            ? OneStroke.LevelFormat.Endless.EndlessFigures.Make(1001)
+            : OneStroke.LevelFormat.Endless.DailyFigure.For(new DateOnly(2027, 1, 5));
+        Assert.Equal(LevelWriter.ToJson(made.Name, made.CameraSize, made.Lines), File.ReadAllText(written));
+        Assert.True(LevelChecker.Check(level).IsClean, output);
+    }
+
+    [Theory]
+    [InlineData("endless 0 out.json")]
+    [InlineData("daily 2027-13-05 out.json")]
+    [InlineData("daily tomorrow out.json")]
     [InlineData("frob")]
     [InlineData("render a.json b.png --scale 0")]
     [InlineData("check")]

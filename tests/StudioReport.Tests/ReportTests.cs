@@ -39,7 +39,9 @@ public sealed class ReportTests : IDisposable
                 Assert.True(expected[i][c] == levels[i][columns[c]], $"level {i + 1} {columns[c]}: expected {expected[i][c]}, got {levels[i][columns[c]]}");
             }
         }
-        Assert.All(levels, row => Assert.False(string.IsNullOrEmpty(row["difficulty"])));
+        // Measured: the first level is one line, which every stroke draws; the share that fails is 0 to 1.
+        Assert.Equal(0.0, double.Parse(levels[0]["difficulty"], CultureInfo.InvariantCulture));
+        Assert.All(levels, row => Assert.InRange(double.Parse(row["difficulty"], CultureInfo.InvariantCulture), 0.0, 1.0));
     }
 
     [Fact]

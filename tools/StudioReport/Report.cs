@@ -108,7 +108,9 @@ public static class Report
         var scores = new List<(string, double)>();
         foreach (var level in catalog.Levels)
         {
-            scores.Add((level.FileName, Difficulty.Score(level.Lines)));
+            // The measured share of random strokes that fail: 0 for a figure every stroke draws, higher is harder,
+            // so it rises with the players' failure rate it stands beside.
+            scores.Add((level.FileName, 1.0 - FigureDifficulty.Measure(level).RandomWalkShare));
         }
         return scores;
     }

@@ -32,7 +32,7 @@ public static class ReportPage
             page.Append("<h2>By day</h2>\n");
             AppendTable(page, result.Table("days"), int.MaxValue);
             page.Append("<h2>Level funnel</h2>\n<p>completes are wins (skips apart); fail_rate = fails / (fails + wins); stopped: players whose furthest level this is; ")
-                .Append("spike: fail rate well above its neighbours'; against_score: where the players' failure rate and the level's difficulty score disagree.</p>\n");
+                .Append("spike: fail rate well above its neighbours'; difficulty: the share of random strokes from a valid start that fail to draw the level; against_score: where the players' failure rate and that measured difficulty disagree.</p>\n");
             AppendTable(page, result.Table("levels"), int.MaxValue);
             page.Append("<h2>Ads by format and network</h2>\n");
             AppendTable(page, result.Table("ads"), int.MaxValue);

@@ -1,8 +1,8 @@
 -- The level funnel. level is the number the player sees (stage 100 is level 1). completes are wins: the game also
 -- reports a skip as completed, so skips are taken out of them and shown on their own. attempts are fails + wins.
 -- stopped: players whose furthest level is this one. The spike and disagreement flags compare a level with its
--- neighbours and with the difficulty score that orders the levels (level_difficulty), on levels with at least
--- 10 attempts (fewer say nothing).
+-- neighbours and with the level's measured difficulty (level_difficulty: the share of random strokes from a valid
+-- start that fail to draw it), on levels with at least 10 attempts (fewer say nothing).
 WITH progression AS (
     SELECT player, status, CAST(stage AS INTEGER) - 99 AS level
     FROM events
