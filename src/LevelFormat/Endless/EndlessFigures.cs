@@ -169,38 +169,41 @@ public static class EndlessFigures
         return string.Join(";", lines);
     }
 
-    internal static FigureDraft Pair(FigureDraft left, FigureDraft right, bool bridge)
+    /// <summary>
+    /// <paramref name="upper"/> over <paramref name="lower"/>, stacked as the tall view is: the upper one's lowest
+    /// dot on the lower one's highest, or facing it across a gap that one line bridges.
+    /// </summary>
+    internal static FigureDraft Pair(FigureDraft upper, FigureDraft lower, bool bridge)
     {
         var lines = new List<Vec2[]>();
-        // Left motif's rightmost dot and right motif's leftmost dot meet, or face each other across a gap.
-        var leftEdge = Extreme(left, +1);
-        var rightEdge = Extreme(right, -1);
+        var upperEdge = Lowest(upper, -1);
+        var lowerEdge = Lowest(lower, +1);
         var gap = bridge ? 1.2f : 0f;
-        var shift = leftEdge - rightEdge + new Vec2(gap, 0);
-        var centre = shift / 2;
-        foreach (var line in left.Lines)
+        var shift = upperEdge - lowerEdge - new Vec2(0, gap);
+        foreach (var line in upper.Lines)
         {
-            lines.Add(Move(line, -centre));
+            lines.Add(line);
         }
-        foreach (var line in right.Lines)
+        foreach (var line in lower.Lines)
         {
-            lines.Add(Move(line, shift - centre));
+            lines.Add(Move(line, shift));
         }
         if (bridge)
         {
-            lines.Add([leftEdge - centre, rightEdge + shift - centre]);
+            lines.Add([upperEdge, lowerEdge + shift]);
         }
-        return new FigureDraft(left.Family == right.Family ? left.Family + "s" : left.Family + " and " + right.Family, lines);
+        return new FigureDraft(upper.Family == lower.Family ? upper.Family + "s" : upper.Family + " and " + lower.Family, lines);
     }
 
-    private static Vec2 Extreme(FigureDraft draft, int side)
+    /// <summary>The lowest dot (<paramref name="side"/> -1) or the highest (+1), the one nearest the middle of a level row.</summary>
+    private static Vec2 Lowest(FigureDraft draft, int side)
     {
         var best = draft.Lines[0][0];
         foreach (var line in draft.Lines)
         {
             foreach (var point in line)
             {
-                if ((point.X - best.X) * side > 1e-4f || (MathF.Abs(point.X - best.X) < 1e-4f && MathF.Abs(point.Y) < MathF.Abs(best.Y)))
+                if ((point.Y - best.Y) * side > 1e-4f || (MathF.Abs(point.Y - best.Y) < 1e-4f && MathF.Abs(point.X) < MathF.Abs(best.X)))
                 {
                     best = point;
                 }
@@ -312,6 +315,15 @@ public static class EndlessFigures
             }
         }
         var scale = MathF.Max(MinSpacing / spacing, clearance < float.MaxValue ? MinClearance / clearance : 0f);
+        // Centred on its extent, so a stacked pair sits in the middle of the view rather than off to a side.
+        var min = new Vec2(float.MaxValue);
+        var max = new Vec2(float.MinValue);
+        foreach (var corner in graph.Corners)
+        {
+            min = Vec2.Min(min, corner);
+            max = Vec2.Max(max, corner);
+        }
+        var middle = (min + max) / 2;
         var lines = new Vec2[draft.Lines.Count][];
         var halfWidth = 0f;
         var halfHeight = 0f;
@@ -320,7 +332,7 @@ public static class EndlessFigures
             lines[i] = new Vec2[draft.Lines[i].Length];
             for (var p = 0; p < lines[i].Length; p++)
             {
-                var point = draft.Lines[i][p] * scale;
+                var point = (draft.Lines[i][p] - middle) * scale;
                 point = new Vec2(MathF.Round(point.X * 1000f) / 1000f, MathF.Round(point.Y * 1000f) / 1000f);
                 lines[i][p] = point;
                 halfWidth = MathF.Max(halfWidth, MathF.Abs(point.X));
