@@ -40,7 +40,7 @@ callgrind_settle=40
 callgrind_drag=60
 callgrind_measured=40
 # Stress levels by line count, then two shipped levels: a small one and a real 24-line one.
-levels=(stress-001 stress-030 stress-100 stress-300 001-line 166-sun-8)
+levels=(stress-001 stress-030 stress-100 stress-300 001-line 180-sun-8)
 programs=(bare barenaive game game4x)
 
 # BENCH_OUT sets another folder for the records (two measurements side by side, say); out/bench by default.
@@ -222,13 +222,13 @@ run_window_parts() {
     # it is stopped.
     : >"$out/no-input.txt"
     for name in "${programs[@]}"; do
-        set_command "$name" 166-sun-8 capped 100000 "$out/no-input.txt"
+        set_command "$name" 180-sun-8 capped 100000 "$out/no-input.txt"
         measure_idle "$out/idle-$name.txt"
     done
     # The first levels' guide on its own: its hand moves every frame until the first press, so this is not a still
     # level; the game draws it afresh over its cached interface each frame.
     game_past_guide=0
-    set_command game 166-sun-8 capped 100000 "$out/no-input.txt"
+    set_command game 180-sun-8 capped 100000 "$out/no-input.txt"
     game_past_guide=1
     measure_idle "$out/idle-game-guide.txt"
 
@@ -236,8 +236,8 @@ run_window_parts() {
     mkdir -p bench/charts
     for name in game game4x; do
         shot=$PWD/$out/frame-$name.png
-        "${harness[@]}" drag-script "$(level_file 166-sun-8)" "$out/shot-$name.txt" 1.5s "$shot"
-        set_command "$name" 166-sun-8 capped 0 "$out/shot-$name.txt"
+        "${harness[@]}" drag-script "$(level_file 180-sun-8)" "$out/shot-$name.txt" 1.5s "$shot"
+        set_command "$name" 180-sun-8 capped 0 "$out/shot-$name.txt"
         "${cmd[@]}" >/dev/null 2>&1 || echo "screenshot run failed: $name" >&2
     done
     "${harness[@]}" image-diff "$out/frame-game.png" "$out/frame-game4x.png" >"$out/imagediff.txt" || true
@@ -320,7 +320,7 @@ if [[ $quick -eq 0 ]]; then
     for level in "${levels[@]}"; do
         for name in "${programs[@]}"; do
             # The naive way and multisampling on the real level and the largest only, to keep the run manageable.
-            if [[ $name == barenaive || $name == game4x ]] && [[ $level != 166-sun-8 && $level != stress-300 ]]; then
+            if [[ $name == barenaive || $name == game4x ]] && [[ $level != 180-sun-8 && $level != stress-300 ]]; then
                 continue
             fi
             callgrind_run "$name" "$level" &

@@ -170,7 +170,7 @@ public static class ReportCommand
         page.AppendLine("|---|---|---|---|");
         var idle = Value(runs, "idle-game", "core-percent");
         page.AppendLine(Invariant($"| still level, capped window: share of one core | {Percent(idle)} (bare loop {Percent(Value(runs, "idle-bare", "core-percent"))}) | at most 2% | {Verdict(idle <= 2.0, idle)} |"));
-        foreach ((var level, var target) in new[] { ("166-sun-8", 1.0), ("stress-300", 0.5) })
+        foreach ((var level, var target) in new[] { ("180-sun-8", 1.0), ("stress-300", 0.5) })
         {
             var game = PerFrame(runs, "game", level);
             var bare = PerFrame(runs, Reference, level);
@@ -238,7 +238,7 @@ public static class ReportCommand
 
     private static void IdleSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
     {
-        page.AppendLine("## A still window (166-sun-8, capped at 60 frames a second, no input)");
+        page.AppendLine("## A still window (180-sun-8, capped at 60 frames a second, no input)");
         page.AppendLine();
         page.AppendLine("CPU time (user + system, every thread) over ten seconds once start-up has settled, as a share of one core.");
         page.AppendLine();
@@ -262,7 +262,7 @@ public static class ReportCommand
     {
         page.AppendLine("## The picture: shaders and the cached interface against 4x multisampling");
         page.AppendLine();
-        page.AppendLine(Invariant($"The same frame of a drag on 166-sun-8 from both: mean channel difference {Fixed(Value(runs, "imagediff", "image-mean-abs-diff"))} of 255, {Percent(Value(runs, "imagediff", "image-share-visible") * 100)} of pixels differ by more than {ImageDiffCommand.VisibleDifference} in some channel."));
+        page.AppendLine(Invariant($"The same frame of a drag on 180-sun-8 from both: mean channel difference {Fixed(Value(runs, "imagediff", "image-mean-abs-diff"))} of 255, {Percent(Value(runs, "imagediff", "image-share-visible") * 100)} of pixels differ by more than {ImageDiffCommand.VisibleDifference} in some channel."));
         page.AppendLine();
         page.AppendLine("| game (default) | game --msaa |");
         page.AppendLine("|---|---|");

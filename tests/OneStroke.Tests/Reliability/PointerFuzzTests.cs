@@ -29,7 +29,7 @@ public sealed class PointerFuzzTests
             }
             // Bent lines whose ends lie close together, where a cut or a nudge once filled a line untraced: a ring
             // that closes on its own corner and a long U-shaped handle.
-            foreach (var bent in new[] { "041-key.json", "105-racket.json" })
+            foreach (var bent in new[] { "112-key.json", "132-racket.json" })
             {
                 for (var i = 0; i < count; i++)
                 {

@@ -3,8 +3,9 @@ using OneStroke.LevelFormat;
 namespace OneStroke.LevelTool.Authoring;
 
 /// <summary>
-/// Every level in play order: the teaching levels first, in their own order, then everything else sorted by
-/// <see cref="Difficulty"/>, so lines, crossings and traps grow steadily towards the large figures at the end.
+/// Every level in play order: the teaching levels first, in their own order, then everything else from the most
+/// often drawn by a random stroke to the least (<see cref="FigureDifficulty"/>), so the levels grow harder block by
+/// block towards the end.
 /// </summary>
 public static class LevelDesigns
 {
@@ -98,19 +99,73 @@ public static class LevelDesigns
             rest.Add(MoreFamilies.Bubbles($"Shapes {shapes}", shapes, true, seed + (shapes * 37)));
         }
 
-        // Stable: equal scores keep the order above.
-        var scored = new List<(float Score, int Index, Figure Figure)>();
+        // Easiest first by the measured share of random strokes that draw the figure, so every block of levels is
+        // harder than the one before; equal shares by the authoring score, then the order above.
+        var scored = new List<(float Share, float Score, int Index, Figure Figure)>();
         for (var i = 0; i < rest.Count; i++)
         {
-            scored.Add((Difficulty.Score(rest[i].Lines), i, rest[i]));
+            scored.Add((FigureDifficulty.RandomWalkShare(LevelGraph.FromLines(rest[i].Lines)), Difficulty.Score(rest[i].Lines), i, rest[i]));
         }
-        scored.Sort((a, b) => a.Score != b.Score ? a.Score.CompareTo(b.Score) : a.Index.CompareTo(b.Index));
+        scored.Sort((a, b) => a.Share != b.Share ? b.Share.CompareTo(a.Share) : a.Score != b.Score ? a.Score.CompareTo(b.Score) : a.Index.CompareTo(b.Index));
 
         var figures = new List<Figure>(FirstSteps.Teaching());
-        foreach ((_, _, var figure) in scored)
+        var shares = new List<float>();
+        foreach (var figure in figures)
+        {
+            shares.Add(FigureDifficulty.RandomWalkShare(LevelGraph.FromLines(figure.Lines)));
+        }
+        foreach ((var share, _, _, var figure) in scored)
         {
             figures.Add(figure);
+            shares.Add(share);
         }
+        KeepBlocksRising(figures, shares);
         return figures;
+    }
+
+    /// <summary>Levels counted in blocks of this many, each to be no easier than the one before.</summary>
+    public const int BlockSize = 20;
+
+    /// <summary>
+    /// The teaching levels stand first whatever they measure, so the block they open can come out harder than the
+    /// all-easy block after it: while a block is easier than the one before, its easiest level changes places
+    /// with the next block's hardest, and so on down the list.
+    /// </summary>
+    private static void KeepBlocksRising(List<Figure> figures, List<float> shares)
+    {
+        for (var block = 1; (block + 1) * BlockSize <= figures.Count; block++)
+        {
+            var start = block * BlockSize;
+            for (var swaps = 0; swaps < BlockSize && Mean(shares, start) > Mean(shares, start - BlockSize); swaps++)
+            {
+                var easiest = start;
+                for (var i = start; i < start + BlockSize; i++)
+                {
+                    easiest = shares[i] > shares[easiest] ? i : easiest;
+                }
+                var next = start + BlockSize;
+                if (next + BlockSize > figures.Count)
+                {
+                    break;
+                }
+                var hardest = next;
+                for (var i = next; i < next + BlockSize; i++)
+                {
+                    hardest = shares[i] < shares[hardest] ? i : hardest;
+                }
+                (figures[easiest], figures[hardest]) = (figures[hardest], figures[easiest]);
+                (shares[easiest], shares[hardest]) = (shares[hardest], shares[easiest]);
+            }
+        }
+    }
+
+    private static float Mean(List<float> shares, int start)
+    {
+        var sum = 0f;
+        for (var i = start; i < start + BlockSize; i++)
+        {
+            sum += shares[i];
+        }
+        return sum / BlockSize;
     }
 }
