@@ -33,8 +33,9 @@ public static class EndlessFigures
 
     /// <summary>Prime to DistinctLength - RampLength (700).</summary>
     private const int ScrambleStep = 433;
-    private const float MinSpacing = 1.7f;
-    private const float MinClearance = 1.5f;
+    // A little over the checker's corner spacing and line clearance: any more only shrinks the figure on screen.
+    private const float MinSpacing = 1.35f;
+    private const float MinClearance = 1.25f;
 
     /// <summary>Figure <paramref name="number"/> (1-based) of the endless run.</summary>
     public static LevelFile Make(int number)
