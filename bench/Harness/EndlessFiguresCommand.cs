@@ -13,10 +13,10 @@ public static class EndlessFiguresCommand
 
     public static int Run()
     {
-        // The first call pays for the JIT, as the game's first figure does; it is shown apart.
+        // The first call pays for the JIT and the list of every figure, as the game's first figure does; shown apart.
         var first = Stopwatch.StartNew();
         EndlessFigures.Make(1);
-        Console.WriteLine($"first figure of a process (JIT included): {first.Elapsed.TotalMilliseconds:0.0} ms");
+        Console.WriteLine($"first figure of a process (JIT and the list of every figure, made once, included): {first.Elapsed.TotalMilliseconds:0.0} ms");
         Console.WriteLine();
         Console.WriteLine("| figures | median | slowest | mean |");
         Console.WriteLine("|---|---|---|---|");

@@ -37,6 +37,29 @@ public class EndlessFiguresTests
     }
 
     [Fact]
+    public void TheRunMixesPicturesWithStarsAndWebs()
+    {
+        var pictures = new HashSet<string>();
+        foreach (var picture in OneStroke.LevelFormat.Pictures.Pictures.Everyday())
+        {
+            pictures.Add(picture.Name);
+        }
+        foreach (var picture in OneStroke.LevelFormat.Pictures.Pictures.Letters())
+        {
+            pictures.Add(picture.Name);
+        }
+        int shownPictures = 0, stars = 0, webs = 0;
+        for (var n = 1; n <= 100; n++)
+        {
+            var name = EndlessFigures.Make(n).Name;
+            shownPictures += pictures.Contains(name) ? 1 : 0;
+            stars += name.Contains("Star", StringComparison.Ordinal) ? 1 : 0;
+            webs += name.Contains("Web", StringComparison.Ordinal) ? 1 : 0;
+        }
+        Assert.True(shownPictures >= 5 && stars >= 20 && webs >= 3, $"of figures 1-100: {shownPictures} everyday pictures or letters, {stars} with stars, {webs} with webs");
+    }
+
+    [Fact]
     public void KeyTellsFiguresApartButNotWhereOrHowBigTheyAre()
     {
         var square = new LevelFile("a.json", "A", 10, [[new Vec2(0, 0), new Vec2(2, 0)], [new Vec2(2, 0), new Vec2(2, 2)]]);

@@ -105,6 +105,11 @@ public static class EndlessFigures
             var draft = list[i].Build();
             var share = FigureDifficulty.RandomWalkShare(LevelGraph.FromLines(draft.Lines), MeasureWalks, seed);
             var distance = MathF.Abs(MathF.Log((share + 0.005f) / (targetShare + 0.005f)));
+            if (list[i].Kind == FigureKind.Picture)
+            {
+                // A picture in reach is worth a little off the target: it is what a player recognises.
+                distance *= 0.5f;
+            }
             if (distance < bestDistance)
             {
                 var level = Fit(draft, fileName);

@@ -1,9 +1,10 @@
 using System.Numerics;
+using OneStroke.LevelFormat.Pictures;
 
 namespace OneStroke.LevelFormat.Endless;
 
 /// <summary>
-/// One figure of the endless run, by its makings: a star (dots on a ring, a set of chord steps), a web (sides,
+/// One figure of the endless run, by its makings: a picture of an everyday thing, a star (dots on a ring, a set of chord steps), a web (sides,
 /// rings), a pair of whole ones or a bridged pair with a small third one, and which kind of line, if any, is taken away. Lines of one kind are alike
 /// under the figure's turn, so one taken away of each kind gives every different figure once.
 /// </summary>
@@ -22,20 +23,51 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
 
     /// <summary>
     /// Rough difficulty, for listing easiest first before anything is measured: lines, more for a line taken away
-    /// (the start is forced), more still for a pair (the stroke must finish one part before it crosses).
+    /// (the start is forced), more still for a pair (the stroke must finish one part before it crosses). Pictures
+    /// have few lines; by their place in the list they are spread over the ramp, so they keep coming between the
+    /// stars and webs.
     /// </summary>
     public int Weight => Lines + (Removed >= 0 ? 6 : 0) + Kind switch
     {
+        FigureKind.Picture => Size * 3 % 36,
         FigureKind.Shared => 8,
         FigureKind.Bridged => 16,
         FigureKind.Chained => 30,
         _ => 0,
     };
 
+    // Made once, by whichever worker asks first; fixed facts of the run, the same for every player.
+    private static readonly Lazy<Figure[]> PictureList = new(ListPictures);
+    private static readonly Lazy<FigureSpec[]> Listed = new(List);
+
     /// <summary>Every figure of the run, easiest first; ties in a fixed scrambled order so families mix.</summary>
-    public static FigureSpec[] All()
+    public static FigureSpec[] All() => Listed.Value;
+
+    private static Figure[] ListPictures()
+    {
+        var pictures = new List<Figure>();
+        pictures.AddRange(OneStroke.LevelFormat.Pictures.Pictures.Everyday());
+        pictures.AddRange(OneStroke.LevelFormat.Pictures.Pictures.Things());
+        pictures.AddRange(OneStroke.LevelFormat.Pictures.Pictures.MoreThings());
+        pictures.AddRange(OneStroke.LevelFormat.Pictures.Pictures.Plants());
+        pictures.AddRange(OneStroke.LevelFormat.Pictures.Pictures.Letters());
+        return pictures.ToArray();
+    }
+
+    private static FigureSpec[] List()
     {
         var singles = new List<FigureSpec>();
+        var pictures = PictureList.Value;
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var odd = 0;
+            foreach (var degree in LevelGraph.FromLines(pictures[i].Lines).Degrees())
+            {
+                odd += degree & 1;
+            }
+            // A picture with two odd dots forces the start, as a star with a line taken away does.
+            singles.Add(new FigureSpec(FigureKind.Picture, i, 0, odd == 0 ? -1 : 0, 0, 0) { Lines = pictures[i].Lines.Count });
+        }
         for (var points = SmallestStar; points <= LargestStar; points++)
         {
             var maxStep = (points - 1) / 2;
@@ -72,14 +104,15 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
         for (var left = 0; left < singles.Count; left++)
         {
             var a = singles[left];
-            if (a.Removed >= 0 || a.Lines > LargestPairPart)
+            // Pictures stand alone: two of them, or one beside a star, read as neither.
+            if (a.Removed >= 0 || a.Lines > LargestPairPart || a.Kind == FigureKind.Picture)
             {
                 continue;
             }
             for (var right = left; right < singles.Count; right++)
             {
                 var b = singles[right];
-                if (b.Removed >= 0 || b.Lines > LargestPairPart)
+                if (b.Removed >= 0 || b.Lines > LargestPairPart || b.Kind == FigureKind.Picture)
                 {
                     continue;
                 }
@@ -89,7 +122,7 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
                 for (var tail = 0; tail < singles.Count; tail++)
                 {
                     var c = singles[tail];
-                    if (c.Removed < 0 && c.Lines <= LargestTail)
+                    if (c.Removed < 0 && c.Lines <= LargestTail && c.Kind != FigureKind.Picture)
                     {
                         all.Add(new FigureSpec(FigureKind.Chained, 0, tail, -1, left, right) { Lines = a.Lines + b.Lines + c.Lines + 1 });
                     }
@@ -120,6 +153,7 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
 
     public FigureDraft Build() => Kind switch
     {
+        FigureKind.Picture => BuildPicture(Size),
         FigureKind.Star => BuildStar(Size, Steps, Removed),
         FigureKind.Web => BuildWeb(Size, Steps, Removed),
         FigureKind.Chained => EndlessFigures.Pair(EndlessFigures.Pair(Decode(Left), Decode(Right), bridge: true), Decode(Steps), bridge: false),
@@ -133,7 +167,18 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
     {
         var size = (packed >> 8) & 0xFF;
         var steps = packed & 0xFF;
-        return (FigureKind)(packed >> 16) == FigureKind.Star ? BuildStar(size, steps, -1) : BuildWeb(size, steps, -1);
+        return (FigureKind)(packed >> 16) switch
+        {
+            FigureKind.Star => BuildStar(size, steps, -1),
+            FigureKind.Picture => BuildPicture(size),
+            _ => BuildWeb(size, steps, -1),
+        };
+    }
+
+    private static FigureDraft BuildPicture(int index)
+    {
+        var picture = PictureList.Value[index];
+        return new FigureDraft(picture.Name, new List<Vec2[]>(picture.Lines));
     }
 
     private static FigureDraft BuildStar(int points, int mask, int removed)
@@ -167,6 +212,7 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
 
 internal enum FigureKind
 {
+    Picture,
     Star,
     Web,
     Shared,

@@ -1,3 +1,4 @@
+using OneStroke.LevelFormat.Pictures;
 using OneStroke.LevelFormat;
 
 namespace OneStroke.LevelTool.Authoring;

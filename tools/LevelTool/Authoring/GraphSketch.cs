@@ -1,3 +1,5 @@
+using OneStroke.LevelFormat.Pictures;
+
 namespace OneStroke.LevelTool.Authoring;
 
 /// <summary>

@@ -1,5 +1,6 @@
+using OneStroke.LevelFormat.Pictures;
 using OneStroke.LevelFormat;
-using static OneStroke.LevelTool.Authoring.Figure;
+using static OneStroke.LevelFormat.Pictures.Figure;
 
 namespace OneStroke.LevelTool.Authoring;
 

@@ -1,4 +1,5 @@
-using static OneStroke.LevelTool.Authoring.Figure;
+using OneStroke.LevelFormat.Pictures;
+using static OneStroke.LevelFormat.Pictures.Figure;
 
 namespace OneStroke.LevelTool.Authoring;
 

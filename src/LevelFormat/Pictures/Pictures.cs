@@ -1,6 +1,6 @@
-using static OneStroke.LevelTool.Authoring.Figure;
+using static OneStroke.LevelFormat.Pictures.Figure;
 
-namespace OneStroke.LevelTool.Authoring;
+namespace OneStroke.LevelFormat.Pictures;
 
 /// <summary>
 /// Hand-made pictures of everyday things. Each keeps at most two corners with an odd number of lines; where it has

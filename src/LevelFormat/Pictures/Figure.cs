@@ -1,9 +1,9 @@
-namespace OneStroke.LevelTool.Authoring;
+namespace OneStroke.LevelFormat.Pictures;
 
 /// <summary>
 /// A level being designed, in free design units: lines are added as straight segments, polylines with bends,
 /// circular arcs and Bézier curves. Every curve starts and ends exactly on the corner points it is given, so
-/// shared corners merge without rounding trouble. <see cref="LevelFitter"/> later scales it into the view.
+/// shared corners merge without rounding trouble. The level tool's fitter, or the endless run, later scales it into the view.
 /// </summary>
 public sealed class Figure(string name)
 {
