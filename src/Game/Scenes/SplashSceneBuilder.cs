@@ -18,6 +18,8 @@ public static class SplashSceneBuilder
         camera.Background = Palette.Background;
 
         BuildLongLivedObjects(runtime, context);
+        // While the splash is up: the endless run's list of figures, so Endless (or a restart in it) opens at once.
+        _ = OneStroke.LevelFormat.Endless.EndlessFigures.PrepareAhead();
 
         var canvas = UiKit.Canvas(runtime, "SplashCanvas", DrawOrder.ScreenCanvas);
         var screen = UiKit.Image(canvas, "Background", UiKit.CanvasCentre, UiKit.CanvasSize, Palette.Background);

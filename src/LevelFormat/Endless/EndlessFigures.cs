@@ -88,6 +88,9 @@ public static class EndlessFigures
         return HardestShare * (0.6f + (0.9f * random.NextFloat()));
     }
 
+    /// <summary>Lists every figure on a worker now, so the first figure asked for later is made in a few ms.</summary>
+    public static Task PrepareAhead() => Task.Run(() => FigureSpec.All().Length);
+
     /// <summary>How many different figures the endless run draws from.</summary>
     public static int FigureCount => FigureSpec.All().Length;
 
