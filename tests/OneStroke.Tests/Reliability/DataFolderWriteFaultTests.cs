@@ -131,17 +131,20 @@ public sealed class DataFolderWriteFaultTests
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), ConsentGiven);
             var script = Path.Combine(data, "play.txt");
-            File.WriteAllText(script, SolvingScript.Build(ShippedLevels(), 0, 3) + "wait 7200\n");
-            var log = GameHost.LogFilePath(data);
+            // After its three levels the first game asks for a screenshot, which headless only answers with a
+            // warning: that line says it has stopped writing its prefs, so a change after it is the second game's.
+            const string Played = "No screenshot saved to played.png";
+            File.WriteAllText(script, SolvingScript.Build(ShippedLevels(), 0, 3) + "screenshot played.png\nwait 7200\n");
 
             using var first = GameProcess.Start("--headless", "--input", script, "--data-dir", data);
-            // The log is opened once the lock is held; .NET itself cannot open a file locked this way to read it.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!(File.Exists(log) && new FileInfo(log).Length > 0) && !first.HasExited && DateTime.UtcNow < deadline)
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+            while (!first.Output.Contains(Played, StringComparison.Ordinal) && !first.HasExited && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(20);
             }
             Assert.False(first.HasExited, $"the first game ended before the second could start: {first.Output}");
+            Assert.True(first.Output.Contains(Played, StringComparison.Ordinal), $"the first game did not play its levels: {first.Output}");
+            Assert.Contains("\"CurrentLevel\": 3", File.ReadAllText(Path.Combine(data, "prefs.json")));
             var prefsBefore = File.ReadAllText(Path.Combine(data, "prefs.json"));
 
             (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--data-dir", data);

@@ -2,6 +2,7 @@ using OneStroke.Platform.Demo;
 
 namespace OneStroke.Platform.Tests.Hosting;
 
+[Collection(Services.LockRetaking.Name)]
 public sealed class GameHostTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("host-").FullName;
