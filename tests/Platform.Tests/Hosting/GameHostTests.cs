@@ -316,6 +316,29 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void AtTheEndOfARunEventLinesThatCouldNotBeWrittenAreCountedOnStderr()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        // A file where the events folder should be: no event line is written all run long.
+        File.WriteAllText(Path.Combine(DataDirectory, "events"), "not a folder");
+        var game = new Game
+        {
+            Extra = rt =>
+            {
+                var sdk = OneStroke.Platform.Sdk.SdkServices.Install(rt);
+                rt.CreateObject("Events").AddComponent<Callback>().OnUpdate = () => sdk.Analytics.NewCustomEvent("frame");
+            },
+        };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "5"));
+
+        var analytics = Path.Combine(DataDirectory, "events", "analytics.ndjson");
+        var errors = _errors.ToString();
+        Assert.Contains($"Event log '{analytics}': ", errors);
+        Assert.Matches(@"lines could not be written in this run \(\d+ still held when the game stopped\)", errors);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
     {
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));

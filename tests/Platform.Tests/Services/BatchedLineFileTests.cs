@@ -68,6 +68,29 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
+    public void LinesHeldWhileTheRetriesWaitAreWrittenAtCloseOnceTheDiskTakesThem()
+    {
+        var blocker = Path.Combine(_folder, "events");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var file = new BatchedLineFile(Path.Combine(blocker, "log.ndjson"));
+        for (var i = 1; i <= 3; i++)
+        {
+            file.Add($"line {i}");
+            Assert.False(file.Flush());
+        }
+        // One more failed try spaces the next one out further; then the disk has room again, but the next try is
+        // some frames away.
+        Assert.False(file.Flush(now: true));
+        File.Delete(blocker);
+        Assert.False(file.Flush());
+
+        Assert.Equal(0, file.Close());
+
+        Assert.Equal(0, file.DroppedLines);
+        Assert.Equal(["line 1", "line 2", "line 3"], File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
+    }
+
+    [Fact]
     public void LinesHeldPastTheFirstFourKilobytesComeOutWhole()
     {
         var blocker = Path.Combine(_folder, "events");
