@@ -82,6 +82,19 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    public int Id => _process.Id;
+
+    /// <summary>Waits for the game to end on its own; false when it is still running after <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+        _process.WaitForExit();
+        return true;
+    }
+
     /// <summary>Exit code .NET reports for a child that SIGKILL ended (128 + 9).</summary>
     public const int KilledExitCode = 137;
 

@@ -68,6 +68,41 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AFailingSaveIsToldOnceAndTriedLessAndLessOftenYetAtLeastEveryLongestGap()
+    {
+        string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
+        foreach (var blocker in blockers)
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
+        runtime.Prefs.SetInt("CurrentLevel", 4);
+        // Long enough for the tries to be spaced out as far as they go.
+        for (var frame = 0; frame < 5 * PrefsStore.LongestRetryGap; frame++)
+        {
+            runtime.RunFrame(1 / 60f);
+        }
+        foreach (var blocker in blockers)
+        {
+            Directory.Delete(blocker);
+        }
+
+        // Room again: the next try is not at once but comes within the longest gap.
+        runtime.RunFrame(1 / 60f);
+        Assert.True(runtime.Prefs.HasUnsavedValues);
+        for (var frame = 1; frame < PrefsStore.LongestRetryGap && runtime.Prefs.HasUnsavedValues; frame++)
+        {
+            runtime.RunFrame(1 / 60f);
+        }
+
+        Assert.False(runtime.Prefs.HasUnsavedValues);
+        Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
+        Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+        Assert.Single(runtime.Log.Tail, e => e.Message == $"{PrefsPath}: preferences saved again after a failed save.");
+        runtime.Shutdown();
+    }
+
     public static TheoryData<string> LeftAtTheTemporaryName() => new() { "stale file", "named pipe", "link to another file", "folder" };
 
     [Theory]
