@@ -78,4 +78,17 @@ public class QueryTests
         Assert.Equal(meet, Geometry2D.SegmentsIntersect(b, a, d, c));
         Assert.Equal(distance, Geometry2D.SegmentSegmentDistance(a, b, c, d), 4);
     }
+
+    // A segment and the box (-1, -1)..(1, 1): touching or inside is no distance, else the gap to the nearest side.
+    [Theory]
+    [InlineData(-0.5f, 0, 0.5f, 0, 0)] // wholly inside
+    [InlineData(0, 0, 5, 0, 0)] // one end inside
+    [InlineData(-3, 0, 3, 0, 0)] // through it, both ends outside
+    [InlineData(-3, 2, 3, 2, 1)] // above it
+    [InlineData(3, -3, 3, 3, 2)] // beside it
+    [InlineData(2, 3, 3, 2, 2.1213203f)] // off a corner: its middle (2.5, 2.5) is nearest the corner (1, 1)
+    public void ASegmentIsNoDistanceFromABoxItTouchesAndOtherwiseTheGapToItsNearestSide(float ax, float ay, float bx, float by, float distance)
+    {
+        Assert.Equal(distance, Geometry2D.SegmentBoxDistance(new Vec2(ax, ay), new Vec2(bx, by), new Vec2(-1, -1), new Vec2(1, 1)), 4);
+    }
 }

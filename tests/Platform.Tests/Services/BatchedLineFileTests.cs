@@ -111,6 +111,12 @@ public sealed class BatchedLineFileTests : IDisposable
             }
         }
         Assert.True(file.HeldBytes > 4096, $"only {file.HeldBytes} bytes held");
+        // And one line longer than twice all that room.
+        var large = $"{{\"text\":\"{new string('z', 20_000)}\"}}";
+        file.Add(large);
+        Assert.False(file.Flush());
+        expected.RemoveAt(0);
+        expected.Add(large);
 
         File.Delete(blocker);
         Assert.True(file.Flush(now: true));
