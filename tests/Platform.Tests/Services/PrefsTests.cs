@@ -16,9 +16,10 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(7, prefs.GetInt("CurrentLevel", 7));
 
         prefs.SetInt("CurrentLevel", 12);
-        prefs.SetString("Name", "Ada");
         prefs.SetInt("Gone", 1);
         prefs.DeleteKey("Gone");
+        // Last, so nothing after it saves it along: the levels won are kept as a string.
+        prefs.SetString("Name", "Ada");
 
         var reopened = new PrefsStore(PrefsPath, log);
         Assert.Equal(12, reopened.GetInt("CurrentLevel", 0));
