@@ -104,6 +104,22 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void ABannerAndARectangleStayUpOverASceneLoad()
+    {
+        using var rig = new SdkRig();
+        rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom).Load();
+        rig.Services.DirectAds.CreateBanner("test-rect-1", BannerSize.MediumRectangle, AdPosition.Center).Load();
+        rig.RunSeconds(1.1);
+
+        rig.Runtime.LoadScene(Rig.SceneName);
+        rig.Step(2);
+
+        Assert.True(Strip(rig, "TestAdBanner").GameObject.ActiveInHierarchy);
+        Assert.True(Strip(rig, "TestAdMRec").GameObject.ActiveInHierarchy);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
     public void A_direct_banner_that_does_not_fill_reports_no_fill_and_draws_nothing()
     {
         using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = ["test-banner-1"] });
