@@ -40,6 +40,11 @@ public class CommandLineTests
             Seed = -7,
         }, options);
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png", "--frames=1").ScreenshotFile);
+        var window = Parse("--uncapped", "--msaa", "--verbose", "--measure-frames=300");
+        Assert.True(window.Uncapped);
+        Assert.True(window.Multisampling);
+        Assert.Equal(300, window.MeasureFrames);
+        Assert.Equal(1, Parse("--measure-frames", "1", "--verbose").MeasureFrames);
     }
 
     [Theory]
@@ -123,6 +128,10 @@ public class CommandLineTests
     [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "15" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '15'")]
     [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "1025" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '1025'")]
     [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "4 8" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '4 8'")]
+    [InlineData(new[] { "--measure-frames", "300" }, "--measure-frames reports through --verbose; give both")]
+    [InlineData(new[] { "--measure-frames", "0", "--verbose" }, "--measure-frames needs a whole number of at least 1, got '0'")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--uncapped" }, "--uncapped is for the window; headless frames are never capped")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--msaa" }, "--msaa is for the window; headless runs draw nothing")]
     public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
     {
         var result = CommandLine.Parse(args, Game, Environment);
@@ -235,6 +244,7 @@ public class CommandLineTests
     [InlineData(new[] { "--write-icon", "out/icon.png" }, "out/icon.png", CommandLine.DefaultIconSize)]
     [InlineData(new[] { "--write-icon=icon 48.png", "--icon-size=48" }, "icon 48.png", 48)]
     [InlineData(new[] { "--icon-size", "1024", "--write-icon", "big.png" }, "big.png", 1024)]
+    [InlineData(new[] { "--write-icon", "small.png", "--icon-size", "16" }, "small.png", 16)]
     public void Writing_the_icon_is_a_request_of_its_own_with_its_size(string[] args, string path, int size)
     {
         var result = CommandLine.Parse(args, Game, Environment);

@@ -85,6 +85,40 @@ public sealed class BannerTests
         rig.AssertNoFaults();
     }
 
+    [Theory]
+    [InlineData("SmartBanner", 700)]
+    [InlineData("MediumRectangle", 3100)]
+    public void ADirectViewIsPaidAtItsOwnFormatsPrice(string size, long micros)
+    {
+        using var rig = new SdkRig(new SdkOptions { Prices = new AdPrices { Banner = 0.0007, MediumRectangle = 0.0031 } });
+        var bannerSize = size == "MediumRectangle" ? BannerSize.MediumRectangle : BannerSize.SmartBanner;
+        var view = rig.Services.DirectAds.CreateBanner("test-view-1", bannerSize, AdPosition.Center);
+        var paid = new List<AdValue>();
+        view.Paid += paid.Add;
+
+        view.Load();
+        rig.RunSeconds(1.1);
+
+        Assert.Equal([new AdValue(AdValuePrecision.Precise, micros, "USD")], paid);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ABannerAndARectangleStayUpOverASceneLoad()
+    {
+        using var rig = new SdkRig();
+        rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom).Load();
+        rig.Services.DirectAds.CreateBanner("test-rect-1", BannerSize.MediumRectangle, AdPosition.Center).Load();
+        rig.RunSeconds(1.1);
+
+        rig.Runtime.LoadScene(Rig.SceneName);
+        rig.Step(2);
+
+        Assert.True(Strip(rig, "TestAdBanner").GameObject.ActiveInHierarchy);
+        Assert.True(Strip(rig, "TestAdMRec").GameObject.ActiveInHierarchy);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void A_direct_banner_that_does_not_fill_reports_no_fill_and_draws_nothing()
     {

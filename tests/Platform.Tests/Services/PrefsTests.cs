@@ -16,9 +16,10 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(7, prefs.GetInt("CurrentLevel", 7));
 
         prefs.SetInt("CurrentLevel", 12);
-        prefs.SetString("Name", "Ada");
         prefs.SetInt("Gone", 1);
         prefs.DeleteKey("Gone");
+        // Last, so nothing after it saves it along: the levels won are kept as a string.
+        prefs.SetString("Name", "Ada");
 
         var reopened = new PrefsStore(PrefsPath, log);
         Assert.Equal(12, reopened.GetInt("CurrentLevel", 0));
@@ -131,6 +132,41 @@ public sealed class PrefsTests : IDisposable
         Assert.False(runtime.Prefs.HasUnsavedValues);
         Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
         Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailingSaveIsToldOnceAndTriedLessAndLessOftenYetAtLeastEveryLongestGap()
+    {
+        string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
+        foreach (var blocker in blockers)
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
+        runtime.Prefs.SetInt("CurrentLevel", 4);
+        // Long enough for the tries to be spaced out as far as they go.
+        for (var frame = 0; frame < 5 * PrefsStore.LongestRetryGap; frame++)
+        {
+            runtime.RunFrame(1 / 60f);
+        }
+        foreach (var blocker in blockers)
+        {
+            Directory.Delete(blocker);
+        }
+
+        // Room again: the next try is not at once but comes within the longest gap.
+        runtime.RunFrame(1 / 60f);
+        Assert.True(runtime.Prefs.HasUnsavedValues);
+        for (var frame = 1; frame < PrefsStore.LongestRetryGap && runtime.Prefs.HasUnsavedValues; frame++)
+        {
+            runtime.RunFrame(1 / 60f);
+        }
+
+        Assert.False(runtime.Prefs.HasUnsavedValues);
+        Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
+        Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+        Assert.Single(runtime.Log.Tail, e => e.Message == $"{PrefsPath}: preferences saved again after a failed save.");
+        runtime.Shutdown();
     }
 
     public static TheoryData<string> LeftAtTheTemporaryName() => new() { "stale file", "named pipe", "link to another file", "folder" };
