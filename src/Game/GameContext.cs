@@ -12,4 +12,13 @@ public sealed class GameContext
 
     /// <summary>Folder of prefs.json and the event logs; null in tests that keep everything in memory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where the level editor opens and saves files: the folder given with --levels; null without one.</summary>
+    public string? EditorLevelsDirectory { get; init; }
+
+    /// <summary>Started with --editor: the settings offer the level editor.</summary>
+    public bool EditorInSettings { get; init; }
+
+    /// <summary>The level editor's figure and history, kept across its play-tests.</summary>
+    public Editor.EditorSession EditorSession { get; } = new();
 }

@@ -99,7 +99,8 @@ public static class LevelChecker
                 if (distance < LevelRules.MinCornerSpacing)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.CornersTooClose,
-                        $"corners {Describe(graph, a)} and {Describe(graph, b)} are {Format(distance)} apart (at least {Format(LevelRules.MinCornerSpacing)})"));
+                        $"corners {Describe(graph, a)} and {Describe(graph, b)} are {Format(distance)} apart (at least {Format(LevelRules.MinCornerSpacing)})",
+                        Corner: a, OtherCorner: b));
                 }
             }
         }
@@ -119,13 +120,15 @@ public static class LevelChecker
                     if (distance >= ActivatedContactReach)
                     {
                         findings.Add(new LevelFinding(LevelFindingKind.LineOutOfCornerReach,
-                            $"line {line} ends at corner {Describe(graph, corner)} but lies {Format(distance)} from it, out of the activated trigger's reach ({Format(ActivatedContactReach)})"));
+                            $"line {line} ends at corner {Describe(graph, corner)} but lies {Format(distance)} from it, out of the activated trigger's reach ({Format(ActivatedContactReach)})",
+                            Line: line, Corner: corner));
                     }
                 }
                 else if (distance < LevelRules.MinLineClearance)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.LineTooCloseToCorner,
-                        $"line {line} passes {Format(distance)} from corner {Describe(graph, corner)} without ending there (at least {Format(LevelRules.MinLineClearance)})"));
+                        $"line {line} passes {Format(distance)} from corner {Describe(graph, corner)} without ending there (at least {Format(LevelRules.MinLineClearance)})",
+                        Line: line, Corner: corner));
                 }
             }
         }
@@ -146,14 +149,16 @@ public static class LevelChecker
                 if (sameEnds && LiesAlong(level.Lines[a], level.Lines[b]) && LiesAlong(level.Lines[b], level.Lines[a]))
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
-                        $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}"));
+                        $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}",
+                        Line: a, OtherLine: b));
                     continue;
                 }
                 var run = MathF.Max(LongestRunBeside(level.Lines[a], level.Lines[b]), LongestRunBeside(level.Lines[b], level.Lines[a]));
                 if (run > LevelRules.MaxSideBySideRun)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
-                        $"lines {a} and {b} run side by side for {Format(run)} units (at most {Format(LevelRules.MaxSideBySideRun)})"));
+                        $"lines {a} and {b} run side by side for {Format(run)} units (at most {Format(LevelRules.MaxSideBySideRun)})",
+                        Line: a, OtherLine: b));
                 }
             }
         }
@@ -215,7 +220,8 @@ public static class LevelChecker
                 if (!LevelRules.IsWithinReach(points[i].X) || !LevelRules.IsWithinReach(points[i].Y))
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
-                        $"line {line}, point {i} ({points[i].X.ToString(CultureInfo.InvariantCulture)}, {points[i].Y.ToString(CultureInfo.InvariantCulture)}) lies past {Format(LevelRules.MaxCoordinate)} from the centre"));
+                        $"line {line}, point {i} ({points[i].X.ToString(CultureInfo.InvariantCulture)}, {points[i].Y.ToString(CultureInfo.InvariantCulture)}) lies past {Format(LevelRules.MaxCoordinate)} from the centre",
+                        Line: line));
                 }
             }
         }
@@ -233,7 +239,8 @@ public static class LevelChecker
                 if (MathF.Abs(points[i].X) > halfWidth || MathF.Abs(points[i].Y) > halfHeight)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OutsideView,
-                        $"line {line}, point {i} {Format(points[i])} is outside the playable view |x| <= {Format(halfWidth)}, |y| <= {Format(halfHeight)} for camera size {Format(level.CameraSize)}"));
+                        $"line {line}, point {i} {Format(points[i])} is outside the playable view |x| <= {Format(halfWidth)}, |y| <= {Format(halfHeight)} for camera size {Format(level.CameraSize)}",
+                        Line: line));
                 }
             }
         }
