@@ -245,7 +245,8 @@ public sealed class EditorChecks
                     why = finding.Message;
                 }
             }
-            stroke = "One stroke: " + (why.Length == 0 ? "no" : why);
+            const string NoPath = "no one-stroke path: ";
+            stroke = "One stroke: no" + (why.StartsWith(NoPath, StringComparison.Ordinal) ? ", " + why[NoPath.Length..] : "");
         }
         var problems = 0;
         var first = "";

@@ -157,6 +157,17 @@ public sealed class LevelEditor : Component
         Redraw();
     }
 
+    /// <summary>Waits for the figure's check and shows it (tests: a headless frame takes no time at all).</summary>
+    internal void FinishChecks()
+    {
+        _checks.Finish(Figure);
+        if (_checks.Latest != null)
+        {
+            ShowChecks();
+        }
+        Redraw();
+    }
+
     private bool IsDragging => _gesture is Gesture.MovingDots or Gesture.Bending;
 
     private bool AnyPanelShown => HelpPanel.ActiveSelf || OpenPanel.ActiveSelf || OverwritePanel.ActiveSelf || ErrorPanel.ActiveSelf;
@@ -796,6 +807,11 @@ public sealed class LevelEditor : Component
         }
         Session.History.Record(Figure);
         _editingName = true;
+        // The placeholder name goes as typing starts; a name of the author's own is kept to edit.
+        if (Figure.Name == EditorFigure.DefaultName)
+        {
+            Figure.Rename("");
+        }
         ShowName();
     }
 
