@@ -23,11 +23,27 @@ public sealed class SdkEventLog
     /// id, the same for every log and runtime of the process. (Not the process's start time: reading it can throw
     /// where /proc is restricted, and a type that fails to initialise takes every event down with it.)
     /// </summary>
-    public static string RunId { get; } = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}");
+    public static string RunId => _runId ??= RunIdAt(DateTime.UtcNow);
 
-    // After RunId: static initialisers run in the order they are written.
+    private static string? _runId;
+    private static JsonEncodedText? _runValue;
     private static readonly JsonEncodedText RunName = JsonEncodedText.Encode("run");
-    private static readonly JsonEncodedText RunValue = JsonEncodedText.Encode(RunId);
+
+    /// <summary>
+    /// Makes this process's runs believe they started at <paramref name="utc"/> (the host's --now), so simulated
+    /// days land on their own dates. Only before the first line (false after it): a run keeps one id in every log.
+    /// </summary>
+    public static bool BelieveStartedAt(DateTime utc)
+    {
+        if (_runValue != null)
+        {
+            return false;
+        }
+        _runId = RunIdAt(utc);
+        return true;
+    }
+
+    private static string RunIdAt(DateTime utc) => string.Create(CultureInfo.InvariantCulture, $"{utc:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}");
 
     private readonly DebugLog _log;
     private readonly List<string> _memory = new();
@@ -81,7 +97,7 @@ public sealed class SdkEventLog
         _buffer.Clear();
         _writer.Reset(_buffer);
         _writer.WriteStartObject();
-        _writer.WriteString(RunName, RunValue);
+        _writer.WriteString(RunName, _runValue ??= JsonEncodedText.Encode(RunId));
         return _writer;
     }
 

@@ -42,6 +42,32 @@ public class CommandLineTests
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png", "--frames=1").ScreenshotFile);
     }
 
+    [Theory]
+    [InlineData("2027-01-04T09:30:00Z", "2027-01-04T09:30:00")]
+    [InlineData("2027-01-04T09:30Z", "2027-01-04T09:30:00")]
+    [InlineData("2027-01-04T09:30:00.25Z", "2027-01-04T09:30:00.25")]
+    public void Now_is_read_as_utc(string value, string expected)
+    {
+        var now = Parse("--now", value).Now;
+
+        Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), now);
+        Assert.Equal(DateTimeKind.Utc, now!.Value.Kind);
+    }
+
+    [Theory]
+    [InlineData("2027-01-04T09:30:00")] // no zone: would mean this machine's
+    [InlineData("2027-01-04T09:30:00+01:00")]
+    [InlineData("2027-01-04")]
+    [InlineData("2027-13-04T09:30:00Z")]
+    [InlineData("tomorrow")]
+    public void Now_that_is_not_iso_utc_is_refused(string value)
+    {
+        var result = CommandLine.Parse(["--now", value], Game, Environment);
+
+        Assert.Null(result.Options);
+        Assert.Equal($"--now needs a UTC time in ISO 8601 ending in Z, such as 2027-01-04T09:30:00Z, got '{value}'", result.Error);
+    }
+
     [Fact]
     public void A_relative_data_folder_is_made_absolute_from_the_working_folder()
     {

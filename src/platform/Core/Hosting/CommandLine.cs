@@ -25,6 +25,7 @@ public static class CommandLine
           --frame-times T    headless only: frames of these real lengths instead of 1/60 s: a rate in Hz
                              (30, 60, 144, ...), window (a first second of 50-200 ms frames) or hitches
                              (a single 250 ms frame every 2 s)
+          --now TIME         the wall-clock time the run believes it starts at, ISO 8601 UTC (2027-01-04T09:30:00Z)
           --uncapped         window only: draw as fast as possible instead of 60 frames a second
           --msaa             window only: smooth edges by 4x multisampling (cheap on a GPU, dear on software GL)
                              instead of shaders and a cached interface layer
@@ -70,6 +71,7 @@ public static class CommandLine
         var measureFrames = 0;
         int? seed = null;
         FrameTrace? frameTimes = null;
+        DateTime? now = null;
         string? input = null;
         string? dataDirectory = null;
         string? screenshot = null;
@@ -203,6 +205,13 @@ public static class CommandLine
                     }
                     frameTimes = trace;
                     break;
+                case "--now":
+                    if (!TryParseUtc(value, out var utc))
+                    {
+                        return CommandLineResult.Problem($"--now needs a UTC time in ISO 8601 ending in Z, such as 2027-01-04T09:30:00Z, got '{MessageText.Quote(value)}'");
+                    }
+                    now = utc;
+                    break;
                 case "--input":
                     input = value;
                     break;
@@ -289,6 +298,7 @@ public static class CommandLine
             GameOptions = gameValues.Count == 0 ? GameOptionValues.None : new GameOptionValues(gameValues),
             Seed = seed,
             FrameTimes = frameTimes,
+            Now = now,
         });
     }
 
@@ -310,7 +320,13 @@ public static class CommandLine
 
     private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
         or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--frame-times" or "--uncapped" or "--msaa" or "--measure-frames"
-        or "--write-icon" or "--icon-size";
+        or "--write-icon" or "--icon-size" or "--now";
+
+    // Only the forms that say UTC outright: a time without a zone would silently mean this machine's zone.
+    private static readonly string[] UtcFormats = ["yyyy-MM-dd'T'HH:mm:ss'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'", "yyyy-MM-dd'T'HH:mm'Z'"];
+
+    private static bool TryParseUtc(string value, out DateTime utc) => DateTime.TryParseExact(value, UtcFormats, CultureInfo.InvariantCulture,
+        DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
 
     private static GameOption? GameOptionOf(HostedGame game, string flag)
     {

@@ -29,6 +29,8 @@ public sealed record HostOptions
 
     /// <summary>Headless only: the real seconds of successive frames; null for the fixed 1/60 s.</summary>
     public FrameTrace? FrameTimes { get; init; }
+    /// <summary>The wall-clock time the run believes it starts at (UTC); null for the real one.</summary>
+    public DateTime? Now { get; init; }
 
     /// <summary>Window only: no frame-rate cap (for measuring frame time).</summary>
     public bool Uncapped { get; init; }
