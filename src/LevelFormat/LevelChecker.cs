@@ -109,13 +109,20 @@ public static class LevelChecker
     /// <summary>Corner clearance and reach for lines against a given graph (the graph of the level's own lines in play).</summary>
     internal static void CheckLineClearance(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
+        var bounds = Bounds(level.Lines);
         for (var corner = 0; corner < graph.CornerCount; corner++)
         {
             var position = graph.Corners[corner];
             for (var line = 0; line < graph.LineCount; line++)
             {
+                var endsHere = graph.LineEndsAt(line, corner);
+                // A corner clear of the line's box by the clearance is clear of the line: nothing to measure.
+                if (!endsHere && !bounds[line].Near(position, position, LevelRules.MinLineClearance))
+                {
+                    continue;
+                }
                 var distance = DistanceToPolyline(position, level.Lines[line]);
-                if (graph.LineEndsAt(line, corner))
+                if (endsHere)
                 {
                     if (distance >= ActivatedContactReach)
                     {
@@ -140,10 +147,17 @@ public static class LevelChecker
     /// </summary>
     private static void CheckOverlaps(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
+        var bounds = Bounds(level.Lines);
+        // Lines whose boxes lie further apart than either rule's reach can neither overlap nor run side by side.
+        var reach = MathF.Max(LevelRules.SideBySideDistance, LevelRules.LineEdgeRadius);
         for (var a = 0; a < level.Lines.Length; a++)
         {
             for (var b = a + 1; b < level.Lines.Length; b++)
             {
+                if (!bounds[a].Near(bounds[b].Min, bounds[b].Max, reach))
+                {
+                    continue;
+                }
                 var sameEnds = (graph.LineStartCorner[a] == graph.LineStartCorner[b] && graph.LineEndCorner[a] == graph.LineEndCorner[b])
                     || (graph.LineStartCorner[a] == graph.LineEndCorner[b] && graph.LineEndCorner[a] == graph.LineStartCorner[b]);
                 if (sameEnds && LiesAlong(level.Lines[a], level.Lines[b]) && LiesAlong(level.Lines[b], level.Lines[a]))
@@ -189,6 +203,31 @@ public static class LevelChecker
             }
         }
         return longest;
+    }
+
+    /// <summary>The box around a polyline's points.</summary>
+    private readonly record struct Box(Vec2 Min, Vec2 Max)
+    {
+        /// <summary>Whether the box from <paramref name="min"/> to <paramref name="max"/> comes within <paramref name="reach"/> of this one.</summary>
+        public bool Near(Vec2 min, Vec2 max, float reach) =>
+            min.X - reach <= Max.X && max.X + reach >= Min.X && min.Y - reach <= Max.Y && max.Y + reach >= Min.Y;
+    }
+
+    private static Box[] Bounds(Vec2[][] lines)
+    {
+        var boxes = new Box[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var min = lines[i][0];
+            var max = min;
+            foreach (var point in lines[i])
+            {
+                min = Vec2.Min(min, point);
+                max = Vec2.Max(max, point);
+            }
+            boxes[i] = new Box(min, max);
+        }
+        return boxes;
     }
 
     private static bool LiesAlong(Vec2[] line, Vec2[] other)

@@ -28,6 +28,9 @@ public sealed class EditorCheckResult
     /// <summary>A one-stroke path, in the editor's line numbers; null when there is none.</summary>
     public required StrokeStep[]? Path { get; init; }
 
+    /// <summary>The level format's difficulty measure; null for a figure without lines.</summary>
+    public FigureMeasure? Difficulty { get; init; }
+
     public int OddCount => Count(OddDots);
 
     public int LooseCount => Count(LooseDots);
@@ -155,6 +158,7 @@ public sealed class EditorChecks
         {
             Revision = figure.Revision, Findings = report.Findings, Connected = IsConnected(figure), OddDots = odd,
             LooseDots = loose, FlaggedDots = flaggedDots, FlaggedLines = flaggedLines, Path = report.Path,
+            Difficulty = FigureDifficulty.Measure(level),
         };
     }
 
@@ -213,6 +217,21 @@ public sealed class EditorChecks
         FlaggedLines = new bool[figure.Lines.Count],
         Path = null,
     };
+
+    /// <summary>The difficulty line: the share of random strokes that draw the whole figure (lower is harder), and what makes it so.</summary>
+    public static string DescribeDifficulty(EditorCheckResult result)
+    {
+        if (result.Difficulty is not { } measure)
+        {
+            return "";
+        }
+        if (result.Path == null)
+        {
+            return "Difficulty: none to measure until one stroke can draw it";
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Difficulty: {measure.RandomWalkShare * 100:0.#}% of random strokes finish; {measure.DeadEndBranches} dead ends, {measure.Crossings} crossings, {measure.Lines} lines");
+    }
 
     /// <summary>The lines of the status panel for a result: connected, odd dots, one stroke, the first problem.</summary>
     public static (string Connected, string Odd, string Stroke, string Problems) Describe(EditorCheckResult result, int lineCount)

@@ -1094,17 +1094,7 @@ public sealed class LevelEditor : Component
         StrokeText.Colour = result.Path != null || Figure.Lines.Count == 0 ? Palette.Success : Palette.Danger;
         ProblemsText.Text = Shorten(problems, 74);
         ProblemsText.Colour = problems.StartsWith("Problems: none", StringComparison.Ordinal) ? Palette.Text : Palette.Danger;
-        DifficultyText.Text = DescribeDifficulty(result);
-    }
-
-    private string DescribeDifficulty(EditorCheckResult result)
-    {
-        if (Figure.Lines.Count == 0)
-        {
-            return "";
-        }
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{Figure.Lines.Count} line{(Figure.Lines.Count == 1 ? "" : "s")}, {Figure.Dots.Count - result.LooseCount} dots, {(result.Path != null ? "solvable" : "not solvable")}");
+        DifficultyText.Text = Shorten(EditorChecks.DescribeDifficulty(result), 74);
     }
 
     private void DrawFrame()

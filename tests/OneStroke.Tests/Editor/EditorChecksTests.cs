@@ -4,7 +4,7 @@ using OneStroke.LevelFormat;
 
 namespace OneStroke.Tests.Editor;
 
-public class EditorChecksTests
+public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static EditorFigure Figure(Vec2[] dots, (int, int)[] lines)
     {
@@ -49,6 +49,20 @@ public class EditorChecksTests
         Assert.Equal(odd, Enumerable.Range(0, figure.Dots.Count).Where(d => result.OddDots[d]));
         Assert.Equal(oneStroke, result.Path != null);
         Assert.Contains(strokeSays, EditorChecks.Describe(result, figure.Lines.Count).Stroke);
+    }
+
+    [Fact]
+    public void The_difficulty_shown_is_the_level_formats_measure_of_the_same_figure()
+    {
+        var figure = Named("open path");
+        var result = EditorChecks.Check(figure);
+        var measure = FigureDifficulty.Measure(figure.ToLevel("x.json")!);
+        Assert.Equal(measure, result.Difficulty);
+        Assert.Equal($"Difficulty: {measure.RandomWalkShare * 100:0.#}% of random strokes finish; {measure.DeadEndBranches} dead ends, {measure.Crossings} crossings, 3 lines",
+            EditorChecks.DescribeDifficulty(result), ignoreCase: false);
+        // A figure no stroke draws has no difficulty to show, rather than a made-up one.
+        Assert.StartsWith("Difficulty: none to measure", EditorChecks.DescribeDifficulty(EditorChecks.Check(Named("cross"))));
+        Assert.Equal("", EditorChecks.DescribeDifficulty(EditorChecks.Check(new EditorFigure())));
     }
 
     [Fact]
@@ -142,6 +156,7 @@ public class EditorChecksTests
         Assert.Equal(100, checks.Latest!.FlaggedLines.Length);
         // The frame only hands the figure over and looks at the answer: well under a millisecond or two.
         Assert.True(longestPoll < TimeSpan.FromMilliseconds(8), $"a poll took {longestPoll.TotalMilliseconds} ms");
+        output.WriteLine($"100 lines: the result arrived after {frames} frames ({frame.ElapsedMilliseconds} ms); the longest poll took {longestPoll.TotalMilliseconds:0.###} ms");
         Assert.True(frames <= 12, $"the result took {frames} frames ({frame.ElapsedMilliseconds} ms)");
     }
 
