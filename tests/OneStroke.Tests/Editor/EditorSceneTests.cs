@@ -329,6 +329,24 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Contains("Carried on from the autosave", Label("Editor_Message"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_offer_the_editor_only_to_a_game_started_with_the_editor_switch(bool offered)
+    {
+        using var game = new GameRig(new GameRigSetup { DataDirectory = _data, EditorLevelsDirectory = _levels, EditorInSettings = offered });
+        game.ToGamePlay();
+        game.Tap("Open_Setting");
+        game.Step(5);
+        Assert.Equal(offered, game.IsShown(EditorEntry.ButtonName));
+        if (offered)
+        {
+            game.Tap(EditorEntry.ButtonName);
+            game.Step(5);
+            Assert.Equal(LevelEditorScene.Name, game.Runtime.ActiveSceneName);
+        }
+    }
+
     [Fact]
     public void An_editor_at_rest_draws_nothing_new()
     {
