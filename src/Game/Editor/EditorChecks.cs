@@ -230,8 +230,12 @@ public sealed class EditorChecks
             return "Difficulty: none to measure until one stroke can draw it";
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"Difficulty: {measure.RandomWalkShare * 100:0.#}% of random strokes finish; {measure.DeadEndBranches} dead ends, {measure.Crossings} crossings, {measure.Lines} lines");
+            $"Difficulty: {measure.RandomWalkShare * 100:0.#}% of random strokes finish ({Count(measure.DeadEndBranches, "dead end")}, {Count(measure.Crossings, "crossing")})");
     }
+
+    private static string Count(int n, string what) => string.Create(CultureInfo.InvariantCulture, $"{n} {what}{(n == 1 ? "" : "s")}");
+
+
 
     /// <summary>The lines of the status panel for a result: connected, odd dots, one stroke, the first problem.</summary>
     public static (string Connected, string Odd, string Stroke, string Problems) Describe(EditorCheckResult result, int lineCount)

@@ -28,9 +28,9 @@ public static class EditorPlayTest
 
         var canvas = UiKit.Canvas(runtime, "PlayTestCanvas", DrawOrder.PlayTestCanvas);
         var back = runtime.CreateObject("PlayTestReturn").AddComponent<PlayTestReturn>();
-        var button = UiKit.Button(canvas, "Back_To_Editor", new Vec2(84, 164), new Vec2(148, 46), Palette.Accent, back.BackToEditor, cornerRadius: 12);
+        var button = UiKit.Button(canvas, "Back_To_Editor", new Vec2(456, 214), new Vec2(150, 40), Palette.Accent, back.BackToEditor, cornerRadius: 12);
         button.Anchor = UiAnchor.Top;
-        UiKit.Label(button.GameObject, "Back_To_Editor_Caption", Vec2.Zero, new Vec2(148, 46), "Back to editor", 18, Palette.Background, bold: true);
+        UiKit.Label(button.GameObject, "Back_To_Editor_Caption", Vec2.Zero, new Vec2(150, 40), "Back to editor", 18, Palette.Background, bold: true);
     }
 }
 

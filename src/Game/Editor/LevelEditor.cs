@@ -1,4 +1,5 @@
 using System.Globalization;
+using OneStroke.BromAdsPlugin;
 using OneStroke.LevelFormat;
 using OneStroke.Platform;
 using OneStroke.Visuals;
@@ -94,6 +95,11 @@ public sealed class LevelEditor : Component
 
     public override void Start()
     {
+        // Come from the game or a play-test, its banner would cover the checks.
+        if (AdsHandler.Instance.IsAlive())
+        {
+            AdsHandler.Instance.HideBanner();
+        }
         if (!Session.AutosaveRead)
         {
             Session.AutosaveRead = true;
@@ -184,8 +190,9 @@ public sealed class LevelEditor : Component
             TypeName(keys);
             return;
         }
-        var control = keys.IsDown(GameKey.Control);
-        var shift = keys.IsDown(GameKey.Shift);
+        // A chord pressed and let go between two frames leaves its modifier as a press alone.
+        var control = keys.IsDown(GameKey.Control) || keys.WasPressedThisFrame(GameKey.Control);
+        var shift = keys.IsDown(GameKey.Shift) || keys.WasPressedThisFrame(GameKey.Shift);
         if (control)
         {
             if (keys.WasPressedThisFrame(GameKey.Z))

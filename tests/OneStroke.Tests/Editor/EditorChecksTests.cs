@@ -58,7 +58,8 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
         var result = EditorChecks.Check(figure);
         var measure = FigureDifficulty.Measure(figure.ToLevel("x.json")!);
         Assert.Equal(measure, result.Difficulty);
-        Assert.Equal($"Difficulty: {measure.RandomWalkShare * 100:0.#}% of random strokes finish; {measure.DeadEndBranches} dead ends, {measure.Crossings} crossings, 3 lines",
+        Assert.Equal((3, 0), (measure.DeadEndBranches, measure.Crossings));
+        Assert.Equal($"Difficulty: {measure.RandomWalkShare * 100:0.#}% of random strokes finish (3 dead ends, 0 crossings)",
             EditorChecks.DescribeDifficulty(result), ignoreCase: false);
         // A figure no stroke draws has no difficulty to show, rather than a made-up one.
         Assert.StartsWith("Difficulty: none to measure", EditorChecks.DescribeDifficulty(EditorChecks.Check(Named("cross"))));

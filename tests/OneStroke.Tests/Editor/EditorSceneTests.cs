@@ -347,6 +347,25 @@ public sealed class EditorSceneTests : IDisposable
         }
     }
 
+    /// <summary>The script that draws the README's picture of the editor still draws what the picture shows.</summary>
+    [Fact]
+    public void The_readme_picture_script_draws_a_solvable_envelope_with_its_checks_and_difficulty()
+    {
+        Play(File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "editor-screenshot.txt")));
+        Assert.Equal("Envelope", Figure.Name);
+        Assert.Equal(8, Figure.Lines.Count);
+        Assert.False(Figure.Lines[0].IsStraight);
+        Assert.Equal("Connected: yes", Label("Editor_Check_Connected"));
+        Assert.StartsWith("Odd dots: 2", Label("Editor_Check_Odd"));
+        Assert.Equal("One stroke: yes", Label("Editor_Check_Stroke"));
+        Assert.Equal("Problems: none", Label("Editor_Check_Problems"));
+        Assert.Contains("1 crossing)", Label("Editor_Check_Difficulty"));
+    }
+
+    private static string RepositoryRoot() =>
+        typeof(EditorSceneTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().First(a => a.Key == "RepositoryRoot").Value!;
+
     [Fact]
     public void An_editor_at_rest_draws_nothing_new()
     {
