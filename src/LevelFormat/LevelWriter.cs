@@ -38,10 +38,5 @@ public static class LevelWriter
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    // A value that rounds to zero is written "0", never "-0", so a file written, read and written again is the same.
-    private static string Format(float value)
-    {
-        var text = value.ToString("0.###", CultureInfo.InvariantCulture);
-        return text == "-0" ? "0" : text;
-    }
+    private static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

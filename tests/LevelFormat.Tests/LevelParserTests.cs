@@ -114,15 +114,4 @@ public class LevelParserTests
         Assert.Equal(11.5f, level.CameraSize);
         Assert.Equal(lines, level.Lines);
     }
-
-    [Fact]
-    public void TheWriterNeverWritesMinusZeroSoAFileWrittenTwiceIsTheSame()
-    {
-        Vec2[][] lines = [[new(-0.0001f, -0f), new(1, -1e-7f)]];
-
-        var json = LevelWriter.ToJson("Zero", 10, lines);
-        Assert.DoesNotContain("-0", json);
-        var again = LevelParser.Parse("zero.json", json).Level!;
-        Assert.Equal(json, LevelWriter.ToJson(again.Name, again.CameraSize, again.Lines));
-    }
 }

@@ -260,10 +260,19 @@ public sealed class EditorFigure
         var lines = new Vec2[Lines.Count][];
         for (var i = 0; i < lines.Length; i++)
         {
-            lines[i] = Points(i);
+            var points = Points(i);
+            for (var p = 0; p < points.Length; p++)
+            {
+                points[p] = new Vec2(Settle(points[p].X), Settle(points[p].Y));
+            }
+            lines[i] = points;
         }
         return new LevelFile(fileName, Name, CameraSize, lines);
     }
+
+    // Below the file's three decimals a value is zero: the writer would write a tiny negative as "-0", and the
+    // figure read back would then be written as "0", so saving it again would change the file.
+    private static float Settle(float value) => MathF.Abs(value) < 0.0005f ? 0f : value;
 
     /// <summary>A level file's figure: a dot at every corner, each line's points kept in its chord's frame.</summary>
     public static EditorFigure FromLevel(LevelFile level)
