@@ -86,6 +86,7 @@ public sealed class LevelEditor : Component
     private EditorCheckResult? _drawnChecks;
     private Vec2 _drawnViewCentre = new(float.NaN);
     private float _drawnViewSize = float.NaN;
+    private float _shownCameraSize = float.NaN;
     private int _autosavedRevision = -1;
     private double _lastChangeTime;
     private int _seenRevision = -1;
@@ -1071,7 +1072,11 @@ public sealed class LevelEditor : Component
             if (figureChanged)
             {
                 DrawFrame();
-                CameraText.Text = string.Create(CultureInfo.InvariantCulture, $"Camera size {Figure.CameraSize:0.#}");
+                if (Figure.CameraSize != _shownCameraSize)
+                {
+                    _shownCameraSize = Figure.CameraSize;
+                    CameraText.Text = string.Create(CultureInfo.InvariantCulture, $"Camera size {Figure.CameraSize:0.#}");
+                }
                 ShowName();
                 if (_checks.IsBehind(Figure))
                 {

@@ -366,6 +366,44 @@ public sealed class EditorSceneTests : IDisposable
         typeof(EditorSceneTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
             .Cast<System.Reflection.AssemblyMetadataAttribute>().First(a => a.Key == "RepositoryRoot").Value!;
 
+    /// <summary>Per-frame work allocates nothing: at rest, and while a dot is dragged or a line bent (the checks wait for the drop); only the frame a drag starts may.</summary>
+    [Fact]
+    public void Frames_at_rest_and_during_a_drag_or_a_bend_allocate_nothing()
+    {
+        Play(Triangle);
+        // Warm: one move and one bend played whole first.
+        Play("press 0 2\nrelease\npress 0 2\nglide 0 3 0.2\nrelease\npress 0 -2\nglide 0 -3 0.2\nrelease\nwait 1");
+        var camera = _rig.Runtime.MainCamera!;
+        long Measure(Vec2 from, Vec2 to, int frames)
+        {
+            _rig.Runtime.Input.SetRaw(camera.WorldToScreen(new Vec3(from, 0)), true);
+            _rig.Step(3);
+            // The frame the drag starts keeps the figure for undo: that one may allocate.
+            _rig.Runtime.Input.SetRaw(camera.WorldToScreen(new Vec3(from + new Vec2(0.2f, 0), 0)), true);
+            _rig.Step(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1; i <= frames; i++)
+            {
+                _rig.Runtime.Input.SetRaw(camera.WorldToScreen(new Vec3(Vec2.Lerp(from, to, i / (float)frames), 0)), true);
+                _rig.Step();
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            _rig.Runtime.Input.SetRaw(_rig.Runtime.Input.ScreenPosition, false);
+            _rig.Step(2);
+            // The drop's check lands and is shown (work of a change, not of a frame) before the next drag.
+            _rig.Runtime.FindFirst<LevelEditor>()!.FinishChecks();
+            return allocated;
+        }
+        var rest = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - rest);
+        // The top dot is still selected from the warm-up's move.
+        Assert.Equal(0, Measure(new Vec2(0, 3), new Vec2(1, 4), 40));
+        Assert.Equal(0, Measure(new Vec2(0, -3), new Vec2(0.5f, -3.8f), 40));
+        Assert.Equal(new Vec2(1, 4), Figure.Dots[2]);
+        Assert.Equal(-3.8f, LevelChecker.PointAlong(Figure.Points(0), 0.5f).Y, 0.05f);
+    }
+
     [Fact]
     public void An_editor_at_rest_draws_nothing_new()
     {
