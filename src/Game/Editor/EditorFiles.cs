@@ -48,9 +48,25 @@ public sealed class EditorFiles
         var parsed = LevelParser.ParseFile(path);
         if (parsed.Level is null)
         {
-            return new EditorOpenResult(null, parsed.Error!);
+            return new EditorOpenResult(null, WithFileLine(path, parsed.Error!));
         }
         return new EditorOpenResult(EditorFigure.FromLevel(parsed.Level), $"Opened {Path.GetFileName(path)}");
+    }
+
+    /// <summary>A problem with the level's contents gets the file's line it is on (a JSON error names it already).</summary>
+    private static string WithFileLine(string path, string message)
+    {
+        var prefix = Path.GetFileName(path) + ": ";
+        if (!message.StartsWith(prefix, StringComparison.Ordinal) || message.Contains(" at line ", StringComparison.Ordinal))
+        {
+            return message;
+        }
+        var read = DataFile.Read(path, LevelParser.MaxFileBytes);
+        if (!read.IsRead || ProblemPlace.LineOf(read.Bytes, message[prefix.Length..]) is not { } line)
+        {
+            return message;
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{message} (line {line} of the file)");
     }
 
     /// <summary>"tall-house.json" for "Tall house": letters and digits kept, the rest one dash.</summary>
