@@ -4,7 +4,7 @@ using OneStroke.LevelFormat;
 namespace OneStroke.Editor;
 
 /// <summary>What the level checker and the solver say of one revision of the figure, in the editor's dots and lines.</summary>
-public sealed class EditorCheckResult
+public sealed record EditorCheckResult
 {
     public required int Revision { get; init; }
 
@@ -30,6 +30,9 @@ public sealed class EditorCheckResult
 
     /// <summary>The level format's difficulty measure; null for a figure without lines.</summary>
     public FigureMeasure? Difficulty { get; init; }
+
+    /// <summary>How long the check took on its worker.</summary>
+    public double Milliseconds { get; init; }
 
     public int OddCount => Count(OddDots);
 
@@ -104,6 +107,12 @@ public sealed class EditorChecks
 
     /// <summary>The checker and the solver on one figure, with their answers mapped to its dots and lines.</summary>
     public static EditorCheckResult Check(EditorFigure figure)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        return CheckUntimed(figure) with { Milliseconds = clock.Elapsed.TotalMilliseconds };
+    }
+
+    private static EditorCheckResult CheckUntimed(EditorFigure figure)
     {
         var dots = figure.Dots.Count;
         var odd = new bool[dots];

@@ -141,6 +141,10 @@ public sealed class LevelEditor : Component
         if (_checks.Poll(Figure, mayStart: !IsDragging))
         {
             ShowChecks();
+            if (Runtime.Log.Enabled)
+            {
+                Runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"Level editor: {Figure.Lines.Count} lines checked in {_checks.Latest!.Milliseconds:0.0} ms"));
+            }
         }
         if (Figure.Revision != _seenRevision)
         {
