@@ -1,6 +1,7 @@
 using OneStroke.Editor;
 using OneStroke.LevelFormat;
 using OneStroke.Platform;
+using OneStroke.Platform.Sdk;
 
 namespace OneStroke.Tests.Editor;
 
@@ -315,6 +316,42 @@ public sealed class EditorSceneTests : IDisposable
         var onDisk = File.ReadAllText(Path.Combine(_data, "prefs.json"));
         Assert.Contains("17", onDisk);
         Assert.Contains("1111", onDisk);
+    }
+
+    [Fact]
+    public void A_figure_no_stroke_draws_can_still_be_play_tested_and_its_hint_shows_nothing_without_a_fault()
+    {
+        Play("""
+            frames 2
+            press 0 0
+            release
+            press 0 0
+            glide 3 0 0.1
+            release
+            press 0 0
+            glide -3 0 0.1
+            release
+            press 0 0
+            glide 0 3 0.1
+            release
+            press 0 0
+            glide 0 -3 0.1
+            release
+            key f5
+            frames 10
+            """);
+        _rig.RunUntil(() => GameHub.Instance.IsAlive() && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive(), 30, "the play-test's level");
+        _rig.Uncover();
+        _rig.RunUntil(() => BromAdsPlugin.AdsHandler.Instance.IsRewardedVideoReady(), 30, "a rewarded video ready");
+        _rig.Tap("Show_Hit_By_Ad");
+        Assert.True(_rig.Runtime.Sdk().IsFullScreenAdShowing);
+        _rig.DismissFullScreenAd();
+        _rig.RunFor(1);
+        Assert.Empty(_rig.Runtime.Faults);
+        Assert.Contains("Hint: nothing to show on this level.", _rig.LogLines);
+        Play("key f5\nframes 5");
+        Assert.Equal(LevelEditorScene.Name, _rig.Runtime.ActiveSceneName);
+        Assert.Equal(4, Figure.Lines.Count);
     }
 
     [Fact]
