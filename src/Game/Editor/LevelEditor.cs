@@ -368,7 +368,8 @@ public sealed class LevelEditor : Component
     private void Press(Vec2 screen, Vec2 world)
     {
         StopNaming();
-        if (Runtime.Ui.IsOverInterface(screen))
+        // Beside the game's column (a wide window) nothing of the figure is drawn, so nothing is placed there.
+        if (Runtime.Ui.IsOverInterface(screen) || !Runtime.Screen.Viewport.Contains(screen))
         {
             return;
         }

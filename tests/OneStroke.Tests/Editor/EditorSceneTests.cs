@@ -355,6 +355,24 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void In_a_wide_window_a_click_beside_the_games_column_places_nothing()
+    {
+        _rig.Runtime.Screen.Resize(1000, 640);
+        _rig.Step(2);
+        var viewport = _rig.Runtime.Screen.Viewport;
+        Assert.True(viewport.X > 100);
+        foreach (var at in new[] { new Vec2(viewport.X / 2, 320), new Vec2(viewport.X + viewport.Width / 2, 320) })
+        {
+            _rig.Runtime.Input.SetRaw(at, true);
+            _rig.Step(2);
+            _rig.Runtime.Input.SetRaw(at, false);
+            _rig.Step(2);
+        }
+        // Only the click inside the column made a dot.
+        Assert.Single(Figure.Dots);
+    }
+
+    [Fact]
     public void The_autosave_brings_the_figure_back_after_the_game_is_gone()
     {
         Play(Triangle);
