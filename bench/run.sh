@@ -5,6 +5,8 @@
 #                                and uncapped, a still window, the picture against 4x multisampling, callgrind counts,
 #                                headless figures)
 #   bash bench/run.sh --quick    one window round, no callgrind (a few minutes; for checking the script)
+#   bash bench/run.sh --screens  only every screen at rest against the bare loop (about 3 minutes): replaces those
+#                                records in out/bench and that section of RESULTS.md
 #   bash bench/run.sh --callgrind-only
 #                                only the instruction counts (about 15 minutes): replaces the callgrind records in
 #                                out/bench (a full run's other records stay) and prints their table; RESULTS.md is left
@@ -17,12 +19,14 @@ cd "$(dirname "$0")/.."
 
 quick=0
 callgrind_only=0
+screens_only=0
 case "${1:-}" in
     "") ;;
     --quick) quick=1 ;;
     --callgrind-only) callgrind_only=1 ;;
+    --screens) screens_only=1 ;;
     *)
-        echo "run.sh: unknown option $1 (--quick or --callgrind-only)" >&2
+        echo "run.sh: unknown option $1 (--quick, --screens or --callgrind-only)" >&2
         exit 2
         ;;
 esac
@@ -45,6 +49,9 @@ if [[ $callgrind_only -eq 1 ]]; then
     # Keep a full run's other records; only the counts are measured anew.
     mkdir -p "$out"
     rm -rf "$out"/callgrind-* "$out"/publish "$out"/data.* "$out"/levels.*
+elif [[ $screens_only -eq 1 ]]; then
+    mkdir -p "$out"
+    rm -rf "$out"/idle-screen-* "$out"/screen-* "$out"/publish "$out"/data.* "$out"/levels.*
 else
     rm -rf "$out"
     mkdir -p "$out"
@@ -135,19 +142,65 @@ run_window() {
     /usr/bin/time -f "bench.peak-rss-kb %M" -a -o "$file" "${cmd[@]}" >>"$file" 2>&1 || echo "run failed: $file" >&2
 }
 
-# measure_idle FILE: runs cmd in the background and writes its share of one core between 8 and 18 s after start.
+# measure_idle FILE [SETTLE]: runs cmd in the background and writes its share of one core over the 10 s after SETTLE
+# seconds (8 by default) from its start.
 measure_idle() {
-    local file=$1 pid before after
-    "${cmd[@]}" >/dev/null 2>&1 &
+    local file=$1 settle=${2:-8} pid before after
+    # The run's own output beside its record, for a run that ends early.
+    "${cmd[@]}" >"${file%.txt}.log" 2>&1 &
     pid=$!
-    sleep 8
-    before=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    sleep "$settle"
+    before=$(awk '{print $14 + $15}' "/proc/$pid/stat" 2>/dev/null || true)
     sleep 10
-    after=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    after=$(awk '{print $14 + $15}' "/proc/$pid/stat" 2>/dev/null || true)
+    if [[ -z $before || -z $after ]]; then
+        # The run ended before it was measured: no figure (the page says "missing"), and why on stderr.
+        local status=0
+        wait "$pid" 2>/dev/null || status=$?
+        echo "measure_idle: the run for $file ended early (exit $status, its output in ${file%.txt}.log): ${cmd[*]}" >&2
+        rm -f "$file"
+        return 0
+    fi
     kill "$pid"
     wait "$pid" 2>/dev/null || true
     # Ticks are hundredths of a second: over 10 s, 1000 ticks are one whole core.
     echo "bench.core-percent $(awk -v a="$after" -v b="$before" 'BEGIN { print (a - b) / 10 }')" >"$file"
+}
+
+# run_screens: every screen at rest in a capped window, reached by a short script on 001-line and then left alone,
+# against the bare loop redrawing the same figure. The notification is the one a refused link shows.
+run_screens() {
+    echo "== every screen at rest"
+    local screen script data settle i
+    : >"$out/no-input.txt"
+    set_command bare 001-line capped 100000 "$out/no-input.txt"
+    measure_idle "$out/idle-screen-bare.txt"
+    for screen in gameplay complete settings help select consent notification; do
+        script=$out/screen-$screen.txt
+        settle=8
+        case $screen in
+            gameplay | consent) : >"$script" ;;
+            complete) printf 'wait 1.5\npress -3.544 0\nglide 3.544 0 0.6\nrelease\n' >"$script" ;;
+            settings) printf 'wait 1.5\ntap Open_Setting\n' >"$script" ;;
+            # The help's hand shows three rounds of its stroke before it rests.
+            help) printf 'wait 1.5\ntap Open_Help\n' >"$script" && settle=16 ;;
+            select) printf 'wait 1.5\ntap Open_Level_Select\n' >"$script" ;;
+            notification) printf 'wait 1.5\ntap Open_Setting\nwait 1\ntap PrivacyPolicyLinkOpen\n' >"$script" ;;
+        esac
+        set_command game 001-line capped 100000 "$script"
+        for i in "${!cmd[@]}"; do
+            if [[ ${cmd[$i]} == --data-dir ]]; then data=${cmd[$((i + 1))]}; fi
+        done
+        if [[ $screen == consent ]]; then
+            # A first launch: no answer stored, and the game starts at its splash screen, where the view is.
+            echo '{}' >"$data/prefs.json"
+            cmd=("${cmd[0]}" "${cmd[@]:3}")
+        fi
+        if [[ $screen == notification ]]; then
+            echo '{ "Links": { "PrivacyPolicyUrl": "file:///nowhere" } }' >"$data/settings.json"
+        fi
+        measure_idle "$out/idle-screen-$screen.txt" "$settle"
+    done
 }
 
 # The window figures, the still window and the picture: all of a run but the instruction counts and headless figures.
@@ -247,8 +300,15 @@ callgrind_run() {
     echo "callgrind: $name on $level failed three times (see $cg.log)" >&2
 }
 
+if [[ $screens_only -eq 1 ]]; then
+    run_screens
+    "${harness[@]}" screens-report "$out" bench/RESULTS.md
+    exit 0
+fi
+
 if [[ $callgrind_only -eq 0 ]]; then
     run_window_parts
+    run_screens
 fi
 
 if [[ $quick -eq 0 ]]; then

@@ -13,6 +13,7 @@ cd "$(dirname "$0")/.."
 missing=()
 command -v dpkg-deb >/dev/null || missing+=(dpkg-dev)
 command -v zip >/dev/null || missing+=(zip)
+command -v unzip >/dev/null || missing+=(unzip)
 command -v clang >/dev/null || command -v gcc >/dev/null || missing+=(clang)
 [[ -e /usr/include/zlib.h ]] || missing+=(zlib1g-dev)
 if ((${#missing[@]})); then
@@ -36,6 +37,12 @@ dotnet publish src/OneStroke.csproj -c Release -r linux-x64 -v q -nologo -o "$st
 dotnet publish src/OneStroke.csproj -c Release -r win-x64 --self-contained -p:PublishAot=false -p:PublishTrimmed=true -v q -nologo -o "$stage/win-x64"
 # Debug symbols stay out of the packages.
 find "$stage/linux-x64" "$stage/win-x64" \( -name '*.dbg' -o -name '*.pdb' \) -delete
+# What the Windows build carries and the game never loads: the debugger's and crash dumps' files, HTTP/3's QUIC
+# library (the game makes no network connection) and the spare garbage collectors (the default one is in coreclr).
+rm -f "$stage/win-x64"/createdump.exe "$stage/win-x64"/mscordaccore*.dll "$stage/win-x64"/mscordbi.dll \
+    "$stage/win-x64"/Microsoft.DiaSymReader.Native.*.dll "$stage/win-x64"/msquic.dll "$stage/win-x64"/clrgc*.dll
+# Shared libraries are programs' code: readable and executable by all, as the system's own are.
+find "$stage/linux-x64" -name '*.so' -exec chmod 755 {} +
 native=$stage/linux-x64/OneStroke
 built_version=$("$native" --version)
 if [[ $built_version != "OneStroke $version" ]]; then
@@ -72,15 +79,17 @@ Categories=Game;LogicGame;
 Keywords=puzzle;line;stroke;
 EOF
 installed_kb=$(du -sk "$deb" | cut -f1)
-# The window needs GL and X11 (GLFW opens them at run time); the other X extensions only add features.
+# The window needs GL and X11 (GLFW opens them at run time); the other X extensions only add features. The game
+# finds its fonts through fontconfig's fc-match (without it, or without a sans-serif font, it falls back to a pixel
+# font); links open through xdg-open.
 cat >"$deb/DEBIAN/control" <<EOF
 Package: onestroke
 Version: $version
 Architecture: amd64
 Maintainer: OneStroke developers <onestroke@localhost>
 Installed-Size: $installed_kb
-Depends: libc6 (>= 2.31), libgl1, libx11-6
-Recommends: libxcursor1, libxi6, libxinerama1, libxrandr2
+Depends: libc6 (>= 2.31), libgl1, libx11-6, fontconfig, fonts-dejavu-core | fonts-liberation2 | fonts-freefont-ttf
+Recommends: libxcursor1, libxi6, libxinerama1, libxrandr2, xdg-utils
 Section: games
 Priority: optional
 Description: one-stroke line puzzle
@@ -102,3 +111,4 @@ rm -f "$artifacts/onestroke_${version}_win-x64.zip"
 (cd "$stage/zip" && zip -qr "$OLDPWD/$artifacts/onestroke_${version}_win-x64.zip" "$folder")
 
 ls -l "$artifacts"/onestroke_"$version"_*
+bash tools/check-packages.sh "$version"

@@ -66,6 +66,11 @@ public static class Program
         report.SetAction(result => ReportCommand.Run(
             result.GetRequiredValue(reportFolder), result.GetRequiredValue(reportResults), result.GetRequiredValue(reportCommand)));
 
-        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, table, report };
+        var screensFolder = new Argument<string>("OUT_DIR") { Description = "the measured runs" };
+        var screensResults = new Argument<string>("RESULTS") { Description = "the results page whose screens-at-rest section is rewritten" };
+        var screens = new Command("screens-report", "rewrite the screens-at-rest section of the results page from the runs in OUT_DIR") { screensFolder, screensResults };
+        screens.SetAction(result => ReportCommand.RefreshScreens(result.GetRequiredValue(screensFolder), result.GetRequiredValue(screensResults)));
+
+        return new RootCommand("BenchHarness - OneStroke benchmarks (bench/run.sh runs them all)") { levels, drag, diff, headless, figureStyle, frames, table, report, screens };
     }
 }

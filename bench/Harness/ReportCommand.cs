@@ -55,6 +55,7 @@ public static class ReportCommand
         WindowSection(page, runs, levels, "uncapped", "Window, uncapped: wall and CPU time a frame");
         WindowSection(page, runs, levels, "capped", "Window, capped at 60 frames a second: wall and CPU time a frame");
         IdleSection(page, runs);
+        ScreensSection(page, runs);
         PictureSection(page, runs);
         ChartsSection(page, runs, levels, chartFolder);
         StartAndMemorySection(page, runs, levels);
@@ -62,6 +63,68 @@ public static class ReportCommand
         page.AppendLine(AnalysisMarker);
         page.Append(KeptAnalysis(resultsPath));
         File.WriteAllText(resultsPath, page.ToString());
+        return Program.ExitOk;
+    }
+
+    /// <summary>The screens measured at rest, as run.sh names their runs (idle-screen-NAME), and how the page calls them.</summary>
+    private static readonly (string Name, string Label)[] Screens =
+    [
+        ("gameplay", "gameplay (a level, no input)"),
+        ("complete", "level complete (the panel after a won level)"),
+        ("settings", "settings panel"),
+        ("help", "help panel (after its hand's three rounds)"),
+        ("select", "level select"),
+        ("consent", "consent (first launch)"),
+        ("notification", "notification (a link that could not be opened)"),
+    ];
+
+    private const string ScreensStart = "<!-- screens at rest: written by BenchHarness -->";
+    private const string ScreensEnd = "<!-- end of screens at rest -->";
+
+    private static void ScreensSection(StringBuilder page, Dictionary<string, BenchRecords> runs)
+    {
+        page.AppendLine(ScreensStart);
+        page.AppendLine("## Every screen at rest (capped window, no input once the screen is up)");
+        page.AppendLine();
+        page.AppendLine("CPU time (user + system, every thread) over ten seconds once the screen has settled, as a share of one core; the");
+        page.AppendLine("bare loop redraws the same level's figure every frame, capped the same way. Target: at most 2% for every screen.");
+        page.AppendLine(Invariant($"Level 001-line (its third copy, past the first levels' guide); `bash bench/run.sh --screens` measures this table alone (table written {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC)."));
+        page.AppendLine();
+        page.AppendLine("| screen | game | bare loop, cheap way | verdict |");
+        page.AppendLine("|---|---:|---:|---|");
+        var bare = Value(runs, "idle-screen-bare", "core-percent");
+        foreach ((var name, var label) in Screens)
+        {
+            var game = Value(runs, $"idle-screen-{name}", "core-percent");
+            page.AppendLine($"| {label} | {Percent(game)} | {Percent(bare)} | {Verdict(game <= 2.0, game)} |");
+        }
+        page.AppendLine();
+        page.AppendLine(ScreensEnd);
+    }
+
+    /// <summary>
+    /// <c>screens-report OUT_DIR RESULTS.md</c>: rewrites only the screens-at-rest section of the page from the runs of
+    /// <c>run.sh --screens</c>, leaving the rest of a full run's page as it is.
+    /// </summary>
+    public static int RefreshScreens(string folder, string resultsPath)
+    {
+        var section = new StringBuilder();
+        ScreensSection(section, ReadRuns(folder));
+        var page = File.Exists(resultsPath) ? File.ReadAllText(resultsPath) : "";
+        var start = page.IndexOf(ScreensStart, StringComparison.Ordinal);
+        var end = page.IndexOf(ScreensEnd, StringComparison.Ordinal);
+        if (start >= 0 && end > start)
+        {
+            page = page[..start] + section + page[(end + ScreensEnd.Length)..].TrimStart('\n', '\r');
+        }
+        else
+        {
+            // Before the hand-written analysis, or at the end of a page without one.
+            var at = page.IndexOf(AnalysisMarker, StringComparison.Ordinal);
+            page = at >= 0 ? page[..at] + section + page[at..] : page + section;
+        }
+        File.WriteAllText(resultsPath, page);
+        Console.Write(section.ToString());
         return Program.ExitOk;
     }
 

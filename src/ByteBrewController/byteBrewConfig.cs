@@ -10,7 +10,7 @@ namespace OneStroke.ByteBrewController;
 /// </summary>
 public sealed class byteBrewConfig : Component
 {
-    public static byteBrewConfig Instance = null!;
+    public static byteBrewConfig Instance => SingletonRuntime.Registered<byteBrewConfig>()!;
 
     public const string GenericDataKey = "Generic_Data";
     public const string AdsDataKey = "ads_Data";
@@ -59,7 +59,7 @@ public sealed class byteBrewConfig : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.RegisterOrRemove(ref Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(this))
         {
             GameObject.KeepAcrossSceneLoads();
         }
@@ -91,19 +91,16 @@ public sealed class byteBrewConfig : Component
     private void ApplyRemoteValues(string genericDefault, string adsDefault)
     {
         var remote = Runtime.Sdk().RemoteConfig;
-        var genericText = remote.GetRemoteConfigForKey(GenericDataKey, genericDefault);
-        var adsText = remote.GetRemoteConfigForKey(AdsDataKey, adsDefault);
-        if (!JsonRecords.TryFromJson<GenericData>(genericText, RemoteRecordsJson.Default, out var generic, out var problem))
+        NameUnknownKeys(remote);
+        var generic = _genericReader.Read(Runtime, remote, remote.GetRemoteConfigForKey(GenericDataKey, genericDefault));
+        if (generic == null)
         {
-            Runtime.Log.RuntimeError("remote value " + GenericDataKey, remote.Source,
-                $"Remote value of '{GenericDataKey}' is not a GenericData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
             RemoteAnswered = true;
             return;
         }
-        if (!JsonRecords.TryFromJson<AdsData>(adsText, RemoteRecordsJson.Default, out var ads, out problem))
+        var ads = _adsReader.Read(Runtime, remote, remote.GetRemoteConfigForKey(AdsDataKey, adsDefault));
+        if (ads == null)
         {
-            Runtime.Log.RuntimeError("remote value " + AdsDataKey, remote.Source,
-                $"Remote value of '{AdsDataKey}' is not an AdsData ({DataFile.Clause(problem)}) in {remote.Source}; the ad settings stay as they are.");
             RemoteAnswered = true;
             return;
         }
@@ -117,4 +114,24 @@ public sealed class byteBrewConfig : Component
             AdsDataChanged?.Invoke();
         }
     }
+
+    /// <summary>Every remote key the game reads; another one (a misspelt "ads_data", say) is named once.</summary>
+    private static readonly string[] KnownKeys = [GenericDataKey, AdsDataKey, BromAdsPlugin.BBInitializer.AdsMediationDataKey];
+
+    private readonly HashSet<string> _unknownKeysNamed = new(StringComparer.Ordinal);
+
+    private void NameUnknownKeys(IRemoteConfig remote)
+    {
+        foreach (var key in remote.Keys)
+        {
+            if (Array.IndexOf(KnownKeys, key) < 0 && _unknownKeysNamed.Add(key))
+            {
+                Runtime.Log.RuntimeError("remote key " + key, remote.Source,
+                    $"Remote configuration {remote.Source} names a key the game does not know, \"{MessageText.Quote(key)}\" (known: {string.Join(", ", KnownKeys)}); it is left out.");
+            }
+        }
+    }
+
+    private readonly RemoteRecordReader<GenericData> _genericReader = new(GenericDataKey, "a GenericData", "the ad settings stay as they are");
+    private readonly RemoteRecordReader<AdsData> _adsReader = new(AdsDataKey, "an AdsData", "the ad settings stay as they are");
 }

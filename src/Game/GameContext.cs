@@ -21,4 +21,7 @@ public sealed class GameContext
 
     /// <summary>The level editor's figure and history, kept across its play-tests.</summary>
     public Editor.EditorSession EditorSession { get; } = new();
+
+    /// <summary>The wall-clock time the run believes it starts at (the host's --now); null for the real clock.</summary>
+    public DateTime? StartedAt { get; init; }
 }

@@ -29,10 +29,9 @@ public static class OneStrokeGame
     /// <param name="writeIconPng">Writes the icon as a PNG (the window backend's image writer); null: no --write-icon.</param>
     /// <param name="openLink">Hands a web address to the system's browser in window runs; null: links are only logged.</param>
     public static HostedGame Hosted(Func<HostOptions, IGameBackend>? openWindow, Func<VectorSprite, int, string, bool>? writeIconPng = null,
-        Action<string>? openLink = null) => new()
+        Func<string, Task>? openLink = null) => new()
     {
         Name = Name,
-        Command = "dotnet run --project src --",
         Options =
         [
             new GameOption(LevelsOption, "DIR", "play the level files of DIR instead of the game's own (the level editor saves there)", ReadLevelsFolder),

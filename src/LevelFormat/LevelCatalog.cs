@@ -27,9 +27,22 @@ public sealed class LevelCatalog
         var errors = new List<string>();
         foreach (var path in ListLevelFiles(folder, errors))
         {
+            // .NET hands over a name that is not UTF-8 with U+FFFD in place of its bad bytes: a name no open finds.
+            if (Path.GetFileName(path).Contains('\uFFFD', StringComparison.Ordinal))
+            {
+                errors.Add($"{Platform.MessageText.Quote(Path.GetFileName(path))}: its file name is not UTF-8, so it cannot be opened; rename it");
+                continue;
+            }
             var result = LevelParser.ParseFile(path);
             if (result.Level is not null)
             {
+                // A figure no stroke can draw could never be won: skipped like any other bad file.
+                var graph = LevelGraph.FromLevel(result.Level);
+                if (OneStrokeSolver.FindPath(graph, null, OneStrokeSolver.AnyCorner) is null)
+                {
+                    errors.Add($"{Path.GetFileName(path)}: {LevelChecker.DescribeNoPath(graph)}");
+                    continue;
+                }
                 levels.Add(result.Level);
             }
             else

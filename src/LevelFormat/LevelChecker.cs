@@ -246,10 +246,10 @@ public static class LevelChecker
 
     private static void CheckRange(LevelFile level, List<LevelFinding> findings)
     {
-        if (!(level.CameraSize > 0f && level.CameraSize <= LevelRules.MaxCameraSize))
+        if (!(level.CameraSize >= LevelRules.MinCameraSize && level.CameraSize <= LevelRules.MaxCameraSize))
         {
             findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
-                $"camera size {level.CameraSize.ToString(CultureInfo.InvariantCulture)} is not above 0 and at most {Format(LevelRules.MaxCameraSize)}"));
+                $"camera size {level.CameraSize.ToString(CultureInfo.InvariantCulture)} is not from {Format(LevelRules.MinCameraSize)} to {Format(LevelRules.MaxCameraSize)}"));
         }
         for (var line = 0; line < level.Lines.Length; line++)
         {
@@ -285,7 +285,7 @@ public static class LevelChecker
         }
     }
 
-    private static string DescribeNoPath(LevelGraph graph)
+    internal static string DescribeNoPath(LevelGraph graph)
     {
         var degrees = graph.Degrees();
         var odd = new List<string>();

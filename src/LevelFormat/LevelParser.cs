@@ -47,6 +47,10 @@ public static class LevelParser
         }
         using (document)
         {
+            if (JsonText.FirstProblem(json.Span, skippedBytes) is { } notText)
+            {
+                return LevelParseResult.Fail($"{fileName}: bad JSON: {notText}");
+            }
             var problem = ReadLevel(fileName, document.RootElement, out var level);
             return problem is null ? LevelParseResult.Ok(level!) : LevelParseResult.Fail($"{fileName}: {problem}");
         }
@@ -95,6 +99,17 @@ public static class LevelParser
         {
             return "\"name\" is empty";
         }
+        if (text.Length > LevelRules.MaxNameLength)
+        {
+            return $"\"name\" is {text.Length} characters long; the top bar shows at most {LevelRules.MaxNameLength}";
+        }
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                return "\"name\" holds a control character (a terminal escape or a line break, say)";
+            }
+        }
         name = text;
         return null;
     }
@@ -105,9 +120,9 @@ public static class LevelParser
         {
             return "\"cameraSize\" must be a finite number";
         }
-        if (size <= 0f || size > LevelRules.MaxCameraSize)
+        if (!(size >= LevelRules.MinCameraSize && size <= LevelRules.MaxCameraSize))
         {
-            return $"\"cameraSize\" must be above 0 and at most {LevelRules.MaxCameraSize} (found {size.ToString(System.Globalization.CultureInfo.InvariantCulture)})";
+            return $"\"cameraSize\" must be from {LevelRules.MinCameraSize} to {LevelRules.MaxCameraSize} (found {size.ToString(System.Globalization.CultureInfo.InvariantCulture)})";
         }
         cameraSize = size;
         return null;

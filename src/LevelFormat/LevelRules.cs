@@ -47,6 +47,12 @@ public static class LevelRules
     /// <summary>Camera orthographic size used when a level does not give one.</summary>
     public const float DefaultCameraSize = 10f;
 
+    /// <summary>Longest level name: it is shown whole on the top bar under the level caption.</summary>
+    public const int MaxNameLength = 40;
+
+    /// <summary>Smallest camera size a level may give: below it the board shows less than the space between two corners (1e-40 was a blank board).</summary>
+    public const float MinCameraSize = 1f;
+
     /// <summary>Largest camera size a level may give: far past any playable figure, and far from where float sums overflow.</summary>
     public const float MaxCameraSize = 1000f;
 

@@ -19,12 +19,47 @@ public sealed class LevelCatalogTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "001-one.json"), Line);
         File.WriteAllText(Path.Combine(folder, "005-broken.json"), "{ \"lines\": [[[0, 0]]] }");
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
+        // Four spokes from one centre: four corners where an odd number of lines meet, so no one stroke draws it.
+        File.WriteAllText(Path.Combine(folder, "007-star.json"), "{ \"lines\": [[[0, 0], [3, 0]], [[0, 0], [-3, 0]], [[0, 0], [0, 3]], [[0, 0], [0, -3]]] }");
 
         var catalog = LevelCatalog.Load(folder);
 
         Assert.Equal(["001-one", "002-two", "010-ten"], catalog.Levels.Select(level => level.Name));
-        var error = Assert.Single(catalog.Errors);
-        Assert.StartsWith("005-broken.json: line 0 has 1 point", error);
+        Assert.Equal(2, catalog.Errors.Count);
+        Assert.StartsWith("005-broken.json: line 0 has 1 point", catalog.Errors[0]);
+        Assert.StartsWith("007-star.json: no one-stroke path: 4 corners have an odd number of lines", catalog.Errors[1]);
+    }
+
+    [Fact]
+    public void AFileNameThatIsNotUtf8IsNamedAsSuchNotAsAMissingFile()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        File.WriteAllText(Path.Combine(folder, "001-one.json"), Line);
+        // The shell writes the name's raw bytes: 0xFF is no UTF-8.
+        using (var shell = System.Diagnostics.Process.Start("sh", ["-c", "printf '%s' \"$2\" > \"$1/002-bad$(printf '\\377').json\"", "sh", folder, Line]))
+        {
+            shell.WaitForExit();
+            Assert.Equal(0, shell.ExitCode);
+        }
+
+        try
+        {
+            var catalog = LevelCatalog.Load(folder);
+
+            Assert.Equal(["001-one"], catalog.Levels.Select(level => level.Name));
+            var error = Assert.Single(catalog.Errors);
+            Assert.Contains("its file name is not UTF-8", error);
+            Assert.DoesNotContain("no such file", error);
+        }
+        finally
+        {
+            // .NET cannot name the file to remove it; the shell can.
+            using var remove = System.Diagnostics.Process.Start("sh", ["-c", "rm -f \"$1\"/002-bad*.json", "sh", folder]);
+            remove.WaitForExit();
+        }
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class LevelCheckerTests
         {
             "a camera size near float's limit",
             Level(3e38f, [P(-2, -2), P(2, -2)], [P(2, -2), P(2, 2)], [P(2, 2), P(-2, -2)]),
-            LevelFindingKind.OutOfRange, "camera size 3E+38 is not above 0 and at most 1000"
+            LevelFindingKind.OutOfRange, "camera size 3E+38 is not from 1 to 1000"
         },
         {
             "a line bent at 3e38",

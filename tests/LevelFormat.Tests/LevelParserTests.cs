@@ -23,12 +23,15 @@ public class LevelParserTests
     [InlineData("{ \"lines\": [[[2, 3], [2, 3], [2, 3]]] }", "line 0 has zero length")]
     [InlineData("{ \"lines\": [[[0, 0], [3e38, 0]]] }", "line 0, point 1 lies past 1000 from the centre")]
     [InlineData("{ \"lines\": [[[0, -1000.5], [0, 0]]] }", "line 0, point 0 lies past 1000 from the centre")]
-    [InlineData("{ \"cameraSize\": 3e38, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0 and at most 1000 (found 3E+38)")]
-    [InlineData("{ \"cameraSize\": 0, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0")]
-    [InlineData("{ \"cameraSize\": -4, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be above 0")]
+    [InlineData("{ \"cameraSize\": 3e38, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be from 1 to 1000 (found 3E+38)")]
+    [InlineData("{ \"cameraSize\": 1e-40, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be from 1 to 1000 (found 1E-40)")]
+    [InlineData("{ \"cameraSize\": 0, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be from 1 to 1000")]
+    [InlineData("{ \"cameraSize\": -4, \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be from 1 to 1000")]
     [InlineData("{ \"cameraSize\": \"big\", \"lines\": [[[0, 0], [1, 0]]] }", "\"cameraSize\" must be a finite number")]
     [InlineData("{ \"name\": 3, \"lines\": [[[0, 0], [1, 0]]] }", "\"name\" must be a string")]
     [InlineData("{ \"name\": \"  \", \"lines\": [[[0, 0], [1, 0]]] }", "\"name\" is empty")]
+    [InlineData("{ \"name\": \"Star\\u001b[2J\", \"lines\": [[[0, 0], [1, 0]]] }", "\"name\" holds a control character")]
+    [InlineData("{ \"name\": \"A name far too long for the top bar of the game\", \"lines\": [[[0, 0], [1, 0]]] }", "\"name\" is 47 characters long; the top bar shows at most 40")]
     [InlineData("{ \"camerasize\": 12, \"lines\": [[[0, 0], [1, 0]]] }", "unknown property \"camerasize\"")]
     public void MalformedFilesGiveAMessageNamingTheFileAndTheProblem(string json, string problem)
     {

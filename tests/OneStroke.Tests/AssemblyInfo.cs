@@ -1,4 +1,3 @@
-// Game components keep class-wide instances, so the tests that build the game in this process share the assembly's
-// one collection and run one at a time; classes that only start the game as processes of its own name a collection
-// of their own (GameProcess.Collection), which runs beside it.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Each game keeps its class-wide instances in its own runtime, and each game process its own data folder, so test
+// classes run side by side, one collection each.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

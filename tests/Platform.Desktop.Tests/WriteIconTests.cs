@@ -13,18 +13,42 @@ public sealed class WriteIconTests : IDisposable
         Shape.Rounded(new Vec2(-0.5f), new Vec2(0.5f), 0.2f, new Rgba(18, 21, 38)),
         Shape.Line(new Vec2(-0.3f, 0.2f), new Vec2(0.3f, -0.2f), 0.1f, new Rgba(64, 214, 255)) with { KeepColour = true });
 
+    private static HostedGame WithIcon(Action onBuild) => new()
+    {
+        Name = "OneStroke",
+        RegisterScenes = (_, _) => onBuild(),
+        FirstSceneChoices = ["Any"],
+        Icon = TestIcon,
+        WriteIconPng = RaylibIcons.WritePng,
+    };
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("under a file", "is a file, not a folder")]
+    public void An_icon_that_cannot_be_written_says_why_and_exits_1(string kind, string reason)
+    {
+        var path = Path.Combine(_folder, "icon.png");
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(_folder, "plain"), "");
+            path = Path.Combine(_folder, "plain", "icon.png");
+        }
+
+        Assert.Equal(HostExitCode.HostFailure, GameHost.Run(["--write-icon", path], WithIcon(() => { }), _output, _errors, _ => null));
+
+        Assert.StartsWith($"OneStroke: cannot write the icon to {path}: ", _errors.ToString());
+        Assert.Contains(reason, _errors.ToString());
+    }
+
     [Fact]
     public void Write_icon_writes_the_painted_icon_as_a_png_of_the_size_asked_for_and_runs_nothing()
     {
         var built = 0;
-        var withIcon = new HostedGame
-        {
-            Name = "OneStroke",
-            RegisterScenes = (_, _) => built++,
-            FirstSceneChoices = ["Any"],
-            Icon = TestIcon,
-            WriteIconPng = RaylibIcons.WritePng,
-        };
+        var withIcon = WithIcon(() => built++);
         var path = Path.Combine(_folder, "icons", "48.png");
 
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--write-icon", path, "--icon-size", "48"], withIcon, _output, _errors, _ => null));

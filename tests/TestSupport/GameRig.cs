@@ -92,14 +92,22 @@ public sealed class GameRig : IDisposable
     /// <summary>The log's lines, when the rig was asked to capture them.</summary>
     public List<string> LogLines { get; } = new();
 
-    public GameHub Hub => GameHub.Instance;
+    /// <summary>This game's hub (a test that drives two games reads each one's through its rig).</summary>
+    public GameHub Hub
+    {
+        get
+        {
+            Runtime.MakeActive();
+            return GameHub.Instance;
+        }
+    }
 
-    public LevelHandler Levels => GameHub.Instance.levelHandler;
+    public LevelHandler Levels => Hub.levelHandler;
 
-    public LevelInfo Level => GameHub.Instance.levelHandler.CurrentLevel_Prefab!;
+    public LevelInfo Level => Hub.levelHandler.CurrentLevel_Prefab!;
 
-    public bool InGamePlay => Runtime.ActiveSceneName == GamePlayScene && GameHub.Instance.IsAlive()
-        && GameHub.Instance.levelHandler.CurrentLevel_Prefab.IsAlive();
+    public bool InGamePlay => Runtime.ActiveSceneName == GamePlayScene && Hub.IsAlive()
+        && Hub.levelHandler.CurrentLevel_Prefab.IsAlive();
 
     /// <summary>Runs after every frame the rig steps (the play invariants, say).</summary>
     public Action? AfterFrame { get; set; }
@@ -178,14 +186,9 @@ public sealed class GameRig : IDisposable
     /// </summary>
     public void Tap(string buttonName)
     {
-        var found = Runtime.FindObject(buttonName);
-        var button = found?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"no active button \"{buttonName}\"");
+        // The runtime's tap rule, the same the script player follows.
+        var button = Runtime.Ui.FindTappable(buttonName, out var problem, out _) ?? throw new InvalidOperationException(problem);
         var at = button.ScreenCenter;
-        var reached = Runtime.Ui.ButtonAt(at);
-        if (reached != button)
-        {
-            throw new InvalidOperationException($"the centre of button \"{buttonName}\" is covered (a press there reaches {reached?.GameObject.Name ?? "no button"})");
-        }
         if (Runtime.Input.RawHeld)
         {
             // A finger already down (a stroke, a long hold) is lifted first, or the tap is no press at all.

@@ -26,20 +26,7 @@ public sealed class StrokePlan
     /// <summary>The plan for the level as the game built it (its lines' polyline positions).</summary>
     public static StrokePlan? ForLevel(LevelInfo level, float speedPerFrame) => ForLines(LinesOf(level), speedPerFrame);
 
-    public static Vec2[][] LinesOf(LevelInfo level)
-    {
-        var lines = new Vec2[level.levelLineData.Length][];
-        for (var l = 0; l < lines.Length; l++)
-        {
-            var positions = level.levelLineData[l].lineRenderer.Positions;
-            lines[l] = new Vec2[positions.Length];
-            for (var i = 0; i < positions.Length; i++)
-            {
-                lines[l][i] = new Vec2(positions[i].X, positions[i].Y);
-            }
-        }
-        return lines;
-    }
+    public static Vec2[][] LinesOf(LevelInfo level) => StrokeGeometry.LinesOf(level);
 
     /// <summary>The plan for a level's lines (polyline positions in world units), or null when no one-stroke path exists.</summary>
     public static StrokePlan? ForLines(IReadOnlyList<Vec2[]> lines, float speedPerFrame)

@@ -11,9 +11,14 @@ namespace OneStroke.BromAdsPlugin;
 /// </summary>
 public sealed class AdsHandler : Component
 {
-    public static AdsHandler Instance = null!;
+    public static AdsHandler Instance => SingletonRuntime.Registered<AdsHandler>()!;
 
-    private static DateTime Time1ForAds = DateTime.MinValue;
+    // Class-wide within one game: a duplicate facade measures from the same stamp, another game from its own.
+    private DateTime Time1ForAds
+    {
+        get => Runtime.Instances.GetOrCreate<AppOpenDelayStamp>().At;
+        set => Runtime.Instances.GetOrCreate<AppOpenDelayStamp>().At = value;
+    }
 
     public bool AdShown;
     private bool isBackAppOpen;
@@ -52,7 +57,7 @@ public sealed class AdsHandler : Component
     public override void Awake()
     {
         _clockAnchor = DateTime.UtcNow - TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
-        SingletonRuntime.RegisterOrRemove(ref Instance, this);
+        SingletonRuntime.RegisterOrRemove(this);
     }
 
     public void ShowInterstitial()
@@ -416,4 +421,10 @@ public sealed class AdsHandler : Component
         adsboolReset = null;
         IsAdshowing = false;
     }
+}
+
+/// <summary>The moment the app-open delay is measured from; the minimum date-time until it is first set.</summary>
+internal sealed class AppOpenDelayStamp
+{
+    public DateTime At = DateTime.MinValue;
 }

@@ -7,7 +7,7 @@ namespace OneStroke.BromAdsPlugin;
 /// <summary>Owner of the direct network's five units; the facade and the panels reach them through it.</summary>
 public sealed class AdsManagerWrapper : Component
 {
-    public static AdsManagerWrapper Instance = null!;
+    public static AdsManagerWrapper Instance => SingletonRuntime.Registered<AdsManagerWrapper>()!;
 
     public Interstitial _inter = null!;
     public Rewarded _rewarded = null!;
@@ -18,7 +18,7 @@ public sealed class AdsManagerWrapper : Component
 
     public override void Awake()
     {
-        SingletonRuntime.RegisterOrRemove(ref Instance, this);
+        SingletonRuntime.RegisterOrRemove(this);
     }
 
     public void ShowInterstitial() => _inter.ShowAd();

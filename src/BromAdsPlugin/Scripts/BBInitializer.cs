@@ -1,6 +1,7 @@
 using OneStroke.ByteBrewController;
 using OneStroke.Platform;
 using OneStroke.Platform.Sdk;
+using Vesk;
 
 namespace OneStroke.BromAdsPlugin;
 
@@ -16,7 +17,7 @@ public sealed class BBInitializer : Component
     public const string UserConsentKey = "UserConsentForm";
 
     public AdsMediationData _adsMediationData = new();
-    public static BBInitializer Instance = null!;
+    public static BBInitializer Instance => SingletonRuntime.Registered<BBInitializer>()!;
 
     /// <summary>Remote key "adsMediation_Data": true sends the format to the mediation network, false to the direct one.</summary>
     public sealed class AdsMediationData
@@ -29,7 +30,7 @@ public sealed class BBInitializer : Component
     }
 
     // Registered at creation, so that requests made before the first frame already find the routing record.
-    public override void Awake() => Instance = this;
+    public override void Awake() => SingletonRuntime.Register(this);
 
     public override void Start() => StartRoutine(Initializer());
 
@@ -53,14 +54,11 @@ public sealed class BBInitializer : Component
     private void ApplyRemoteValue(string defaultText)
     {
         var remote = Runtime.Sdk().RemoteConfig;
-        var text = remote.GetRemoteConfigForKey(AdsMediationDataKey, defaultText);
-        if (!JsonRecords.TryFromJson<AdsMediationData>(text, RemoteRecordsJson.Default, out var record, out var problem))
+        if (_reader.Read(Runtime, remote, remote.GetRemoteConfigForKey(AdsMediationDataKey, defaultText)) is { } record)
         {
-            // The remote configuration's fault, not the game's: said whatever the game's log switch says.
-            Runtime.Log.RuntimeError("remote value " + AdsMediationDataKey, remote.Source,
-                $"Remote value of '{AdsMediationDataKey}' is not an AdsMediationData ({DataFile.Clause(problem)}) in {remote.Source}; the ad routing stays as it is.");
-            return;
+            _adsMediationData = record;
         }
-        _adsMediationData = record;
     }
+
+    private readonly RemoteRecordReader<AdsMediationData> _reader = new(AdsMediationDataKey, "an AdsMediationData", "the ad routing stays as it is");
 }

@@ -13,7 +13,7 @@ namespace OneStroke.BromAdsPlugin;
 /// </summary>
 public sealed class MaxAdsManagerWrapper : Component
 {
-    public static MaxAdsManagerWrapper Instance = null!;
+    public static MaxAdsManagerWrapper Instance => SingletonRuntime.Registered<MaxAdsManagerWrapper>()!;
 
     public string SdkKey = "";
     public string InterID = "";
@@ -21,9 +21,12 @@ public sealed class MaxAdsManagerWrapper : Component
     public string BannerID = "";
     public string RectBannerID = "";
     public string AppOpenID = "";
-#pragma warning disable CS0067 // Offered for subscription; nothing raises it.
-    public static event Action? onInitializeEvent;
-#pragma warning restore CS0067
+    /// <summary>Offered for subscription; nothing raises it. Subscribers are kept per game, like the registration.</summary>
+    public static event Action? onInitializeEvent
+    {
+        add => InitializeSubscribers().Handlers += value;
+        remove => InitializeSubscribers().Handlers -= value;
+    }
     public Action? RewardHandle;
 
     // The video on screen, and whether it has earned its reward yet: closed before that, the player is told why.
@@ -59,7 +62,7 @@ public sealed class MaxAdsManagerWrapper : Component
 
     public override void Awake()
     {
-        SingletonRuntime.RegisterOrRemove(ref Instance, this);
+        SingletonRuntime.RegisterOrRemove(this);
     }
 
     public override void Update()
@@ -351,6 +354,14 @@ public sealed class MaxAdsManagerWrapper : Component
         }
     }
 
+    private static InitializeEventSubscribers InitializeSubscribers() =>
+        (GameRuntime.Active ?? throw new InvalidOperationException("No game is running to subscribe to onInitializeEvent."))
+            .Instances.GetOrCreate<InitializeEventSubscribers>();
+
+    private static void NoReward()
+    {
+    }
+
     /// <summary>An answer given after start-up reaches the network before its next ad.</summary>
     private void RefreshConsent()
     {
@@ -367,4 +378,10 @@ public sealed class MaxAdsManagerWrapper : Component
         _consentTold = true;
         _toldConsent = consent;
     }
+}
+
+/// <summary>The subscribers of <see cref="MaxAdsManagerWrapper.onInitializeEvent"/> in one game.</summary>
+internal sealed class InitializeEventSubscribers
+{
+    public Action? Handlers;
 }

@@ -12,7 +12,7 @@ namespace OneStroke.ByteBrewController;
 /// </summary>
 public sealed class ByteBrewManager : Component
 {
-    public static ByteBrewManager Instance = null!;
+    public static ByteBrewManager Instance => SingletonRuntime.Registered<ByteBrewManager>()!;
 
     private int interstialAds;
     private int rewardedAds;
@@ -93,7 +93,7 @@ public sealed class ByteBrewManager : Component
 
     public override void OnEnable()
     {
-        if (SingletonRuntime.RegisterOrRemove(ref Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(this))
         {
             GameObject.KeepAcrossSceneLoads();
         }
@@ -176,9 +176,27 @@ public sealed class ByteBrewManager : Component
         Analytics.NewCustomEvent(ByteBrewEventTags.LEVEL_AD, parameters);
     }
 
-    public void ProgressionEventLevelStart() => Analytics.NewProgressionEvent(ProgressionStatus.Started, "Levels", LevelText);
+    /// <summary>The progression environment of the level being played: "Levels", or "Endless" / "Daily" for generated ones.</summary>
+    public string progressionEnvironment = "Levels";
 
-    public void ProgressionEventLevelComplete() => Analytics.NewProgressionEvent(ProgressionStatus.Completed, "Levels", LevelText);
+    public void ProgressionEventLevelStart() => Analytics.NewProgressionEvent(ProgressionStatus.Started, progressionEnvironment, LevelText);
+
+    public void ProgressionEventLevelComplete() => Analytics.NewProgressionEvent(ProgressionStatus.Completed, progressionEnvironment, LevelText);
+
+    /// <summary>A failed attempt at the level; the studio's report counts these beside starts and completes.</summary>
+    public void ProgressionEventLevelFailed() => Analytics.NewProgressionEvent(ProgressionStatus.Failed, "Levels", LevelText);
+
+    /// <summary>The level was skipped; sent before its completed event, which alone cannot tell a skip from a win.</summary>
+    public void LevelSkipEvent() => SendLevelEvent(LevelSkipEventName);
+
+    /// <summary>A hint was paid for on the level.</summary>
+    public void LevelHintEvent() => SendLevelEvent(LevelHintEventName);
+
+    public const string LevelSkipEventName = "level_skip";
+    public const string LevelHintEventName = "level_hint";
+
+    private void SendLevelEvent(string name) => Analytics.NewCustomEvent(name,
+        new OrderedDictionary<string, string>(StringComparer.Ordinal) { [ByteBrewEventTags.LEVEL_ID] = LevelText });
 
     public void AnalyticEvent(string eventName) => Analytics.NewCustomEvent(eventName);
 

@@ -20,7 +20,7 @@ public sealed class FbAnalytics : Singleton<FbAnalytics>
     public DependencyStatus LastDependencyStatus => dependencyStatus;
 
     /// <summary>The registered wrapper of <paramref name="runtime"/>, or null; unlike <see cref="Singleton{T}.Instance"/> it never creates one.</summary>
-    public static FbAnalytics? Existing(GameRuntime runtime) => SingletonRuntime.IsRegistered(instance, runtime) ? instance : null;
+    public static FbAnalytics? Existing(GameRuntime runtime) => SingletonRuntime.Registered<FbAnalytics>(runtime);
 
     private ISecondAnalytics Service => Runtime.Sdk().SecondAnalytics;
 

@@ -8,10 +8,11 @@ namespace Vesk;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
-    protected static T? instance;
+    /// <summary>The active game's registered T (live or not), or null.</summary>
+    protected static T? instance => SingletonRuntime.Registered<T>();
 
-    public static T Instance => SingletonRuntime.Lookup(ref instance);
+    public static T Instance => SingletonRuntime.Lookup<T>();
 
     /// <summary>The creation step; derived classes that override it call this first.</summary>
-    public override void Awake() => SingletonRuntime.RegisterSurviving(ref instance, (T)(Component)this);
+    public override void Awake() => SingletonRuntime.RegisterSurviving((T)(Component)this);
 }

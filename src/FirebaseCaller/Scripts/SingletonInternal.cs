@@ -5,13 +5,8 @@ namespace Vesk;
 /// <summary>A registration for derived classes only: the first created registers, later ones are left alone.</summary>
 public abstract class SingletonInternal<T> : Component where T : Component
 {
-    protected static T? instance;
+    /// <summary>The active game's registered T (live or not), or null.</summary>
+    protected static T? instance => SingletonRuntime.Registered<T>();
 
-    public override void Awake()
-    {
-        if (!SingletonRuntime.IsRegistered(instance, Runtime))
-        {
-            instance = (T)(Component)this;
-        }
-    }
+    public override void Awake() => SingletonRuntime.RegisterIfNone((T)(Component)this);
 }

@@ -10,8 +10,11 @@ namespace OneStroke.LevelLoading;
 /// </summary>
 public static class LevelLoader
 {
-    /// <summary>Logs, as errors, every level file that could not be read (each message names the file and the problem).</summary>
-    public static void ReportUnreadableFiles(DebugLog log, LevelCatalog catalog)
+    /// <summary>
+    /// Logs, as errors, every level file that could not be read (each message names the file and the problem). No
+    /// playable level at all reaches stderr too, whatever the game's log switch says: the game has nothing to play.
+    /// </summary>
+    public static void ReportUnreadableFiles(DebugLog log, LevelCatalog catalog, string folder)
     {
         for (var i = 0; i < catalog.Errors.Count; i++)
         {
@@ -19,7 +22,8 @@ public static class LevelLoader
         }
         if (catalog.Levels.Count == 0)
         {
-            log.Error("No playable level was found; the gameplay scene will have nothing to show.");
+            var why = catalog.Errors.Count == 0 ? "it holds no level file" : $"its {catalog.Errors.Count} level files are all bad (named in the log)";
+            log.RuntimeError("no levels", folder, $"No playable level was found in {folder}: {why}; the gameplay scene will have nothing to show.");
         }
     }
 

@@ -18,7 +18,6 @@ public static class AdsGroupBuilder
     public static void Build(GameRuntime runtime, GameContext context)
     {
         var settings = context.Settings;
-        SingletonRuntime.Current = runtime;
         SdkServices.Install(runtime, settings.Sdk);
         // The screen stays on for the whole run.
         runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;

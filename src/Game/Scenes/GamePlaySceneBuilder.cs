@@ -69,6 +69,9 @@ public static class GamePlaySceneBuilder
             DotOutlineColour = Palette.Background,
         };
         levelHandler.Levels = LevelLoader.Build(runtime, catalog, look);
+        levelHandler.Run = Child(hubObject, "PlayRun").AddComponent<PlayRun>();
+        levelHandler.Run.Look = look;
+        levelHandler.Run.UtcNow = WallClock.From(context.StartedAt);
         Hint.HintHandlerBuilder.Build(runtime);
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);

@@ -128,8 +128,8 @@ public static class GamePlayScreen
         string[] steps =
         [
             "Draw the whole figure in one stroke.",
-            "Press near the end of a line",
-            "and drag along it to the next corner.",
+            "Start on a dot that pulses and slide",
+            "along the lines: close is good enough.",
             "Each line can be drawn only once.",
             "Lift your finger too early, or get stuck",
             "at a corner, and the level starts over.",

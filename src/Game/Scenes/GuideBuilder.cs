@@ -34,15 +34,19 @@ public static class GuideBuilder
     }
 
     /// <summary>The help panel's hand, tracing <paramref name="path"/> (in the card's units) with a dotted trail.</summary>
+    public const int HelpRounds = 3;
+
     public static HandTracer BuildHelpTracer(SceneObject card, Vec3[] path)
     {
         var obj = card.Runtime.CreateObject("HelpHand", card);
-        // A canvas of its own, over the card, drawn afresh each frame: the hand moves every frame the help is open.
+        // A canvas of its own, over the card, drawn afresh each frame while the hand moves.
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = DrawOrder.Panel + 1;
         canvas.Live = true;
         var tracer = obj.AddComponent<HandTracer>();
         tracer.Speed = 260f;
+        // Three rounds, then the finished stroke rests: an open help panel costs nothing once it has shown how.
+        tracer.Rounds = HelpRounds;
         tracer.TrailDots = new UiImage[HelpTrailDots];
         for (var i = 0; i < HelpTrailDots; i++)
         {

@@ -18,6 +18,6 @@ public static class SceneRegistry
         runtime.RegisterScene(PrototypesScene.Name, rt => PrototypesScene.Build(rt, context));
         runtime.RegisterScene(Editor.LevelEditorScene.Name, rt => Editor.LevelEditorScene.Build(rt, context));
         runtime.RegisterScene(Editor.EditorPlayTest.SceneName, rt => Editor.EditorPlayTest.Build(rt, context));
-        LevelLoader.ReportUnreadableFiles(runtime.Log, catalog);
+        LevelLoader.ReportUnreadableFiles(runtime.Log, catalog, context.LevelsDirectory);
     }
 }

@@ -179,17 +179,25 @@ public static class GameSettingsLoader
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var member in section.EnumerateObject())
         {
-            seen[member.Name] = seen.GetValueOrDefault(member.Name) + 1;
+            if (NameOf(member) is { } name)
+            {
+                seen[name] = seen.GetValueOrDefault(name) + 1;
+            }
         }
         foreach (var member in section.EnumerateObject())
         {
-            var key = prefix + member.Name;
-            var count = seen[member.Name];
+            if (NameOf(member) is not { } name)
+            {
+                problems.Add(LogLevel.Error, $": a key{(prefix.Length == 0 ? "" : $" in \"{MessageText.Quote(prefix.TrimEnd('.'))}\"")} holds a lone surrogate escape, which is no text; it is left out.");
+                continue;
+            }
+            var key = prefix + name;
+            var count = seen[name];
             if (count > 1)
             {
                 if (count != int.MaxValue)
                 {
-                    seen[member.Name] = int.MaxValue;
+                    seen[name] = int.MaxValue;
                     problems.Add(LogLevel.Error, $": \"{MessageText.Quote(key)}\" is given {count} times; it is left out.");
                 }
                 continue;
@@ -201,15 +209,17 @@ public static class GameSettingsLoader
             }
             if (rule.Kind == SettingKind.Section && member.Value.ValueKind == JsonValueKind.Object)
             {
-                checkedValues[member.Name] = CheckSection(member.Value, key + ".", problems);
+                checkedValues[name] = CheckSection(member.Value, key + ".", problems);
                 continue;
             }
             if (CheckValue(rule, member.Value) is { } value)
             {
-                checkedValues[member.Name] = value;
+                checkedValues[name] = value;
                 continue;
             }
-            problems.Add(LogLevel.Error, $": \"{key}\" must be {rule.Expected()}, got {MessageText.Quote(member.Value.GetRawText())}; it is left out.");
+            var got = member.Value.GetRawText();
+            var noText = JsonText.FirstProblem(System.Text.Encoding.UTF8.GetBytes(got), repeatedKeys: false) != null ? " (a lone surrogate escape, which is no text)" : "";
+            problems.Add(LogLevel.Error, $": \"{key}\" must be {rule.Expected()}, got {MessageText.Quote(got)}{noText}; it is left out.");
         }
         return checkedValues;
     }
@@ -220,7 +230,7 @@ public static class GameSettingsLoader
         switch (rule.Kind)
         {
             case SettingKind.Text:
-                return IsText(value) ? JsonValue.Create(value.GetString()) : null;
+                return IsText(value) ? JsonValue.Create(JsonText.TextOf(value)) : null;
             case SettingKind.TextList:
                 if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() > SettingRule.MaxListLength)
                 {
@@ -233,7 +243,7 @@ public static class GameSettingsLoader
                     {
                         return null;
                     }
-                    list.Add((JsonNode?)JsonValue.Create(item.GetString()));
+                    list.Add((JsonNode?)JsonValue.Create(JsonText.TextOf(item)));
                 }
                 return list;
             case SettingKind.Number:
@@ -255,7 +265,7 @@ public static class GameSettingsLoader
                 {
                     return null;
                 }
-                var name = value.GetString();
+                var name = JsonText.TextOf(value);
                 var choice = rule.Choices!.FirstOrDefault(c => string.Equals(c, name, StringComparison.OrdinalIgnoreCase));
                 return choice == null ? null : JsonValue.Create(choice);
             default:
@@ -264,8 +274,21 @@ public static class GameSettingsLoader
         }
     }
 
+    // A string whose escapes make no text (a lone surrogate) breaks every rule, as a wrong type does.
     private static bool IsText(JsonElement value) =>
-        value.ValueKind == JsonValueKind.String && value.GetString()!.Length <= SettingRule.MaxTextLength;
+        value.ValueKind == JsonValueKind.String && JsonText.TextOf(value) is { Length: <= SettingRule.MaxTextLength };
+
+    private static string? NameOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>
     /// The problems of one settings file: the first <see cref="MaxNamed"/> are named, the rest counted in one line,

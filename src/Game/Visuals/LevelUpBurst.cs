@@ -19,6 +19,7 @@ public sealed class LevelUpBurst : Component
     private DiscRenderer[] _rings = [];
     private Vec2[] _directions = [];
     private double _startedAt;
+    private bool _finished;
 
     public override void Awake()
     {
@@ -37,10 +38,21 @@ public sealed class LevelUpBurst : Component
     public override void OnEnable()
     {
         _startedAt = Runtime.Time.GameTime;
+        _finished = false;
         Apply(0);
     }
 
-    public override void Update() => Apply((float)(Runtime.Time.GameTime - _startedAt) / Seconds);
+    public override void Update()
+    {
+        if (_finished)
+        {
+            // Ended: the discs are hidden, and writing their radius on would redraw the still panel every frame.
+            return;
+        }
+        var t = (float)(Runtime.Time.GameTime - _startedAt) / Seconds;
+        _finished = t >= 1;
+        Apply(Math.Min(t, 1));
+    }
 
     /// <summary>Places every disc for progress <paramref name="t"/> (0 to 1) of the effect.</summary>
     private void Apply(float t)

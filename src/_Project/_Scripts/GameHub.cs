@@ -9,7 +9,7 @@ namespace OneStroke;
 /// </summary>
 public sealed class GameHub : Component
 {
-    public static GameHub Instance = null!;
+    public static GameHub Instance => SingletonRuntime.Registered<GameHub>()!;
 
     public UIHandler uIHandler = null!;
     public GameplayHandler gameplayHandler = null!;
@@ -25,9 +25,6 @@ public sealed class GameHub : Component
     public override void Awake()
     {
         // A hub of a destroyed scene (or of an earlier game in the same process) no longer counts.
-        if (!SingletonRuntime.IsRegistered(Instance, Runtime))
-        {
-            Instance = this;
-        }
+        SingletonRuntime.RegisterIfNone(this);
     }
 }

@@ -42,28 +42,40 @@ public sealed class GameIntractionHandler : Component
     public int currentLineFilled;
     public bool isIntracting;
 
+    /// <summary>A press on the figure was let go having drawn nothing: it was no attempt.</summary>
+    public event Action? StrokeMissedStart;
+
+    // The last release that failed a stroke came out of reach of the stroke's line.
+    private bool _releasedOffLine;
+
     /// <summary>A stroke with at least one point failed; raised once its fail colours and marker are in place.</summary>
     public event Action<StrokeFailure>? StrokeFailed;
 
     // Reused by the fill test so the per-frame step allocates nothing.
     private readonly List<Collider2D> _hits = new();
 
-    // Presses taken so far: a reset that was waiting when a press came has already been applied by that press,
-    // and must leave the stroke the press began alone.
-    private int _pressesTaken;
-    private bool _resetPending;
+    private readonly AttemptReset _reset;
 
-    /// <summary>Most pointer positions kept of the way since the stroke's corner; older ones are dropped first.</summary>
-    private const int PathCapacity = 128;
+    public GameIntractionHandler()
+    {
+        _reset = new AttemptReset(this);
+    }
 
-    // The pointer's way since the stroke last stood on a corner (its press or its last fill), oldest first, in a
-    // ring: a line's stroke grows only over samples this way passed within reach of.
-    private readonly Vec2[] _path = new Vec2[PathCapacity];
-    private int _pathFirst;
-    private int _pathCount;
+    // The pointer's way since the stroke last stood on a corner.
+    private readonly PointerTrail _trail = new();
+
+    // Where the pointer was at the end of the last frame: a held frame follows the way from there, in short steps.
+    private Vec2 _lastPointer;
+
+    // The far corner of the current line once the stroke's tip has reached it within a finger's reach; the line
+    // fills there as soon as that corner knows its lines, wherever the finger has gone on to.
+    private CornerPoint? _reachedCorner;
 
     // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
     private bool _appAway;
+
+    /// <summary>The end the stroke under way (or the last one) began at: the entry end of its first line.</summary>
+    public Vec3 StrokeBeganAt { get; private set; }
 
     /// <summary>Whether a stroke is being drawn now (pressed within reach of a line and not yet ended).</summary>
     public bool IsStrokeUnderWay => isDragging || isIntracting;
@@ -86,7 +98,9 @@ public sealed class GameIntractionHandler : Component
             return;
         }
 
-        if (!PointerStep(input, hub, levelHandler, pointer))
+        var carryOn = PointerStep(input, hub, levelHandler, pointer);
+        _lastPointer = pointer;
+        if (!carryOn)
         {
             return;
         }
@@ -94,6 +108,15 @@ public sealed class GameIntractionHandler : Component
             && !levelHandler.isLevelUp && !levelHandler.isLevelFail)
         {
             isIntracting = false;
+            if (currentLineFilled == 0 && Drawline.PositionCount <= 1)
+            {
+                // Pressed on the figure where no stroke begins and drew nothing: no attempt, so no failure; the
+                // places a stroke can begin show themselves instead.
+                ResetAttempt();
+                StrokeMissedStart?.Invoke();
+                return;
+            }
+            _releasedOffLine = !IsMouseWithinActivationDistance(pointer);
             levelfailed();
         }
     }
@@ -101,6 +124,11 @@ public sealed class GameIntractionHandler : Component
     /// <summary>The press and the held pointer of this frame. False stops the frame (no release check).</summary>
     private bool PointerStep(PointerInput input, GameHub hub, LevelHandler levelHandler, Vec2 pointer)
     {
+        if (input.PressedThisFrame)
+        {
+            // A press is where the finger came down: no way leads to it from where the pointer was before.
+            _lastPointer = pointer;
+        }
         if (input.PressedThisFrame && !PressStep(levelHandler, pointer))
         {
             return false;
@@ -122,8 +150,7 @@ public sealed class GameIntractionHandler : Component
         }
         // A press within the wait of a reset (after a load or a failure) gets the level at its start now, so the
         // stroke it begins works on a clean figure and the waiting reset leaves that stroke alone.
-        ApplyPendingReset();
-        _pressesTaken++;
+        _reset.TakePress();
         ReserveRoomForTheStroke(level);
         levelLine = NearestLine(level, pointer);
         if (levelLine != null)
@@ -134,13 +161,28 @@ public sealed class GameIntractionHandler : Component
                 isDragging = true;
                 isIntracting = true;
                 EnterLine(new Vec3(pointer, 0));
-                BeginPath(pointer);
+                _trail.Begin(pointer);
             }
         }
         return true;
     }
 
-    /// <summary>The held pointer: follows, switches and fills lines. False stops the frame (no release check).</summary>
+    /// <summary>Longest step, in world units, the held pointer's way is followed in: under half a line's sample.</summary>
+    public const float FollowStep = 0.2f;
+
+    // A frame after a long stall can carry the pointer far: its way is followed in at most this many steps.
+    private const int MostFollowSteps = 64;
+
+    /// <summary>
+    /// How far from the pointer's way a sample of the line still counts as gone along, and how far from a corner
+    /// the finger may be when the stroke's tip gets there: the press's own reach from a straight line.
+    /// </summary>
+    public float FingerReach => activationDistance + LevelRules.LineEdgeRadius;
+
+    /// <summary>
+    /// The held pointer: follows the way it went since the last frame in short steps, so a fast stroke passes every
+    /// corner and line on that way in order. False stops the frame (no release check).
+    /// </summary>
     private bool HoldStep(GameHub hub, LevelHandler levelHandler, Vec2 pointer)
     {
         if (!hub.gameplayHandler.isGamePlaying)
@@ -151,25 +193,57 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
-        ExtendPath(pointer);
+        var from = _lastPointer;
+        var steps = Math.Clamp((int)MathF.Ceiling(Vec2.Distance(from, pointer) / FollowStep), 1, MostFollowSteps);
+        for (var s = 1; s <= steps; s++)
+        {
+            var at = s == steps ? pointer : Vec2.Lerp(from, pointer, s / (float)steps);
+            var stepFrom = s == 1 ? from : Vec2.Lerp(from, pointer, (s - 1) / (float)steps);
+            if (!FollowTo(levelHandler, stepFrom, at))
+            {
+                return false;
+            }
+            if (levelHandler.isLevelUp || levelHandler.isLevelFail || !isDragging)
+            {
+                // Won, or failed at a dead end: the rest of the way belongs to no stroke.
+                break;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>One step of the held pointer's way: switches, follows and fills lines. False stops the frame.</summary>
+    private bool FollowTo(LevelHandler levelHandler, Vec2 stepFrom, Vec2 pointer)
+    {
+        _trail.Extend(pointer);
         var level = levelHandler.CurrentLevel_Prefab;
-        // Taken before anything below changes, so a corner switched on this frame counts from the next one.
+        // Taken before anything below changes, so a corner switched on now counts from the next step.
         var hitCorner = CornerAt(pointer);
 
-        if (levelLine != null && currentLineFilled >= 1)
+        if (levelLine != null && _reachedCorner != null && _reachedCorner.levelLineDatas.Count > 0)
+        {
+            // The tip reached the far corner before the corner knew its lines; the finger has gone on since, along
+            // the next line or another, and has perhaps drawn the tip back: the line was drawn all the same.
+            FillLine(levelHandler, _reachedCorner, pointer);
+            return true;
+        }
+        if (levelLine != null)
         {
             if (!level.IsAlive() || level.levelLineData.Length == 0)
             {
                 return false;
             }
+            // The first line of a stroke may give way to any line of its start corner (pressed from the wrong end,
+            // say); later lines only to an unfilled one of the corner the stroke has reached, entered from there.
+            var later = currentLineFilled >= 1;
             var candidate = NearestLine(level, pointer);
-            if (candidate != null && candidate.LineID != levelLine.LineID && !candidate.isFilled
+            if (candidate != null && candidate.LineID != levelLine.LineID && !(later && candidate.isFilled)
                 && IsCurrentHitLineAvailableInCornerList(candidate) && !IsCovered())
             {
-                SwitchToLine(candidate, LastLineEndCornerPostion);
+                SwitchToLine(candidate, later ? LastLineEndCornerPostion : new Vec3(pointer, 0));
             }
         }
-        else if (levelLine == null && currentLineFilled >= 1)
+        else if (currentLineFilled >= 1)
         {
             addNextLineOnLineCompleteFilled();
             if (levelLine == null)
@@ -185,6 +259,7 @@ public sealed class GameIntractionHandler : Component
             }
             backgroundLineSubdivisions.Clear();
             GetAndSubdivideBackgroundLine();
+            _reachedCorner = null;
             Drawline.GameObject.SetActive(true);
             isIntracting = true;
             // The next line starts at the corner the stroke stands on, even when a fast frame has carried the
@@ -197,19 +272,6 @@ public sealed class GameIntractionHandler : Component
             Drawline.PositionCount = 1;
             Drawline.SetPosition(0, StartPos);
         }
-        else if (levelLine != null)
-        {
-            if (!level.IsAlive() || level.levelLineData.Length == 0)
-            {
-                return false;
-            }
-            var candidate = NearestLine(level, pointer);
-            if (candidate != null && candidate.LineID != levelLine.LineID && IsCurrentHitLineAvailableInCornerList(candidate)
-                && !IsCovered())
-            {
-                SwitchToLine(candidate, new Vec3(pointer, 0));
-            }
-        }
 
         if (levelLine == null)
         {
@@ -220,14 +282,50 @@ public sealed class GameIntractionHandler : Component
             return true;
         }
         DrawTo(pointer);
-        // A corner that woke this frame or the last learns its lines at the next physics step; filling at it
-        // before then would find its list empty and fail a good stroke as a dead end, so the fill waits for it.
-        if (IsLineFilled() && hitCorner != null && hitCorner.levelLineDatas.Count > 0)
+        var covered = IsLineFilled();
+        if (covered && _reachedCorner == null)
         {
-            FillLine(levelHandler, hitCorner, pointer);
+            _reachedCorner = FarCornerReached(level, stepFrom, pointer);
+        }
+        // A corner that woke this step or the last learns its lines at the next physics step; filling at it
+        // before then would find its list empty and fail a good stroke as a dead end, so the fill waits for it.
+        var fillAt = hitCorner != null && hitCorner.levelLineDatas.Count > 0 ? hitCorner
+            : _reachedCorner != null && _reachedCorner.levelLineDatas.Count > 0 ? _reachedCorner
+            : null;
+        if (covered && fillAt != null)
+        {
+            FillLine(levelHandler, fillAt, pointer);
         }
         return true;
     }
+
+    /// <summary>
+    /// The level corner at the line's far end, when on this step of the way the stroke's tip (the finger carried
+    /// onto the line's last stretch) came within a woken corner's reach of it, with the finger within a finger's
+    /// reach: a finger that rounds a corner loosely has still taken the stroke to it.
+    /// </summary>
+    private CornerPoint? FarCornerReached(LevelInfo? level, Vec2 stepFrom, Vec2 stepTo)
+    {
+        var samples = backgroundLineSubdivisions;
+        if (!level.IsAlive() || !StrokeGeometry.StepReachesEnd(samples, stepFrom, stepTo, TipAtCorner, FingerReach))
+        {
+            return null;
+        }
+        var end = new Vec2(samples[^1].X, samples[^1].Y);
+        var corners = level.cornerPoints;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var at = corners[i].Transform.Position;
+            if (Vec2.Distance(new Vec2(at.X, at.Y), end) <= LevelRules.EndMergeDistance)
+            {
+                return corners[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>How near the line's end the tip must come to stand on its corner: as near as a woken corner reaches.</summary>
+    private const float TipAtCorner = LevelRules.ActivatedCornerReach;
 
     /// <summary>
     /// The stroke runs from its entry end to the sample nearest the pointer: it never leaves the line. It moves
@@ -236,8 +334,17 @@ public sealed class GameIntractionHandler : Component
     /// </summary>
     private void DrawTo(Vec2 pointer)
     {
-        var k = FollowedSample(pointer);
-        Drawline.PositionCount = k + 1;
+        var k = StrokeFollower.FollowedSample(backgroundLineSubdivisions, Drawline.PositionCount - 1, _trail, FingerReach,
+            pointer, out var otherWayRound);
+        if (otherWayRound)
+        {
+            // A loop run the other way round from its corner: its samples now run that way.
+            backgroundLineSubdivisions.Reverse();
+        }
+        if (Drawline.PositionCount != k + 1)
+        {
+            Drawline.PositionCount = k + 1;
+        }
         Drawline.SetPosition(0, StartPos);
         for (var i = 1; i <= k; i++)
         {
@@ -247,116 +354,6 @@ public sealed class GameIntractionHandler : Component
         {
             currentCircle.Transform.Position = new Vec3(pointer, 0);
         }
-    }
-
-    /// <summary>
-    /// The sample the stroke's tip moves to. Of the samples joined to the tip by a run that the pointer's way passed
-    /// over, the one nearest the pointer; the nearest sample of all only when it lies in that run, or when the
-    /// pointer has gone back to an earlier part of the line and left the run's reach (the stroke may always shrink).
-    /// A sample elsewhere that is merely as near, the start of a line that loops back to its own corner, say,
-    /// never takes the tip.
-    /// </summary>
-    private int FollowedSample(Vec2 pointer)
-    {
-        var samples = backgroundLineSubdivisions;
-        var to = new Vec3(pointer, 0);
-        var nearest = FindClosestPointIndex(samples, to);
-        var tip = Math.Clamp(Drawline.PositionCount - 1, 0, samples.Count - 1);
-        var back = tip;
-        while (back > 0 && IsPassedOver(samples[back - 1]))
-        {
-            back--;
-        }
-        var ahead = tip;
-        while (ahead < samples.Count - 1 && IsPassedOver(samples[ahead + 1]))
-        {
-            ahead++;
-        }
-        if (nearest >= back && nearest <= ahead)
-        {
-            return nearest;
-        }
-        if (back == 0 && ClosesOnItself(samples))
-        {
-            // A line that leaves and meets the same corner can be run either way round: from its start the stroke
-            // takes the way the pointer goes.
-            samples.Reverse();
-            var aheadOtherWay = 0;
-            while (aheadOtherWay < samples.Count - 1 && IsPassedOver(samples[aheadOtherWay + 1]))
-            {
-                aheadOtherWay++;
-            }
-            var nearestOtherWay = samples.Count - 1 - nearest;
-            if (nearestOtherWay <= aheadOtherWay)
-            {
-                return nearestOtherWay;
-            }
-            samples.Reverse();
-        }
-        var followed = back;
-        var followedDistance = float.MaxValue;
-        for (var i = back; i <= ahead; i++)
-        {
-            var distance = Vec3.Distance(samples[i], to);
-            if (distance < followedDistance)
-            {
-                followedDistance = distance;
-                followed = i;
-            }
-        }
-        return nearest > ahead || followedDistance <= activationDistance ? followed : nearest;
-    }
-
-    private static bool ClosesOnItself(List<Vec3> samples) =>
-        samples.Count > 1 && Vec3.Distance(samples[0], samples[^1]) <= LevelRules.EndMergeDistance;
-
-    /// <summary>Whether the pointer's way since the stroke's corner came within reach of the sample.</summary>
-    private bool IsPassedOver(Vec3 sample)
-    {
-        var at = new Vec2(sample.X, sample.Y);
-        var previous = _path[_pathFirst];
-        if (Vec2.Distance(at, previous) <= activationDistance)
-        {
-            return true;
-        }
-        for (var i = 1; i < _pathCount; i++)
-        {
-            var next = _path[(_pathFirst + i) % PathCapacity];
-            if (DistanceToSegment(at, new Vec3(previous, 0), new Vec3(next, 0)) <= activationDistance)
-            {
-                return true;
-            }
-            previous = next;
-        }
-        return false;
-    }
-
-    /// <summary>The way starts again where the stroke stands on a corner: at its press or its last fill.</summary>
-    private void BeginPath(Vec2 at)
-    {
-        _pathFirst = 0;
-        _pathCount = 1;
-        _path[0] = at;
-    }
-
-    private void ExtendPath(Vec2 at)
-    {
-        if (_pathCount == 0)
-        {
-            BeginPath(at);
-            return;
-        }
-        if (_path[(_pathFirst + _pathCount - 1) % PathCapacity] == at)
-        {
-            return;
-        }
-        if (_pathCount == PathCapacity)
-        {
-            _pathFirst = (_pathFirst + 1) % PathCapacity;
-            _pathCount--;
-        }
-        _path[(_pathFirst + _pathCount) % PathCapacity] = at;
-        _pathCount++;
     }
 
     private void FillLine(LevelHandler levelHandler, CornerPoint corner, Vec2 pointer)
@@ -370,11 +367,16 @@ public sealed class GameIntractionHandler : Component
         if (!deadEnd)
         {
             currentLineFilled += 1;
-            LastLineEndCornerPostion = Drawline.GetPosition(Drawline.PositionCount - 1);
+            // The corner itself: a line filled from a loosely rounded corner has its tip short of it.
+            LastLineEndCornerPostion = corner.Transform.Position;
         }
         Drawline.GameObject.SetActive(false);
         Drawline.PositionCount = 1;
-        BeginPath(pointer);
+        // The next line's way starts on the corner the stroke now stands on.
+        var cornerAt = corner.Transform.Position;
+        _trail.Begin(new Vec2(cornerAt.X, cornerAt.Y));
+        _trail.Extend(pointer);
+        _reachedCorner = null;
         line.lineRenderer.SortingOrder = DrawOrder.RestingLine;
         var level = levelHandler.CurrentLevel_Prefab;
         if (level.IsAlive())
@@ -413,13 +415,28 @@ public sealed class GameIntractionHandler : Component
             hub.cameraHandler.ShakeCamera();
             ui.UnCompleteLineIcon.SetShown(true);
             // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
-            StrokeFailed?.Invoke(Runtime.Input.IsHeld ? StrokeFailure.DeadEnd : StrokeFailure.LiftedTooEarly);
+            StrokeFailed?.Invoke(WhyFailed());
         }
         else
         {
             ui.UnCompleteLineIcon.SetShown(false);
         }
         ResetAttempt();
+    }
+
+    /// <summary>What the player did, as far as the stroke can tell: the caption names it.</summary>
+    private StrokeFailure WhyFailed()
+    {
+        if (Runtime.Input.IsHeld)
+        {
+            // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
+            return StrokeFailure.DeadEnd;
+        }
+        if (levelLine != null && IsCovered())
+        {
+            return StrokeFailure.MissedCorner;
+        }
+        return levelLine != null && _releasedOffLine ? StrokeFailure.LeftTheLine : StrokeFailure.LiftedTooEarly;
     }
 
     /// <summary>
@@ -430,6 +447,18 @@ public sealed class GameIntractionHandler : Component
     {
         _appAway = paused;
         if (paused)
+        {
+            InterruptStroke();
+        }
+    }
+
+    /// <summary>
+    /// Another window took the focus, this one still in view: the window manager releases the button for the
+    /// player, so the stroke ends here as an interruption, not as one let go too early.
+    /// </summary>
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
         {
             InterruptStroke();
         }
@@ -456,7 +485,7 @@ public sealed class GameIntractionHandler : Component
     private void ResetAttempt()
     {
         EndStroke();
-        StartRoutine(ResetDrawLineData(0.2f));
+        StartRoutine(_reset.After(0.2f));
     }
 
     private static void CountFailedStroke(GameHub hub)
@@ -498,55 +527,7 @@ public sealed class GameIntractionHandler : Component
             Drawline.PositionCount = 0;
             Drawline.GameObject.SetActive(false);
         }
-        StartRoutine(ResetDrawLineData(t));
-    }
-
-    private IEnumerator<Wait> ResetDrawLineData(float t)
-    {
-        var pressesBefore = _pressesTaken;
-        _resetPending = true;
-        yield return Wait.ForSeconds(t);
-        if (_pressesTaken != pressesBefore)
-        {
-            // A press during the wait applied this reset already; what follows it belongs to the new stroke.
-            yield break;
-        }
-        ResetLevelToStart();
-    }
-
-    private void ApplyPendingReset()
-    {
-        if (_resetPending)
-        {
-            ResetLevelToStart();
-        }
-    }
-
-    /// <summary>The reset step: the level back at its start, lines unfilled, no stroke line, no fail state.</summary>
-    private void ResetLevelToStart()
-    {
-        _resetPending = false;
-        var hub = GameHub.Instance;
-        Drawline.Gradient = LineDrawColor;
-        hub.uIHandler.UnCompleteLineIcon.SetShown(false);
-        hub.levelHandler.isLevelFail = false;
-        if (currentCircle.IsAlive())
-        {
-            Runtime.Destroy(currentCircle);
-        }
-        currentCircle = null;
-        var level = hub.levelHandler.CurrentLevel_Prefab;
-        if (level.IsAlive())
-        {
-            level.ResetAfterLevelFail();
-        }
-        if (levelLine != null)
-        {
-            backgroundLineSubdivisions.Clear();
-            Drawline.PositionCount = Math.Min(Drawline.PositionCount, 1);
-            levelLine.lineRenderer.SortingOrder = DrawOrder.RestingLine;
-            levelLine = null;
-        }
+        StartRoutine(_reset.After(t));
     }
 
     /// <summary>Dead-end test: true when the stroke's corner is missing or has no unfilled line.</summary>
@@ -602,35 +583,9 @@ public sealed class GameIntractionHandler : Component
         }
     }
 
-    internal static float DistanceToSegment(Vec2 point, Vec3 start, Vec3 end)
-    {
-        var d = end - start;
-        var lengthSquared = d.LengthSquared();
-        if (lengthSquared == 0)
-        {
-            return Vec2.Distance(point, new Vec2(start.X, start.Y));
-        }
-        var t = ((point.X - start.X) * d.X + (point.Y - start.Y) * d.Y) / lengthSquared;
-        t = Math.Clamp(t, 0f, 1f);
-        return Vec2.Distance(point, new Vec2(start.X + t * d.X, start.Y + t * d.Y));
-    }
+    internal static float DistanceToSegment(Vec2 point, Vec3 start, Vec3 end) => StrokeGeometry.DistanceToSegment(point, start, end);
 
-    internal static List<Vec3> SubdivideLine(Vec3 start, Vec3 end, int divisions)
-    {
-        var points = new List<Vec3>(Math.Max(0, divisions + 1));
-        AppendSubdivision(start, end, divisions, points);
-        return points;
-    }
-
-    /// <summary><paramref name="divisions"/> + 1 evenly spaced points from start to end, both included, appended.</summary>
-    private static void AppendSubdivision(Vec3 start, Vec3 end, int divisions, List<Vec3> into)
-    {
-        for (var i = 0; i <= divisions; i++)
-        {
-            var t = Math.Clamp(divisions == 0 ? 0f : i / (float)divisions, 0f, 1f);
-            into.Add(start + (end - start) * t);
-        }
-    }
+    internal static List<Vec3> SubdivideLine(Vec3 start, Vec3 end, int divisions) => StrokeGeometry.SubdivideLine(start, end, divisions);
 
     /// <summary>
     /// At the press, room for the samples of the level's longest line in the stroke's samples and its polyline, for
@@ -672,26 +627,11 @@ public sealed class GameIntractionHandler : Component
         var positions = levelLine!.lineRenderer.Positions;
         for (var k = 0; k + 1 < positions.Length; k++)
         {
-            AppendSubdivision(positions[k], positions[k + 1], subdivisions, backgroundLineSubdivisions);
+            StrokeGeometry.AppendSubdivision(positions[k], positions[k + 1], subdivisions, backgroundLineSubdivisions);
         }
     }
 
-    /// <summary>Index of the point nearest <paramref name="targetPos"/>; the first of equal points wins.</summary>
-    internal static int FindClosestPointIndex(List<Vec3> positions, Vec3 targetPos)
-    {
-        var best = 0;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i < positions.Count; i++)
-        {
-            var distance = Vec3.Distance(positions[i], targetPos);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = i;
-            }
-        }
-        return best;
-    }
+    internal static int FindClosestPointIndex(List<Vec3> positions, Vec3 targetPos) => StrokeGeometry.FindClosestPointIndex(positions, targetPos);
 
     /// <summary>Whether the pointer is within <see cref="activationDistance"/> of the current line's collider box.</summary>
     internal bool IsMouseWithinActivationDistance(Vec2 mousePos)
@@ -732,36 +672,7 @@ public sealed class GameIntractionHandler : Component
         return share >= FillShare;
     }
 
-    /// <summary>
-    /// The line with the segment nearest the pointer; there is no distance limit. Of lines exactly as near (lines
-    /// meeting at a corner, say) the first in the level's order wins, filled or not: a line replaces the best only
-    /// when strictly nearer. The level check refuses lines drawn over each other, which this rule could not tell apart.
-    /// </summary>
-    internal static LevelLineData? NearestLine(LevelInfo level, Vec2 pointer)
-    {
-        LevelLineData? best = null;
-        var bestDistance = float.MaxValue;
-        var lines = level.levelLineData;
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i];
-            if (!line.IsAlive() || !line.lineRenderer.IsAlive())
-            {
-                continue;
-            }
-            var positions = line.lineRenderer.Positions;
-            for (var k = 0; k + 1 < positions.Length; k++)
-            {
-                var distance = DistanceToSegment(pointer, positions[k], positions[k + 1]);
-                if (distance < bestDistance)
-                {
-                    bestDistance = distance;
-                    best = line;
-                }
-            }
-        }
-        return best;
-    }
+    internal static LevelLineData? NearestLine(LevelInfo level, Vec2 pointer) => StrokeGeometry.NearestLine(level, pointer);
 
     /// <summary>A level corner under the pointer; the stroke's own start square does not count as the far corner.</summary>
     private CornerPoint? CornerAt(Vec2 pointer)
@@ -795,6 +706,7 @@ public sealed class GameIntractionHandler : Component
         Drawline.EndWidth = CurrrentEndWidth;
         backgroundLineSubdivisions.Clear();
         GetAndSubdivideBackgroundLine();
+        _reachedCorner = null;
         Drawline.GameObject.SetActive(true);
     }
 
@@ -805,6 +717,10 @@ public sealed class GameIntractionHandler : Component
         var atStart = Vec3.Distance(reference, levelLine!.EndPoints[0].Transform.Position)
             < Vec3.Distance(reference, levelLine.EndPoints[1].Transform.Position);
         ChooseEnd(atStart);
+        if (currentLineFilled == 0)
+        {
+            StrokeBeganAt = StartPos;
+        }
         PlaceStartCorner(levelLine.EndPoints[atStart ? 0 : 1].Transform.Position);
         Drawline.GameObject.SetActive(true);
         Drawline.PositionCount = 1;
@@ -860,6 +776,7 @@ public sealed class GameIntractionHandler : Component
         isIntracting = false;
         currentLineFilled = 0;
         currentCornerPoint = null;
+        _reachedCorner = null;
         // The square is kept, off, for the next stroke.
         if (TemporaryObject.IsAlive())
         {

@@ -5,11 +5,11 @@ namespace OneStroke;
 
 /// <summary>
 /// The one scene-surviving holder of two overlay panels any component can show: a notification with a heading
-/// and a body, and a no-internet panel. A later copy removes its own object.
+/// and a body (also when a link could not be opened), and a no-internet panel. A later copy removes its own object.
 /// </summary>
 public sealed class GlobalDataHandler : Component
 {
-    public static GlobalDataHandler Instance = null!;
+    public static GlobalDataHandler Instance => SingletonRuntime.Registered<GlobalDataHandler>()!;
 
     public SceneObject NoInternetAvaible_panel = null!;
     public SceneObject GameNotification_Panel = null!;
@@ -18,14 +18,25 @@ public sealed class GlobalDataHandler : Component
 
     public override void Awake()
     {
-        if (SingletonRuntime.IsRegistered(Instance, Runtime) && !ReferenceEquals(Instance, this))
+        if (SingletonRuntime.RegisterOrRemove(this))
         {
-            Runtime.Destroy(GameObject);
-            return;
+            GameObject.KeepAcrossSceneLoads();
+            Runtime.Links.Failed += OnLinkFailed;
         }
-        Instance = this;
-        GameObject.KeepAcrossSceneLoads();
     }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Runtime.Links.Failed -= OnLinkFailed;
+        }
+    }
+
+    public const string LinkFailedMessage = "The link could not be opened. Links need a web browser.";
+
+    /// <summary>A link that was refused or that no browser opened: the player hears why nothing happened.</summary>
+    private void OnLinkFailed(string address) => ShowNotfication(GameplayHandler.NotificationHeading, LinkFailedMessage);
 
     public void ShowNotfication(string NotificationHeadingData, string NotificationBodyData)
     {

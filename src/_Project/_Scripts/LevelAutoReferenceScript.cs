@@ -11,7 +11,8 @@ namespace OneStroke;
 public sealed class LevelAutoReferenceScript : Component
 {
     public LevelLineData[] LevelLineData = [];
-    public SceneObject parentObject = null!;
+    /// <summary>The level's root; null until the level first starts (a level never shown keeps none).</summary>
+    public SceneObject? parentObject;
 
     private readonly List<LevelLineData> _found = new();
 
@@ -27,7 +28,7 @@ public sealed class LevelAutoReferenceScript : Component
 
     public void AddLevelLineDataToChildren()
     {
-        var children = parentObject.Children;
+        var children = (parentObject ?? GameObject).Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -43,7 +44,7 @@ public sealed class LevelAutoReferenceScript : Component
     public void UpdateLevelLineDataArray()
     {
         _found.Clear();
-        parentObject.GetComponentsInChildren(_found);
+        (parentObject ?? GameObject).GetComponentsInChildren(_found);
         LevelLineData = _found.ToArray();
         if (LevelLineData.Length == 0)
         {

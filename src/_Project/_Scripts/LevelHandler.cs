@@ -18,6 +18,12 @@ public sealed class LevelHandler : Component
     public LevelInfo? CurrentLevel_Prefab;
     public List<LevelInfo> Levels = new();
 
+    /// <summary>The endless run and the daily puzzle; none in scenes without them.</summary>
+    public PlayRun? Run;
+
+    /// <summary>True while the level on screen is an endless figure or the daily puzzle.</summary>
+    public bool IsGenerated => Run.IsAlive() && Run.Mode != PlayMode.Designed;
+
     /// <summary>Raised at the end of every level load (a new level, Next, Replay, the level select).</summary>
     public event Action? LevelLoaded;
 
@@ -31,11 +37,13 @@ public sealed class LevelHandler : Component
         Hint.HintHandler.ClearAtLevelLoad(Runtime);
 
         CurrentLevel = ReadStoredLevel();
+        var generated = IsGenerated ? Run!.CurrentLevel() : null;
 
         var analytics = ByteBrewManager.Instance;
         if (analytics.IsAlive())
         {
             analytics.CurrentLevelNo = CurrentLevel;
+            analytics.progressionEnvironment = generated != null ? Run!.Environment : "Levels";
             analytics.SetNewAdDetailInfo(ByteBrewEventTags.GAME_PLAY_AD_DETAIL, "Levels");
             analytics.ProgressionEventLevelStart();
         }
@@ -43,6 +51,17 @@ public sealed class LevelHandler : Component
         ui.UnCompleteLineIcon.SetShown(false);
         ui.CompleteLineIcon.SetShown(false);
 
+        if (generated != null)
+        {
+            CurrentLevel_Prefab = generated;
+            CurrentLevel_Prefab.GameObject.SetActive(true);
+            ui.LevelText.Text = Run!.Caption;
+            LevelLoading.LevelTitle.ShowFor(CurrentLevel_Prefab, ui.LevelNameText);
+            hub.gameIntractionHandler.ResetDrawLine(0.2f);
+            ui.GameplayDownBar.SetShown(true);
+            LevelLoaded?.Invoke();
+            return;
+        }
         if (Levels.Count == 0)
         {
             Runtime.Log.Error("LevelHandler: there are no levels to play.");
@@ -62,6 +81,17 @@ public sealed class LevelHandler : Component
 
     public void SkipCurrentLevel()
     {
+        if (IsGenerated)
+        {
+            CurrentLevel_Prefab?.GameObject.SetActive(false);
+            if (ByteBrewManager.Instance.IsAlive())
+            {
+                ByteBrewManager.Instance.ProgressionEventLevelComplete();
+            }
+            Run!.Advance();
+            LoadCurrentLevel();
+            return;
+        }
         if (Levels.Count == 0)
         {
             return;
@@ -72,6 +102,7 @@ public sealed class LevelHandler : Component
         if (analytics.IsAlive())
         {
             analytics.CurrentLevelNo = CurrentLevel;
+            analytics.LevelSkipEvent();
             analytics.ProgressionEventLevelComplete();
         }
 
@@ -87,8 +118,8 @@ public sealed class LevelHandler : Component
     public static string LevelCaption(int index) => "Level " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The stored index; one outside the list (the list was shortened, or the file was edited) starts the first
-    /// level again and is stored as such, so the game never indexes past its levels.
+    /// The stored index; one outside the list (a shorter --levels list, or an edited file) starts the first level
+    /// in this run only: the stored value is left as it is until the player moves on, so the full list finds it again.
     /// </summary>
     private int ReadStoredLevel()
     {
@@ -97,8 +128,13 @@ public sealed class LevelHandler : Component
         {
             return stored;
         }
-        Runtime.Log.Warning($"Stored level {stored} is outside the {Levels.Count} levels; starting from the first.");
-        Runtime.Prefs.SetInt(CurrentLevelKey, 0);
+        if (!_outsideTheListSaid)
+        {
+            _outsideTheListSaid = true;
+            Runtime.Log.Warning($"Stored level {stored} is outside the {Levels.Count} levels; playing from the first, the stored value is kept.");
+        }
         return 0;
     }
+
+    private bool _outsideTheListSaid;
 }

@@ -123,9 +123,15 @@ public sealed class LevelInfo : Component
         }
     }
 
-    /// <summary>Gives every filled line the fail colours.</summary>
+    /// <summary>Gives every filled line the fail colours, and reports the failed attempt.</summary>
     public void onLevelFail()
     {
+        var analytics = ByteBrewManager.Instance;
+        if (analytics.IsAlive())
+        {
+            analytics.CurrentLevelNo = GameHub.Instance.levelHandler.CurrentLevel;
+            analytics.ProgressionEventLevelFailed();
+        }
         var fail = GameHub.Instance.gameIntractionHandler.FailColor;
         for (var i = 0; i < levelLineData.Length; i++)
         {

@@ -13,18 +13,13 @@ public sealed class SoundManager : Component
     public AudioSource? LevelUp;
     public AudioSource? LevelFail;
     public AudioSource? MusicSound;
-    public static SoundManager instance = null!;
+    public static SoundManager instance => SingletonRuntime.Registered<SoundManager>()!;
     public bool isSoundOn = true;
     public bool isVibrationOn = true;
 
     public override void Awake()
     {
-        if (SingletonRuntime.IsRegistered(instance, Runtime) && !ReferenceEquals(instance, this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        SingletonRuntime.RegisterOrRemove(this);
     }
 
     /// <summary>Starts the effect's source from the beginning; a muted source plays muted.</summary>

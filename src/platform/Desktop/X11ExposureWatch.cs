@@ -17,7 +17,9 @@ internal sealed partial class X11ExposureWatch : IDisposable
     private const long StructureNotifyMask = 1L << 17;
     private const int Expose = 12;
     private const int VisibilityNotify = 15;
+    private const int UnmapNotify = 18;
     private const int MapNotify = 19;
+    private const int ConfigureNotify = 22;
     private const nint CardinalAtom = 6;
     // An XEvent is a union of 24 longs; its type is the int at its start.
     private const int EventBytes = 24 * 8;
@@ -64,7 +66,10 @@ internal sealed partial class X11ExposureWatch : IDisposable
         return new X11ExposureWatch(display);
     }
 
-    /// <summary>True when the window was uncovered, shown again or became visible since the last call.</summary>
+    /// <summary>The window is unmapped: minimised or hidden by the window manager (as of the last <see cref="TakeExposed"/>).</summary>
+    public bool IsUnmapped { get; private set; }
+
+    /// <summary>True when the window was uncovered, shown again, moved or resized since the last call.</summary>
     public unsafe bool TakeExposed()
     {
         var exposed = false;
@@ -74,7 +79,11 @@ internal sealed partial class X11ExposureWatch : IDisposable
             {
                 _ = XNextEvent(_display, xEvent);
                 var type = *(int*)xEvent;
-                exposed |= type is Expose or VisibilityNotify or MapNotify;
+                exposed |= type is Expose or VisibilityNotify or MapNotify or ConfigureNotify;
+                if (type is MapNotify or UnmapNotify)
+                {
+                    IsUnmapped = type == UnmapNotify;
+                }
             }
         }
         return exposed;

@@ -130,6 +130,27 @@ public static partial class DataFile
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{message} at line {line + 1}, byte {inFile}");
     }
 
+    /// <summary>
+    /// Makes the folder (and those above it) if needed. A file where a folder of the path should be is named as
+    /// such, not with the system's "The file ... already exists".
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be made.</exception>
+    public static void CreateFolder(string folder)
+    {
+        for (var part = Path.GetFullPath(folder); !string.IsNullOrEmpty(part); part = Path.GetDirectoryName(part))
+        {
+            if (File.Exists(part))
+            {
+                throw new IOException($"{part} is a file, not a folder");
+            }
+            if (Directory.Exists(part))
+            {
+                break;
+            }
+        }
+        Directory.CreateDirectory(folder);
+    }
+
     /// <summary>An exception's message as a clause: one line, no closing full stop (the caller's sentence goes on).</summary>
     public static string Reason(Exception ex) => Clause(ex.Message);
 

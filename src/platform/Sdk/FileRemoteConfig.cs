@@ -35,6 +35,10 @@ internal sealed class FileRemoteConfig : IRemoteConfig
     private readonly Action _poll;
     private Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private FileStamp _seen;
+    private FileStamp _problemStamp;
+    private byte[] _lastRead = [];
+    private int _lastSkipped;
+    private string? _problemSaid;
     private bool _polling;
 
     public FileRemoteConfig(GameRuntime runtime, SdkOptions options, SdkScheduler scheduler, SdkEventFeed feed, string? path)
@@ -61,6 +65,44 @@ internal sealed class FileRemoteConfig : IRemoteConfig
             _onUpdated.Add(onUpdated);
         }
         _scheduler.After(_options.RemoteConfigFetchDelaySeconds, Fetch);
+    }
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public string? PlaceOf(string key, string? field)
+    {
+        var json = _lastRead.AsSpan();
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals(key))
+                {
+                    continue;
+                }
+                reader.Read();
+                if (field == null || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    return JsonText.Place(json, reader.TokenStartIndex, _lastSkipped);
+                }
+                var recordDepth = reader.CurrentDepth;
+                while (reader.Read() && reader.CurrentDepth > recordDepth)
+                {
+                    if (reader.CurrentDepth == recordDepth + 1 && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(field))
+                    {
+                        reader.Read();
+                        return JsonText.Place(json, reader.TokenStartIndex, _lastSkipped);
+                    }
+                }
+                return null;
+            }
+        }
+        catch (JsonException)
+        {
+            // Read as good before; a file that no longer parses cannot tell.
+        }
+        return null;
     }
 
     public string GetRemoteConfigForKey(string key, string defaultValue) =>
@@ -132,6 +174,13 @@ internal sealed class FileRemoteConfig : IRemoteConfig
     /// <param name="problem">What is wrong, starting with its verb ("is malformed: ...", "cannot be read: ...").</param>
     private void ReportProblem(string problem)
     {
+        // Every request fetches: the same problem of the same file is one problem, counted once.
+        if (_seen == _problemStamp && string.Equals(problem, _problemSaid, StringComparison.Ordinal))
+        {
+            return;
+        }
+        _problemStamp = _seen;
+        _problemSaid = problem;
         var message = $"Remote configuration '{_path}' {problem}. The current values stay.";
         // Each problem of the file once: an edit that breaks it another way is said too (the file is read again
         // only when it changes, so nothing repeats while it stays as it is).
@@ -158,7 +207,7 @@ internal sealed class FileRemoteConfig : IRemoteConfig
             problem = "cannot be read: " + read.Problem;
             return false;
         }
-        if (read.Utf8Problem() is { } notText)
+        if ((read.Utf8Problem() ?? JsonText.FirstProblem(read.Bytes, read.SkippedBytes)) is { } notText)
         {
             problem = "is malformed: " + notText;
             return false;
@@ -168,6 +217,8 @@ internal sealed class FileRemoteConfig : IRemoteConfig
             problem = "is malformed: " + problem;
             return false;
         }
+        _lastRead = read.Bytes;
+        _lastSkipped = read.SkippedBytes;
         return true;
     }
 

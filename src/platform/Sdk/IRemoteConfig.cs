@@ -25,4 +25,13 @@ public interface IRemoteConfig
 
     /// <summary>The value of <paramref name="key"/> as JSON text, or <paramref name="defaultValue"/> when it has none.</summary>
     string GetRemoteConfigForKey(string key, string defaultValue);
+
+    /// <summary>The keys of the values fetched last (so a game can name the ones it does not know).</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>
+    /// Where the value of <paramref name="key"/> (or its member <paramref name="field"/>) was in the source as it
+    /// was last read ("at line 3, byte 17"), for messages about a value; null when the source cannot tell.
+    /// </summary>
+    string? PlaceOf(string key, string? field);
 }

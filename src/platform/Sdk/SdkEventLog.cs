@@ -179,6 +179,10 @@ public sealed class SdkEventLog
         {
             _log.RuntimeError("write event log", path, $"Could not write event log '{path}': {_file.Failure}; holding its lines and trying again.");
         }
+        else if (problem == LineFileProblem.Replaced)
+        {
+            _log.RuntimeError("event log replaced", path, $"Event log '{path}' was removed or replaced while the game ran; its next lines go to the file now at its place.");
+        }
         else
         {
             _log.RuntimeError("drop event lines", path, string.Create(CultureInfo.InvariantCulture,

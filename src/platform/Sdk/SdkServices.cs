@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace OneStroke.Platform.Sdk;
 
 /// <summary>
@@ -9,10 +7,9 @@ namespace OneStroke.Platform.Sdk;
 /// </summary>
 public sealed class SdkServices
 {
-    private static readonly ConditionalWeakTable<GameRuntime, SdkServices> Installed = new();
-
-    private SdkServices(GameRuntime runtime, SdkOptions options)
+    private SdkServices(GameRuntime runtime, SdkOptions options, bool byDefault)
     {
+        InstalledByDefault = byDefault;
         Options = options;
         Feed = new SdkEventFeed(options.FeedCapacityPerService);
         Scheduler = new SdkScheduler(runtime);
@@ -37,6 +34,9 @@ public sealed class SdkServices
     public const string RemoteConfigFileName = "remote-config.json";
 
     public SdkOptions Options { get; }
+
+    /// <summary>True when a first use installed these with default options before the game installed its own.</summary>
+    public bool InstalledByDefault { get; }
 
     public IAnalyticsService Analytics { get; }
 
@@ -82,29 +82,43 @@ public sealed class SdkServices
     }
 
     /// <summary>
-    /// Creates the stand-ins of <paramref name="runtime"/> from <paramref name="options"/>. A runtime has one set:
-    /// a second install keeps the first and says so in the log.
+    /// Creates the stand-ins of <paramref name="runtime"/> from <paramref name="options"/>. A runtime has one set
+    /// that the game installs: a second install keeps the first and says so in the log. A set that a first use
+    /// installed with default options is replaced, so the game's options are the ones that count; what the
+    /// replaced set still holds (lines, scheduled callbacks) is delivered as before.
     /// </summary>
-    public static SdkServices Install(GameRuntime runtime, SdkOptions? options = null)
-    {
-        if (Installed.TryGetValue(runtime, out var existing))
-        {
-            runtime.Log.Warning("SDK stand-ins are already installed for this runtime; keeping the first set.");
-            return existing;
-        }
-        var services = new SdkServices(runtime, options ?? new SdkOptions());
-        Installed.Add(runtime, services);
-        return services;
-    }
+    public static SdkServices Install(GameRuntime runtime, SdkOptions? options = null) => Install(runtime, options, byDefault: false);
 
     /// <summary>The installed stand-ins, installing them with default options if the game has not.</summary>
     public static SdkServices Of(GameRuntime runtime)
     {
-        if (Installed.TryGetValue(runtime, out var existing))
+        var existing = runtime.Instances.Get<SdkServices>();
+        if (existing != null)
         {
             return existing;
         }
         runtime.Log.Debug("SDK stand-ins installed with default options.");
-        return Install(runtime);
+        return Install(runtime, null, byDefault: true);
+    }
+
+    private static SdkServices Install(GameRuntime runtime, SdkOptions? options, bool byDefault)
+    {
+        var existing = runtime.Instances.Get<SdkServices>();
+        if (existing != null && !existing.InstalledByDefault)
+        {
+            runtime.Log.Warning("SDK stand-ins are already installed for this runtime; keeping the first set.");
+            return existing;
+        }
+        if (existing != null)
+        {
+            runtime.Log.Warning("SDK stand-ins were installed with default options by an earlier use; replacing them with the game's.");
+        }
+        if (runtime.Options.StartedAtUtc is { } startedAt && !SdkEventLog.BelieveStartedAt(startedAt))
+        {
+            runtime.Log.Error("The run's start time (--now) comes too late: this process has already written events under its real start time.");
+        }
+        var services = new SdkServices(runtime, options ?? new SdkOptions(), byDefault);
+        runtime.Instances.Set(services);
+        return services;
     }
 }

@@ -7,7 +7,6 @@ namespace OneStroke.Tests.Ads;
 /// The real game, run headless by its host from a script, with trips to the background and odd remote values:
 /// what the event logs and the stored progress hold afterwards is what a player's session would report.
 /// </summary>
-[Collection(GameProcess.Collection)]
 public sealed class AwayAndRemoteValueScriptTests : IDisposable
 {
     // First launch: the consent view waits for an answer, then the loading bar, then level 1 (one line on y = 0).
@@ -113,9 +112,12 @@ public sealed class AwayAndRemoteValueScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "ads_Data": { "tryCount": 1e400 } }""", "Remote value of 'ads_Data' is not an AdsData")]
-    [InlineData("""{ "adsMediation_Data": { "isMax_InterMediation": "yes" } }""", "Remote value of 'adsMediation_Data' is not an AdsMediationData")]
-    public void ARemoteValueThatIsNotItsRecordIsSaidOnStderrAndInTheLogWithTheGamesLogOff(string remoteConfig, string problem)
+    [InlineData("""{ "ads_Data": { "tryCount": 1e400 } }""", "Remote value of 'ads_Data' is not an AdsData", "field \"tryCount\" at line 1, byte 29")]
+    [InlineData("{\n  \"adsMediation_Data\": {\n    \"isMax_InterMediation\": \"yes\"\n  }\n}", "Remote value of 'adsMediation_Data' is not an AdsMediationData", "field \"isMax_InterMediation\" at line 3, byte 29")]
+    // A misspelt field or key is named once (every fetch reads it again), the rest applies.
+    [InlineData("""{ "ads_Data": { "tryCont": 2, "tryCount": 4 } }""", "Remote value of 'ads_Data' in ", "names a field an AdsData does not have, \"tryCont\"; it is left out")]
+    [InlineData("""{ "ads_data": { "tryCount": 2 } }""", "Remote configuration ", "names a key the game does not know, \"ads_data\"")]
+    public void ARemoteValueThatIsNotItsRecordIsSaidOnStderrAndInTheLogWithTheGamesLogOff(string remoteConfig, string problem, string detail)
     {
         // Without --verbose, as a player runs it: the game switches its log off at start, and the warning went nowhere.
         var file = Path.Combine(_data, "remote-config.json");
@@ -127,8 +129,11 @@ public sealed class AwayAndRemoteValueScriptTests : IDisposable
 
         Assert.True(exit == 0, output);
         var said = Assert.Single(output.Split('\n'), line => line.StartsWith("OneStroke: " + problem, StringComparison.Ordinal));
-        Assert.Contains($" in {file}; ", said);
+        Assert.Contains(file, said);
+        Assert.Contains(detail, said);
         Assert.Contains(problem, File.ReadAllText(Path.Combine(_data, "logs", "game.log")));
+        // Read by two holders and fetched twice, it is still one problem.
+        Assert.Contains("OneStroke: 1 runtime error ", output);
     }
 
     [Fact]

@@ -59,7 +59,9 @@ public sealed class RemoteValueExtremesTests
         // The level rule is switched on beside the value, so its step and start level are exercised too.
         var extra = key == byteBrewConfig.AdsDataKey ? ", \"isLevelBaseAdStrategy\": true" : "";
         File.WriteAllText(Path.Combine(data, SdkServices.RemoteConfigFileName), $$"""{ "{{key}}": { "{{field}}": {{value}}{{extra}} } }""");
-        using var rig = new GameRig(dataDirectory: data, captureLog: true);
+        // The play reaches the second level only; a short list spares building every shipped level at each load.
+        var levels = LevelFolders.CopyOfShipped(3);
+        using var rig = new GameRig(levelsDirectory: levels, dataDirectory: data, captureLog: true);
         try
         {
             var before = RecordJson(key);
@@ -97,6 +99,7 @@ public sealed class RemoteValueExtremesTests
         finally
         {
             Directory.Delete(data, recursive: true);
+            Directory.Delete(levels, recursive: true);
         }
     }
 

@@ -8,7 +8,6 @@ namespace OneStroke.Tests.Ads;
 /// The real game, run headless by its host from a script: one level played, the next skipped by a rewarded video.
 /// What the event logs and the stored progress hold afterwards is what a release must report for that session.
 /// </summary>
-[Collection(GameProcess.Collection)]
 public sealed class SkipLevelByAdScriptTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("onestroke-skip-").FullName;

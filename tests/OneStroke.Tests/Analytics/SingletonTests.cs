@@ -68,7 +68,6 @@ public sealed class SingletonTests
     private static GameRuntime Run(Action<GameRuntime> sceneA, Action<GameRuntime>? sceneB = null)
     {
         var runtime = new GameRuntime();
-        SingletonRuntime.Current = runtime;
         runtime.RegisterScene("A", sceneA);
         runtime.RegisterScene("B", sceneB ?? (_ => { }));
         Assert.True(runtime.StartWithScene("A"));

@@ -66,9 +66,8 @@ public sealed class LevelProgressTests : IDisposable
 
     [Theory]
     [InlineData(LevelProgress.FurthestLevelKey, -4, "", 0, "000000", "\"FurthestLevel\" -4 is outside the 6 levels")]
-    [InlineData(LevelProgress.FurthestLevelKey, 900, "", 5, "000000", "\"FurthestLevel\" 900 is outside the 6 levels")]
-    [InlineData(LevelProgress.LevelsWonKey, 0, "1x1", 2, "101000", "\"LevelsWon\" is not one '0' or '1'")]
-    [InlineData(LevelProgress.LevelsWonKey, 0, "0010001111", 2, "001000", "\"LevelsWon\" is not one '0' or '1'")]
+    [InlineData(LevelProgress.LevelsWonKey, 0, "1x1", 2, "101000", "\"LevelsWon\" holds marks other than '0' and '1'")]
+    [InlineData(LevelProgress.LevelsWonKey, 0, "00100011x1", 2, "0010001101", "\"LevelsWon\" holds marks other than '0' and '1'")]
     public void A_stored_value_that_makes_no_sense_is_named_with_the_prefs_file_and_repaired(string key, int furthest, string won, int expectedFurthest, string expectedWon, string message)
     {
         var prefs = Prefs();
@@ -83,6 +82,25 @@ public sealed class LevelProgressTests : IDisposable
         Assert.Contains(message, warning);
         // Readable marks survive; the stored value is clean again.
         Assert.Equal(expectedWon, Prefs().GetString(LevelProgress.LevelsWonKey));
+    }
+
+    [Fact]
+    public void Progress_past_a_shorter_list_is_clamped_in_memory_and_kept_in_the_file_through_play()
+    {
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), """{ "CurrentLevel": 150, "FurthestLevel": 150, "LevelsWon": "1101" }""");
+
+        var progress = LevelProgress.Load(Prefs(), 3, _log);
+        Assert.Equal(2, progress.FurthestReached);
+        Assert.Equal([true, true, false], Enumerable.Range(0, 3).Select(progress.IsWon).ToArray());
+        Assert.Contains(_log.Tail, e => e.Message.Contains("\"FurthestLevel\" 150 is past the 3 levels of this list", StringComparison.Ordinal));
+        progress.MarkReached(1);
+        progress.MarkWon(2);
+
+        var stored = Prefs();
+        Assert.Equal((150, "1111"), (stored.GetInt(LevelProgress.FurthestLevelKey), stored.GetString(LevelProgress.LevelsWonKey)));
+        var full = LevelProgress.Load(Prefs(), 201, _log);
+        Assert.Equal(150, full.FurthestReached);
+        Assert.True(full.IsWon(3));
     }
 
     [Theory]

@@ -77,6 +77,14 @@ public sealed class ConsentAndNotificationTests
 
         Assert.Equal(opened, rig.Runtime.Links.Opened.Contains(address));
         Assert.True(View(rig, "UserConsent").ActiveSelf);
+        // A refused link is not silent: the player reads why nothing opened, and it is the runtime's error.
+        rig.Step();
+        Assert.Equal(!opened, View(rig, "GameNotification_Panel").ActiveSelf);
+        Assert.Equal(opened ? 0 : 1, rig.Runtime.Log.RuntimeErrorCount);
+        if (!opened)
+        {
+            Assert.Equal(GlobalDataHandler.LinkFailedMessage, GlobalDataHandler.Instance.NotificationBody.Text);
+        }
     }
 
     [Fact]

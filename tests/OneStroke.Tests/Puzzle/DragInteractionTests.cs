@@ -115,6 +115,8 @@ public sealed class DragInteractionTests
         rig.Pointer(new Vec2(-0.6f, 0.2f), true);
         Assert.Equal(5, rig.Drag.Drawline.PositionCount);
 
+        // Straight up out of reach, then along above the line: the way between frames never comes near it.
+        rig.Pointer(new Vec2(-0.6f, 2.5f), true);
         rig.Pointer(new Vec2(2.4f, 2.5f), true);
         Assert.Equal(5, rig.Drag.Drawline.PositionCount);
     }
@@ -321,6 +323,51 @@ public sealed class DragInteractionTests
         rig.Release();
         Assert.False(rig.Levels.isLevelUp);
         rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void AStrokeHeldWhenAnotherWindowTakesTheFocusEndsWithoutAFailureAndTheGameStaysInFront()
+    {
+        using var rig = new PuzzleRig(Files(Corner)).ToGamePlay();
+        var pulses = rig.Runtime.Haptics.PulseCount;
+        var pauses = 0;
+        rig.Runtime.CreateObject("PauseCounter").AddComponent<PauseCounter>().Paused = () => pauses++;
+        rig.Stroke(new Vec2(-3, -3), new Vec2(-3, 3), new Vec2(-1, 3));
+        Assert.True(rig.Drag.IsStrokeUnderWay);
+
+        // The window manager hands the focus to another window and releases the button in the same poll.
+        rig.Runtime.SetFocused(false);
+        rig.Release();
+        rig.Seconds(0.3f);
+
+        Assert.False(rig.Drag.IsStrokeUnderWay);
+        Assert.False(rig.Runtime.IsPaused);
+        Assert.Equal(0, pauses);
+        Assert.Equal(0, rig.FilledLines());
+        Assert.False(rig.Levels.isLevelFail);
+        Assert.Equal(0, FailSounds);
+        Assert.Equal(0, rig.Hub.FillFailedCounter);
+        Assert.Equal(pulses, rig.Runtime.Haptics.PulseCount);
+        Assert.False(rig.Ui.UnCompleteLineIcon.ActiveSelf);
+
+        // Still unfocused, the player can play on: the game is in view.
+        rig.Stroke(new Vec2(-3, -3), new Vec2(-3, 3));
+        Assert.True(rig.Drag.IsStrokeUnderWay);
+        rig.Release();
+        rig.AssertNoFaults();
+    }
+
+    private sealed class PauseCounter : Component
+    {
+        public Action? Paused;
+
+        public override void OnApplicationPause(bool paused)
+        {
+            if (paused)
+            {
+                Paused?.Invoke();
+            }
+        }
     }
 
     [Fact]

@@ -9,6 +9,7 @@ namespace OneStroke.Tests.Puzzle;
 /// on lines longer than any before. Only the frames that start a stroke, win a level or load one may allocate. Counted with the thread's allocation counter, so the
 /// frames must run on this thread, one after the other.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class FrameAllocationTests : IDisposable
 {
     /// <summary>

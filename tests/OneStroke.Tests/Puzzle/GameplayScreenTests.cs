@@ -125,9 +125,17 @@ public sealed class GameplayScreenTests
         using var rig = new PuzzleRig(Files(Line), settings: settings).ToGamePlay();
         rig.Tap("Open_Setting");
 
-        rig.Tap("PrivacyPolicyLinkOpen");
-        rig.Tap("RateUsLinkOpne");
-        rig.Tap("MoreGamesLinkOpen");
+        foreach (var link in new[] { "PrivacyPolicyLinkOpen", "RateUsLinkOpne", "MoreGamesLinkOpen" })
+        {
+            rig.Tap(link);
+            rig.Step();
+            // A refused link tells the player so; the note is closed before the next link.
+            Assert.Equal(!opened, GlobalDataHandler.Instance.GameNotification_Panel.ActiveSelf);
+            if (!opened)
+            {
+                rig.Tap("Close_Notification");
+            }
+        }
 
         Assert.Equal(opened ? 3 : 0, rig.Runtime.Links.Opened.Count);
         rig.AssertNoFaults();

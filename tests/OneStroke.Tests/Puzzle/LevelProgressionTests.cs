@@ -9,9 +9,10 @@ public sealed class LevelProgressionTests
     [InlineData(null, 0, false)] // first start: no key
     [InlineData(1, 1, false)]
     [InlineData(2, 2, false)]
-    [InlineData(3, 0, true)] // past the end of a shortened list
+    [InlineData(3, 0, true)] // past the end of a shortened list: played from the first, kept in the file
+    [InlineData(150, 0, true)]
     [InlineData(-2, 0, true)]
-    public void TheStoredLevelLoadsAndOneOutsideTheListStartsAndStoresTheFirst(int? stored, int loaded, bool rewritten)
+    public void TheStoredLevelLoadsAndOneOutsideTheListStartsTheFirstAndIsKeptUntilThePlayerMovesOn(int? stored, int loaded, bool outside)
     {
         using var rig = new PuzzleRig(Files(Line, Kite, Corner), beforeStart: runtime =>
         {
@@ -26,12 +27,19 @@ public sealed class LevelProgressionTests
         Assert.Same(rig.Levels.Levels[loaded], rig.Level);
         Assert.True(rig.Level.GameObject.ActiveSelf);
         Assert.Equal(rig.Level.CameraDistance, rig.Camera.OrthographicSize);
-        Assert.Equal(rewritten ? 0 : stored ?? 0, rig.Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0));
-        Assert.Equal(rewritten, rig.Runtime.Log.Contains("outside the 3 levels"));
+        Assert.Equal(stored ?? 0, rig.Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0));
+        Assert.Equal(outside, rig.Runtime.Log.Contains("outside the 3 levels"));
         for (var i = 0; i < rig.Levels.Levels.Count; i++)
         {
             Assert.Equal(i == loaded, rig.Levels.Levels[i].GameObject.ActiveSelf);
         }
+
+        // Won and left by Next, the level after the one played is next, and stored.
+        rig.Game.SolveLevel();
+        rig.Game.TapWhenShown("Level_Complete_Next");
+        var next = LevelHandler.NextIndex(loaded, rig.Levels.Levels.Count);
+        Assert.Equal(next, rig.Levels.CurrentLevel);
+        Assert.Equal(next, rig.Runtime.Prefs.GetInt(LevelHandler.CurrentLevelKey, 0));
         rig.AssertNoFaults();
     }
 

@@ -11,7 +11,6 @@ namespace OneStroke.Tests.Puzzle;
 /// from the scripts beside this file (headless, a fresh data folder, a one-level folder). Whether the level was
 /// won is read from outside, in the analytics event log: a "completed" progression event for the first level.
 /// </summary>
-[Collection(GameProcess.Collection)]
 public sealed class StrokeScriptTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("onestroke-strokes-").FullName;

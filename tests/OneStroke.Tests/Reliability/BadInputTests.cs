@@ -27,7 +27,12 @@ public sealed class BadInputTests
         { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0], [1e400, 1]]] }""", BadLevelName },
         { LevelsFolder + BadLevelName, """{ "cameraSize": -3, "lines": [[[0, 0], [1, 0]]] }""", BadLevelName },
         { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0], [1, 0]]], "colour": "red" }""", BadLevelName },
+        { LevelsFolder + BadLevelName, """{ "name": "\ud800", "lines": [[[0, 0], [1, 0]]] }""", "lone surrogate escape" },
+        { LevelsFolder + BadLevelName, """{ "\udc00": 1, "lines": [[[0, 0], [1, 0]]] }""", "lone surrogate escape" },
+        { LevelsFolder + BadLevelName, """{ "lines": [[[0, 0], [1, 0]]], "lines": [[[0, 0], [0, 1]]] }""", "\"lines\" is given twice, at line 1, byte 32" },
         // Settings in the data folder: ignored as a whole or entry by entry, the shipped ones stay.
+        { "settings.json", """{ "Links": { "PrivacyPolicyUrl": "https://a.example/\ud800" } }""", "(a lone surrogate escape, which is no text)" },
+        { "settings.json", """{ "Links": { "\ud800x": "https://a.example/" } }""", "a key in \"Links\" holds a lone surrogate escape" },
         { "settings.json", "{", "settings.json" },
         { "settings.json", "[1, 2]", "settings.json" },
         { "settings.json", """{ "Links": 5 }""", "settings.json" },
@@ -40,11 +45,15 @@ public sealed class BadInputTests
         // Remote configuration: a malformed file changes nothing.
         { "remote-config.json", "{", "remote-config.json" },
         { "remote-config.json", "[true]", "remote-config.json" },
+        { "remote-config.json", """{ "ads_Data": { "tryCount": 2 }, "x\ud800": 1 }""", "a key holds a lone surrogate escape, which is no text (\"x\\ud800\") at line 1, byte 34" },
+        { "remote-config.json", """{ "ads_Data": { "tryCount": 2 }, "ads_Data": { "tryCount": 3 } }""", "the key \"ads_Data\" is given twice" },
+        { "remote-config.json", """{ "ads_Data": { "tryCount": 2, "tryCount": 3 } }""", "the key \"tryCount\" is given twice" },
         // prefs.json: kept aside, defaults used.
         { "prefs.json", "{", "prefs.json" },
         { "prefs.json", "", "prefs.json" },
         { "prefs.json", "[1]", "prefs.json" },
         { "prefs.json", "\u0000\u0000\u0000", "prefs.json" },
+        { "prefs.json", """{ "LevelsWon": "\ud800" }""", "a string holds a lone surrogate escape" },
     };
 
     [Theory]
@@ -90,6 +99,8 @@ public sealed class BadInputTests
     [InlineData("{ \"CurrentLevel\": 3")]
     [InlineData("not json at all")]
     [InlineData("")]
+    [InlineData("""{ "CurrentLevel": 3, "\ud800": 1 }""")]
+    [InlineData("""{ "CurrentLevel": 3, "LevelsWon": "1\udfff1" }""")]
     public void AnUnreadablePrefsFileIsKeptAsideAndProgressIsStoredAfresh(string content)
     {
         var data = Directory.CreateTempSubdirectory("onestroke-prefs-").FullName;
@@ -186,22 +197,29 @@ public sealed class BadInputTests
         }
     }
 
-    [Fact]
-    public void AFolderOfOnlyBadLevelFilesIsReportedAndTheGameStillRuns()
+    [Theory]
+    [InlineData(true, "its 2 level files are all bad (named in the log)")]
+    [InlineData(false, "it holds no level file")]
+    public void AFolderOfNoGoodLevelFilesIsSaidOnStderrAndTheGameStillRuns(bool badFiles, string why)
     {
         var data = Directory.CreateTempSubdirectory("onestroke-nolevels-").FullName;
         var levels = Directory.CreateTempSubdirectory("onestroke-badlevels-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), StoredPrefs);
-            File.WriteAllText(Path.Combine(levels, "001-broken.json"), "{ \"lines\": ");
-            File.WriteAllText(Path.Combine(levels, "002-empty.json"), "{ \"lines\": [] }");
+            if (badFiles)
+            {
+                File.WriteAllText(Path.Combine(levels, "001-broken.json"), "{ \"lines\": ");
+                File.WriteAllText(Path.Combine(levels, "002-empty.json"), "{ \"lines\": [] }");
+            }
 
-            (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--verbose", "--levels", levels, "--data-dir", data);
+            // Without --verbose, as a player runs it: the game's log is off.
+            (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "400", "--levels", levels, "--data-dir", data);
 
             Assert.True(exit == 0, $"exit {exit}: {output}");
-            Assert.Contains("001-broken.json", output, StringComparison.Ordinal);
-            Assert.Contains("002-empty.json", output, StringComparison.Ordinal);
+            Assert.Contains($"No playable level was found in {levels}: {why}", output, StringComparison.Ordinal);
+            var log = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
+            Assert.Equal(badFiles, log.Contains("001-broken.json", StringComparison.Ordinal) && log.Contains("002-empty.json", StringComparison.Ordinal));
             Assert.DoesNotContain("exception", output, StringComparison.OrdinalIgnoreCase);
         }
         finally

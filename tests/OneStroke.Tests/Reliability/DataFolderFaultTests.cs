@@ -54,6 +54,9 @@ public sealed class DataFolderFaultTests : IDisposable
         // "Is a directory" without the file's name, and a pipe ended in "Stream does not support seeking".
         { "data.lock", "folder", 2, "the lock file {0} cannot be used: it is a folder, not a file" },
         { "data.lock", "named pipe", 2, "the lock file {0} cannot be used: it is a named pipe, not a regular file" },
+        // A link out of the folder: the game created and filled its target, or wrote its pid into a user's file.
+        { "events/analytics.ndjson", "dangling link", 0, "Could not write event log '{0}': it is a symbolic link, and the game writes only files of its own in its folder" },
+        { "data.lock", "link to a user's file", 2, "the lock file {0} cannot be used: it is a symbolic link" },
     };
 
     [Theory]
@@ -61,6 +64,7 @@ public sealed class DataFolderFaultTests : IDisposable
     public void ASpecialFileWhereTheGameWritesNeitherHangsItNorSwallowsLinesAndIsNamed(string name, string kind, int exitCode, string problem)
     {
         var path = At(name);
+        var outside = Path.Combine(Path.GetTempPath(), "onestroke-outside-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         switch (kind)
         {
@@ -69,6 +73,13 @@ public sealed class DataFolderFaultTests : IDisposable
                 break;
             case "link to /dev/null":
                 File.CreateSymbolicLink(path, "/dev/null");
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, outside);
+                break;
+            case "link to a user's file":
+                File.WriteAllText(outside, "the user's own\n");
+                File.CreateSymbolicLink(path, outside);
                 break;
             default:
                 Directory.CreateDirectory(path);
@@ -79,6 +90,9 @@ public sealed class DataFolderFaultTests : IDisposable
 
         (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(30), "--headless", "--input", script, "--data-dir", _data);
 
+        // Nothing outside the folder was made or written.
+        Assert.Equal(kind == "link to a user's file" ? "the user's own\n" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+
         Assert.True(exit == exitCode, output);
         if (problem.Length > 0)
         {
@@ -87,15 +101,19 @@ public sealed class DataFolderFaultTests : IDisposable
         if (exitCode == 0)
         {
             // The consent given in the run was saved.
-            Assert.Contains("\"UserConsentForm\": 1", File.ReadAllText(At("prefs.json")));
+            Assert.Contains("\"UserConsentForm\":1", File.ReadAllText(At("prefs.json")));
         }
         Directory.Delete(Path.GetDirectoryName(script)!, recursive: true);
+        File.Delete(outside);
     }
 
     [Theory]
     [InlineData(">/dev/full 2>/dev/full", "--frames", 0)]
     [InlineData("2>&-", "--frames", 0)]
     [InlineData(">/dev/full 2>/dev/full", "--bogus", 2)]
+    // Asked only for output that could not be written: that is a failure, not a success.
+    [InlineData(">/dev/full", "--version", 1)]
+    [InlineData(">/dev/full", "--help", 1)]
     public void AConsoleThatCannotBeWrittenEndsNoRunAndTheExitCodeStillTells(string redirections, string flag, int exitCode)
     {
         // A runtime error to say (prefs.json a folder): the write to stderr was an unhandled exception, exit 134.
@@ -253,7 +271,7 @@ public sealed class DataFolderFaultTests : IDisposable
             Assert.Contains(log, line => line.Contains("002-pipe.json: cannot be read: it is a named pipe", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains("002-zero.json: cannot be read: it is a character device", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains("002-far.json: line 0, point 1 lies past 1000 from the centre", StringComparison.Ordinal));
-            Assert.Contains(log, line => line.Contains("002-zoom.json: \"cameraSize\" must be above 0 and at most 1000", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.Contains("002-zoom.json: \"cameraSize\" must be from 1 to 1000", StringComparison.Ordinal));
         }
         finally
         {

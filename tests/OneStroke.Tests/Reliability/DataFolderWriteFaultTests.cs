@@ -136,13 +136,18 @@ public sealed class DataFolderWriteFaultTests
 
             using var first = GameProcess.Start("--headless", "--input", script, "--data-dir", data);
             // The log is opened once the lock is held; .NET itself cannot open a file locked this way to read it.
+            // The prefs are compared once the first game has played its levels (it stores the fourth as current),
+            // so what it writes while it plays is not taken for the second game's doing.
+            var prefs = Path.Combine(data, "prefs.json");
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!(File.Exists(log) && new FileInfo(log).Length > 0) && !first.HasExited && DateTime.UtcNow < deadline)
+            while (!(File.Exists(log) && new FileInfo(log).Length > 0 && System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(prefs), "\"CurrentLevel\":\\s*3\\b"))
+                && !first.HasExited && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(20);
             }
             Assert.False(first.HasExited, $"the first game ended before the second could start: {first.Output}");
-            var prefsBefore = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            var prefsBefore = File.ReadAllText(prefs);
+            Assert.Matches("\"CurrentLevel\":\\s*3\\b", prefsBefore);
 
             (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--data-dir", data);
 

@@ -7,12 +7,6 @@ namespace OneStroke.Tests.Reliability;
 /// <summary>The game's own executable, run as a separate process (headless), with its exit code and output.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    /// <summary>
-    /// The test collection of classes that only run the game as separate processes: they share no class-wide state
-    /// with the in-process tests (all in the assembly's one collection), so the two collections run side by side.
-    /// </summary>
-    public const string Collection = "Game processes";
-
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
@@ -24,9 +18,13 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => Start([], args);
 
     /// <param name="launcher">A program and its arguments that start the game (setpriv, say); empty to start it directly.</param>
-    public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args)
+    public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args) => Start(launcher, null, args);
+
+    /// <param name="environment">Variables set for the game (DISPLAY, say) beside the tests' own.</param>
+    public static GameProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var folder = ProgramFolder;
+        // Another user may not be able to enter the folder the tests were built in (a clone under mktemp -d).
+        var folder = launcher.Count == 0 ? ProgramFolder : UnprivilegedFactAttribute.FolderTheUserCanEnter(ProgramFolder);
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
         string[] program = File.Exists(apphost) ? [apphost] : ["dotnet", Path.Combine(folder, "OneStroke.dll")];
         string[] command = [.. launcher, .. program];
@@ -34,6 +32,10 @@ internal sealed class GameProcess : IDisposable
         foreach (var arg in command.Skip(1).Concat(args))
         {
             start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -100,6 +102,30 @@ internal sealed class GameProcess : IDisposable
     }
 
     public int ExitCode => _process.ExitCode;
+
+    /// <summary>Sends the signal (SIGTERM is 15, say) and waits for the game to end; false if it outlives <paramref name="timeout"/>.</summary>
+    public bool SignalAndWait(int signal, TimeSpan timeout)
+    {
+        if (SendSignal(_process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException($"could not send signal {signal} to process {_process.Id}");
+        }
+        return WaitForExit(timeout);
+    }
+
+    /// <summary>Waits for the game to end on its own (its output read to the end); false if it outlives <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+        _process.WaitForExit();
+        return true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int processId, int signal);
 
     /// <summary>SIGKILL on Unix: no handler runs, nothing is flushed.</summary>
     public void Kill()

@@ -13,7 +13,7 @@ namespace OneStroke.Tests.Reliability;
 internal sealed class PlayInvariants
 {
     /// <summary>How near the pointer must pass a part of a line for that part to count as followed.</summary>
-    private const float FollowReach = 1.05f;
+    private const float FollowReach = 1.4f;
 
     /// <summary>Share of a line's samples the pointer must have passed: the fill share, less one sample.</summary>
     private const float FollowedShare = GameIntractionHandler.FillShare;

@@ -14,7 +14,6 @@ namespace OneStroke.Tests.Reliability;
 /// separate processes play here, so it runs beside the in-process tests.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
-[Collection(GameProcess.Collection)]
 public sealed class ProcessKillTests
 {
     private const string Analytics = "analytics.ndjson";

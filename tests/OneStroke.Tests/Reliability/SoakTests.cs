@@ -6,15 +6,15 @@ namespace OneStroke.Tests.Reliability;
 
 /// <summary>
 /// Scripted play over simulated time: solve, fail, replay, skip by rewarded video, every panel opened and closed,
-/// the app sent to the background and back. No exception, the managed heap after a full collection flat from the
-/// first to the last quarter, and the event logs whole. Short form a few simulated minutes; long form two hours.
+/// the app sent to the background and back. No exception, the managed heap after a full collection at most 5% higher in
+/// the last quarter than in the first, and the event logs whole. Short form a few simulated minutes; long form two hours.
 /// </summary>
 [Trait(ReliabilityRun.Category, ReliabilityRun.Reliability)]
+[Collection(MeasuredAlone.Name)]
 public sealed class SoakTests
 {
     private const double FlatWithin = 0.05;
     private const int SoakLevels = 8;
-    private static readonly TimeSpan HostSettled = TimeSpan.FromSeconds(4);
 
     [Fact]
     public void HoursOfScriptedPlayStayFlatAndWhole()
@@ -28,7 +28,6 @@ public sealed class SoakTests
         rig.AfterFrame = () => invariants.Check(rig.Runtime, "soak");
         var heap = new List<long>();
         var cycle = 0;
-        WaitForTheTestHostToSettle();
         while (rig.Runtime.Time.RealTimeSinceStartup < simulatedSeconds)
         {
             PlayOneCycle(rig, cycle++);
@@ -45,7 +44,9 @@ public sealed class SoakTests
         var quarter = heap.Count / 4;
         var first = Mean(heap, 0, quarter);
         var last = Mean(heap, heap.Count - quarter, quarter);
-        Assert.True(Math.Abs(last - first) / first <= FlatWithin,
+        // A leak only ever grows the heap. The test host may still be letting go of what the tests before this one
+        // left (their results, their games) while the soak plays, which lowers the heap and is no fault of the game.
+        Assert.True((last - first) / first <= FlatWithin,
             $"managed heap went from {first / 1024:0} KB (first quarter) to {last / 1024:0} KB (last quarter) over {heap.Count} cycles");
 
         Directory.Delete(levels, recursive: true);
@@ -115,15 +116,6 @@ public sealed class SoakTests
     /// The test host allocates about 300 KB of its own once, a second or so into a run, game or no game;
     /// the heap is only comparable after that.
     /// </summary>
-    private static void WaitForTheTestHostToSettle()
-    {
-        var up = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        if (up < HostSettled)
-        {
-            Thread.Sleep(HostSettled - up);
-        }
-    }
-
     private static void CloseIfShown(GameRig rig, string closeButton)
     {
         if (rig.IsShown(closeButton))

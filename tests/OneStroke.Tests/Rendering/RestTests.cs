@@ -1,3 +1,4 @@
+using OneStroke.Guide;
 using OneStroke.Platform;
 using OneStroke.Tests.Reliability;
 
@@ -16,8 +17,9 @@ public sealed class RestTests
         {
             var world = rig.Runtime.Redraw.WorldVersion;
             var ui = rig.Runtime.Redraw.InterfaceVersion;
+            var live = rig.Runtime.Redraw.LiveInterfaceVersion;
             rig.Step();
-            if (world != rig.Runtime.Redraw.WorldVersion || ui != rig.Runtime.Redraw.InterfaceVersion)
+            if (world != rig.Runtime.Redraw.WorldVersion || ui != rig.Runtime.Redraw.InterfaceVersion || live != rig.Runtime.Redraw.LiveInterfaceVersion)
             {
                 marked++;
             }
@@ -43,12 +45,69 @@ public sealed class RestTests
         Assert.Equal(0, FramesMarked(rig, 60 * 5));
     }
 
+    [Theory]
+    [InlineData("gameplay")]
+    [InlineData("level complete")]
+    [InlineData("settings")]
+    [InlineData("help")]
+    [InlineData("level select")]
+    [InlineData("notification")]
+    [InlineData("consent")]
+    public void Every_screen_at_rest_draws_nothing(string screen)
+    {
+        using var rig = new GameRig(new GameRigSetup
+        {
+            ConsentStored = screen != "consent",
+            // Past the first levels, whose teaching hand moves until the first press.
+            BeforeStart = runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, 2),
+        });
+        if (screen == "consent")
+        {
+            rig.Step(60 * 3);
+        }
+        else
+        {
+            rig.ToGamePlay();
+            // The start-up ads, banner and remote configuration arrive within the first seconds.
+            rig.Step(60 * 12);
+        }
+        switch (screen)
+        {
+            case "level complete":
+                rig.SolveLevel();
+                // The win wait, the level-up burst and the panel's entrance.
+                rig.Step(60 * 8);
+                Assert.True(GameHub.Instance.levelHandler.isLevelUp);
+                break;
+            case "settings":
+                rig.Tap("Open_Setting");
+                break;
+            case "help":
+                rig.Tap("Open_Help");
+                // The hand shows the stroke a few rounds, then rests on the finished picture.
+                rig.Step(60 * 12);
+                Assert.True(rig.Runtime.FindFirst<HandTracer>()!.IsResting);
+                break;
+            case "level select":
+                rig.Tap("Open_Level_Select");
+                break;
+            case "notification":
+                GlobalDataHandler.Instance.ShowNotfication("Notification", "Nothing to see.");
+                break;
+        }
+        // Panels slide and fade in within a second or two.
+        rig.Step(60 * 3);
+
+        Assert.Equal(0, FramesMarked(rig, 60 * 5));
+    }
+
     [Fact]
     public void The_teaching_hand_of_the_first_level_moves_every_frame_until_the_first_press()
     {
         using var rig = new GameRig().ToGamePlay();
         rig.Step(60 * 12);
-        Assert.Equal(60, FramesMarked(rig, 60));
+        // Frames in which what the hand draws is unchanged are not redrawn.
+        Assert.InRange(FramesMarked(rig, 60), 30, 60);
 
         // The first press on the figure ends the demonstration; once the attempt has settled the level is still.
         var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
@@ -66,14 +125,22 @@ public sealed class RestTests
         var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;
         rig.PointerAt(plan.Points[0], down: true);
         var interfaceBefore = rig.Runtime.Redraw.InterfaceVersion;
+        var stroke = GameHub.Instance.gameIntractionHandler.Drawline;
         var marked = 0;
+        var strokeMoved = 0;
         for (var i = 1; i <= 20; i++)
         {
             var world = rig.Runtime.Redraw.WorldVersion;
+            var version = stroke.Version;
             rig.PointerAt(plan.Points[i], down: true);
+            var moved = version != stroke.Version;
+            strokeMoved += moved ? 1 : 0;
             marked += world != rig.Runtime.Redraw.WorldVersion ? 1 : 0;
+            // The stroke grows a sample at a time: a frame that changes it is drawn.
+            Assert.True(!moved || world != rig.Runtime.Redraw.WorldVersion, $"frame {i}: the stroke moved unmarked");
         }
-        Assert.Equal(20, marked);
+        Assert.True(strokeMoved > 0);
+        Assert.True(marked >= strokeMoved);
         // Nothing of the interface moves until a line fills (the progress bar).
         Assert.Equal(interfaceBefore, rig.Runtime.Redraw.InterfaceVersion);
     }

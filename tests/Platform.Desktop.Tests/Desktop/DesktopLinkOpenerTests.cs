@@ -16,7 +16,7 @@ public class DesktopLinkOpenerTests
     }
 
     [Fact]
-    public void A_missing_launcher_is_a_logged_failure_not_a_crash()
+    public async Task A_missing_or_failing_launcher_is_a_logged_failure_not_a_crash()
     {
         var log = new DebugLog();
         var links = new ExternalLinks(log, address => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
@@ -24,6 +24,12 @@ public class DesktopLinkOpenerTests
         Assert.True(links.Open("https://example.com/rate"));
 
         Assert.True(log.Contains("Could not open link https://example.com/rate"), string.Join("\n", log.Tail));
+
+        // A launcher that starts but finds no browser fails its task once it ends.
+        var failing = DesktopLinkOpener.Open("https://example.com/rate", "false");
+        var ex = await Assert.ThrowsAsync<InvalidOperationException>(() => failing.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains("false failed with exit code 1", ex.Message);
+        await DesktopLinkOpener.Open("https://example.com/rate", "true").WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Fact]
@@ -32,23 +38,24 @@ public class DesktopLinkOpenerTests
     {
         var launcher = Path.Combine(Path.GetTempPath(), "onestroke-argv-" + Guid.NewGuid().ToString("N"));
         var output = launcher + ".out";
-        File.WriteAllText(launcher, $"#!/bin/sh\nprintf '%s|' \"$@\" > '{output}'\n");
+        // Written aside and renamed, so the file is whole the moment it appears.
+        File.WriteAllText(launcher, $"#!/bin/sh\nprintf '%s|' \"$@\" > '{output}.part' && mv '{output}.part' '{output}'\n");
         File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         try
         {
             DesktopLinkOpener.Open(" https://example.com/a\n--incognito", launcher);
 
-            for (var i = 0; i < 100 && !File.Exists(output); i++)
+            for (var i = 0; i < 200 && !File.Exists(output); i++)
             {
                 Thread.Sleep(50);
             }
-            Thread.Sleep(50);
             Assert.Equal("https://example.com/a%0A--incognito|", File.ReadAllText(output));
         }
         finally
         {
             File.Delete(launcher);
             File.Delete(output);
+            File.Delete(output + ".part");
         }
     }
 
@@ -58,8 +65,8 @@ public class DesktopLinkOpenerTests
     [InlineData("javascript:alert(1)")]
     public void Anything_but_http_or_https_is_refused_even_when_called_directly(string address)
     {
-        var ex = Assert.Throws<InvalidOperationException>(() => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
+        var ex = Assert.Throws<InvalidOperationException>(() => { _ = DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"); });
 
-        Assert.Contains("not an http or https address", ex.Message);
+        Assert.Contains("only http and https addresses are opened", ex.Message);
     }
 }

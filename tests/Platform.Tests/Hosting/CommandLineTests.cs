@@ -162,11 +162,35 @@ public class CommandLineTests
     [InlineData("-h")]
     public void Help_wins_over_everything_else(string flag)
     {
-        var result = CommandLine.Parse(["--fast", "--frames", "x", flag], Game, Environment);
+        var result = CommandLine.Parse(["--headless", "--frames", "x", flag], Game, Environment);
 
         Assert.True(result.HelpRequested);
         Assert.Null(result.Error);
         Assert.Null(result.Options);
+    }
+
+    [Theory]
+    [InlineData("onestroke\0--help\0", "onestroke")]
+    [InlineData("/opt/onestroke/OneStroke\0--help\0", "/opt/onestroke/OneStroke")]
+    [InlineData("./OneStroke\0", "./OneStroke")]
+    [InlineData("dotnet\0bin/OneStroke.dll\0--help\0", "dotnet bin/OneStroke.dll")]
+    [InlineData("/usr/share/dotnet/dotnet\0exec\0x.dll\0", "/usr/share/dotnet/dotnet")]
+    [InlineData("", null)]
+    [InlineData("\0", null)]
+    public void Help_names_the_program_as_this_process_was_started(string commandLine, string? expected)
+    {
+        Assert.Equal(expected, StartedProgram.FromCommandLine(commandLine));
+    }
+
+    [Fact]
+    public void Help_of_a_game_without_a_fixed_command_names_this_process()
+    {
+        var game = new HostedGame { Name = "Puzzler", RegisterScenes = (_, _) => { }, FirstSceneChoices = ["Any"] };
+
+        var firstLine = CommandLine.Usage(game).Split('\n')[0];
+
+        Assert.DoesNotContain("dotnet run", firstLine, StringComparison.Ordinal);
+        Assert.Equal($"Usage: {StartedProgram.FromCommandLine(File.ReadAllText("/proc/self/cmdline"))} [options]", firstLine);
     }
 
     [Fact]
@@ -215,14 +239,16 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_version_is_answered_whatever_else_the_line_holds_but_help_comes_first()
+    public void The_version_is_answered_whatever_other_options_the_line_holds_but_help_comes_first_and_a_misspelt_one_is_said()
     {
-        var version = CommandLine.Parse(["--fast", "--version"], Game, Environment);
+        var version = CommandLine.Parse(["--headless", "--frames", "3", "--version"], Game, Environment);
         Assert.True(version.VersionRequested);
         Assert.Null(version.Error);
         Assert.Null(version.Options);
 
         Assert.True(CommandLine.Parse(["--version", "--help"], Game, Environment).HelpRequested);
+        Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--version", "--bogus"], Game, Environment).Error);
+        Assert.Equal("unknown option '--fast' (see --help)", CommandLine.Parse(["--fast", "--help"], Game, Environment).Error);
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public sealed class GameHostTests : IDisposable
         public int Frames;
         public GameRuntime? Runtime;
         public Action<GameRuntime>? Extra;
-        public Action<string>? OpenLink;
+        public Func<string, Task>? OpenLink;
 
         public HostedGame Hosted => new()
         {
@@ -312,7 +312,7 @@ public sealed class GameHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--headless", "--frames", "3" }, HostExitCode.Ok)]
     [InlineData(new[] { "--headless", "--frames", "3", "--bogus" }, HostExitCode.BadInput)]
-    [InlineData(new[] { "--help" }, HostExitCode.Ok)]
+    [InlineData(new[] { "--help" }, HostExitCode.HostFailure)] // the help it was asked for never reached its reader
     public void A_console_that_cannot_be_written_ends_no_run_and_the_exit_code_still_tells(string[] args, int expected)
     {
         // prefs.json a folder: the run has a runtime error to say on stderr, and a summary at its end.
@@ -382,16 +382,18 @@ public sealed class GameHostTests : IDisposable
         Assert.False(File.Exists(path));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_exits_2()
+    [Theory]
+    [InlineData("data")] // the folder itself is a file
+    [InlineData("data/saves")] // a file where a folder above it should be
+    public void A_data_folder_that_cannot_be_made_exits_2_naming_the_file_in_the_way(string under)
     {
-        var blocker = Path.Combine(_folder, "file");
+        var blocker = Path.Combine(_folder, "data");
         File.WriteAllText(blocker, "");
-        var options = new HostOptions { Headless = true, Frames = 1, DataDirectory = Path.Combine(blocker, "data") };
+        var options = new HostOptions { Headless = true, Frames = 1, DataDirectory = Path.Combine(_folder, under) };
 
         Assert.Equal(HostExitCode.BadInput, GameHost.Run(options, new Game().Hosted, _errors));
 
-        Assert.StartsWith($"OneStroke: cannot use the data folder {options.DataDirectory}: ", _errors.ToString());
+        Assert.Equal($"OneStroke: cannot use the data folder {options.DataDirectory}: {blocker} is a file, not a folder{Environment.NewLine}", _errors.ToString());
     }
 
     /// <summary>A window stand-in: closes after a number of frames and keeps what it was asked to save.</summary>
@@ -449,7 +451,7 @@ public sealed class GameHostTests : IDisposable
     public void The_games_link_opener_gets_the_links_of_window_runs_and_none_headless(bool headless)
     {
         var handed = new List<string>();
-        var game = new Game { OpenLink = handed.Add, Extra = rt => rt.Links.Open("https://example.com/policy") };
+        var game = new Game { OpenLink = address => { handed.Add(address); return Task.CompletedTask; }, Extra = rt => rt.Links.Open("https://example.com/policy") };
         var options = new HostOptions { DataDirectory = DataDirectory, Headless = headless, Frames = 2 };
         Func<HostOptions, IGameBackend>? window = headless ? null : _ => new FakeWindow(framesBeforeClose: 2, canSave: true);
 
@@ -469,6 +471,23 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Contains("no picture for", _errors.ToString());
         Assert.Contains("OneStroke: could not save the screenshot to", _errors.ToString());
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_path_under_a_regular_file_is_a_message_and_the_run_goes_on()
+    {
+        var game = new Game();
+        var window = new FakeWindow(framesBeforeClose: 12, canSave: true);
+        var blocker = Path.Combine(_folder, "a-file");
+        File.WriteAllText(blocker, "");
+        var options = new HostOptions { DataDirectory = DataDirectory, InputFile = Script($"frames 2\nscreenshot {Path.Combine(blocker, "mid.png")}\nframes 2\n") };
+
+        Assert.Equal(HostExitCode.Ok, GameHost.Run(options, game.Hosted, _errors, _ => window));
+
+        Assert.Equal(12, game.Frames);
+        Assert.Contains($"Screenshot: cannot make the folder of {Path.Combine(blocker, "mid.png")}", _errors.ToString());
+        Assert.DoesNotContain("the host failed", _errors.ToString());
+        Assert.Empty(window.Saved);
     }
 
     [Fact]

@@ -69,4 +69,26 @@ public sealed class LogFileSinkTests : IDisposable
         Assert.StartsWith($"could not write the log '{path}': ", Assert.Single(problems));
         Assert.Equal(["one", "two", "three"], File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void Held_lines_reach_the_file_within_about_a_second_of_frames_once_it_can_be_written_with_no_new_line()
+    {
+        var logs = Path.Combine(_folder, "logs");
+        File.WriteAllText(logs, "a file where the folder should be");
+        var path = Path.Combine(logs, "game.log");
+        using var sink = new LogFileSink(path);
+        sink.WriteLine("held");
+        for (var frame = 0; frame < 200; frame++)
+        {
+            sink.RetryHeld();
+        }
+
+        File.Delete(logs);
+        for (var frame = 0; frame < BatchedLineFile.LongestRetryGap; frame++)
+        {
+            sink.RetryHeld();
+        }
+
+        Assert.Equal(["held"], File.ReadAllLines(path));
+    }
 }

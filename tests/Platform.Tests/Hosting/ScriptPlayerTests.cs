@@ -143,6 +143,28 @@ public class ScriptPlayerTests
     }
 
     [Theory]
+    [InlineData(true, "an ad's view")] // an element over the centre
+    [InlineData(false, "a blocking overlay")] // a canvas that blocks input below, nothing of it hit
+    public void A_tap_on_a_covered_button_is_an_error_naming_the_cover_and_presses_nothing(bool element, string why)
+    {
+        foreach (var form in new[] { "tap", "tap?" })
+        {
+            var run = new Run($"frames 1\n{form} {DemoScene.TapButtonName}\n");
+            var overlay = UiFactory.Canvas(run.Runtime, "Overlay", 1000, blocksInputBelow: !element);
+            if (element)
+            {
+                UiFactory.Image(overlay, "AdView", Vec2.Zero, new Vec2(4000, 4000), Rgba.Black);
+            }
+            run.Play();
+
+            Assert.Equal(ScriptFrameOutcome.Failed, run.Outcome);
+            Assert.Equal($"play.txt:2: button '{DemoScene.TapButtonName}' is covered by '{(element ? "AdView" : "Overlay")}' (a press at its centre reaches that)", run.Player.Failure);
+            Assert.Equal("0 taps", run.TapLabel);
+            Assert.False(run.Runtime.Input.RawHeld, why);
+        }
+    }
+
+    [Theory]
     [InlineData("wait 1", 60)]
     [InlineData("wait 0.5\nwait 0.25", 45)]
     [InlineData("wait 0", 0)]

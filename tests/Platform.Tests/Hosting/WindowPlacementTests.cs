@@ -67,4 +67,43 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.StartsWith(FilePath, fromDevice);
         Assert.Contains("cannot be read", fromDevice);
     }
+
+    // A 1600 x 900 screen with a 30 px panel at the top.
+    private static readonly DesktopArea Desktop = new(0, 30, 1600, 870);
+
+    [Theory]
+    // x, y, width, height saved -> x, y, width, height opened
+    [InlineData(100, 200, 540, 600, 100, 200, 540, 600)] // in view: as saved
+    [InlineData(3000, 200, 540, 600, 1052, 200, 540, 600)] // right of the screen: back at its right edge
+    [InlineData(60000, -5536, 540, 600, 1052, 70, 540, 600)] // wrapped by X: back in view, below the panel
+    [InlineData(-400, 0, 540, 600, 8, 70, 540, 600)] // title bar above the screen or under the panel
+    [InlineData(0, 0, 16384, 16384, 8, 70, 1584, 822)] // absurdly large: the work area less the frame
+    [InlineData(900, 500, 1280, 720, 312, 172, 1280, 720)] // fits, but not there: moved in, not shrunk
+    public void A_saved_window_opens_inside_the_work_area_with_room_for_its_frame(int x, int y, int width, int height, int toX, int toY, int toWidth, int toHeight)
+    {
+        var opened = WindowPlacement.Fit(new WindowPlacement { X = x, Y = y, Width = width, Height = height }, 540, 960, Desktop);
+
+        Assert.Equal((toX, toY, toWidth, toHeight), (opened.X, opened.Y, opened.Width, opened.Height));
+        Assert.True(opened.Y - WindowPlacement.FrameTop >= Desktop.Y, "the title bar is on screen");
+        Assert.True(opened.Y + opened.Height <= Desktop.Y + Desktop.Height);
+    }
+
+    [Fact]
+    public void The_first_window_on_a_small_screen_keeps_its_shape_and_is_centred_with_its_title_bar_on_screen()
+    {
+        // 1366 x 768 with a 24 px panel at the bottom: 960 px tall does not fit.
+        var laptop = new DesktopArea(0, 0, 1366, 744);
+
+        var opened = WindowPlacement.Fit(null, 540, 960, laptop);
+
+        Assert.Equal(696, opened.Height);
+        Assert.Equal(540 * 696 / 960, opened.Width);
+        Assert.Equal(WindowPlacement.FrameTop, opened.Y);
+        Assert.Equal((1366 - opened.Width) / 2, opened.X);
+        // A big screen takes the window as asked; an unknown one gets no position and a bounded size.
+        Assert.Equal((540, 960), (WindowPlacement.Fit(null, 540, 960, new DesktopArea(0, 0, 2560, 1440)) is var big ? (big.Width, big.Height) : default));
+        var unknown = WindowPlacement.Fit(new WindowPlacement { X = 60000, Y = 5, Width = 16384, Height = 16384 }, 540, 960, null);
+        Assert.True(unknown.Width <= WindowPlacement.UnknownScreenSide && unknown.Height <= WindowPlacement.UnknownScreenSide);
+        Assert.InRange(unknown.X, 0, WindowPlacement.UnknownScreenSide);
+    }
 }

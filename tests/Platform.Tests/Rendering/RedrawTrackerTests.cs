@@ -48,17 +48,35 @@ public sealed class RedrawTrackerTests
 
             var (world, ui) = (redraw.WorldVersion, redraw.InterfaceVersion);
             property.SetValue(component, current);
-            if (type != typeof(Polyline))
-            {
-                // Polylines bump their version on every write; the rest mark real changes only.
-                Assert.True((world, ui) == (redraw.WorldVersion, redraw.InterfaceVersion), $"{type.Name}.{property.Name}: writing the same value marked a redraw");
-            }
+            Assert.True((world, ui) == (redraw.WorldVersion, redraw.InterfaceVersion), $"{type.Name}.{property.Name}: writing the same value marked a redraw");
 
             (world, ui) = (redraw.WorldVersion, redraw.InterfaceVersion);
             property.SetValue(component, other);
             var marked = isInterface ? redraw.InterfaceVersion != ui : redraw.WorldVersion != world;
             Assert.True(marked, $"{type.Name}.{property.Name}: a change did not mark the {(isInterface ? "interface" : "world")}");
         }
+    }
+
+    // A finger held still on a line rewrites the stroke with the positions it has: that must not redraw the window.
+    [Fact]
+    public void Writing_a_polyline_the_positions_it_has_marks_nothing_and_a_moved_position_marks_the_world()
+    {
+        var rig = new Rig();
+        var line = rig.Create("line").AddComponent<Polyline>();
+        line.SetPositions([new Vec3(0, 0, 0), new Vec3(1, 0, 0)]);
+        var redraw = rig.Runtime.Redraw;
+
+        var world = redraw.WorldVersion;
+        line.SetPositions([new Vec3(0, 0, 0), new Vec3(1, 0, 0)]);
+        line.SetPosition(1, new Vec3(1, 0, 0));
+        line.PositionCount = 2;
+        Assert.Equal(world, redraw.WorldVersion);
+
+        line.SetPosition(1, new Vec3(1, 1, 0));
+        Assert.NotEqual(world, redraw.WorldVersion);
+        world = redraw.WorldVersion;
+        line.SetPositions([new Vec3(0, 0, 0)]);
+        Assert.NotEqual(world, redraw.WorldVersion);
     }
 
     [Fact]

@@ -8,11 +8,14 @@ public sealed class RemoteConfigTests
 
     private static string ConfigPath(SdkRig rig) => Path.Combine(rig.DataFolder!, SdkServices.RemoteConfigFileName);
 
+    private static int _rewrites;
+
     private static void WriteConfig(SdkRig rig, string text)
     {
         File.WriteAllText(ConfigPath(rig), text);
-        // Some file systems keep whole-second stamps; move the stamp on so the change is seen.
-        File.SetLastWriteTimeUtc(ConfigPath(rig), DateTime.UtcNow.AddSeconds(Random.Shared.Next(1, 1000)));
+        // Some file systems keep whole-second stamps; each rewrite moves the stamp a whole second further on than
+        // the one before, so no two rewrites share a stamp.
+        File.SetLastWriteTimeUtc(ConfigPath(rig), DateTime.UtcNow.AddSeconds(Interlocked.Increment(ref _rewrites)));
     }
 
     [Fact]
@@ -157,6 +160,27 @@ public sealed class RemoteConfigTests
         Assert.Equal(2, said.Count);
         Assert.Contains("is malformed: ", said[0].Message);
         Assert.Contains("cannot be read: it is a character device, not a regular file", said[1].Message);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void A_lone_surrogate_escape_is_said_once_with_its_place_and_polling_goes_on_to_the_mended_file()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        WriteConfig(rig, "{\n  \"ads_Data\": { \"tryCount\": 5, \"x\": \"\\ud800\" }\n}");
+        var updates = 0;
+        rig.Services.RemoteConfig.LoadRemoteConfigs(() => updates++);
+        rig.RunSeconds(3);
+
+        Assert.Equal(0, updates);
+        var said = rig.Runtime.Log.Tail.Where(e => e.FromRuntime && e.Message.StartsWith("Remote configuration", StringComparison.Ordinal)).ToList();
+        Assert.Equal("a string holds a lone surrogate escape, which is no text (\"\\ud800\") at line 2, byte 37",
+            Assert.Single(said).Message.Split("is malformed: ")[1].Split(". The current")[0]);
+
+        WriteConfig(rig, """{ "ads_Data": { "tryCount": 7 } }""");
+        rig.RunSeconds(1.1);
+        Assert.Equal(1, updates);
+        Assert.Equal("""{"tryCount":7}""", rig.Services.RemoteConfig.GetRemoteConfigForKey("ads_Data", AdsDefault));
         rig.AssertNoFaults();
     }
 

@@ -43,4 +43,20 @@ public sealed class SdkOptionsTests
         Assert.NotSame(installed, other.Sdk());
         Assert.Equal(new SdkOptions(), other.Sdk().Options);
     }
+
+    [Fact]
+    public void TheGamesInstallReplacesTheDefaultsAFirstUseInstalled()
+    {
+        var runtime = new GameRuntime();
+        var byDefault = runtime.Sdk();
+        Assert.True(byDefault.InstalledByDefault);
+
+        var installed = SdkServices.Install(runtime, new SdkOptions { AdLoadDelaySeconds = 3 });
+
+        Assert.NotSame(byDefault, installed);
+        Assert.Same(installed, runtime.Sdk());
+        Assert.False(installed.InstalledByDefault);
+        Assert.Equal(3, runtime.Sdk().Options.AdLoadDelaySeconds);
+        Assert.True(runtime.Log.Contains("replacing them with the game's"));
+    }
 }

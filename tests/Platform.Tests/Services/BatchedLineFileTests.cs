@@ -44,7 +44,7 @@ public sealed class BatchedLineFileTests : IDisposable
         Assert.Equal([LineFileProblem.WriteFailed, LineFileProblem.DroppingOldest], problems);
         Assert.Equal(3, file.HeldLines);
         Assert.Equal(2, file.DroppedLines);
-        Assert.NotNull(file.Failure);
+        Assert.Equal($"{blocker} is a file, not a folder", file.Failure);
         var held = new List<string>();
         file.CopyHeldLines(held);
         Assert.Equal(["line 3", "line 4", "line 5"], held);
@@ -61,8 +61,7 @@ public sealed class BatchedLineFileTests : IDisposable
         File.WriteAllText(blocker, "blocked again");
         file.Add("line 6");
         Assert.False(file.Flush());
-        Assert.Equal(LineFileProblem.WriteFailed, problems[^1]);
-        Assert.Equal(3, problems.Count);
+        Assert.Equal([LineFileProblem.WriteFailed, LineFileProblem.DroppingOldest, LineFileProblem.Replaced, LineFileProblem.WriteFailed], problems);
         Assert.Equal(1, file.Close());
         Assert.Equal(3, file.DroppedLines);
     }
@@ -128,6 +127,111 @@ public sealed class BatchedLineFileTests : IDisposable
 
         Assert.Equal(["after"], File.ReadAllLines(path));
     }
+    public static TheoryData<string> Replacements() => new() { "rm then touch", "sed -i (a new file renamed over it)", "rm then mkfifo" };
+
+    [Theory]
+    [MemberData(nameof(Replacements))]
+    public void A_file_replaced_while_open_is_said_and_the_next_lines_go_to_the_file_now_at_its_place(string how)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = Path.Combine(_folder, "log.ndjson");
+        var problems = new List<LineFileProblem>();
+        using var file = new BatchedLineFile(path, problemStarted: problems.Add);
+        file.Add("one");
+        Assert.True(file.Flush());
+
+        switch (how)
+        {
+            case "rm then touch":
+                File.Delete(path);
+                File.WriteAllText(path, "");
+                break;
+            case "rm then mkfifo":
+                File.Delete(path);
+                SpecialFiles.MakeFifo(path);
+                break;
+            default:
+                File.WriteAllText(path + ".sed", "one\n");
+                File.Move(path + ".sed", path, overwrite: true);
+                break;
+        }
+        file.Add("two");
+        var flushed = file.Flush();
+
+        Assert.Equal(LineFileProblem.Replaced, problems[0]);
+        if (how == "rm then mkfifo")
+        {
+            // A pipe takes no lines: they are held, and that is said too.
+            Assert.False(flushed);
+            Assert.Equal([LineFileProblem.Replaced, LineFileProblem.WriteFailed], problems);
+            Assert.Equal(1, file.HeldLines);
+            return;
+        }
+        Assert.True(flushed);
+        Assert.Equal(how == "rm then touch" ? ["two"] : ["one", "two"], File.ReadAllLines(path));
+        file.Add("three");
+        Assert.True(file.Flush());
+        Assert.Single(problems);
+    }
+
+    [Fact]
+    public void A_file_cut_half_way_through_a_line_while_open_gets_its_next_line_on_a_line_of_its_own()
+    {
+        var path = Path.Combine(_folder, "log.ndjson");
+        using var file = new BatchedLineFile(path);
+        file.Add("{\"a\":1}");
+        file.Add("{\"b\":2}");
+        Assert.True(file.Flush());
+
+        using (var cut = new FileStream(path, FileMode.Open, FileAccess.Write))
+        {
+            cut.SetLength(12);
+        }
+        file.Add("{\"c\":3}");
+        Assert.True(file.Flush());
+
+        Assert.Equal(["{\"a\":1}", "{\"b\"", "{\"c\":3}"], File.ReadAllLines(path));
+    }
+
+    public static TheoryData<string> Links() => new() { "dangling", "to a file outside" };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void A_symbolic_link_in_the_place_of_the_file_is_refused_and_nothing_outside_is_made_or_written(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var outside = Directory.CreateTempSubdirectory("outside-").FullName;
+        try
+        {
+            var target = Path.Combine(outside, "user.txt");
+            if (kind != "dangling")
+            {
+                File.WriteAllText(target, "the user's own\n");
+            }
+            var path = Path.Combine(_folder, "log.ndjson");
+            File.CreateSymbolicLink(path, target);
+            var problems = new List<LineFileProblem>();
+            using var file = new BatchedLineFile(path, problemStarted: problems.Add);
+            file.Add("line");
+
+            Assert.False(file.Flush());
+
+            Assert.Equal([LineFileProblem.WriteFailed], problems);
+            Assert.Contains("symbolic link", file.Failure);
+            Assert.Equal(kind == "dangling" ? null : "the user's own\n", File.Exists(target) ? File.ReadAllText(target) : null);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
     public static TheoryData<string> NotRegularFiles() => new() { "named pipe", "link to /dev/null" };
 
     [Theory]

@@ -23,6 +23,45 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void Removing_the_lock_file_of_a_held_folder_does_not_let_a_second_lock_in()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var held = DataFolderLock.TryAcquire(_folder, out _);
+        Assert.NotNull(held);
+
+        File.Delete(held.FilePath);
+
+        Assert.Null(DataFolderLock.TryAcquire(_folder, out _));
+    }
+
+    [Fact]
+    public void A_lock_file_that_links_to_a_file_outside_is_refused_and_the_file_is_left_as_it_was()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var outside = Path.Combine(Directory.CreateTempSubdirectory("outside-").FullName, "notes.txt");
+        try
+        {
+            File.WriteAllText(outside, "the user's own notes\n");
+            File.CreateSymbolicLink(Path.Combine(_folder, DataFolderLock.FileName), outside);
+
+            var error = Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(_folder, out _)?.Dispose());
+
+            Assert.Contains("symbolic link", error.Message);
+            Assert.Equal("the user's own notes\n", File.ReadAllText(outside));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_lock_file_that_cannot_be_made_is_an_error_not_a_lock_held_by_another()
     {
         var missing = Path.Combine(_folder, "no-such-folder");

@@ -33,11 +33,30 @@ public class HapticsAndLinksTests
     [InlineData("http://", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
+    // This machine, private networks and credentials stay in; a Unicode host leaves in its ASCII form.
+    [InlineData("http://localhost:8080/admin", null)]
+    [InlineData("http://app.localhost/", null)]
+    [InlineData("http://127.0.0.2/", null)]
+    [InlineData("http://[::1]/", null)]
+    [InlineData("http://[::ffff:127.0.0.1]/", null)]
+    [InlineData("http://0.0.0.0/", null)]
+    [InlineData("http://192.168.1.1/", null)]
+    [InlineData("http://10.0.0.1/", null)]
+    [InlineData("http://172.20.0.1/", null)]
+    [InlineData("http://169.254.169.254/latest/meta-data", null)]
+    [InlineData("http://[fe80::1]/", null)]
+    [InlineData("https://user:secret@example.com/", null)]
+    [InlineData("https://example.com@evil.example/", null)]
+    [InlineData("https://bücher.example/rate", "https://xn--bcher-kva.example/rate")]
+    [InlineData("https://93.184.216.34/", "https://93.184.216.34/")]
+    [InlineData("https://172.32.0.1/", "https://172.32.0.1/")]
     public void Only_absolute_http_and_https_links_are_opened_as_parsed_and_the_rest_are_refused_and_logged(string? address, string? handedOver)
     {
         var log = new DebugLog();
         var opened = new List<string>();
-        var links = new ExternalLinks(log, opened.Add);
+        var links = new ExternalLinks(log, Recording(opened));
+        var failed = new List<string>();
+        links.Failed += failed.Add;
         var opens = handedOver != null;
 
         Assert.Equal(opens, links.Open(address));
@@ -45,18 +64,58 @@ public class HapticsAndLinksTests
         Assert.Equal(opens ? [handedOver!] : [], opened);
         Assert.Equal(opens ? [handedOver!] : [], links.Opened);
         Assert.Equal(!opens, log.Contains("Refused to open link"));
+        // A refusal is the runtime's error (it reaches stderr whatever the log switch says), and the game hears of it.
+        Assert.Equal(opens ? 0 : 1, log.RuntimeErrorCount);
+        Assert.Equal(opens ? 0 : 1, failed.Count);
         Assert.All(opened, o => Assert.DoesNotContain(o, c => char.IsWhiteSpace(c) || char.IsControl(c)));
         Assert.All(log.Tail, e => Assert.DoesNotContain(e.Message, c => char.IsControl(c)));
     }
 
+    private static Func<string, Task> Recording(List<string> opened) => address =>
+    {
+        opened.Add(address);
+        return Task.CompletedTask;
+    };
+
     [Fact]
-    public void An_opener_that_fails_is_logged_and_the_game_goes_on()
+    public void An_opener_that_fails_at_once_or_later_is_a_runtime_error_the_game_hears_of_on_its_own_thread()
     {
         var log = new DebugLog();
-        var links = new ExternalLinks(log, _ => throw new System.ComponentModel.Win32Exception("no browser"));
+        log.Enabled = false; // as the game runs: only the runtime's own errors are written
+        var written = new List<LogEntry>();
+        log.AddSink(written.Add);
+        var queue = new MainThreadQueue();
+        var later = new TaskCompletionSource();
+        var calls = 0;
+        var links = new ExternalLinks(log, _ => ++calls == 1 ? throw new System.ComponentModel.Win32Exception("no browser") : later.Task, queue);
+        var failed = new List<string>();
+        links.Failed += failed.Add;
 
         Assert.True(links.Open("https://example.com"));
+        Assert.Equal(["https://example.com/"], failed);
+        Assert.Contains(written, e => e.FromRuntime && e.Message.StartsWith("Could not open link https://example.com/: no browser", StringComparison.Ordinal));
 
-        Assert.True(log.Contains("Could not open link https://example.com/: no browser"));
+        Assert.True(links.Open("https://example.com/rate"));
+        later.SetException(new InvalidOperationException("xdg-open failed with exit code 3"));
+        Assert.True(Spin.Until(() => queue.PendingCount == 1));
+        // Nothing reaches the game from the launcher's thread: it waits for the game's frame.
+        Assert.Single(failed);
+        queue.Drain(new GameRuntime());
+
+        Assert.Equal(["https://example.com/", "https://example.com/rate"], failed);
+        Assert.Contains(written, e => e.FromRuntime && e.Message.Contains("https://example.com/rate: xdg-open failed with exit code 3", StringComparison.Ordinal));
+        Assert.Equal(2, log.RuntimeErrorCount);
+    }
+
+    private static class Spin
+    {
+        public static bool Until(Func<bool> condition)
+        {
+            for (var i = 0; i < 200 && !condition(); i++)
+            {
+                Thread.Sleep(10);
+            }
+            return condition();
+        }
     }
 }

@@ -51,6 +51,11 @@ public class JsonRecordsTests
     [InlineData("{\"interval\": \"soon\"}")]
     [InlineData("{\"showBanner\": 3}")]
     [InlineData("\"text\"")]
+    // A field given twice is never taken at its last value.
+    [InlineData("{\"interval\": 5, \"interval\": 6}")]
+    // Lone surrogate escapes: legal JSON, no text; they threw InvalidOperationException out of the reader.
+    [InlineData("{\"\\ud800\": 5}")]
+    [InlineData("{\"interval\": 5, \"x\\udfff\": \"\\ud800\"}")]
     public void Unreadable_text_is_an_error_for_the_caller_never_an_exception(string? text)
     {
         Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error));

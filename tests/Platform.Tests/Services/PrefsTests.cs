@@ -61,6 +61,71 @@ public sealed class PrefsTests : IDisposable
         Assert.False(new PrefsStore(PrefsPath, log).HasKey("New"));
     }
 
+    [Fact]
+    public void While_the_usual_temporary_name_is_a_folder_leftovers_of_killed_runs_do_not_pile_up()
+    {
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        File.WriteAllText(PrefsPath + ".tmp-4242", "{ torn by a kill");
+        File.WriteAllText(PrefsPath + ".tmp-4343", "{ torn by a kill");
+
+        var prefs = new PrefsStore(PrefsPath, new DebugLog());
+        prefs.SetInt("CurrentLevel", 2);
+
+        Assert.Equal(2, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel"));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.tmp-*"));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_permissions_the_player_gave_the_file()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        File.WriteAllText(PrefsPath, """{ "CurrentLevel": 1 }""");
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        new PrefsStore(PrefsPath, new DebugLog()).SetInt("CurrentLevel", 2);
+
+        Assert.Equal(2, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("a", 1)]
+    [InlineData("\u00e9", 2)]
+    public void A_file_near_the_size_limit_is_saved_so_that_it_reads_back(string letter, int bytesPerLetter)
+    {
+        // Compact, as a player or a tool may write it: close to the limit, but under it.
+        var filler = new string(letter[0], (int)(PrefsStore.MaxFileBytes / bytesPerLetter) - 32);
+        File.WriteAllText(PrefsPath, $$"""{"Filler":"{{filler}}","CurrentLevel":3}""");
+        var log = new DebugLog();
+        var prefs = new PrefsStore(PrefsPath, log);
+        Assert.Equal(3, prefs.GetInt("CurrentLevel"));
+
+        prefs.SetInt("CurrentLevel", 4);
+
+        var reopened = new PrefsStore(PrefsPath, log);
+        Assert.Equal((4, filler), (reopened.GetInt("CurrentLevel"), reopened.GetString("Filler")));
+        Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Values_that_would_make_the_file_too_large_to_read_back_are_not_saved_and_that_is_said()
+    {
+        var log = new DebugLog();
+        var prefs = new PrefsStore(PrefsPath, log);
+        prefs.SetInt("CurrentLevel", 5);
+
+        prefs.SetString("Filler", new string('a', (int)PrefsStore.MaxFileBytes));
+
+        Assert.Contains(log.Tail, e => e.Level == LogLevel.Error && e.Message.Contains("preferences not saved: they would take", StringComparison.Ordinal));
+        var reopened = new PrefsStore(PrefsPath, log);
+        Assert.Equal(5, reopened.GetInt("CurrentLevel"));
+        Assert.False(reopened.HasKey("Filler"));
+        Assert.Equal("a", prefs.GetString("Filler")[..1]);
+    }
+
     [Theory]
     [InlineData("the next frames")]
     [InlineData("the end of the run")]
@@ -147,7 +212,7 @@ public sealed class PrefsTests : IDisposable
         runtime.Prefs.SetInt("CurrentLevel", 3);
 
         Assert.Equal(PrefsPath, runtime.Prefs.FilePath);
-        Assert.Contains("\"CurrentLevel\": 3", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"CurrentLevel\":3", File.ReadAllText(PrefsPath));
     }
 
     private string[] CorruptCopies()
@@ -214,6 +279,26 @@ public sealed class PrefsTests : IDisposable
         var kept = copies.Select(File.ReadAllText).ToList();
         Assert.Equal(Enumerable.Range(rounds - PrefsStore.CorruptCopiesKept, PrefsStore.CorruptCopiesKept).Select(r => "{ torn " + r), kept);
         Assert.Equal(3, log.Tail.Count(e => e.Message.Contains("Removed the oldest corrupt copy")));
+    }
+
+    [Fact]
+    public void After_the_clock_goes_back_the_copies_kept_are_still_the_newest_ones()
+    {
+        var log = new DebugLog();
+        var now = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
+        var rounds = PrefsStore.CorruptCopiesKept + 3;
+        for (var round = 0; round < rounds; round++)
+        {
+            File.WriteAllText(PrefsPath, "{ torn " + round);
+            // The files' own times go on (a second a round, as a real disk stamps them); the game's clock is
+            // right for the first rounds, then an hour behind.
+            File.SetLastWriteTimeUtc(PrefsPath, now.AddSeconds(round));
+            var at = round < 3 ? now.AddSeconds(round) : now.AddHours(-1).AddSeconds(round);
+            _ = new PrefsStore(PrefsPath, log, () => at);
+        }
+
+        var kept = CorruptCopies().Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(Enumerable.Range(3, PrefsStore.CorruptCopiesKept).Select(r => "{ torn " + r).Order(StringComparer.Ordinal), kept);
     }
 
     [Fact]

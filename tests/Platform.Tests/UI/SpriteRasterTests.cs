@@ -97,6 +97,22 @@ public class SpriteRasterTests
     }
 
     [Fact]
+    public void A_faded_sprite_fades_as_one_shape_its_parts_over_each_other_not_showing_through()
+    {
+        // A dark outline under a light fill, as the guide's hand is drawn.
+        var sprite = new VectorSprite("hand",
+            Shape.Circle(Vec2.Zero, 0.4f, new Rgba(10, 10, 10)),
+            Shape.Circle(Vec2.Zero, 0.3f, new Rgba(240, 240, 240)));
+
+        var pixels = SpriteRaster.Paint(sprite, Size, Rgba.White.WithAlpha(100));
+
+        // Inside the fill, only the fill shows, at the tint's opacity; on the outline, the outline at the same.
+        Assert.Equal(new Rgba(240, 240, 240, 100), Pixel(pixels, Vec2.Zero));
+        Assert.Equal(new Rgba(10, 10, 10, 100), Pixel(pixels, new Vec2(0.35f, 0)));
+        Assert.Equal(0, Pixel(pixels, new Vec2(0.45f, 0)).A);
+    }
+
+    [Fact]
     public void Nothing_drawn_is_transparent_and_a_bad_size_is_refused()
     {
         Assert.Equal(0, CoveredPixels(Paint(Shape.Circle(Vec2.Zero, 0.2f, Rgba.White.WithAlpha(0)))));

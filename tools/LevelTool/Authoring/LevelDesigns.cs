@@ -1,3 +1,5 @@
+using OneStroke.LevelFormat;
+
 namespace OneStroke.LevelTool.Authoring;
 
 /// <summary>

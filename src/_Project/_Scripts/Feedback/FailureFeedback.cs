@@ -13,6 +13,19 @@ public sealed class FailureFeedback : Component
 {
     public const string LiftedTooEarlyCaption = "Lifted too early";
     public const string DeadEndCaption = "No way on from here";
+    public const string MissedCornerCaption = "Missed the corner";
+    public const string LeftTheLineCaption = "Left the line";
+    public const string StartAtADotCaption = "Start at a dot";
+
+    /// <summary>How long the dots a stroke can start from pulse after a press that began nothing.</summary>
+    public float StartPulseSeconds = 1.2f;
+
+    /// <summary>How much larger a pulsing start dot grows at most.</summary>
+    public float StartPulseGrowth = 0.6f;
+
+    private readonly StartDots _startDots = new();
+    private bool _pulseOnNextFrame;
+    private float _pulseAge = float.PositiveInfinity;
 
     public float GhostSeconds = 0.5f;
     public float CaptionSeconds = 1.5f;
@@ -50,7 +63,10 @@ public sealed class FailureFeedback : Component
         _textColour = CaptionText.Colour;
         _plateColour = CaptionPlate.Colour;
         GameHub.Instance.gameIntractionHandler.StrokeFailed += OnStrokeFailed;
-        GameHub.Instance.levelHandler.LevelLoaded += Hide;
+        GameHub.Instance.gameIntractionHandler.StrokeMissedStart += OnStrokeMissedStart;
+        GameHub.Instance.levelHandler.LevelLoaded += OnLevelLoaded;
+        // The first figure may have come before this did.
+        _pulseOnNextFrame = true;
     }
 
     public override void OnDestroy()
@@ -59,10 +75,11 @@ public sealed class FailureFeedback : Component
         if (hub.IsAlive() && hub.gameIntractionHandler.IsAlive())
         {
             hub.gameIntractionHandler.StrokeFailed -= OnStrokeFailed;
+            hub.gameIntractionHandler.StrokeMissedStart -= OnStrokeMissedStart;
         }
         if (hub.IsAlive() && hub.levelHandler.IsAlive())
         {
-            hub.levelHandler.LevelLoaded -= Hide;
+            hub.levelHandler.LevelLoaded -= OnLevelLoaded;
         }
     }
 
@@ -76,6 +93,65 @@ public sealed class FailureFeedback : Component
         _captionAge = float.PositiveInfinity;
         Ghost.GameObject.SetActive(false);
         Caption.SetActive(false);
+        StopPulse();
+    }
+
+    /// <summary>A new figure shows where it can be begun: its start dots pulse once, the player learns them unasked.</summary>
+    private void OnLevelLoaded()
+    {
+        Hide();
+        // The figure's lines are gathered when its object first runs: the dots are found on the next frame.
+        _pulseOnNextFrame = true;
+    }
+
+    /// <summary>A press that began no stroke: the dots a stroke can start from pulse, and the caption says so.</summary>
+    private void OnStrokeMissedStart()
+    {
+        PulseStartDots();
+        ShowCaption(StartAtADotCaption);
+    }
+
+    /// <summary>Starts the pulse of the current figure's start dots; false when it has none (yet).</summary>
+    private bool PulseStartDots()
+    {
+        var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
+        if (!level.IsAlive() || level.levelLineData == null || level.levelLineData.Length == 0)
+        {
+            return false;
+        }
+        _startDots.Find(level);
+        _pulseAge = 0;
+        return true;
+    }
+
+    private void ShowCaption(string text)
+    {
+        CaptionText.Text = text;
+        _captionAge = 0;
+        Caption.SetActive(true);
+        FadeCaption();
+    }
+
+    private void StopPulse()
+    {
+        if (!float.IsPositiveInfinity(_pulseAge))
+        {
+            _startDots.Scale(1f);
+        }
+        _pulseAge = float.PositiveInfinity;
+    }
+
+    private void Pulse(float delta)
+    {
+        _pulseAge += delta;
+        if (_pulseAge >= StartPulseSeconds)
+        {
+            StopPulse();
+            return;
+        }
+        // Two beats, each growing and shrinking back.
+        var beat = MathF.Sin(_pulseAge / StartPulseSeconds * 2 * MathF.PI * 2);
+        _startDots.Scale(1f + StartPulseGrowth * beat * beat);
     }
 
     private void OnStrokeFailed(StrokeFailure why)
@@ -96,10 +172,23 @@ public sealed class FailureFeedback : Component
             FadeGhost();
         }
         KeepMarkerOffCorners(hub, stroke);
-        CaptionText.Text = why == StrokeFailure.DeadEnd ? DeadEndCaption : LiftedTooEarlyCaption;
-        _captionAge = 0;
-        Caption.SetActive(true);
-        FadeCaption();
+        var level = hub.levelHandler.CurrentLevel_Prefab;
+        if (level.IsAlive())
+        {
+            _startDots.Find(level);
+            if (!_startDots.IsAt(hub.gameIntractionHandler.StrokeBeganAt))
+            {
+                // Begun where no one-stroke path begins: the way to win starts elsewhere, and the dots say where.
+                _pulseAge = 0;
+            }
+        }
+        ShowCaption(why switch
+        {
+            StrokeFailure.DeadEnd => DeadEndCaption,
+            StrokeFailure.MissedCorner => MissedCornerCaption,
+            StrokeFailure.LeftTheLine => LeftTheLineCaption,
+            _ => LiftedTooEarlyCaption,
+        });
     }
 
     public override void Update()
@@ -109,6 +198,16 @@ public sealed class FailureFeedback : Component
             Hide();
         }
         var delta = Runtime.Time.DeltaTime;
+        if (_pulseOnNextFrame)
+        {
+            // Until the figure has its lines.
+            _pulseOnNextFrame = !PulseStartDots();
+        }
+        // Under a panel the dots wait, as the figure does: nothing there is redrawn.
+        if (!float.IsPositiveInfinity(_pulseAge) && !Runtime.Ui.IsBlocked)
+        {
+            Pulse(delta);
+        }
         if (Ghost.GameObject.ActiveSelf)
         {
             _ghostAge += delta;

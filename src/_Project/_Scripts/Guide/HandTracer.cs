@@ -28,6 +28,14 @@ public sealed class HandTracer : Component
     /// <summary>Path speed in path units a second.</summary>
     public float Speed = 6f;
 
+    /// <summary>
+    /// Rounds shown before the hand rests at the end of the path with the whole trail behind it (nothing then moves
+    /// or is redrawn); 0 goes on for ever. Showing the tracer again starts over.
+    /// </summary>
+    public int Rounds;
+
+    private int _roundsDone;
+
     private Vec3[] _path = new Vec3[16];
     private float[] _along = new float[16];
     private int _count;
@@ -66,6 +74,7 @@ public sealed class HandTracer : Component
             _along[i] = _length;
         }
         _time = 0;
+        _roundsDone = 0;
         GameObject.SetActive(true);
         Pose();
     }
@@ -88,7 +97,16 @@ public sealed class HandTracer : Component
             _handColour = Hand.Colour;
             _colourKept = true;
         }
+        if (Rounds > 0 && _roundsDone >= Rounds)
+        {
+            _roundsDone = 0;
+            _time = 0;
+            Pose();
+        }
     }
+
+    /// <summary>True once the hand has shown its rounds and rests.</summary>
+    public bool IsResting => Rounds > 0 && _roundsDone >= Rounds;
 
     public override void Update()
     {
@@ -102,10 +120,21 @@ public sealed class HandTracer : Component
             // when the panel closes.
             return;
         }
+        if (IsResting)
+        {
+            return;
+        }
         _time += Runtime.Time.UnscaledDeltaTime;
-        if (_time >= CycleSeconds)
+        if (Rounds > 0 && _time >= CycleSeconds - FadeSeconds && _roundsDone == Rounds - 1)
+        {
+            // The last round stops at the end of its hold: the finished stroke stays in view.
+            _roundsDone = Rounds;
+            _time = CycleSeconds - FadeSeconds;
+        }
+        else if (_time >= CycleSeconds)
         {
             _time -= CycleSeconds;
+            _roundsDone++;
         }
         Pose();
     }

@@ -17,7 +17,7 @@ public sealed class HintHandler : Component
     public const string ContinueCaption = "Keep going: follow the numbers";
     public const string StartOverCaption = "No way on: start over at the ring";
 
-    public static HintHandler Instance = null!;
+    public static HintHandler Instance => SingletonRuntime.Registered<HintHandler>()!;
 
     /// <summary>Seconds of play the hint stays up at least, even when the player begins a stroke sooner.</summary>
     public float ShowSeconds = 4f;
@@ -60,10 +60,7 @@ public sealed class HintHandler : Component
 
     public override void Awake()
     {
-        if (!SingletonRuntime.IsRegistered(Instance, Runtime))
-        {
-            Instance = this;
-        }
+        SingletonRuntime.RegisterIfNone(this);
     }
 
     /// <summary>The rewarded hint's action: runs once the player has earned it, on whatever level is current then.</summary>
@@ -72,6 +69,12 @@ public sealed class HintHandler : Component
         if (Instance.IsAlive())
         {
             Instance._paidFor = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
+            var analytics = ByteBrewController.ByteBrewManager.Instance;
+            if (analytics.IsAlive())
+            {
+                analytics.CurrentLevelNo = GameHub.Instance.levelHandler.CurrentLevel;
+                analytics.LevelHintEvent();
+            }
             Instance.ShowHint();
         }
     }
@@ -82,11 +85,12 @@ public sealed class HintHandler : Component
     /// </summary>
     public static bool ShowAgainIfBought(GameRuntime runtime)
     {
-        if (!SingletonRuntime.IsRegistered(Instance, runtime) || !Instance.IsBoughtForCurrentLevel)
+        var hint = SingletonRuntime.Registered<HintHandler>(runtime);
+        if (hint == null || !hint.IsBoughtForCurrentLevel)
         {
             return false;
         }
-        Instance.ShowHint();
+        hint.ShowHint();
         return true;
     }
 
@@ -103,10 +107,7 @@ public sealed class HintHandler : Component
     /// <summary>A level load (next, skip or replay) starts a fresh attempt: a hint for the old one goes.</summary>
     public static void ClearAtLevelLoad(GameRuntime runtime)
     {
-        if (SingletonRuntime.IsRegistered(Instance, runtime))
-        {
-            Instance.ClearHint();
-        }
+        SingletonRuntime.Registered<HintHandler>(runtime)?.ClearHint();
     }
 
     /// <summary>Plans from the current level and stroke and shows the result; returns what it planned.</summary>

@@ -16,6 +16,11 @@ public sealed class LevelProgress
     private readonly PrefsStore _prefs;
     private readonly bool[] _won;
 
+    // What is stored past this run's list (a launch with a shorter --levels list): kept as it is and written back
+    // with every save, so a short list never takes away progress made on the full one.
+    private int _storedFurthest = -1;
+    private string _wonPastTheList = "";
+
     private LevelProgress(PrefsStore prefs, int levelCount)
     {
         _prefs = prefs;
@@ -34,27 +39,41 @@ public sealed class LevelProgress
         var last = levelCount - 1;
         var repair = !prefs.HasKey(FurthestLevelKey);
         var furthest = repair ? prefs.GetInt(LevelHandler.CurrentLevelKey, 0) : ReadFurthest(prefs, last, log, ref repair);
-        if (furthest < 0 || furthest > last)
+        if (furthest < 0)
         {
             repair = true;
-            log.Warning($"{prefs.FilePath}: \"{FurthestLevelKey}\" {furthest} is outside the {levelCount} levels; the level select opens up to level {Math.Clamp(furthest, 0, Math.Max(0, last)) + 1}.");
-            furthest = Math.Clamp(furthest, 0, Math.Max(0, last));
+            log.Warning($"{prefs.FilePath}: \"{FurthestLevelKey}\" {furthest} is outside the {levelCount} levels; the level select opens up to level 1.");
+            furthest = 0;
+        }
+        else if (furthest > last)
+        {
+            log.Warning($"{prefs.FilePath}: \"{FurthestLevelKey}\" {furthest} is past the {levelCount} levels of this list; the level select opens up to level {Math.Max(0, last) + 1} and the stored value is kept.");
+            progress._storedFurthest = furthest;
+            furthest = Math.Max(0, last);
         }
         progress.FurthestReached = levelCount == 0 ? -1 : furthest;
         var won = prefs.GetString(LevelsWonKey, "");
         var bad = false;
         for (var i = 0; i < won.Length; i++)
         {
-            var mark = won[i];
-            bad |= mark is not ('0' or '1') || i >= levelCount;
-            if (mark == '1' && i < levelCount)
+            bad |= won[i] is not ('0' or '1');
+        }
+        for (var i = 0; i < Math.Min(won.Length, levelCount); i++)
+        {
+            progress._won[i] = won[i] == '1';
+        }
+        if (won.Length > levelCount)
+        {
+            var past = won[levelCount..].ToCharArray();
+            for (var i = 0; i < past.Length; i++)
             {
-                progress._won[i] = true;
+                past[i] = past[i] == '1' ? '1' : '0';
             }
+            progress._wonPastTheList = new string(past);
         }
         if (bad)
         {
-            log.Warning($"{prefs.FilePath}: \"{LevelsWonKey}\" is not one '0' or '1' for each of the {levelCount} levels; the marks that can be read are kept.");
+            log.Warning($"{prefs.FilePath}: \"{LevelsWonKey}\" holds marks other than '0' and '1'; the marks that can be read are kept.");
         }
         if (levelCount > 0 && (repair || bad))
         {
@@ -98,7 +117,10 @@ public sealed class LevelProgress
         if (index > FurthestReached && index < _won.Length)
         {
             FurthestReached = index;
-            _prefs.SetInt(FurthestLevelKey, index);
+            if (index > _storedFurthest)
+            {
+                _prefs.SetInt(FurthestLevelKey, index);
+            }
         }
     }
 
@@ -114,7 +136,7 @@ public sealed class LevelProgress
 
     private void Save()
     {
-        _prefs.SetInt(FurthestLevelKey, FurthestReached);
+        _prefs.SetInt(FurthestLevelKey, Math.Max(FurthestReached, _storedFurthest));
         _prefs.SetString(LevelsWonKey, WonText());
     }
 
@@ -125,6 +147,6 @@ public sealed class LevelProgress
         {
             marks[i] = _won[i] ? '1' : '0';
         }
-        return new string(marks);
+        return new string(marks) + _wonPastTheList;
     }
 }

@@ -47,7 +47,7 @@ public static class CommandLine
             options.Append("  ").Append($"{option.Flag} {option.ValueName}".PadRight(18)).Append(' ').Append(option.Help).Append('\n');
         }
         return UsageTemplate
-            .Replace("{command}", game.Command ?? game.Name, StringComparison.Ordinal)
+            .Replace("{command}", game.Command ?? StartedProgram.Describe(game.Name), StringComparison.Ordinal)
             .Replace("{name}", game.Name, StringComparison.Ordinal)
             .Replace("{game options}", options.ToString(), StringComparison.Ordinal);
     }
@@ -79,21 +79,27 @@ public static class CommandLine
         string? iconFile = null;
         int? iconSize = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        // Help and the version are answered whatever else the line holds (packaging and support ask with any line at
+        // hand), as long as it names only options there are: a misspelt one is said, not passed over.
+        var help = false;
+        var version = false;
+        foreach (var arg in args)
         {
-            // Asking for help is answered whatever else the line holds.
-            if (args[i] is "--help" or "-h")
-            {
-                return CommandLineResult.Help();
-            }
+            help |= arg is "--help" or "-h";
+            version |= arg == "--version";
         }
-        for (var i = 0; i < args.Count; i++)
+        if (help || version)
         {
-            // So is the version: packaging and support ask for it with any line at hand.
-            if (args[i] == "--version")
+            foreach (var arg in args)
             {
-                return CommandLineResult.Version();
+                var flag = arg.IndexOf('=') is var at and > 0 ? arg[..at] : arg;
+                if (flag.StartsWith("--", StringComparison.Ordinal) && flag.Length > 2 && flag is not ("--help" or "--version")
+                    && GameOptionOf(game, flag) == null && !IsKnownFlag(flag))
+                {
+                    return CommandLineResult.Problem($"unknown option '{MessageText.Quote(flag)}' (see --help)");
+                }
             }
+            return help ? CommandLineResult.Help() : CommandLineResult.Version();
         }
 
         for (var i = 0; i < args.Count; i++)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace OneStroke.Platform;
 
@@ -26,6 +27,8 @@ public sealed class GameHost : IDisposable
     private int _logFileProblems;
     private string? _firstRuntimeProblem;
     private int _faultsWritten;
+    private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
+
     private volatile bool _stopRequested;
     private FrameTimeLog? _frameTimes;
 
@@ -46,14 +49,16 @@ public sealed class GameHost : IDisposable
         output = UnfailingWriter.Wrap(output);
         errors = UnfailingWriter.Wrap(errors);
         var parsed = CommandLine.Parse(args, game, environment);
-        if (parsed.HelpRequested)
+        if (parsed.HelpRequested || parsed.VersionRequested)
         {
-            output.Write(CommandLine.Usage(game));
-            return HostExitCode.Ok;
-        }
-        if (parsed.VersionRequested)
-        {
-            output.WriteLine($"{game.Name} {game.Version}");
+            output.Write(parsed.HelpRequested ? CommandLine.Usage(game) : $"{game.Name} {game.Version}{Environment.NewLine}");
+            output.Flush();
+            // What was asked for is the output: one that could not be written (a full disk, a closed pipe) is a failure.
+            if (output is UnfailingWriter { Failed: true })
+            {
+                ErrorLine(errors, $"{game.Name}: could not write to standard output");
+                return HostExitCode.HostFailure;
+            }
             return HostExitCode.Ok;
         }
         if (parsed.IconFile is { } icon)
@@ -118,7 +123,7 @@ public sealed class GameHost : IDisposable
         }
         try
         {
-            Directory.CreateDirectory(_options.DataDirectory);
+            DataFile.CreateFolder(_options.DataDirectory);
             _dataLock = DataFolderLock.TryAcquire(_options.DataDirectory, out var owner);
             if (_dataLock == null)
             {
@@ -134,16 +139,29 @@ public sealed class GameHost : IDisposable
             return BadInput($"cannot use the data folder {_options.DataDirectory}: {OneLine(ex.Message)}");
         }
 
+        // Ctrl+C, a logout or service stop (SIGTERM) and a closed terminal (SIGHUP) all end the run the same way:
+        // the frame loop stops and the shutdown below saves, syncs and counts as for any other end.
+        var stopSignals = new List<PosixSignalRegistration>(3);
+        foreach (var signal in StopSignals)
+        {
+            try
+            {
+                stopSignals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // A second one while the shutdown runs is the system's to act on: a stuck game can still be stopped.
+                    context.Cancel = !_stopRequested;
+                    _stopRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal cannot send it either.
+            }
+        }
         // Opening the window takes a few hundred milliseconds (GL context, multisampling, fonts), and the game's own
         // start (prefs, settings, level files, scene registration) about a hundred more: they share nothing, so the
         // game's side runs on a worker meanwhile. Everything after the join is on this thread as before.
         var preparing = _options.Headless ? Task.FromResult(PrepareRuntime()) : Task.Run(PrepareRuntime);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            _stopRequested = true;
-        };
-        Console.CancelKeyPress += onCancel;
         GameRuntime? runtime = null;
         try
         {
@@ -189,7 +207,10 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            foreach (var registration in stopSignals)
+            {
+                registration.Dispose();
+            }
             if (runtime != null)
             {
                 // Held event lines are written here; what cannot be is a runtime error the summary counts.
@@ -210,6 +231,7 @@ public sealed class GameHost : IDisposable
             DataDirectory = _options.DataDirectory,
             Seed = _options.Seed ?? (_options.Headless ? 1 : Environment.TickCount),
             LinkOpener = _options.Headless ? null : _game.OpenLink,
+            StartedAtUtc = _options.Now,
         });
         // The runtime logged while it was being made (an unreadable prefs.json): those lines go out first.
         foreach (var entry in runtime.Log.Tail)
@@ -223,6 +245,7 @@ public sealed class GameHost : IDisposable
         }
         runtime.Log.AddSink(_logFile!.Write);
         runtime.Log.AddSink(OnRuntimeError);
+        runtime.AddFrameEndWork(_logFile.RetryHeld);
         if (_options.Verbose)
         {
             runtime.Log.PinnedOn = true;
@@ -282,11 +305,6 @@ public sealed class GameHost : IDisposable
 
     private bool SaveScreenshot(IGameBackend backend, GameRuntime runtime, string file)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
         // The host's own log: the game may have switched its log off, and this reason must reach stderr.
         var log = new DebugLog { Clock = () => runtime.Time.RealTimeSinceStartup };
         log.AddSink(_logFile!.Write);
@@ -297,6 +315,20 @@ public sealed class GameHost : IDisposable
                 WriteToErrors(entry);
             }
         });
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(directory))
+            {
+                DataFile.CreateFolder(directory);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A regular file where a folder of the path should be: a message, never the end of the run.
+            log.Error($"Screenshot: cannot make the folder of {file}: {OneLine(ex.Message)}");
+            return false;
+        }
         return backend.SaveScreenshot(file, log);
     }
 
@@ -445,27 +477,27 @@ public sealed class GameHost : IDisposable
             ErrorLine(errors, $"{game.Name}: this game has no icon to write");
             return HostExitCode.BadInput;
         }
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(request.Path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            ErrorLine(errors, $"{game.Name}: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
-            return HostExitCode.HostFailure;
-        }
         if (game.WriteIconPng == null)
         {
             ErrorLine(errors, $"{game.Name}: this build cannot write images; the icon needs the window backend");
             return HostExitCode.HostFailure;
         }
-        if (!game.WriteIconPng(game.Icon, request.Size, request.Path))
+        try
         {
-            ErrorLine(errors, $"{game.Name}: could not write the icon to {request.Path}");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(request.Path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                DataFile.CreateFolder(folder);
+            }
+            if (!game.WriteIconPng(game.Icon, request.Size, request.Path))
+            {
+                ErrorLine(errors, $"{game.Name}: could not write the icon to {request.Path}: it could not be encoded as PNG");
+                return HostExitCode.HostFailure;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ErrorLine(errors, $"{game.Name}: cannot write the icon to {request.Path}: {OneLine(ex.Message)}");
             return HostExitCode.HostFailure;
         }
         return HostExitCode.Ok;

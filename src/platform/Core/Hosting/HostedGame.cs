@@ -6,7 +6,7 @@ public sealed class HostedGame
     /// <summary>The game's name: the window title, the data folder's name and the first word of every problem reported.</summary>
     public required string Name { get; init; }
 
-    /// <summary>How the game is started, for the first line of --help; null shows the name.</summary>
+    /// <summary>How the game is started, for the first line of --help; null names the program as this process was started.</summary>
     public string? Command { get; init; }
 
     /// <summary>The game's own command-line options, beside the host's, in the order --help lists them.</summary>
@@ -23,7 +23,7 @@ public sealed class HostedGame
 
     /// <summary>Hands a web address to the system's browser in window runs (the desktop's link opener); null, or
     /// headless: a link is logged, not opened.</summary>
-    public Action<string>? OpenLink { get; init; }
+    public Func<string, Task>? OpenLink { get; init; }
 
     /// <summary>Printed by --version.</summary>
     public string Version { get; init; } = "0.0.0";

@@ -79,6 +79,21 @@ public sealed class LogFileSink : IDisposable
         }
     }
 
+    /// <summary>
+    /// At the end of every frame: lines held while the file could not be written are tried again (less often the
+    /// longer it fails), so they reach the file once there is room, not only when the next line comes or at exit.
+    /// </summary>
+    public void RetryHeld()
+    {
+        lock (_gate)
+        {
+            if (_file.HeldLines > 0)
+            {
+                _file.Flush();
+            }
+        }
+    }
+
     /// <summary>Writes what is held; the number of lines that never reached the file over the whole run.</summary>
     public long Close()
     {
@@ -115,7 +130,10 @@ public sealed class LogFileSink : IDisposable
         }
     }
 
-    private void OnProblem(LineFileProblem problem) => _reportProblem?.Invoke(problem == LineFileProblem.WriteFailed
-        ? $"could not write the log '{FilePath}': {_file.Failure}; holding its lines and writing them when it works again"
-        : $"the log '{FilePath}' still cannot be written: keeping its newest {_file.MaxHeldLines} lines and dropping older ones");
+    private void OnProblem(LineFileProblem problem) => _reportProblem?.Invoke(problem switch
+    {
+        LineFileProblem.WriteFailed => $"could not write the log '{FilePath}': {_file.Failure}; holding its lines and writing them when it works again",
+        LineFileProblem.Replaced => $"the log '{FilePath}' was removed or replaced while the game ran; its next lines go to the file now at its place",
+        _ => $"the log '{FilePath}' still cannot be written: keeping its newest {_file.MaxHeldLines} lines and dropping older ones",
+    });
 }

@@ -136,12 +136,13 @@ public sealed class ScriptPlayer
             case ScriptCommandKind.TapIfPresent:
                 if (_frameInCommand == 0)
                 {
-                    var button = FindActiveButton(command.Text);
+                    // The runtime's one tap rule: a button that is there but covered is an error for both forms.
+                    var button = _runtime.Ui.FindTappable(command.Text, out var problem, out var missing);
                     if (button == null)
                     {
-                        if (command.Kind == ScriptCommandKind.Tap)
+                        if (command.Kind == ScriptCommandKind.Tap || !missing)
                         {
-                            Failure = $"{_script.Where(command)}: no active button named '{MessageText.Quote(command.Text)}'";
+                            Failure = $"{_script.Where(command)}: {problem}";
                             return false;
                         }
                         break;
@@ -212,30 +213,5 @@ public sealed class ScriptPlayer
         }
         screen = camera.WorldToScreen(new Vec3(command.Point, 0));
         return true;
-    }
-
-    /// <summary>The first button, in hierarchy order, that is enabled and whose object has this name.</summary>
-    private UiButton? FindActiveButton(string name) => FindActiveButton(_runtime.Roots, name);
-
-    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> objects, string name)
-    {
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.IsAlive() || !obj.ActiveSelf)
-            {
-                continue;
-            }
-            if (obj.Name == name && obj.GetComponent<UiButton>() is { IsEnabled: true } button)
-            {
-                return button;
-            }
-            var found = FindActiveButton(obj.Children, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 }

@@ -72,6 +72,54 @@ public sealed record WindowPlacement
         };
     }
 
+    /// <summary>
+    /// Room left around the window for the window manager's frame before its real size is known: a title bar
+    /// above, a border on the other sides. Generous, so the title bar is never pushed off the screen.
+    /// </summary>
+    public const int FrameTop = 40;
+    public const int FrameSide = 8;
+
+    /// <summary>Where nothing says how big the desktop is, no side grows past this.</summary>
+    public const int UnknownScreenSide = 4096;
+
+    /// <summary>
+    /// The window to open: this placement (or, without one, <paramref name="defaultWidth"/> x
+    /// <paramref name="defaultHeight"/> shrunk to fit, keeping its shape) inside <paramref name="workArea"/> (the
+    /// desktop less its panels; null when unknown) with room for the frame, so a file saved on a bigger screen,
+    /// edited by hand or written by a window manager that let the window hang off the screen opens in view.
+    /// Without a position the window is centred in the work area.
+    /// </summary>
+    public static WindowPlacement Fit(WindowPlacement? saved, int defaultWidth, int defaultHeight, DesktopArea? workArea)
+    {
+        var area = workArea ?? new DesktopArea(0, 0, UnknownScreenSide, UnknownScreenSide);
+        var roomWidth = Math.Max(MinimumWidth, area.Width - 2 * FrameSide);
+        var roomHeight = Math.Max(MinimumHeight, area.Height - FrameTop - FrameSide);
+        int width, height;
+        if (saved == null)
+        {
+            var scale = Math.Min(1.0, Math.Min((double)roomWidth / Math.Max(1, defaultWidth), (double)roomHeight / Math.Max(1, defaultHeight)));
+            width = Math.Max(MinimumWidth, (int)(defaultWidth * scale));
+            height = Math.Max(MinimumHeight, (int)(defaultHeight * scale));
+        }
+        else
+        {
+            width = Math.Clamp(saved.Width, MinimumWidth, roomWidth);
+            height = Math.Clamp(saved.Height, MinimumHeight, roomHeight);
+        }
+        if (workArea == null && saved is not { HasPosition: true })
+        {
+            return new WindowPlacement { Width = width, Height = height };
+        }
+        var left = area.X + FrameSide;
+        var top = area.Y + FrameTop;
+        var right = Math.Max(left, area.X + area.Width - FrameSide - width);
+        var bottom = Math.Max(top, area.Y + area.Height - FrameSide - height);
+        var (x, y) = saved is { HasPosition: true }
+            ? (Math.Clamp(saved.X, left, right), Math.Clamp(saved.Y, top, bottom))
+            : (left + (right - left) / 2, top + (bottom - top) / 2);
+        return new WindowPlacement { X = x, Y = y, Width = width, Height = height };
+    }
+
     /// <summary>Writes the placement; a folder that refuses it is reported, never thrown.</summary>
     public bool TrySave(string path, out string? problem)
     {
@@ -83,7 +131,7 @@ public sealed record WindowPlacement
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = $"{path}: the window's placement could not be saved ({ex.Message}).";
+            problem = $"{path}: the window's size and place could not be saved ({ex.Message}); the next run opens the default window.";
             return false;
         }
     }
@@ -97,6 +145,9 @@ public sealed record WindowPlacement
         public int Height;
     }
 }
+
+/// <summary>A rectangle of the desktop in screen pixels: the work area the window must stay in.</summary>
+public readonly record struct DesktopArea(int X, int Y, int Width, int Height);
 
 /// <summary>The placement file's shape, generated at build time so native builds read it without reflection.</summary>
 [System.Text.Json.Serialization.JsonSerializable(typeof(WindowPlacement.StoredWindow))]

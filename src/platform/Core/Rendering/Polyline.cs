@@ -24,6 +24,10 @@ public sealed class Polyline : Component
         set
         {
             var count = Math.Max(0, value);
+            if (count == _count)
+            {
+                return;
+            }
             EnsureCapacity(count);
             for (var i = _count; i < count; i++)
             {
@@ -37,19 +41,41 @@ public sealed class Polyline : Component
     public float StartWidth
     {
         get => _startWidth;
-        set { _startWidth = value; Changed(); }
+        set
+        {
+            if (_startWidth != value)
+            {
+                _startWidth = value;
+                Changed();
+            }
+        }
     }
 
     public float EndWidth
     {
         get => _endWidth;
-        set { _endWidth = value; Changed(); }
+        set
+        {
+            if (_endWidth != value)
+            {
+                _endWidth = value;
+                Changed();
+            }
+        }
     }
 
     public ColourGradient Gradient
     {
         get => _gradient;
-        set { _gradient = value ?? throw new ArgumentNullException(nameof(value)); Changed(); }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(_gradient, value))
+            {
+                _gradient = value;
+                Changed();
+            }
+        }
     }
 
     public int SortingOrder
@@ -95,12 +121,20 @@ public sealed class Polyline : Component
         {
             throw new ArgumentOutOfRangeException(nameof(index), $"{Name}: position {index} of {_count}.");
         }
-        _positions[index] = position;
-        Changed();
+        // A line rewritten with the positions it has (a finger held still) is not a change to draw.
+        if (_positions[index] != position)
+        {
+            _positions[index] = position;
+            Changed();
+        }
     }
 
     public void SetPositions(ReadOnlySpan<Vec3> positions)
     {
+        if (positions.SequenceEqual(Positions))
+        {
+            return;
+        }
         EnsureCapacity(positions.Length);
         positions.CopyTo(_positions);
         _count = positions.Length;

@@ -95,6 +95,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called with false when the window loses the keyboard focus to another one while still in view (the game
+    /// stays in the foreground: a pointer held then will not be released to it), and with true when it is back.
+    /// </summary>
+    public virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
     /// <summary>Platform subsystems hook in here (physics registration, drawing lists) before user code sees the change.</summary>
     internal virtual void OnEnabledInternal()
     {

@@ -17,7 +17,8 @@ public sealed class DelayedCalls
         public long ScheduledFrame;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // Per runtime, like everything else: main thread only, so no lock.
+    private readonly Dictionary<(Type, string), MethodInfo?> _methodCache = new();
     private readonly GameRuntime _runtime;
     private readonly List<Pending> _pending = new();
 
@@ -87,17 +88,14 @@ public sealed class DelayedCalls
 
     // Component carries the annotation, so native and trimmed builds keep every method of every component type
     // for this look-up. Public and protected methods come with their bases, private ones from the type itself.
-    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.CallableByName)] Type type, string name)
+    private MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.CallableByName)] Type type, string name)
     {
-        lock (MethodCache)
+        if (!_methodCache.TryGetValue((type, name), out var method))
         {
-            if (!MethodCache.TryGetValue((type, name), out var method))
-            {
-                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-                method = type.GetMethod(name, flags, Type.EmptyTypes);
-                MethodCache[(type, name)] = method;
-            }
-            return method;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            method = type.GetMethod(name, flags, Type.EmptyTypes);
+            _methodCache[(type, name)] = method;
         }
+        return method;
     }
 }

@@ -22,6 +22,10 @@ public sealed class GameRuntime
     private float _fixedAccumulator;
     private bool _rendering;
 
+    // The game whose code runs in this async flow: taken when a runtime is made, for each frame and for each scene
+    // it builds. It flows with the caller's context, so games on other threads (or other tests) never share it.
+    private static readonly AsyncLocal<GameRuntime?> ActiveInFlow = new();
+
     public GameRuntime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -41,10 +45,30 @@ public sealed class GameRuntime
         AddFrameEndWork(Prefs.RetryUnsavedValues);
         AddShutdownWork(Prefs.SaveUnsavedValues);
         Haptics = new Haptics(Log);
-        Links = new ExternalLinks(Log, Options.LinkOpener);
+        Links = new ExternalLinks(Log, Options.LinkOpener, MainThread);
         Screen = new ScreenSettings(Options.CanvasSize);
         Screen.Resize((int)Options.CanvasSize.X, (int)Options.CanvasSize.Y);
         Ui = new UiEvents(this);
+        MakeActive();
+    }
+
+    /// <summary>
+    /// The runtime whose game the calling code belongs to, for class-wide lookups that hold no reference to it
+    /// (a game's <c>Instance</c> properties); null when no runtime was made in this flow.
+    /// </summary>
+    public static GameRuntime? Active => ActiveInFlow.Value;
+
+    /// <summary>This game's class-wide objects (single-instance components, SDK stand-ins).</summary>
+    public InstanceTable Instances { get; } = new();
+
+    /// <summary>Makes this the <see cref="Active"/> runtime of the calling flow (a test that drives two games switches with it).</summary>
+    public void MakeActive()
+    {
+        // Setting the value it already holds would still be a context write; skipping it keeps frames allocation-free.
+        if (!ReferenceEquals(ActiveInFlow.Value, this))
+        {
+            ActiveInFlow.Value = this;
+        }
     }
 
     public RuntimeOptions Options { get; }
@@ -181,6 +205,7 @@ public sealed class GameRuntime
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/>.</summary>
     public void RunFrame(float realDeltaSeconds, IFrameRenderer? renderer = null)
     {
+        MakeActive();
         Time.Advance(realDeltaSeconds);
 
         // 1. Input and app events (the backend filled Input before this call).
@@ -279,6 +304,17 @@ public sealed class GameRuntime
     /// <summary>The same as <see cref="SetInBackground"/>: the app's own pause and resume, as scripts and the window report them.</summary>
     public void SetPaused(bool paused) => SetInBackground(paused);
 
+    /// <summary>
+    /// Queues the window losing the focus to another window still in view (false) or regaining it (true); applied at
+    /// the start of the next frame. Not a pause: the game stays in the foreground.
+    /// </summary>
+    public void SetFocused(bool focused) => _requestedFocus = focused;
+
+    /// <summary>False while another window has the focus and this one is still in view.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    private bool? _requestedFocus;
+
     /// <summary>Queues a full-screen ad coming up (true) or closing (false); applied at the start of the next frame.</summary>
     public void SetCoveredByFullScreenAd(bool covered) => _requestedCovered = covered;
 
@@ -292,6 +328,15 @@ public sealed class GameRuntime
     /// </summary>
     private void DeliverPauseEvents()
     {
+        if (_requestedFocus is { } focus && focus != IsFocused)
+        {
+            IsFocused = focus;
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                Lifecycle.BroadcastFocus(_roots[i], focus);
+            }
+        }
+        _requestedFocus = null;
         var wasPaused = IsPaused;
         if (_requestedBackground is { } background)
         {
@@ -436,6 +481,7 @@ public sealed class GameRuntime
 
     private void BuildScene(string name)
     {
+        MakeActive();
         ActiveSceneName = name;
         Lifecycle.Suspend();
         try

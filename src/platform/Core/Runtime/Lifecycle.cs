@@ -255,7 +255,13 @@ internal sealed class Lifecycle
         }
     }
 
-    public void Broadcast(SceneObject obj, bool paused)
+    /// <summary>Tells every enabled component under <paramref name="obj"/> that the app paused or resumed.</summary>
+    public void Broadcast(SceneObject obj, bool paused) => Broadcast(obj, paused, focusChange: false);
+
+    /// <summary>Tells every enabled component under <paramref name="obj"/> that the window lost or regained the focus.</summary>
+    public void BroadcastFocus(SceneObject obj, bool focused) => Broadcast(obj, focused, focusChange: true);
+
+    private void Broadcast(SceneObject obj, bool value, bool focusChange)
     {
         if (obj.IsDestroyed || !obj.ActiveSelf)
         {
@@ -268,18 +274,25 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    components[i].OnApplicationPause(paused);
+                    if (focusChange)
+                    {
+                        components[i].OnApplicationFocus(value);
+                    }
+                    else
+                    {
+                        components[i].OnApplicationPause(value);
+                    }
                 }
                 catch (Exception ex)
                 {
-                    _runtime.ReportFault($"{components[i]}.OnApplicationPause", ex);
+                    _runtime.ReportFault(focusChange ? $"{components[i]}.OnApplicationFocus" : $"{components[i]}.OnApplicationPause", ex);
                 }
             }
         }
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Broadcast(children[i], paused);
+            Broadcast(children[i], value, focusChange);
         }
     }
 

@@ -8,9 +8,12 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>Opens an address that passed the http/https check; null only logs it.</summary>
-    public Action<string>? LinkOpener { get; init; }
+    /// <summary>Starts opening an address that passed the link check; its task fails when it could not be opened. Null only logs it.</summary>
+    public Func<string, Task>? LinkOpener { get; init; }
 
     /// <summary>Canvas reference size; the canvas is scaled to the window keeping this aspect.</summary>
     public Vec2 CanvasSize { get; init; } = Canvas.ReferenceSize;
+
+    /// <summary>The wall-clock time (UTC) this run believes it started at (the host's --now); null for the real clock.</summary>
+    public DateTime? StartedAtUtc { get; init; }
 }

@@ -12,11 +12,44 @@ internal sealed class AppendOnlyFile : IDisposable
 {
     private readonly SafeFileHandle _handle;
     private readonly int _descriptor;
+    private readonly FileIdentity? _identity;
+
+    // The length this handle left the file at: another length means someone else cut or wrote it meanwhile.
+    private long _lengthLeft;
 
     private AppendOnlyFile(SafeFileHandle handle, int descriptor)
     {
         _handle = handle;
         _descriptor = descriptor;
+        _identity = descriptor < 0 ? null : Libc.IdentityOf(descriptor);
+        _lengthLeft = _identity?.Size ?? -1;
+    }
+
+    /// <summary>
+    /// Whether the file at <paramref name="path"/> is still the one this handle writes: false once it was removed,
+    /// renamed away or replaced (sed -i, rm then touch, a pipe made in its place), whose lines would go nowhere.
+    /// </summary>
+    public bool IsStillAt(string path)
+    {
+        if (_identity is not { } mine)
+        {
+            return File.Exists(path);
+        }
+        return Libc.IdentityOf(path) is { } there && there.IsSameFile(mine);
+    }
+
+    /// <summary>
+    /// Whether someone else cut the file or wrote to it since this handle's last append and it now ends mid-line
+    /// (a file truncated half-way through a line), so the next line must start on a line of its own.
+    /// </summary>
+    public bool ChangedAndEndsMidLine(string path)
+    {
+        if (_descriptor < 0 || Libc.IdentityOf(_descriptor) is not { } now || now.Size == _lengthLeft)
+        {
+            return false;
+        }
+        _lengthLeft = now.Size;
+        return now.Size > 0 && EndsMidLine(path);
     }
 
     /// <summary>Opens (creating it if needed) the file at <paramref name="path"/>; its folder must exist.</summary>
@@ -33,10 +66,12 @@ internal sealed class AppendOnlyFile : IDisposable
         {
             throw new IOException(notRegular);
         }
-        var descriptor = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NonBlocking | Libc.CloseOnExec, Libc.FileMode644);
+        // Never through a symbolic link: a link (dangling or not) would have the game create or fill a file outside its folder.
+        var descriptor = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NonBlocking | Libc.CloseOnExec | Libc.NoFollow, Libc.FileMode644);
         if (descriptor < 0)
         {
-            throw new IOException(Libc.LastErrorText(out _));
+            var reason = Libc.LastErrorText(out var errno);
+            throw new IOException(errno == Libc.TooManyLinks ? LinkRefused : reason);
         }
         var handle = new SafeFileHandle(descriptor, ownsHandle: true);
         if (DataFile.NotRegularFile(descriptor) is { } opened)
@@ -46,6 +81,9 @@ internal sealed class AppendOnlyFile : IDisposable
         }
         return new AppendOnlyFile(handle, descriptor);
     }
+
+    /// <summary>Why a symbolic link in the place of a file the game writes is refused.</summary>
+    public const string LinkRefused = "it is a symbolic link, and the game writes only files of its own in its folder";
 
     public long Length => RandomAccess.GetLength(_handle);
 
@@ -74,6 +112,7 @@ internal sealed class AppendOnlyFile : IDisposable
                 return;
             }
             WriteAll(bytes);
+            _lengthLeft = before + bytes.Length;
         }
         catch (IOException)
         {

@@ -10,6 +10,9 @@ public enum LineFileProblem : byte
 
     /// <summary>More lines are held than the limit while writing fails; the oldest are being dropped.</summary>
     DroppingOldest,
+
+    /// <summary>The file at the path is no longer the one being written (removed, renamed away, replaced); a new one is opened.</summary>
+    Replaced,
 }
 
 /// <summary>
@@ -109,6 +112,11 @@ public sealed class BatchedLineFile : IDisposable
         try
         {
             var file = OpenFile();
+            if (file.ChangedAndEndsMidLine(FilePath))
+            {
+                // Cut half-way through a line by someone else: this batch starts on a line of its own.
+                file.Append("\n"u8);
+            }
             file.Append(_bytes.AsSpan(_start, _end - _start));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -191,10 +199,12 @@ public sealed class BatchedLineFile : IDisposable
 
     private AppendOnlyFile OpenFile()
     {
-        // A file removed under an open handle would take lines for ever and show none: start a new one instead.
-        if (_file != null && !File.Exists(FilePath))
+        // A file removed or replaced under an open handle (rm, sed -i, a pipe made in its place) would take lines
+        // for ever and show none: the file now at the path is opened instead, and that is said.
+        if (_file != null && !_file.IsStillAt(FilePath))
         {
             CloseFile();
+            _problemStarted?.Invoke(LineFileProblem.Replaced);
         }
         if (_file != null)
         {
@@ -203,7 +213,7 @@ public sealed class BatchedLineFile : IDisposable
         var directory = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (!string.IsNullOrEmpty(directory))
         {
-            Directory.CreateDirectory(directory);
+            DataFile.CreateFolder(directory);
         }
         // Opened first: it refuses what is not a regular file, which the read of the last byte could block on.
         var file = AppendOnlyFile.Open(FilePath);

@@ -14,11 +14,13 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "data.lock";
 
     private readonly SafeFileHandle _handle;
+    private readonly SafeFileHandle? _folderHandle;
 
-    private DataFolderLock(string path, SafeFileHandle handle)
+    private DataFolderLock(string path, SafeFileHandle handle, SafeFileHandle? folderHandle)
     {
         FilePath = path;
         _handle = handle;
+        _folderHandle = folderHandle;
     }
 
     public string FilePath { get; }
@@ -31,37 +33,58 @@ public sealed class DataFolderLock : IDisposable
     {
         ownerProcessId = 0;
         var path = Path.Combine(dataDirectory, FileName);
-        var handle = Libc.IsAvailable ? LockWithFlock(path) : LockWithSharing(path);
+        SafeFileHandle? folder = null;
+        if (Libc.IsAvailable)
+        {
+            // The folder itself is locked too: removing data.lock while a game runs (and a second game making a
+            // new one) must not let that second game in.
+            folder = LockFolder(dataDirectory);
+            if (folder == null)
+            {
+                ownerProcessId = ReadOwner(path);
+                return null;
+            }
+        }
+        SafeFileHandle? handle;
+        try
+        {
+            handle = Libc.IsAvailable ? LockWithFlock(path) : LockWithSharing(path);
+        }
+        catch (IOException)
+        {
+            folder?.Dispose();
+            throw;
+        }
         if (handle == null)
         {
+            folder?.Dispose();
             ownerProcessId = ReadOwner(path);
             return null;
         }
         WriteOwner(handle);
-        return new DataFolderLock(path, handle);
+        return new DataFolderLock(path, handle, folder);
     }
 
-    public void Dispose() => _handle.Dispose();
-
-    private static SafeFileHandle? LockWithFlock(string path)
+    public void Dispose()
     {
-        // Only a regular file can be the lock: a folder cannot be opened, a pipe takes no owner, and a link to a
-        // device such as /dev/null would be one lock shared by every folder linked to it.
-        if (DataFile.NotRegularFile(path) is { } notRegular)
-        {
-            throw new IOException($"the lock file {path} cannot be used: {notRegular}");
-        }
-        var descriptor = Libc.Open(path, Libc.ReadWrite | Libc.Create | Libc.NonBlocking | Libc.CloseOnExec, Libc.FileMode644);
+        _handle.Dispose();
+        _folderHandle?.Dispose();
+    }
+
+    private static SafeFileHandle? LockFolder(string dataDirectory)
+    {
+        var descriptor = Libc.Open(dataDirectory, Libc.ReadOnly | Libc.Directory | Libc.CloseOnExec, 0);
         if (descriptor < 0)
         {
-            throw new IOException($"the lock file {path} cannot be opened: {Libc.LastErrorText(out _)}");
+            throw new IOException($"the data folder {dataDirectory} cannot be opened: {Libc.LastErrorText(out _)}");
         }
         var handle = new SafeFileHandle(descriptor, ownsHandle: true);
-        if (DataFile.NotRegularFile(descriptor) is { } opened)
-        {
-            handle.Dispose();
-            throw new IOException($"the lock file {path} cannot be used: {opened}");
-        }
+        return TakeFlock(handle, descriptor, $"the data folder {dataDirectory}") ? handle : null;
+    }
+
+    /// <summary>An exclusive flock without waiting: true when taken, false when another process holds it (the handle is then closed).</summary>
+    private static bool TakeFlock(SafeFileHandle handle, int descriptor, string what)
+    {
         while (Libc.Flock(descriptor, Libc.LockExclusive | Libc.LockNonBlocking) != 0)
         {
             var reason = Libc.LastErrorText(out var errno);
@@ -72,11 +95,35 @@ public sealed class DataFolderLock : IDisposable
             handle.Dispose();
             if (errno == Libc.WouldBlock)
             {
-                return null;
+                return false;
             }
-            throw new IOException($"the lock file {path} cannot be locked: {reason}");
+            throw new IOException($"{what} cannot be locked: {reason}");
         }
-        return handle;
+        return true;
+    }
+
+    private static SafeFileHandle? LockWithFlock(string path)
+    {
+        // Only a regular file can be the lock: a folder cannot be opened, a pipe takes no owner, and a link to a
+        // device such as /dev/null would be one lock shared by every folder linked to it.
+        if (DataFile.NotRegularFile(path) is { } notRegular)
+        {
+            throw new IOException($"the lock file {path} cannot be used: {notRegular}");
+        }
+        // Never through a symbolic link: the pid would be written into whatever file it points at.
+        var descriptor = Libc.Open(path, Libc.ReadWrite | Libc.Create | Libc.NonBlocking | Libc.CloseOnExec | Libc.NoFollow, Libc.FileMode644);
+        if (descriptor < 0)
+        {
+            var reason = Libc.LastErrorText(out var errno);
+            throw new IOException($"the lock file {path} cannot be used: {(errno == Libc.TooManyLinks ? AppendOnlyFile.LinkRefused : reason)}");
+        }
+        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        if (DataFile.NotRegularFile(descriptor) is { } opened)
+        {
+            handle.Dispose();
+            throw new IOException($"the lock file {path} cannot be used: {opened}");
+        }
+        return TakeFlock(handle, descriptor, $"the lock file {path}") ? handle : null;
     }
 
     private static SafeFileHandle? LockWithSharing(string path)

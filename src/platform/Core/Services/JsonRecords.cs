@@ -24,6 +24,8 @@ public static class JsonRecords
         NumberHandling = JsonNumberHandling.Strict,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A field named twice is refused, as a repeated key is in every file the game reads.
+        AllowDuplicateProperties = false,
         Converters = { new FiniteSingleConverter(), new FiniteDoubleConverter() },
     };
 
@@ -34,13 +36,24 @@ public static class JsonRecords
     public static string ToJson<T>(T record, IJsonTypeInfoResolver records) => JsonSerializer.Serialize(record, TypeInfo<T>(records));
 
     public static bool TryFromJson<T>(string? text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out string error)
+        where T : class, new() => TryFromJson(text, records, out record, out error, out _);
+
+    /// <param name="errorPath">Where in the text the error is, as a JSON path ("$.tryCount"), when the reader knows.</param>
+    public static bool TryFromJson<T>(string? text, IJsonTypeInfoResolver records, [NotNullWhen(true)] out T? record, out string error, out string? errorPath)
         where T : class, new()
     {
         record = null;
         error = "";
+        errorPath = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             error = "empty text";
+            return false;
+        }
+        // A lone surrogate escape or a key given twice, even of a field the record does not have, is no record.
+        if (JsonText.FirstProblem(System.Text.Encoding.UTF8.GetBytes(text)) is { } notText)
+        {
+            error = notText;
             return false;
         }
         try
@@ -56,10 +69,17 @@ public static class JsonRecords
         catch (JsonException ex)
         {
             error = ex.Message;
+            errorPath = ex.Path;
             return false;
         }
         catch (NotSupportedException ex)
         {
+            error = ex.Message;
+            return false;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape ("\ud800") in a name or string: legal JSON, but no text.
             error = ex.Message;
             return false;
         }

@@ -26,6 +26,12 @@ public sealed class PrefsStore
     /// <summary>While a save fails, the frames between two tries double up to this many (about a second).</summary>
     public const int LongestRetryGap = 64;
 
+    // Compact, and non-ASCII text as it is: rewriting a file the game read never makes it larger than the limit it read it under.
+    private static readonly JsonSerializerOptions WriteRules = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
@@ -184,14 +190,13 @@ public sealed class PrefsStore
             _log.RuntimeError("read preferences", _path, $"{_path} cannot be read: {read.Problem}. Playing from defaults; progress of this run is kept in memory only and the file is left as it is.");
             return;
         }
-        if (read.Utf8Problem() is { } notText)
+        if ((read.Utf8Problem() ?? JsonText.FirstProblem(read.Bytes, read.SkippedBytes)) is { } corrupt)
         {
-            KeepCorruptFileAside(notText);
+            KeepCorruptFileAside(corrupt);
             return;
         }
         try
         {
-            // A repeated key makes the object throw ArgumentException when it is read: that is corruption too.
             if (JsonNode.Parse(read.Bytes) is not JsonObject obj)
             {
                 throw new JsonException("the file is not one JSON object");
@@ -234,10 +239,15 @@ public sealed class PrefsStore
             return;
         }
         _log.RuntimeError("read preferences", path, $"{path} is corrupt ({problem}); kept aside as {aside}, starting from defaults.");
-        TrimCorruptCopies(path);
+        TrimCorruptCopies(path, aside);
     }
 
-    private void TrimCorruptCopies(string path)
+    /// <summary>
+    /// Removes the oldest copies past the cap. Age is the files' own (when their bytes were last written, then the
+    /// name), not the time in the name, which a clock set back makes look older than it is; the copy just made is
+    /// the newest whatever the clocks say.
+    /// </summary>
+    private void TrimCorruptCopies(string path, string justMade)
     {
         string[] copies;
         try
@@ -253,8 +263,19 @@ public sealed class PrefsStore
         {
             return;
         }
-        // The names hold the time, so name order is age order.
-        Array.Sort(copies, StringComparer.Ordinal);
+        var fullJustMade = Path.GetFullPath(justMade);
+        var ages = new (bool JustMade, DateTime Written, string Name)[copies.Length];
+        for (var i = 0; i < copies.Length; i++)
+        {
+            ages[i] = (string.Equals(Path.GetFullPath(copies[i]), fullJustMade, StringComparison.Ordinal), WrittenAt(copies[i]), copies[i]);
+        }
+        Array.Sort(ages, static (a, b) => a.JustMade != b.JustMade ? a.JustMade.CompareTo(b.JustMade)
+            : a.Written != b.Written ? a.Written.CompareTo(b.Written)
+            : StringComparer.Ordinal.Compare(a.Name, b.Name));
+        for (var i = 0; i < copies.Length; i++)
+        {
+            copies[i] = ages[i].Name;
+        }
         for (var i = 0; i < copies.Length - CorruptCopiesKept; i++)
         {
             try
@@ -266,6 +287,18 @@ public sealed class PrefsStore
             {
                 _log.Warning($"Could not remove the old corrupt copy {copies[i]}: {DataFile.Reason(ex)}.");
             }
+        }
+    }
+
+    private static DateTime WrittenAt(string file)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return DateTime.MinValue;
         }
     }
 
@@ -291,7 +324,15 @@ public sealed class PrefsStore
         {
             obj[key] = value?.DeepClone();
         }
-        var text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = obj.ToJsonString(WriteRules);
+        var size = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (size > MaxFileBytes)
+        {
+            // What the game writes it must read back: a file over the limit would be refused at every later start.
+            _log.RuntimeError("save preferences", _path, string.Create(CultureInfo.InvariantCulture,
+                $"{_path}: preferences not saved: they would take {size} bytes, more than the {MaxFileBytes} the file may hold; the file keeps its last values and this run's live in memory."));
+            return;
+        }
         try
         {
             AtomicFile.WriteAllText(_path, text);

@@ -16,12 +16,25 @@ public static class SpriteRaster
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         var pixels = new byte[size * size * 4];
+        if (tint.A == 0)
+        {
+            return pixels;
+        }
+        // Painted opaque, then faded as one: shapes over each other must not show through one another.
+        var opaque = tint.WithAlpha(255);
         foreach (var shape in sprite.Shapes)
         {
-            var colour = shape.KeepColour ? shape.Colour.FadedBy(tint) : shape.Colour.Multiply(tint);
+            var colour = shape.KeepColour ? shape.Colour.FadedBy(opaque) : shape.Colour.Multiply(opaque);
             if (colour.A > 0)
             {
                 PaintShape(shape, size, colour, pixels);
+            }
+        }
+        if (tint.A < 255)
+        {
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = (byte)(pixels[i] * tint.A / 255);
             }
         }
         return pixels;

@@ -129,6 +129,77 @@ public sealed class UiEvents
         return null;
     }
 
+    /// <summary>
+    /// The one rule of a tap by name, for scripts and test rigs alike: the active, enabled button named
+    /// <paramref name="name"/> whose centre a press reaches, as a finger would press it. Null with
+    /// <paramref name="problem"/> set when there is no such button, or something else lies over its centre (the
+    /// problem names it); <paramref name="missing"/> tells the two apart.
+    /// </summary>
+    public UiButton? FindTappable(string name, out string? problem, out bool missing)
+    {
+        problem = null;
+        missing = false;
+        var button = FindActiveButton(_runtime.Roots, name);
+        if (button == null)
+        {
+            missing = true;
+            problem = $"no active button named '{MessageText.Quote(name)}'";
+            return null;
+        }
+        var at = button.ScreenCenter;
+        if (ButtonAt(at) == button)
+        {
+            return button;
+        }
+        var cover = CoverAt(at);
+        problem = cover == null
+            ? $"button '{MessageText.Quote(name)}' does not answer a press at its centre"
+            : $"button '{MessageText.Quote(name)}' is covered by '{MessageText.Quote(cover.Name)}' (a press at its centre reaches that)";
+        return null;
+    }
+
+    /// <summary>What a press at this window position lands on: the button or element hit, or the canvas that blocks it.</summary>
+    public SceneObject? CoverAt(Vec2 screenPosition)
+    {
+        var point = _runtime.Screen.ScreenToCanvas(screenPosition);
+        var canvases = _runtime.Drawing.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (HitTest(canvas.GameObject, point) is { } hit)
+            {
+                return ButtonOf(hit)?.GameObject ?? hit.GameObject;
+            }
+            if (canvas.BlocksInputBelow)
+            {
+                return canvas.GameObject;
+            }
+        }
+        return null;
+    }
+
+    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> objects, string name)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsAlive() || !obj.ActiveSelf)
+            {
+                continue;
+            }
+            if (obj.Name == name && obj.GetComponent<UiButton>() is { IsEnabled: true } button)
+            {
+                return button;
+            }
+            var found = FindActiveButton(obj.Children, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static UiElement? HitTest(SceneObject obj, Vec2 point)
     {
         if (obj.IsDestroyed || !obj.ActiveSelf)

@@ -18,8 +18,13 @@ internal enum CanvasSelection
 /// vector sprite), labels and sliders. Element rectangles come from <see cref="UiElement.CanvasRect"/>, so
 /// tweened scales show.
 /// </summary>
-internal sealed unsafe class CanvasPainter
+internal sealed unsafe class CanvasPainter : IDisposable
 {
+    /// <summary>Side of the raster a fading sprite is drawn from (scaled with mipmaps to its size on screen).</summary>
+    private const int FadingSpriteRaster = 256;
+
+    // A fading sprite's opaque raster, by sprite and colour: made the first time it fades, then reused.
+    private readonly Dictionary<(VectorSprite Sprite, Rgba Tint), Texture2D> _fadingSprites = new();
     private readonly UiFonts _fonts;
     private readonly LabelTextCache _texts;
     private readonly List<UiElement> _elements = new();
@@ -121,6 +126,13 @@ internal sealed unsafe class CanvasPainter
     private void PaintSprite(UiImage image, ScreenRect rect)
     {
         var clipped = image.FillAmount < 1f;
+        if (image.Colour.A is > 0 and < 255 && !clipped && MathF.Abs(rect.Width - rect.Height) < 0.5f)
+        {
+            // Shape by shape, parts over each other would show through one another as lighter blobs: a fading
+            // sprite (a square one, as icons are) is drawn whole, opaque, and faded once.
+            PaintFadingSprite(image, rect);
+            return;
+        }
         if (clipped)
         {
             BeginClip(UiGeometry.FillRect(rect, image.FillMethod, image.FillAmount));
@@ -139,6 +151,46 @@ internal sealed unsafe class CanvasPainter
         {
             EndClip();
         }
+    }
+
+    private void PaintFadingSprite(UiImage image, ScreenRect rect)
+    {
+        var tint = image.Colour.WithAlpha(255);
+        if (!_fadingSprites.TryGetValue((image.Sprite!, tint), out var texture))
+        {
+            texture = RasterTexture(SpriteRaster.Paint(image.Sprite!, FadingSpriteRaster, tint));
+            _fadingSprites[(image.Sprite!, tint)] = texture;
+        }
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, FadingSpriteRaster, FadingSpriteRaster), rect.ToRaylib(), System.Numerics.Vector2.Zero, 0,
+            new Color((byte)255, (byte)255, (byte)255, image.Colour.A));
+    }
+
+    private static Texture2D RasterTexture(byte[] pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            var picture = new Image
+            {
+                Data = data,
+                Width = FadingSpriteRaster,
+                Height = FadingSpriteRaster,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(picture);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _fadingSprites.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        _fadingSprites.Clear();
     }
 
     private static void PaintShape(in Shape shape, ScreenRect rect, Color colour)

@@ -61,6 +61,8 @@ public sealed class RaylibBackend : IGameBackend
     private readonly RaylibRenderer _renderer;
     private readonly bool[] _keysDown = new bool[Enum.GetValues<GameKey>().Length];
     private bool _attached;
+    // A window opens focused as far as the game knows; under bare Xvfb it never gets the focus at all.
+    private bool _focused = true;
     private bool _hadFocus;
     private bool _away;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -76,6 +78,7 @@ public sealed class RaylibBackend : IGameBackend
     private int _framesSinceMoved;
     private X11ExposureWatch? _exposure;
     private bool _exposureWatchTried;
+    private DebugLog? _runtimeLog;
 
     /// <param name="multisampling">
     /// 4x multisampling for smooth edges instead of the cached, supersampled interface layer. On a software
@@ -97,15 +100,22 @@ public sealed class RaylibBackend : IGameBackend
         Log = new DebugLog();
         var fontLookup = UiFonts.BeginLookup(Log, multisampling ? 1 : InterfaceLayer.Supersampling);
         var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
-        OpenWindow(title, Math.Max(1, width), Math.Max(1, height), multisampling, iconPixels);
+        _placementFile = placementFile;
+        // The size is settled before the window opens: a size asked for later is only a request the window manager
+        // may refuse, and raylib would then draw for the size asked while the pointer answers in the real one.
+        var opening = WindowPlacement.Fit(LoadPlacement(), Math.Max(1, width), Math.Max(1, height), DisplayProbe.WorkArea());
+        OpenWindow(title, opening.Width, opening.Height, multisampling, iconPixels);
         _windowOpen = true;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(135, 240);
+            Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
             Raylib.SetTargetFPS(uncappedFrameRate ? 0 : FramesPerSecond);
-            _placementFile = placementFile;
-            RestorePlacement();
+            if (opening.HasPosition)
+            {
+                // Where the frame fits in the work area (raylib centres the inside of the window, title bar off the top).
+                Raylib.SetWindowPosition(opening.X, opening.Y);
+            }
             _renderer = new RaylibRenderer(UiFonts.Load(fontLookup, Log), cacheInterface: !multisampling);
 
             _uncapped = uncappedFrameRate;
@@ -233,7 +243,8 @@ public sealed class RaylibBackend : IGameBackend
             {
                 Directory.CreateDirectory(folder);
             }
-            File.WriteAllBytes(full, bytes);
+            // Through a temporary file: a full disk must not leave an empty PNG behind.
+            AtomicFile.WriteAllBytes(full, bytes);
             log.Debug($"Screenshot saved to {full}");
             return true;
         }
@@ -266,42 +277,20 @@ public sealed class RaylibBackend : IGameBackend
         {
             RaylibIcons.SetWindowIcon(iconPixels.GetAwaiter().GetResult());
         }
-        FitToMonitor(width, height);
     }
 
-    /// <summary>A window taller than the monitor is shrunk, keeping its shape.</summary>
-    private static void FitToMonitor(int width, int height)
-    {
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (monitorHeight > 0 && height > monitorHeight)
-        {
-            var scale = (monitorHeight - 80f) / height;
-            if (scale > 0)
-            {
-                Raylib.SetWindowSize(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
-            }
-        }
-    }
-
-    private void RestorePlacement()
+    private WindowPlacement? LoadPlacement()
     {
         if (_placementFile == null)
         {
-            return;
+            return null;
         }
         var placement = WindowPlacement.Load(_placementFile, out var problem);
         if (problem != null)
         {
             Log.Warning(problem);
         }
-        if (placement != null)
-        {
-            Raylib.SetWindowSize(placement.Width, placement.Height);
-            if (placement.HasPosition)
-            {
-                Raylib.SetWindowPosition(placement.X, placement.Y);
-            }
-        }
+        return placement;
     }
 
     private void RememberPlacement()
@@ -322,6 +311,8 @@ public sealed class RaylibBackend : IGameBackend
             _windowWidth = width;
             _windowHeight = height;
             _framesSinceMoved = 0;
+            // Moved or resized, by the player or by the window manager: every pixel of the new frame is drawn.
+            _renderer.RequestRedraw();
             return;
         }
         // Saved once the window has been still for a second, so a run that is killed keeps it too.
@@ -352,7 +343,8 @@ public sealed class RaylibBackend : IGameBackend
         var placement = new WindowPlacement { X = _windowX, Y = _windowY, Width = _windowWidth, Height = _windowHeight };
         if (!placement.TrySave(_placementFile, out var problem))
         {
-            Log.Warning(problem!);
+            // The runtime's own failure: reported whatever the game's log switch says.
+            (_runtimeLog ?? Log).RuntimeError("save window placement", _placementFile, problem!);
         }
     }
 
@@ -403,6 +395,7 @@ public sealed class RaylibBackend : IGameBackend
     private void AttachTo(GameRuntime runtime)
     {
         _attached = true;
+        _runtimeLog = runtime.Log;
         foreach (var entry in Log.Tail)
         {
             runtime.Log.Write(entry.Level, entry.Message);
@@ -426,22 +419,33 @@ public sealed class RaylibBackend : IGameBackend
             {
                 Log.Debug(noExposureWatch);
             }
-        }
-        if (_exposure != null && _exposure.TakeExposed())
-        {
-            // Uncovered or shown again: without a compositor the window's old pixels are gone.
+            // What the window manager did before the watch was up (an imposed size, a first exposure) is not heard.
             _renderer.RequestRedraw();
         }
-        var focused = Raylib.IsWindowFocused();
-        _hadFocus |= focused;
-        // A window that never had focus (no window manager under Xvfb) is not "away".
-        var away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (Raylib.IsWindowResized() || (_exposure != null && _exposure.TakeExposed()))
+        {
+            // Resized, uncovered or shown again: without a compositor the window's old pixels are gone.
+            _renderer.RequestRedraw();
+        }
+        _hadFocus |= Raylib.IsWindowFocused();
+        // A window that never had the focus (no window manager under Xvfb) has not lost it.
+        var focused = Raylib.IsWindowFocused() || !_hadFocus;
+        if (focused != _focused)
+        {
+            _focused = focused;
+            // Another window in front is not away: a stroke held then ends, and nothing else changes.
+            runtime.SetFocused(focused);
+            Log.Debug(focused ? "Window: the focus is back." : "Window: another window has the focus; the game is still in view.");
+        }
+        // Away on a desktop is out of sight: minimised, or hidden (unmapped, another workspace).
+        var away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || _exposure is { IsUnmapped: true };
         if (away != _away)
         {
             _away = away;
-            // Back from minimised or another window: the old picture may be gone.
+            // Back from minimised or hidden: the old picture is gone.
             _renderer.RequestRedraw();
             runtime.SetInBackground(away);
+            Log.Debug(away ? "Window: minimised or hidden; the game is away." : "Window: in view again; the game is back.");
         }
     }
 

@@ -36,15 +36,30 @@ public static class RaylibIcons
         }
     }
 
-    /// <summary>Writes <paramref name="icon"/> as a <paramref name="size"/>-pixel square PNG; false when raylib could not.</summary>
+    /// <summary>
+    /// Writes <paramref name="icon"/> as a <paramref name="size"/>-pixel square PNG; false when raylib could not
+    /// encode it. A file that cannot be written throws <see cref="IOException"/> with the reason (a full disk leaves
+    /// no empty PNG).
+    /// </summary>
     public static unsafe bool WritePng(VectorSprite icon, int size, string path)
     {
         var pixels = SpriteRaster.Paint(icon, size, Rgba.White);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        byte[] png;
         fixed (byte* data = pixels)
         {
-            return Raylib.ExportImage(Wrap(data, size), path);
+            var length = 0;
+            var extension = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var encoded = Raylib.ExportImageToMemory(Wrap(data, size), extension, &length);
+            if (encoded == null || length <= 0)
+            {
+                return false;
+            }
+            png = new ReadOnlySpan<byte>(encoded, length).ToArray();
+            Raylib.MemFree(encoded);
         }
+        AtomicFile.WriteAllBytes(path, png);
+        return true;
     }
 
     private static unsafe Image Wrap(byte* data, int size) => new()

@@ -195,6 +195,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _interfaceLayer?.Dispose();
+        _canvases.Dispose();
         _shapes.Dispose();
         _fonts.Dispose();
     }

@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace OneStroke.StudioReport.Tests;
+
+/// <summary>The report's numbers against a fixture whose counts are known, its bad-input footer, and its edges.</summary>
+public sealed class ReportTests : IDisposable
+{
+    private readonly LogFixture _logs = new();
+    private readonly string _out = Tools.TempFolder();
+
+    public void Dispose() => Directory.Delete(_out, recursive: true);
+
+    private (int Exit, string Output, string Errors) Report(params string[] inputs) => Tools.Run("StudioReport", [.. inputs, "--out", _out]);
+
+    private string Page => File.ReadAllText(Path.Combine(_out, "report.html"));
+
+    [Fact]
+    public void The_level_funnel_counts_starts_wins_fails_skips_hints_and_where_players_stop()
+    {
+        var (exit, _, errors) = Report(_logs.Root);
+
+        Assert.True(exit == 0, errors);
+        Assert.StartsWith("level,players,starts,completes,fails,", File.ReadLines(Path.Combine(_out, "levels.csv")).First());
+        var levels = Tools.Csv(Path.Combine(_out, "levels.csv"));
+        // level, players, starts, completes (wins), fails, attempts, skips, hints, stopped, fail_rate
+        string[][] expected =
+        [
+            ["1", "3", "3", "3", "3", "6", "0", "0", "1", "0.5"],
+            ["2", "2", "2", "1", "3", "4", "0", "1", "1", "0.75"],
+            ["3", "1", "1", "0", "0", "0", "1", "0", "0", ""],
+            ["4", "1", "1", "0", "0", "0", "0", "0", "1", ""],
+        ];
+        Assert.Equal(expected.Length, levels.Count);
+        string[] columns = ["level", "players", "starts", "completes", "fails", "attempts", "skips", "hints", "stopped", "fail_rate"];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            for (var c = 0; c < columns.Length; c++)
+            {
+                Assert.True(expected[i][c] == levels[i][columns[c]], $"level {i + 1} {columns[c]}: expected {expected[i][c]}, got {levels[i][columns[c]]}");
+            }
+        }
+        Assert.All(levels, row => Assert.False(string.IsNullOrEmpty(row["difficulty"])));
+    }
+
+    [Fact]
+    public void Cohorts_impressions_revenue_consent_and_days_match_the_logs()
+    {
+        Assert.Equal(0, Report(_logs.Root).Exit);
+
+        var cohorts = Tools.Csv(Path.Combine(_out, "cohorts.csv"));
+        Assert.Equal(["cool30", "cool60"], cohorts.Select(c => c["cohort"]));
+        var (a, b) = (cohorts[0], cohorts[1]);
+        Assert.Equal(("2", "2", "2"), (a["players"], a["runs"], a["player_days"]));
+        // Each impression arrives as a pair of ad events: one interstitial and one banner, not two of each.
+        Assert.Equal(("1", "0", "1"), (a["interstitials"], a["rewarded"], a["banners"]));
+        Assert.Equal(0.013, double.Parse(a["revenue"], CultureInfo.InvariantCulture), 6);
+        Assert.Equal(0.5, double.Parse(a["consent"], CultureInfo.InvariantCulture));
+        Assert.Equal(("1", "1", "0.02"), (b["players"], b["rewarded"], b["revenue"]));
+        Assert.Equal("0.0", b["consent"]);
+        Assert.Equal(("1", "1"), (a["skips"], a["hints"]));
+
+        var ads = Tools.Csv(Path.Combine(_out, "ads.csv"));
+        Assert.Equal(["Reward:1", "Interstitial:1", "Banner:1"], ads.Select(r => r["format"] + ":" + r["impressions"]));
+        var byLevel = Tools.Csv(Path.Combine(_out, "ad_levels.csv"));
+        Assert.Equal("1", Assert.Single(byLevel, r => r["level"] == "1")["interstitials"]);
+
+        var days = Tools.Csv(Path.Combine(_out, "days.csv"));
+        Assert.Equal(["2027-01-04:2:2", "2027-01-05:1:1"], days.Select(d => $"{d["day"]}:{d["players"]}:{d["runs"]}"));
+        Assert.Equal("41.0", days[0]["longest_run_seconds"]);
+    }
+
+    [Fact]
+    public void Bad_lines_unknown_events_and_missing_inputs_are_counted_and_named_in_the_footer()
+    {
+        var missing = Path.Combine(_logs.Root, "nobody");
+        var (exit, _, errors) = Report(_logs.Root, missing);
+
+        Assert.True(exit == 0, errors);
+        var footer = Page[Page.IndexOf("<footer", StringComparison.Ordinal)..];
+        var log = Path.Combine(_logs.P3, "events", "analytics.ndjson");
+        Assert.Contains("2 lines not event JSON, 1 event of no known kind", footer);
+        Assert.Contains($"{log}: 2 lines not event JSON, the last one torn", footer);
+        Assert.Contains($"{log}: 1 event of no known kind", footer);
+        Assert.Contains($"{missing}: no such file or folder", footer);
+        // The good lines of the same file still count.
+        Assert.Equal("3", Tools.Csv(Path.Combine(_out, "levels.csv"))[0]["players"]);
+    }
+
+    [Fact]
+    public void A_glob_picks_the_data_folders_it_names()
+    {
+        Assert.Equal(0, Report(Path.Combine(_logs.Root, "*", "p[12]")).Exit);
+
+        var cohorts = Tools.Csv(Path.Combine(_out, "cohorts.csv"));
+        var cohort = Assert.Single(cohorts);
+        Assert.Equal(("cool30", "2"), (cohort["cohort"], cohort["players"]));
+    }
+
+    [Fact]
+    public void Logs_without_events_give_a_page_that_says_so_and_csvs_with_headers()
+    {
+        var empty = Tools.TempFolder();
+        Directory.CreateDirectory(Path.Combine(empty, "events"));
+        File.WriteAllText(Path.Combine(empty, "events", "analytics.ndjson"), "");
+        try
+        {
+            var (exit, _, errors) = Report(empty);
+
+            Assert.True(exit == 0, errors);
+            Assert.Contains("No events: the logs given hold no event lines", Page);
+            Assert.Equal("level,players,starts,completes,fails,attempts,skips,hints,stopped,stop_share,fail_rate,difficulty,spike,against_score",
+                Assert.Single(File.ReadAllLines(Path.Combine(_out, "levels.csv"))));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new string[0], "--out DIR is missing")]
+    [InlineData(new[] { "--out" }, "--out needs a folder")]
+    [InlineData(new[] { "--fast", "--out", "x" }, "unknown option '--fast'")]
+    public void Bad_command_lines_are_refused_with_the_reason(string[] args, string problem)
+    {
+        var (exit, _, errors) = Tools.Run("StudioReport", args);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(problem, errors);
+    }
+}

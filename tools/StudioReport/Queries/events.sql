@@ -1,0 +1,22 @@
+-- Every event line that was read, with its data folder's player and cohort and the day its run started.
+-- raw_events is the logs as read: one row per line with the line's columns (all null for a line that is not
+-- JSON) and the player (a number) and cohort of the folder it came from. Lines of unknown kinds stay out here and
+-- are counted in the footer.
+SELECT
+    cohort,
+    player,
+    run,
+    substr(run, 1, 4) || '-' || substr(run, 5, 2) || '-' || substr(run, 7, 2) AS day,
+    time,
+    type,
+    status,
+    environment,
+    stage,
+    name,
+    params.level_ID AS level_id,
+    adType AS ad_type,
+    provider,
+    adUnit AS ad_unit,
+    revenue
+FROM raw_events
+WHERE run IS NOT NULL AND type IN ('progression', 'custom', 'ad')
