@@ -127,7 +127,7 @@ public sealed class EditorAutosave
         {
             return "\"Dots\" must hold x, y pairs";
         }
-        if (!(stored.CameraSize > 0 && stored.CameraSize <= LevelRules.MaxCameraSize))
+        if (!(stored.CameraSize >= LevelRules.MinCameraSize && stored.CameraSize <= LevelRules.MaxCameraSize))
         {
             return "\"CameraSize\" is out of range";
         }

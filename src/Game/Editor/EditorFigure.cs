@@ -83,7 +83,7 @@ public sealed class EditorFigure
 
     public void SetCameraSize(float size)
     {
-        size = Math.Clamp(size, 1f, LevelRules.MaxCameraSize);
+        size = Math.Clamp(size, LevelRules.MinCameraSize, LevelRules.MaxCameraSize);
         if (size != CameraSize)
         {
             CameraSize = size;

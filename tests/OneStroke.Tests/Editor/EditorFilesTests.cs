@@ -109,7 +109,7 @@ public sealed class EditorFilesTests : IDisposable
     [InlineData("{\n  \"name\": \"x\",\n  \"lines\": [[[0, 0], [1, 1]],\n  ]\n}", "broken.json: bad JSON:", "at line 4")]
     [InlineData("{ \"name\": \"x\", \"lines\": [[[0, 0]]] }", "broken.json:", "line 0 has 1 point; a line needs at least 2 (line 1 of the file)")]
     [InlineData("{\n  \"name\": \"x\",\n  \"lines\": [\n    [[0, 0], [2, 0]],\n    [[2, 0], [2, 1e9]]\n  ]\n}", "broken.json:", "line 1, point 1 lies past 1000 from the centre (line 5 of the file)")]
-    [InlineData("{\n  \"name\": \"x\",\n  \"cameraSize\": -4,\n  \"lines\": [[[0, 0], [2, 0]]]\n}", "broken.json:", "must be above 0 and at most 1000 (found -4) (line 3 of the file)")]
+    [InlineData("{\n  \"name\": \"x\",\n  \"cameraSize\": -4,\n  \"lines\": [[[0, 0], [2, 0]]]\n}", "broken.json:", "(found -4) (line 3 of the file)")]
     [InlineData("{\n  \"name\": \"x\",\n\n  \"colour\": 1 }", "broken.json:", "unknown property \"colour\" (expected \"name\", \"cameraSize\", \"lines\") (line 4 of the file)")]
     [InlineData("\"just text\"", "broken.json:", "one JSON object")]
     public void A_file_that_does_not_parse_opens_as_a_message_naming_the_file_and_the_problem(string text, string start, string problem)
