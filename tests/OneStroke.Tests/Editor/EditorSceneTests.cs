@@ -12,6 +12,9 @@ public sealed class EditorSceneTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("onestroke-editor-data-").FullName;
     private GameRig _rig;
 
+    /// <summary>The SDK stand-ins' banner view.</summary>
+    private const string BannerView = "TestAdBanner";
+
     public EditorSceneTests()
     {
         _rig = Start();
@@ -306,8 +309,12 @@ public sealed class EditorSceneTests : IDisposable
         _rig.Uncover();
         _rig.SolveLevel();
         _rig.RunFor(1);
+        // The gameplay's banner is up; back in the editor it would cover the checks.
+        _rig.RunUntil(() => _rig.Runtime.FindObject(BannerView) != null, 30, "the gameplay's banner");
         Play("tap Back_To_Editor\nframes 5");
         Assert.Equal(LevelEditorScene.Name, _rig.Runtime.ActiveSceneName);
+        _rig.RunFor(1);
+        Assert.Null(_rig.Runtime.FindObject(BannerView));
         Assert.Equal(before.Dots, Figure.Dots);
         Assert.Equal(before.Lines.Select(l => l.Shape), Figure.Lines.Select(l => l.Shape));
         Assert.Equal(undoSteps, Session.History.UndoCount);
