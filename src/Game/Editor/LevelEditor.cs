@@ -849,7 +849,7 @@ public sealed class LevelEditor : Component
         Say("A new figure (Ctrl+Z brings the last one back)");
     }
 
-    public void PressBack()
+    public void PressExit()
     {
         WriteAutosave();
         Runtime.LoadScene(Scenes.GamePlaySceneBuilder.Name);

@@ -120,7 +120,7 @@ public static class LevelEditorScene
         Small(bar, "Editor_Redo", new Vec2(-10, 26), 84, "Redo", editor.PressRedo);
         Small(bar, "Editor_Delete", new Vec2(84, 26), 92, "Delete", editor.PressDelete);
         Small(bar, "Editor_Help", new Vec2(170, 26), 64, "Help", editor.PressHelp);
-        Small(bar, "Editor_Back", new Vec2(236, 26), 56, "Exit", editor.PressBack);
+        Small(bar, "Editor_Exit", new Vec2(236, 26), 56, "Exit", editor.PressExit);
     }
 
     private static void BuildChecks(SceneObject canvas, LevelEditor editor)

@@ -406,6 +406,12 @@ public sealed class EditorSceneTests : IDisposable
             game.Tap(EditorEntry.ButtonName);
             game.Step(5);
             Assert.Equal(LevelEditorScene.Name, game.Runtime.ActiveSceneName);
+            // Exit goes back to the game, the figure kept in the autosave.
+            game.Runtime.FindFirst<LevelEditor>()!.Session.Figure.AddDot(new Vec2(1, 1));
+            game.Tap("Editor_Exit");
+            game.Step(5);
+            Assert.Equal(GameRig.GamePlayScene, game.Runtime.ActiveSceneName);
+            Assert.Single(new EditorAutosave(_data).Read().Figure!.Dots);
         }
     }
 
