@@ -932,7 +932,9 @@ public sealed class LevelEditor : Component
             Runtime.Log.Warning("Level editor: " + errors[i]);
         }
         _openPage = 0;
-        OpenFolderText.Text = Files.Folder == null ? "No folder: start the game with --levels DIR" : Shorten(Files.Folder, 60);
+        OpenFolderText.Text = Files.Folder == null ? "No folder: start the game with --levels DIR"
+            : errors.Count > 0 ? Shorten(errors[0], 60)
+            : Shorten(Files.Folder, 60);
         ShowOpenPage();
         OpenPanel.SetActive(true);
     }
