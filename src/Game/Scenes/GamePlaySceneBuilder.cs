@@ -84,6 +84,10 @@ public static class GamePlaySceneBuilder
         var escape = hubObject.AddComponent<EscapeClosesPanel>();
         var levelSelect = LevelSelectScreen.Build(runtime, hubObject, levelHandler.Levels.Count, escape);
         GamePlayScreen.Build(runtime, gameplay, ui, escape, levelSelect);
+        if (context.EditorInSettings)
+        {
+            Editor.EditorEntry.AddToSettings(ui.Setting_panel);
+        }
         ui.lowScale = SkipLowScale;
         ui.highScale = SkipHighScale;
         AddSurvivingPanels(escape);

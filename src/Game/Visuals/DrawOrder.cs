@@ -58,6 +58,9 @@ public static class DrawOrder
     /// <summary>The first levels' guide: over the failure caption, under every panel.</summary>
     public const int GuideCanvas = 3;
 
+    /// <summary>A play-test's way back to the level editor: over the guide, under every panel.</summary>
+    public const int PlayTestCanvas = 4;
+
     /// <summary>Settings, help, level select, level complete and level failed.</summary>
     public const int Panel = 20;
 

@@ -228,6 +228,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_switch_of_the_games_takes_no_value_and_leaves_the_next_argument_alone()
+    {
+        var game = new HostedGame
+        {
+            Name = "Puzzler",
+            Command = "puzzler",
+            Options = [new GameOption("--author", "", "author's tools", value => value, IsSwitch: true)],
+            RegisterScenes = (_, _) => { },
+            FirstSceneChoices = ["Any"],
+        };
+
+        var given = CommandLine.Parse(["--author", "--scene", "Any"], game, Environment).Options!;
+        Assert.Equal(GameOption.SwitchedOn, given.GameOptions["--author"]);
+        Assert.Equal("Any", given.SceneName);
+        Assert.Null(CommandLine.Parse(["--scene", "Any"], game, Environment).Options!.GameOptions["--author"]);
+        Assert.Equal("--author takes no value", CommandLine.Parse(["--author=yes"], game, Environment).Error);
+        Assert.Equal("--author is given more than once", CommandLine.Parse(["--author", "--author"], game, Environment).Error);
+    }
+
+    [Fact]
     public void The_version_is_answered_whatever_other_options_the_line_holds_but_help_comes_first_and_a_misspelt_one_is_said()
     {
         var version = CommandLine.Parse(["--headless", "--frames", "3", "--version"], Game, Environment);

@@ -31,6 +31,38 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_scratch_run_changes_values_in_memory_only_and_puts_them_back_at_its_end()
+    {
+        var log = new DebugLog();
+        var prefs = new PrefsStore(PrefsPath, log);
+        prefs.SetInt("CurrentLevel", 12);
+        prefs.SetString("LevelsWon", "111");
+        var before = File.ReadAllText(PrefsPath);
+
+        prefs.BeginScratch();
+        prefs.SetInt("CurrentLevel", 0);
+        prefs.SetString("LevelsWon", "");
+        prefs.SetInt("New", 5);
+        prefs.DeleteKey("LevelsWon");
+        Assert.True(prefs.IsScratch);
+        Assert.Equal(0, prefs.GetInt("CurrentLevel"));
+        Assert.Equal(5, prefs.GetInt("New"));
+        // Killed now, the next run reads what was there before.
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.Equal(12, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel"));
+
+        prefs.EndScratch();
+        Assert.False(prefs.IsScratch);
+        Assert.Equal(12, prefs.GetInt("CurrentLevel"));
+        Assert.Equal("111", prefs.GetString("LevelsWon"));
+        Assert.False(prefs.HasKey("New"));
+        // Saving goes on as before.
+        prefs.SetInt("CurrentLevel", 13);
+        Assert.Equal(13, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel"));
+        Assert.False(new PrefsStore(PrefsPath, log).HasKey("New"));
+    }
+
+    [Fact]
     public void While_the_usual_temporary_name_is_a_folder_leftovers_of_killed_runs_do_not_pile_up()
     {
         Directory.CreateDirectory(PrefsPath + ".tmp");

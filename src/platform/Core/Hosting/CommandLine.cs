@@ -126,6 +126,15 @@ public static class CommandLine
             {
                 return CommandLineResult.Problem($"{flag} is given more than once");
             }
+            if (gameOption is { IsSwitch: true })
+            {
+                if (inlineValue != null)
+                {
+                    return CommandLineResult.Problem($"{flag} takes no value");
+                }
+                gameValues[flag] = GameOption.SwitchedOn;
+                continue;
+            }
             if (flag is "--headless" or "--verbose" or "--uncapped" or "--msaa")
             {
                 if (inlineValue != null)

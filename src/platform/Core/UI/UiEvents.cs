@@ -93,6 +93,21 @@ public sealed class UiEvents
         return Vec2.Distance(at, _lastClickAt) <= DoubleClickReach && ButtonAt(screenPosition) == null;
     }
 
+    /// <summary>Whether a press at this window position lands on the interface (any element that takes presses), button or not.</summary>
+    public bool IsOverInterface(Vec2 screenPosition)
+    {
+        var point = _runtime.Screen.ScreenToCanvas(screenPosition);
+        var canvases = _runtime.Drawing.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (HitTest(canvases[i].GameObject, point) != null || canvases[i].BlocksInputBelow)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The button that a press at this window position would reach, if any.</summary>
     public UiButton? ButtonAt(Vec2 screenPosition)
     {

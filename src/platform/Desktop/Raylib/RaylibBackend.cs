@@ -28,6 +28,32 @@ public sealed class RaylibBackend : IGameBackend
         (KeyboardKey.KpEnter, GameKey.Enter),
         (KeyboardKey.Space, GameKey.Space),
         (KeyboardKey.Backspace, GameKey.Backspace),
+        (KeyboardKey.Delete, GameKey.Delete),
+        (KeyboardKey.Tab, GameKey.Tab),
+        (KeyboardKey.F1, GameKey.F1),
+        (KeyboardKey.F5, GameKey.F5),
+        (KeyboardKey.Left, GameKey.Left),
+        (KeyboardKey.Right, GameKey.Right),
+        (KeyboardKey.Up, GameKey.Up),
+        (KeyboardKey.Down, GameKey.Down),
+        (KeyboardKey.Equal, GameKey.Plus),
+        (KeyboardKey.KpAdd, GameKey.Plus),
+        (KeyboardKey.Minus, GameKey.Minus),
+        (KeyboardKey.KpSubtract, GameKey.Minus),
+        (KeyboardKey.A, GameKey.A),
+        (KeyboardKey.G, GameKey.G),
+        (KeyboardKey.H, GameKey.H),
+        (KeyboardKey.N, GameKey.N),
+        (KeyboardKey.O, GameKey.O),
+        (KeyboardKey.S, GameKey.S),
+        (KeyboardKey.Y, GameKey.Y),
+        (KeyboardKey.Z, GameKey.Z),
+        (KeyboardKey.LeftControl, GameKey.Control),
+        (KeyboardKey.RightControl, GameKey.Control),
+        (KeyboardKey.LeftSuper, GameKey.Control),
+        (KeyboardKey.RightSuper, GameKey.Control),
+        (KeyboardKey.LeftShift, GameKey.Shift),
+        (KeyboardKey.RightShift, GameKey.Shift),
     };
 
     private static bool _windowOpen;
@@ -330,6 +356,8 @@ public sealed class RaylibBackend : IGameBackend
             return;
         }
         input.SetRaw(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetRawSecondary(Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddRawScroll(Raylib.GetMouseWheelMove());
     }
 
     private void ReadKeys(KeyboardInput keys)
@@ -352,6 +380,13 @@ public sealed class RaylibBackend : IGameBackend
                 {
                     keys.Tap(gameKey);
                 }
+            }
+        }
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (code < char.MaxValue)
+            {
+                keys.Type((char)code);
             }
         }
     }
