@@ -28,6 +28,9 @@ public sealed class DesktopWindowTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("onestroke-desktop-").FullName;
 
+    /// <summary>How long the game and the window manager may take to answer; a quiet machine takes well under a second.</summary>
+    private static readonly TimeSpan WindowAnswerTime = TimeSpan.FromSeconds(30);
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     [DesktopFact]
@@ -49,7 +52,7 @@ public sealed class DesktopWindowTests : IDisposable
         desktop.Click(x + width / 2, y + (int)(height * 0.828));
 
         Assert.True(DesktopSession.WaitFor(() => File.Exists(Path.Combine(_data, "prefs.json"))
-            && System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(Path.Combine(_data, "prefs.json")), "\"UserConsentForm\":\\s*1\\b"), TimeSpan.FromSeconds(10)),
+            && System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(Path.Combine(_data, "prefs.json")), "\"UserConsentForm\":\\s*1\\b"), WindowAnswerTime),
             $"clicking the drawn Agree did not give consent ({game.Output})");
         Assert.False(game.HasExited, game.Output);
     }
@@ -100,20 +103,22 @@ public sealed class DesktopWindowTests : IDisposable
         using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data, "--verbose");
         var window = desktop.WindowNamed("OneStroke");
         desktop.Tool("xdotool", "windowactivate", "--sync", window);
+        // The focus change is heard once the game runs its frames; a busy machine makes its first ones late.
+        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("Starting scene", StringComparison.Ordinal), WindowAnswerTime), game.Output);
         Thread.Sleep(1500);
 
         var other = desktop.OpenOtherWindow();
         desktop.Tool("xdotool", "windowactivate", "--sync", other);
-        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("another window has the focus", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), game.Output);
+        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("another window has the focus", StringComparison.Ordinal), WindowAnswerTime), game.Output);
         Thread.Sleep(1000);
         Assert.DoesNotContain("the game is away", game.Output, StringComparison.Ordinal);
 
         desktop.Tool("xdotool", "windowactivate", "--sync", window);
-        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("the focus is back", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), game.Output);
+        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("the focus is back", StringComparison.Ordinal), WindowAnswerTime), game.Output);
         desktop.Tool("xdotool", "windowminimize", "--sync", window);
-        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("minimised or hidden; the game is away", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), game.Output);
+        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("minimised or hidden; the game is away", StringComparison.Ordinal), WindowAnswerTime), game.Output);
         desktop.Tool("xdotool", "windowactivate", window);
-        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("in view again; the game is back", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), game.Output);
+        Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("in view again; the game is back", StringComparison.Ordinal), WindowAnswerTime), game.Output);
         Assert.False(game.HasExited, game.Output);
     }
 }
