@@ -114,10 +114,11 @@ internal sealed class TestAdPresenter
 
     /// <summary>
     /// A hidden banner (or, with <paramref name="mediumRectangle"/>, medium rectangle) of <paramref name="sizeDp"/>
-    /// (a width of 0 or less spans the window) at a 3 × 3 grid cell: column and row 0 left/top .. 2 right/bottom.
+    /// (a width of 0 or less spans the window) at a cell of the 3 × 3 grid.
     /// </summary>
-    public TestAdView CreateView(string network, string format, string adUnitId, bool mediumRectangle, Vec2 sizeDp, int column, int row)
+    public TestAdView CreateView(string network, string format, string adUnitId, bool mediumRectangle, Vec2 sizeDp, ViewCell cell)
     {
+        var (column, row) = cell;
         var canvasSize = _runtime.Screen.CanvasSize;
         var width = sizeDp.X <= 0 ? canvasSize.X : MathF.Min(canvasSize.X, sizeDp.X * UnitsPerDp);
         var height = MathF.Min(canvasSize.Y, sizeDp.Y * UnitsPerDp);
