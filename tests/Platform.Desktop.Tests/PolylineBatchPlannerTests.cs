@@ -1,6 +1,6 @@
-using static OneStroke.Platform.Tests.Rendering.WorldScene;
+using static OneStroke.Platform.Desktop.Tests.Rendering.WorldScene;
 
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 public class PolylineBatchPlannerTests
 {

@@ -15,8 +15,6 @@ internal sealed class TestAdPresenter
     public const string CountdownName = "TestAdCountdown";
     public const string BannerRootName = "TestAdBanner";
     public const string MediumRectangleRootName = "TestAdMRec";
-    public const int FullScreenSortOrder = 1000;
-    public const int ViewSortOrder = 900;
 
     // Canvas units per density-independent pixel: the 540-wide canvas stands for a 360 dp phone.
     private const float UnitsPerDp = 1.5f;
@@ -61,7 +59,7 @@ internal sealed class TestAdPresenter
         {
             return false;
         }
-        var root = UiFactory.Canvas(_runtime, FullScreenRootName, FullScreenSortOrder, blocksInputBelow: true);
+        var root = UiFactory.Canvas(_runtime, FullScreenRootName, TestAdSortOrders.FullScreen, blocksInputBelow: true);
         root.KeepAcrossSceneLoads();
         var size = _runtime.Screen.CanvasSize;
         var backdrop = AddImage(root, "TestAdBackdrop", size * 0.5f, size, Backdrop);
@@ -131,7 +129,7 @@ internal sealed class TestAdPresenter
         root.KeepAcrossSceneLoads();
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = ViewSortOrder;
+        canvas.SortOrder = TestAdSortOrders.Views;
         var strip = AddImage(root, name + "Strip", center, new Vec2(width, height), StripColour);
         // Banners keep to the window edge of their row, and one that spans the canvas spans the window.
         strip.Anchor = row switch { 0 => UiAnchor.Top, 2 => UiAnchor.Bottom, _ => UiAnchor.Middle };
