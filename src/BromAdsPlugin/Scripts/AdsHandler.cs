@@ -27,36 +27,13 @@ public sealed class AdsHandler : Component
     private DateTime _clockAnchor;
 
     // Banner and medium rectangle take one road: what each was last shown on, and what waits for the foreground.
-    private readonly AdViewRoute _banner = new(AdFormat.Banner);
-    private readonly AdViewRoute _mrec = new(AdFormat.MediumRectangle);
+    private readonly AdViewRoute _banner;
+    private readonly AdViewRoute _mrec;
 
-    /// <summary>A show (with both networks' positions) or a hide of a banner or medium rectangle, kept for later.</summary>
-    private struct ViewRequest
+    public AdsHandler()
     {
-        public ViewRequestKind Kind;
-        public BannerPosition MediationBannerPosition;
-        public AdViewPosition MediationViewPosition;
-        public AdPosition DirectPosition;
-    }
-
-    private enum ViewRequestKind
-    {
-        None,
-        Show,
-        Hide,
-    }
-
-    /// <summary>One ad view's state between requests.</summary>
-    private sealed class AdViewRoute(AdFormat format)
-    {
-        public readonly AdFormat Format = format;
-
-        // The network the view was last shown on (true: mediation), so its hide reaches that network whatever the
-        // routing says by then; null while the view is not shown.
-        public bool? ShownOnMediation;
-
-        // The latest request made while the app was in the background, served on its return.
-        public ViewRequest WhileAway;
+        _banner = new AdViewRoute(this, AdFormat.Banner);
+        _mrec = new AdViewRoute(this, AdFormat.MediumRectangle);
     }
 
     /// <summary>Whether the last return to the foreground that passed the delay asked for an app-open ad (read by the overlay and tests).</summary>
@@ -146,109 +123,14 @@ public sealed class AdsHandler : Component
     }
 
     public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos) =>
-        ShowView(_banner, new ViewRequest { Kind = ViewRequestKind.Show, MediationBannerPosition = MaxBannerpos, DirectPosition = AdmobBannerpos });
+        _banner.Show(new AdViewRequest { Kind = AdViewRequestKind.Show, MediationBannerPosition = MaxBannerpos, DirectPosition = AdmobBannerpos });
 
-    public void HideBanner() => HideView(_banner);
+    public void HideBanner() => _banner.Hide();
 
     public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos) =>
-        ShowView(_mrec, new ViewRequest { Kind = ViewRequestKind.Show, MediationViewPosition = MaxBannerpos, DirectPosition = AdmobBannerpos });
+        _mrec.Show(new AdViewRequest { Kind = AdViewRequestKind.Show, MediationViewPosition = MaxBannerpos, DirectPosition = AdmobBannerpos });
 
-    public void HideMREC() => HideView(_mrec);
-
-    private void ShowView(AdViewRoute view, ViewRequest request)
-    {
-        if (Runtime.IsInBackground)
-        {
-            view.WhileAway = request;
-            Runtime.Log.Debug(view.Format.LogName() + " waits for the app to come back from the background");
-            return;
-        }
-        var shownBefore = view.ShownOnMediation;
-        if (ChooseNetwork(view.Format, view.Format.LogName()) is not { } mediation)
-        {
-            return;
-        }
-        if (shownBefore is { } old && old != mediation)
-        {
-            // The routing changed since the view went up: the old network's view comes down first.
-            HideViewOn(view.Format, old);
-        }
-        if (view.Format == AdFormat.Banner)
-        {
-            if (mediation)
-            {
-                MaxAdsManagerWrapper.Instance.ShowBanner(request.MediationBannerPosition);
-            }
-            else
-            {
-                AdsManagerWrapper.Instance.ShowBanner(request.DirectPosition);
-            }
-        }
-        else if (mediation)
-        {
-            MaxAdsManagerWrapper.Instance.ShowRectBanner(request.MediationViewPosition);
-        }
-        else
-        {
-            AdsManagerWrapper.Instance.ShowRectBanner(request.DirectPosition);
-        }
-        view.ShownOnMediation = mediation;
-    }
-
-    private void HideView(AdViewRoute view)
-    {
-        if (Runtime.IsInBackground)
-        {
-            view.WhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
-            return;
-        }
-        var hideName = view.Format.HideLogName();
-        if (view.ShownOnMediation is { } shownOn)
-        {
-            Runtime.Log.Debug(hideName + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
-            HideViewOn(view.Format, shownOn);
-            view.ShownOnMediation = null;
-            return;
-        }
-        if (ChooseNetwork(view.Format, hideName) is { } mediation)
-        {
-            HideViewOn(view.Format, mediation);
-        }
-    }
-
-    private static void HideViewOn(AdFormat format, bool mediation)
-    {
-        switch (format, mediation)
-        {
-            case (AdFormat.Banner, true):
-                MaxAdsManagerWrapper.Instance.HideBanner();
-                break;
-            case (AdFormat.Banner, false):
-                AdsManagerWrapper.Instance.HideBanner();
-                break;
-            case (_, true):
-                MaxAdsManagerWrapper.Instance.HideRectBanner();
-                break;
-            default:
-                AdsManagerWrapper.Instance.HideRectBanner();
-                break;
-        }
-    }
-
-    /// <summary>Serves the request a view kept while the app was away.</summary>
-    private void ServeWhileAway(AdViewRoute view)
-    {
-        var request = view.WhileAway;
-        view.WhileAway = default;
-        if (request.Kind == ViewRequestKind.Show)
-        {
-            ShowView(view, request);
-        }
-        else if (request.Kind == ViewRequestKind.Hide)
-        {
-            HideView(view);
-        }
-    }
+    public void HideMREC() => _mrec.Hide();
 
     /// <summary>
     /// A full-screen ad asked for while another one is on screen is dropped before any network hears of it: the
@@ -282,8 +164,8 @@ public sealed class AdsHandler : Component
         {
             return;
         }
-        ServeWhileAway(_banner);
-        ServeWhileAway(_mrec);
+        _banner.ServeWhileAway();
+        _mrec.ServeWhileAway();
     }
 
     public void ShowSmartBanner() => ShowBanner(BannerPosition.BottomCenter, AdPosition.Bottom);
@@ -314,7 +196,7 @@ public sealed class AdsHandler : Component
     /// <paramref name="logName"/>; null, and the request dropped, without a record. Every ad operation of the facade
     /// asks here.
     /// </summary>
-    private bool? ChooseNetwork(AdFormat format, string logName)
+    internal bool? ChooseNetwork(AdFormat format, string logName)
     {
         if (!TryRouting(out var routing))
         {
