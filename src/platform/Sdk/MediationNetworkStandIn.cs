@@ -33,8 +33,6 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
 
     public bool IsInitialized => _units.IsInitialized;
 
-    public bool HasUserConsent { get; private set; }
-
     public event Action<MediationSdkConfiguration>? SdkInitialized;
 
     public MediationAdEvents Interstitial { get; } = new();
@@ -49,7 +47,7 @@ internal sealed class MediationNetworkStandIn : IMediationNetwork
 
     public void SetHasUserConsent(bool hasUserConsent)
     {
-        HasUserConsent = hasUserConsent;
+        // The test ads are the same either way; the note is what a run can check.
         _units.Note(hasUserConsent ? "user consent: yes" : "user consent: no");
     }
 
