@@ -1,7 +1,7 @@
 namespace OneStroke.BromAdsPlugin;
 
 /// <summary>The formats the facade routes; each has its own flag in the routing record.</summary>
-public enum AdFormat
+internal enum AdFormat
 {
     Interstitial,
     Rewarded,
@@ -11,7 +11,7 @@ public enum AdFormat
 }
 
 /// <summary>What the facade needs to know of each format: its routing flag and the names its log lines use.</summary>
-public static class AdFormats
+internal static class AdFormats
 {
     /// <summary>Whether the routing record sends this format to the mediation network.</summary>
     public static bool ToMediation(this AdFormat format, BBInitializer.AdsMediationData routing) => format switch
