@@ -21,6 +21,12 @@ public static class OneStrokeGame
     /// <summary>The window's icon, and what --write-icon writes.</summary>
     public static VectorSprite Icon => GameIcon.App;
 
+    /// <summary>
+    /// The largest bold text the game draws, in canvas units: the loading screen's title. The window makes its atlas
+    /// while it opens, so the first frame does not wait for it.
+    /// </summary>
+    public const float LargestBoldText = UiKit.TitleSize;
+
     /// <summary>The build's version (Directory.Build.props).</summary>
     public static string Version { get; } =
         typeof(OneStrokeGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";

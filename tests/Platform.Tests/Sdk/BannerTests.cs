@@ -191,6 +191,43 @@ public sealed class BannerTests
         rig.AssertNoFaults();
     }
 
+    [Theory]
+    // A 300 × 250 dp rectangle is 450 × 375 canvas units: its centre sits 225 / 187.5 units in from the edge it keeps to.
+    [InlineData(AdViewPosition.TopLeft, 225, 187.5)]
+    [InlineData(AdViewPosition.TopCenter, 270, 187.5)]
+    [InlineData(AdViewPosition.TopRight, 315, 187.5)]
+    [InlineData(AdViewPosition.CenterLeft, 225, 480)]
+    [InlineData(AdViewPosition.Centered, 270, 480)]
+    [InlineData(AdViewPosition.CenterRight, 315, 480)]
+    [InlineData(AdViewPosition.BottomLeft, 225, 772.5)]
+    [InlineData(AdViewPosition.BottomCenter, 270, 772.5)]
+    [InlineData(AdViewPosition.BottomRight, 315, 772.5)]
+    public void AMediationMediumRectangleIsDrawnWhereItsPositionSays(AdViewPosition position, float x, float y)
+    {
+        using var rig = new SdkRig();
+        InitialisedMediation(rig);
+
+        rig.Services.Mediation.CreateMRec("test-max-mrec", position);
+        rig.Services.Mediation.ShowMRec("test-max-mrec");
+        rig.RunSeconds(1.1);
+
+        Assert.Equal(new Vec2(x, y), Strip(rig, "TestAdMRec").CanvasCenter);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void EachMediationBannerPositionPlacesLikeTheViewPositionOfItsNameAndAnUnknownOneIsRefused()
+    {
+        foreach (var position in Enum.GetValues<BannerPosition>())
+        {
+            Assert.Equal(ViewCell.Of(Enum.Parse<AdViewPosition>(position.ToString())), ViewCell.Of(position));
+        }
+        Assert.Equal(9, Enum.GetValues<AdViewPosition>().Select(p => ViewCell.Of(p)).Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => ViewCell.Of((BannerPosition)99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ViewCell.Of((AdViewPosition)99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ViewCell.Of((AdPosition)99));
+    }
+
     [Fact]
     public void A_mediation_medium_rectangle_is_drawn_centred_and_created_again_on_each_request()
     {

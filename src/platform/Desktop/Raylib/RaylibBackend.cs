@@ -87,7 +87,12 @@ public sealed class RaylibBackend : IGameBackend
     /// <param name="icon">The window's icon; null leaves the window manager's default.</param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
     /// <param name="placementFile">Where the window's size and position are read from and saved to; none keeps nothing.</param>
-    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = false, string? placementFile = null, VectorSprite? icon = null)
+    /// <param name="largestBoldText">
+    /// The largest bold text the interface opens with, in canvas units (pixels of a window at the canvas's size),
+    /// pop-in overshoot included: its atlas is made while the window opens, not in the first frame. 0 when nothing
+    /// is bigger than the sizes made at start.
+    /// </param>
+    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = false, string? placementFile = null, VectorSprite? icon = null, float largestBoldText = 0)
     {
         if (_windowOpen)
         {
@@ -98,7 +103,7 @@ public sealed class RaylibBackend : IGameBackend
             throw new WindowUnavailableException(noDisplay);
         }
         Log = new DebugLog();
-        var fontLookup = UiFonts.BeginLookup(Log, multisampling ? 1 : InterfaceLayer.Supersampling);
+        var fontLookup = UiFonts.BeginLookup(Log, multisampling ? 1 : InterfaceLayer.Supersampling, largestBoldText);
         var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
         _placementFile = placementFile;
         // The size is settled before the window opens: a size asked for later is only a request the window manager
