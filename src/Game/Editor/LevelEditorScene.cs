@@ -70,27 +70,11 @@ public static class LevelEditorScene
         editor.FigureRoot = runtime.CreateObject("Editor_Figure");
     }
 
-    internal static Polyline Line(GameRuntime runtime, string name, float width, ColourGradient gradient, int order, SceneObject? parent = null)
-    {
-        var line = runtime.CreateObject(name, parent).AddComponent<Polyline>();
-        line.StartWidth = width;
-        line.EndWidth = width;
-        line.Gradient = gradient;
-        line.SortingOrder = order;
-        line.PositionCount = 0;
-        return line;
-    }
+    internal static Polyline Line(GameRuntime runtime, string name, float width, ColourGradient gradient, int order, SceneObject? parent = null) =>
+        WorldFactory.Line(runtime, name, parent, width, gradient, order);
 
-    internal static DiscRenderer Disc(GameRuntime runtime, string name, SceneObject parent, float radius, int order)
-    {
-        var disc = runtime.CreateObject(name, parent).AddComponent<DiscRenderer>();
-        disc.Radius = radius;
-        disc.Colour = Palette.Dot;
-        disc.OutlineColour = Palette.Background;
-        disc.OutlineWidth = 0.06f;
-        disc.SortingOrder = order;
-        return disc;
-    }
+    internal static DiscRenderer Disc(GameRuntime runtime, string name, SceneObject parent, float radius, int order) =>
+        WorldFactory.AddDisc(runtime.CreateObject(name, parent), radius, Palette.Dot, order, outlineWidth: 0.06f, outlineColour: Palette.Background);
 
     /// <summary>A small button with a caption, named for scripts.</summary>
     private static UiButton Small(SceneObject parent, string name, Vec2 centre, float width, string caption, Action onClick, Rgba? colour = null)
