@@ -19,7 +19,8 @@ public static class LogSources
         var found = new SortedDictionary<string, LogSource>(StringComparer.Ordinal);
         foreach (var argument in arguments)
         {
-            var matches = HasWildcard(argument) ? Expand(argument, problems) : [argument];
+            // A path that exists is itself, whatever characters its name holds; only one that does not is a glob.
+            var matches = HasWildcard(argument) && !Path.Exists(argument) ? Expand(argument, problems) : [argument];
             if (matches.Count == 0)
             {
                 problems.Add($"{argument}: nothing matches");
