@@ -161,6 +161,39 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
+    public void ALogOrPrefsThatIsNoRegularFileIsNamedAndTheOtherLogsAreRead()
+    {
+        // A pipe would block the report for ever and a link to /dev/zero never ends: neither is a log.
+        var root = Tools.TempFolder();
+        try
+        {
+            var good = Directory.CreateDirectory(Path.Combine(root, "good", "events")).FullName;
+            File.WriteAllText(Path.Combine(good, "analytics.ndjson"),
+                "{\"run\":\"20270104T100000Z-1\",\"time\":1,\"type\":\"progression\",\"status\":\"started\",\"environment\":\"Levels\",\"stage\":\"100\"}\n");
+            var pipe = Path.Combine(Directory.CreateDirectory(Path.Combine(root, "pipe", "events")).FullName, "analytics.ndjson");
+            File.CreateSymbolicLink(Path.Combine(root, "good", "prefs.json"), "/dev/zero");
+            var zero = Path.Combine(Directory.CreateDirectory(Path.Combine(root, "zero", "events")).FullName, "analytics.ndjson");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            var (exit, output, errors) = Report(root);
+
+            Assert.True(exit == 0, errors);
+            Assert.Contains("1 events from 1 logs of 1 lines", output);
+            Assert.Contains($"{pipe}: not read, it is a named pipe, not a regular file", errors);
+            Assert.Contains($"{zero}: not read, it is a character device, not a regular file", errors);
+            Assert.Contains($"{Path.Combine(root, "good", "prefs.json")}: unreadable, consent taken as not given (it is a character device, not a regular file)", errors);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Logs_without_events_give_a_page_that_says_so_and_csvs_with_headers()
     {
         var empty = Tools.TempFolder();

@@ -82,6 +82,12 @@ public static class LogSources
 
     private static void Add(string log, string folder, SortedDictionary<string, LogSource> found, List<string> problems)
     {
+        // Checked before any open: a named pipe would block the open for ever, a link to a device never ends.
+        if (OneStroke.Platform.DataFile.NotRegularFile(log) is { } notRegular)
+        {
+            problems.Add($"{log}: not read, {notRegular}");
+            return;
+        }
         try
         {
             using var stream = File.OpenRead(log);

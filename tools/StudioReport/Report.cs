@@ -146,18 +146,25 @@ public static class Report
 
     private static bool Agreed(string prefs, List<string> problems)
     {
-        if (!File.Exists(prefs))
+        // The game's own guarded read: only a regular file under the game's limit for prefs.json.
+        var file = OneStroke.Platform.DataFile.Read(prefs, OneStroke.Platform.DataFile.SmallFileLimit);
+        if (file.Status == OneStroke.Platform.DataFileStatus.Missing)
         {
+            return false;
+        }
+        if (!file.IsRead)
+        {
+            problems.Add($"{prefs}: unreadable, consent taken as not given ({file.Problem})");
             return false;
         }
         try
         {
-            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs));
+            using var document = System.Text.Json.JsonDocument.Parse(file.Bytes);
             return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
                 && document.RootElement.TryGetProperty("UserConsentForm", out var consent)
                 && consent.TryGetInt32(out var value) && value == 1;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (System.Text.Json.JsonException ex)
         {
             problems.Add($"{prefs}: unreadable, consent taken as not given ({ex.Message})");
             return false;
