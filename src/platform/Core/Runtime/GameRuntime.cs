@@ -352,28 +352,7 @@ public sealed class GameRuntime
     {
         for (var i = 0; i < _roots.Count; i++)
         {
-            var found = FindObject(_roots[i], name, includeInactive);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindObject(SceneObject obj, string name, bool includeInactive)
-    {
-        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveSelf))
-        {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        for (var i = 0; i < obj.Children.Count; i++)
-        {
-            var found = FindObject(obj.Children[i], name, includeInactive);
+            var found = _roots[i].FindInTree(name, includeInactive);
             if (found != null)
             {
                 return found;

@@ -175,12 +175,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     /// <summary>First match on this object or below it, in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -237,6 +231,27 @@ public sealed class SceneObject
             }
             child.CollectComponents(results, includeInactive);
         }
+    }
+
+    /// <summary>This object or the first below it with this name, depth-first; live ones only, and active ones unless asked.</summary>
+    public SceneObject? FindInTree(string name, bool includeInactive = false)
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveSelf))
+        {
+            return null;
+        }
+        if (Name == name)
+        {
+            return this;
+        }
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].FindInTree(name, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     /// <summary>Direct child by name, or null.</summary>
