@@ -31,11 +31,19 @@ public sealed class FrameTraceScenarioTests
         ["reset after a failure after a 2 s stall"] = (ResetAfterStall, "failed; 0.5 s later reset and playable; won after"),
     };
 
-    public static TheoryData<string, string> ScenarioUnderTrace()
+    // The scenarios in three classes, so that they run side by side; each class plays every third of them.
+    private const int Parts = 3;
+
+    public static TheoryData<string, string> ScenarioUnderTrace(int part)
     {
         var data = new TheoryData<string, string>();
+        var index = 0;
         foreach (var scenario in Scenarios.Keys)
         {
+            if (index++ % Parts != part)
+            {
+                continue;
+            }
             foreach (var trace in FrameTrace.All())
             {
                 data.Add(scenario, trace.Name);
@@ -45,8 +53,24 @@ public sealed class FrameTraceScenarioTests
     }
 
     [Theory]
-    [MemberData(nameof(ScenarioUnderTrace))]
-    public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName)
+    [MemberData(nameof(ScenarioUnderTrace), 0)]
+    public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
+
+    public sealed class SecondPart
+    {
+        [Theory]
+        [MemberData(nameof(ScenarioUnderTrace), 1, MemberType = typeof(FrameTraceScenarioTests))]
+        public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
+    }
+
+    public sealed class ThirdPart
+    {
+        [Theory]
+        [MemberData(nameof(ScenarioUnderTrace), 2, MemberType = typeof(FrameTraceScenarioTests))]
+        public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
+    }
+
+    private static void Check(string scenario, string traceName)
     {
         Assert.True(FrameTrace.TryParse(traceName, out var trace, out var problem), problem);
         var (play, outcome) = Scenarios[scenario];
