@@ -31,19 +31,11 @@ public sealed class FrameTraceScenarioTests
         ["reset after a failure after a 2 s stall"] = (ResetAfterStall, "failed; 0.5 s later reset and playable; won after"),
     };
 
-    // The scenarios in three classes, so that they run side by side; each class plays every third of them.
-    private const int Parts = 3;
-
-    public static TheoryData<string, string> ScenarioUnderTrace(int part)
+    public static TheoryData<string, string> ScenarioUnderTrace()
     {
         var data = new TheoryData<string, string>();
-        var index = 0;
         foreach (var scenario in Scenarios.Keys)
         {
-            if (index++ % Parts != part)
-            {
-                continue;
-            }
             foreach (var trace in FrameTrace.All())
             {
                 data.Add(scenario, trace.Name);
@@ -52,21 +44,24 @@ public sealed class FrameTraceScenarioTests
         return data;
     }
 
+    // In three classes, so that they run side by side.
+    public static IEnumerable<object?[]> ScenarioUnderTracePart(int part) => CaseShare.Part(ScenarioUnderTrace(), part, 3);
+
     [Theory]
-    [MemberData(nameof(ScenarioUnderTrace), 0)]
+    [MemberData(nameof(ScenarioUnderTracePart), 0)]
     public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
 
     public sealed class SecondPart
     {
         [Theory]
-        [MemberData(nameof(ScenarioUnderTrace), 1, MemberType = typeof(FrameTraceScenarioTests))]
+        [MemberData(nameof(ScenarioUnderTracePart), 1, MemberType = typeof(FrameTraceScenarioTests))]
         public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
     }
 
     public sealed class ThirdPart
     {
         [Theory]
-        [MemberData(nameof(ScenarioUnderTrace), 2, MemberType = typeof(FrameTraceScenarioTests))]
+        [MemberData(nameof(ScenarioUnderTracePart), 2, MemberType = typeof(FrameTraceScenarioTests))]
         public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
     }
 

@@ -99,7 +99,8 @@ public abstract class DesktopWindowTests : IDisposable
             using var desktop = DesktopSession.Start(1366, 768);
 
             using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data, "--frames", "150");
-            Assert.True(DesktopSession.WaitFor(() => game.HasExited, TimeSpan.FromSeconds(60)), game.Output);
+            // Exited is not enough: its last lines may still be on their way through the pipe.
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), game.Output);
 
             Assert.Contains("window.json: the window's size and place could not be saved", game.Output, StringComparison.Ordinal);
             Assert.Contains("runtime error", game.Output, StringComparison.Ordinal);
