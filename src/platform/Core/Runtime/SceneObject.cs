@@ -233,20 +233,23 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>This object or the first below it with this name, depth-first; live ones only, and active ones unless asked.</summary>
-    public SceneObject? FindInTree(string name, bool includeInactive = false)
+    /// <summary>
+    /// This object or the first below it with this name (and that <paramref name="match"/> accepts), depth-first; live
+    /// ones only, and active ones unless asked. Pass a static lambda, so that no delegate is made.
+    /// </summary>
+    public SceneObject? FindInTree(string name, bool includeInactive = false, Predicate<SceneObject>? match = null)
     {
         if (IsDestroyed || (!includeInactive && !ActiveSelf))
         {
             return null;
         }
-        if (Name == name)
+        if (Name == name && (match == null || match(this)))
         {
             return this;
         }
         for (var i = 0; i < _children.Count; i++)
         {
-            if (_children[i].FindInTree(name, includeInactive) is { } found)
+            if (_children[i].FindInTree(name, includeInactive, match) is { } found)
             {
                 return found;
             }
