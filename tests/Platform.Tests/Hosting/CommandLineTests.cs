@@ -245,6 +245,7 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--version", "--help"], Game, Environment).HelpRequested);
         Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--version", "--bogus"], Game, Environment).Error);
         Assert.Equal("unknown option '--fast' (see --help)", CommandLine.Parse(["--fast", "--help"], Game, Environment).Error);
+        Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--data-dir", "--bogus", "--help"], Game, Environment).Error);
     }
 
     [Theory]

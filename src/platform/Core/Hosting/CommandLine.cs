@@ -73,11 +73,13 @@ public static class CommandLine
         var help = HostCommandLine.Given(parsed, line.Help);
         if (help || HostCommandLine.Given(parsed, line.Version))
         {
-            foreach (var token in parsed.UnmatchedTokens)
+            // Every word that looks like an option, even one the parser took for another's value (--data-dir --bogus).
+            foreach (var arg in args)
             {
-                if (token.StartsWith("--", StringComparison.Ordinal) && token.Length > 2)
+                var equals = arg.IndexOf('=');
+                if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2 && line.Find(equals > 0 ? arg[..equals] : arg) == null)
                 {
-                    return CommandLineResult.Problem(UnknownOption(token));
+                    return CommandLineResult.Problem(UnknownOption(arg));
                 }
             }
             return help ? CommandLineResult.Help() : CommandLineResult.Version();
