@@ -152,27 +152,10 @@ public static class GamePlaySceneBuilder
 
     internal static void AddPanel(EscapeClosesPanel escape, SceneObject panel, string closeButtonName)
     {
-        var close = FindButton(panel, closeButtonName);
+        var close = panel.FindInTree(closeButtonName, includeInactive: true)?.GetComponent<UiButton>();
         if (close != null)
         {
             escape.Panels.Add(new EscapeClosesPanel.Entry(panel, close));
         }
-    }
-
-    private static UiButton? FindButton(SceneObject root, string name)
-    {
-        if (root.Name == name)
-        {
-            return root.GetComponent<UiButton>();
-        }
-        for (var i = 0; i < root.Children.Count; i++)
-        {
-            var found = FindButton(root.Children[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 }

@@ -148,6 +148,22 @@ public class CommandLineTests
         Assert.False(registered);
     }
 
+    // Forms a general-purpose parser reads in its own way (response files, directives, a second switch, a ':'
+    // separator, the end-of-options marker): on this line each is the problem it always was.
+    [Theory]
+    [InlineData(new[] { "@args.txt" }, "unexpected argument '@args.txt' (see --help)")]
+    [InlineData(new[] { "[diagram]", "--frames", "1" }, "unexpected argument '[diagram]' (see --help)")]
+    [InlineData(new[] { "--verbose", "true" }, "unexpected argument 'true' (see --help)")]
+    [InlineData(new[] { "--headless", "--headless", "--frames", "1" }, "--headless is given more than once")]
+    [InlineData(new[] { "--data-dir:saves" }, "unknown option '--data-dir:saves' (see --help)")]
+    [InlineData(new[] { "--frames", "1", "--", "--frames" }, "unexpected argument '--' (see --help)")]
+    [InlineData(new[] { "--frames=1=2" }, "--frames needs a whole number of at least 1, got '1=2'")]
+    [InlineData(new[] { "--frames", "ten", "--fast" }, "--frames needs a whole number of at least 1, got 'ten'")]
+    public void ForeignParserFormsAreTheHousesProblemsInTheOrderWritten(string[] args, string expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(args, Game, Environment).Error);
+    }
+
     [Fact]
     public void A_value_that_starts_with_two_dashes_is_taken_after_an_equals_sign_and_a_negative_seed_as_the_next_argument()
     {
@@ -258,6 +274,7 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--version", "--help"], Game, Environment).HelpRequested);
         Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--version", "--bogus"], Game, Environment).Error);
         Assert.Equal("unknown option '--fast' (see --help)", CommandLine.Parse(["--fast", "--help"], Game, Environment).Error);
+        Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--data-dir", "--bogus", "--help"], Game, Environment).Error);
     }
 
     [Theory]

@@ -178,23 +178,13 @@ public sealed class UiEvents
         return null;
     }
 
-    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> objects, string name)
+    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> roots, string name)
     {
-        for (var i = 0; i < objects.Count; i++)
+        for (var i = 0; i < roots.Count; i++)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive() || !obj.ActiveSelf)
+            if (roots[i].FindInTree(name, match: static obj => obj.GetComponent<UiButton>() is { IsEnabled: true }) is { } found)
             {
-                continue;
-            }
-            if (obj.Name == name && obj.GetComponent<UiButton>() is { IsEnabled: true } button)
-            {
-                return button;
-            }
-            var found = FindActiveButton(obj.Children, name);
-            if (found != null)
-            {
-                return found;
+                return found.GetComponent<UiButton>();
             }
         }
         return null;

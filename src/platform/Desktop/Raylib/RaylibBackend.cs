@@ -162,6 +162,7 @@ public sealed class RaylibBackend : IGameBackend
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadPointer(runtime.Input);
         ReadKeys(runtime.Keys);
+        WatchExposure();
         ReadFocus(runtime);
         return true;
     }
@@ -413,7 +414,8 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private void ReadFocus(GameRuntime runtime)
+    /// <summary>Draws the whole window again when it was resized, uncovered or shown again; starts the exposure watch.</summary>
+    private void WatchExposure()
     {
         if (!_exposureWatchTried && _renderer.FramesDrawn > 0)
         {
@@ -432,6 +434,10 @@ public sealed class RaylibBackend : IGameBackend
             // Resized, uncovered or shown again: without a compositor the window's old pixels are gone.
             _renderer.RequestRedraw();
         }
+    }
+
+    private void ReadFocus(GameRuntime runtime)
+    {
         _hadFocus |= Raylib.IsWindowFocused();
         // A window that never had the focus (no window manager under Xvfb) has not lost it.
         var focused = Raylib.IsWindowFocused() || !_hadFocus;
