@@ -5,7 +5,8 @@
 #                                and uncapped, a still window, the picture against 4x multisampling, callgrind counts,
 #                                headless figures)
 #   bash bench/run.sh --quick    one window round, no callgrind (a few minutes; for checking the script)
-#   bash bench/run.sh --screens  only every screen at rest against the bare loop (about 3 minutes): replaces those
+#   bash bench/run.sh --screens  only every screen at rest and the animated guide against the bare loop (about 5
+#                                minutes): replaces those
 #                                records in out/bench and that section of RESULTS.md
 #   bash bench/run.sh --callgrind-only
 #                                only the instruction counts (about 15 minutes): replaces the callgrind records in
@@ -51,7 +52,7 @@ if [[ $callgrind_only -eq 1 ]]; then
     rm -rf "$out"/callgrind-* "$out"/publish "$out"/data.* "$out"/levels.*
 elif [[ $screens_only -eq 1 ]]; then
     mkdir -p "$out"
-    rm -rf "$out"/idle-screen-* "$out"/screen-* "$out"/publish "$out"/data.* "$out"/levels.*
+    rm -rf "$out"/idle-screen-* "$out"/idle-animated-* "$out"/screen-* "$out"/publish "$out"/data.* "$out"/levels.*
 else
     rm -rf "$out"
     mkdir -p "$out"
@@ -200,6 +201,21 @@ run_screens() {
             echo '{ "Links": { "PrivacyPolicyUrl": "file:///nowhere" } }' >"$data/settings.json"
         fi
         measure_idle "$out/idle-screen-$screen.txt" "$settle"
+    done
+
+    # Animated screens: the first levels' guide on levels 1 and 2 (each the first level of its run, so the hand
+    # traces it until a press), against the bare loop drawing the same figure with the guide's trail growing along
+    # it and a hand at its tip every frame.
+    echo "== animated screens"
+    local level
+    for level in 001-line 002-corner; do
+        set_command bare "$level" capped 100000 "$out/no-input.txt"
+        cmd+=(--guide)
+        measure_idle "$out/idle-animated-bare-$level.txt"
+        game_past_guide=0
+        set_command game "$level" capped 100000 "$out/no-input.txt"
+        game_past_guide=1
+        measure_idle "$out/idle-animated-guide-$level.txt"
     done
 }
 

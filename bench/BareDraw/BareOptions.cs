@@ -5,7 +5,7 @@ using System.Globalization;
 namespace OneStroke.Bench.BareDraw;
 
 /// <summary>Command line of the reference program.</summary>
-public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps, bool Multisampling, bool Naive)
+public readonly record struct BareOptions(string LevelPath, int Frames, int WarmupFrames, float LineWidth, float DotRadius, float DotOutline, string Label, int Fps, bool Multisampling, bool Naive, bool Guide = false)
 {
     /// <summary>The options as bench/run.sh and bench/aot.sh pass them; <paramref name="run"/> gets them once they all parse.</summary>
     public static RootCommand Command(Func<BareOptions, int> run)
@@ -20,13 +20,14 @@ public readonly record struct BareOptions(string LevelPath, int Frames, int Warm
         var fps = Count("--fps", "frames a second to cap at (default uncapped)", null);
         var msaa = new Option<bool>("--msaa") { Description = "draw on a 4x multisampled surface", Arity = ArgumentArity.Zero };
         var naive = new Option<bool>("--naive") { Description = "draw polyline by polyline with 36-sided circles instead of grouped segments and 12-sided dots", Arity = ArgumentArity.Zero };
+        var guide = new Option<bool>("--guide") { Description = "also draw the first levels' guide: a trail growing along the figure, line after line, and a hand at its tip", Arity = ArgumentArity.Zero };
         var root = new RootCommand("BareDraw - a level's figure drawn with Raylib-cs and nothing else (the benchmarks' reference)")
         {
-            level, frames, warmup, lineWidth, dotRadius, dotOutline, label, fps, msaa, naive,
+            level, frames, warmup, lineWidth, dotRadius, dotOutline, label, fps, msaa, naive, guide,
         };
         root.SetAction(result => run(new BareOptions(
             result.GetRequiredValue(level), result.GetValue(frames), result.GetValue(warmup), result.GetValue(lineWidth), result.GetValue(dotRadius),
-            result.GetValue(dotOutline), result.GetRequiredValue(label), result.GetValue(fps), result.GetValue(msaa), result.GetValue(naive))));
+            result.GetValue(dotOutline), result.GetRequiredValue(label), result.GetValue(fps), result.GetValue(msaa), result.GetValue(naive), result.GetValue(guide))));
         return root;
     }
 

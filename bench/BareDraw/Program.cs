@@ -52,8 +52,10 @@ public static class Program
         var lineWidth = options.LineWidth * figure.PixelsPerUnit;
         var dotRadius = options.DotRadius * figure.PixelsPerUnit;
         var dotOutline = options.DotOutline * figure.PixelsPerUnit;
+        var guide = options.Guide ? new BareGuide(figure) : null;
         while (!Raylib.WindowShouldClose() && (options.Frames == 0 || !clock.Done))
         {
+            Raylib.BeginDrawing();
             if (options.Naive)
             {
                 DrawNaiveFrame(figure, lineWidth, dotRadius, dotOutline, options.Label);
@@ -62,6 +64,8 @@ public static class Program
             {
                 DrawCheapFrame(figure, lineWidth, dotRadius, dotOutline, options.Label);
             }
+            guide?.Draw(Raylib.GetFrameTime());
+            Raylib.EndDrawing();
             clock.FramePresented();
         }
         clock.WriteReport();
@@ -78,7 +82,6 @@ public static class Program
 
     private static void DrawCheapFrame(BareFigure figure, float lineWidth, float dotRadius, float dotOutline, string label)
     {
-        Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
         var lines = figure.Lines;
         for (var l = 0; l < lines.Length; l++)
@@ -107,12 +110,10 @@ public static class Program
             Raylib.DrawCircleSector(corners[i], dotRadius, 0, 360, CheapCircleSides, DotColour);
         }
         Raylib.DrawText(label, 20, 20, 40, DotColour);
-        Raylib.EndDrawing();
     }
 
     private static void DrawNaiveFrame(BareFigure figure, float lineWidth, float dotRadius, float dotOutline, string label)
     {
-        Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
         var lines = figure.Lines;
         for (var l = 0; l < lines.Length; l++)
@@ -137,6 +138,5 @@ public static class Program
             Raylib.DrawCircleV(corners[i], dotRadius, DotColour);
         }
         Raylib.DrawText(label, 20, 20, 40, DotColour);
-        Raylib.EndDrawing();
     }
 }

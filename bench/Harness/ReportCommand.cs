@@ -78,6 +78,13 @@ public static class ReportCommand
         ("notification", "notification (a link that could not be opened)"),
     ];
 
+    /// <summary>The animated screens, as run.sh names their runs (idle-animated-guide-LEVEL, idle-animated-bare-LEVEL).</summary>
+    private static readonly (string Level, string Label)[] AnimatedScreens =
+    [
+        ("001-line", "the guide's hand on level 1 (001-line)"),
+        ("002-corner", "the guide's hand on level 2 (002-corner)"),
+    ];
+
     private const string ScreensStart = "<!-- screens at rest: written by BenchHarness -->";
     private const string ScreensEnd = "<!-- end of screens at rest -->";
 
@@ -97,6 +104,21 @@ public static class ReportCommand
         {
             var game = Value(runs, $"idle-screen-{name}", "core-percent");
             page.AppendLine($"| {label} | {Percent(game)} | {Percent(bare)} | {Verdict(game <= 2.0, game)} |");
+        }
+        page.AppendLine();
+        page.AppendLine("### Animated screens: the first levels' guide");
+        page.AppendLine();
+        page.AppendLine("Measured the same way, each level the first of its run, so the hand traces it until a press. The bare loop draws the");
+        page.AppendLine("same figure with the guide's trail growing along it and a hand at its tip, every frame, the cheap way (`--guide`);");
+        page.AppendLine("it draws no interface (bars, buttons, banner), which the game shows too. Target: the game at most the bare loop.");
+        page.AppendLine();
+        page.AppendLine("| screen | game | bare loop, the same figure, trail and hand | game over the bare loop |");
+        page.AppendLine("|---|---:|---:|---:|");
+        foreach ((var level, var label) in AnimatedScreens)
+        {
+            var guide = Value(runs, $"idle-animated-guide-{level}", "core-percent");
+            var loop = Value(runs, $"idle-animated-bare-{level}", "core-percent");
+            page.AppendLine($"| {label} | {Percent(guide)} | {Percent(loop)} | {Ratio(guide / loop, 1.0, strict: false)} |");
         }
         page.AppendLine();
         page.AppendLine(ScreensEnd);

@@ -106,8 +106,32 @@ public sealed class RestTests
     {
         using var rig = new GameRig().ToGamePlay();
         rig.Step(60 * 12);
-        // Frames in which what the hand draws is unchanged are not redrawn.
-        Assert.InRange(FramesMarked(rig, 60), 30, 60);
+        // Pressing, tracing and fading change the picture every frame; the hold at the end of the path changes
+        // nothing, and those frames are not redrawn. Three rounds, so every phase is seen more than once.
+        var tracer = rig.Runtime.FindFirst<FirstLevelsGuide>()!.Tracer;
+        Assert.True(tracer.IsTracing);
+        var frames = (int)MathF.Ceiling(3 * tracer.CycleSeconds / GameRig.Frame);
+        var held = 0;
+        var wasHolding = tracer.IsHolding;
+        var interfaceBefore = rig.Runtime.Redraw.InterfaceVersion;
+        for (var i = 0; i < frames; i++)
+        {
+            var marked = FramesMarked(rig, 1) == 1;
+            if (wasHolding && tracer.IsHolding)
+            {
+                held++;
+                Assert.False(marked, $"frame {i}: the hand holds still, yet the frame is marked");
+            }
+            else if (!tracer.IsHolding)
+            {
+                Assert.True(marked, $"frame {i}: the hand moves, yet the frame is not marked");
+            }
+            wasHolding = tracer.IsHolding;
+        }
+        // Each hold is half a second: about 29 unmarked frames a round.
+        Assert.InRange(held, 3 * 28, 3 * 30);
+        // The hand and its trail come and go each round without repainting the cached interface.
+        Assert.Equal(interfaceBefore, rig.Runtime.Redraw.InterfaceVersion);
 
         // The first press on the figure ends the demonstration; once the attempt has settled the level is still.
         var plan = StrokePlan.ForLevel(rig.Level, 0.05f)!;

@@ -107,7 +107,10 @@ public sealed class RedrawTrackerTests
         Expect(() => button.Transform.Position = new Vec3(3, 0, 0), false, true, "button moved");
         Expect(() => panel.SetActive(false), true, true, "panel hidden");
         Expect(() => panel.SetActive(false), false, false, "panel hidden again");
-        Expect(() => rig.Runtime.Destroy(world), true, true, "object with a disc destroyed");
+        // A world drawable shown, hidden or gone changes the world alone: the cached interface stays as painted.
+        Expect(() => world.SetActive(false), true, false, "object with a disc hidden");
+        Expect(() => world.SetActive(true), true, false, "object with a disc shown");
+        Expect(() => rig.Runtime.Destroy(world), true, false, "object with a disc destroyed");
     }
 
     // A live canvas is drawn afresh every frame over the cached interface: its changes must mark it alone, or its

@@ -108,6 +108,19 @@ public sealed class HandTracer : Component
     /// <summary>True once the hand has shown its rounds and rests.</summary>
     public bool IsResting => Rounds > 0 && _roundsDone >= Rounds;
 
+    /// <summary>
+    /// True while the hand holds still at the end of the path with the whole trail behind it, between its trace and
+    /// its fade: nothing it draws changes then.
+    /// </summary>
+    public bool IsHolding
+    {
+        get
+        {
+            var traceEnd = PressSeconds + (Speed > 0 ? _length / Speed : 0);
+            return _count >= 2 && _time > traceEnd && _time <= traceEnd + HoldSeconds;
+        }
+    }
+
     public override void Update()
     {
         if (_count < 2)

@@ -43,14 +43,19 @@ public sealed class RedrawTracker
     }
 
     /// <summary>
-    /// A component was switched on or off: an element of a live canvas changes that canvas alone; anything else may
-    /// change what is drawn anywhere (the lists of what is drawn change too).
+    /// A component was switched on or off: an element of a live canvas changes that canvas alone, and a polyline or
+    /// disc outside every canvas the world alone (a trail that shows and hides each round must not repaint the cached
+    /// interface); anything else may change what is drawn anywhere (the lists of what is drawn change too).
     /// </summary>
     internal void MarkSwitched(Component component)
     {
         if (component is UiElement && NearestCanvas(component.GameObject) is { Live: true })
         {
             LiveInterfaceVersion++;
+        }
+        else if (component is Polyline or DiscRenderer && !IsUnderCanvas(component.GameObject))
+        {
+            WorldVersion++;
         }
         else
         {

@@ -45,6 +45,11 @@ internal sealed class PolylineBatchPlanner
     private int _setVersion = -1;
     private WorldView _view;
     private bool _hasView;
+    private RoundDot[] _previousDots = new RoundDot[32];
+    private DrawRun[] _previousDiscRuns = new DrawRun[8];
+    private int _previousDotCount = -1;
+    private int _previousDiscRunCount = -1;
+    private PixelBounds _changed;
 
     public ReadOnlySpan<LineSegment> Segments => new(_segments, 0, _segmentCount);
 
@@ -63,11 +68,27 @@ internal sealed class PolylineBatchPlanner
     /// <summary>How many polylines the last <see cref="Plan"/> had to rebuild (0 when every cache held).</summary>
     public int LinesRebuiltLastPlan { get; private set; }
 
+    /// <summary>
+    /// True when the last <see cref="Plan"/> may differ from the one before anywhere: the first plan, another view,
+    /// lines or discs added, removed or reordered. Otherwise <see cref="ChangedBounds"/> holds every difference.
+    /// </summary>
+    public bool ChangedEverywhere { get; private set; } = true;
+
+    /// <summary>
+    /// Where the last <see cref="Plan"/> differs from the one before, in window pixels: every piece of a rebuilt line
+    /// and every disc that changed, before and after (without the smoothed edge's fringe). Empty when nothing changed;
+    /// meaningless when <see cref="ChangedEverywhere"/>.
+    /// </summary>
+    public ScreenRect ChangedBounds => _changed.ToRect();
+
     public void Plan(DrawLists lists, WorldView view)
     {
         LinesRebuiltLastPlan = 0;
+        _changed = PixelBounds.Empty;
         if (!view.IsDrawable)
         {
+            ChangedEverywhere = true;
+            _previousDotCount = -1;
             _hasView = false;
             _segmentCount = _wedgeCount = _jointCount = _lineRunCount = _dotCount = _discRunCount = _runCount = 0;
             return;
@@ -75,6 +96,7 @@ internal sealed class PolylineBatchPlanner
         var lines = lists.Polylines;
         var viewChanged = !_hasView || view != _view;
         var layoutChanged = lists.PolylineSetVersion != _setVersion || _slots.Count != lines.Count;
+        ChangedEverywhere = viewChanged || layoutChanged;
         if (layoutChanged)
         {
             MatchSlots(lines);
@@ -84,7 +106,12 @@ internal sealed class PolylineBatchPlanner
             var slot = _slots[i];
             if (viewChanged || slot.IsStale)
             {
+                var order = slot.SortingOrder;
+                slot.AddBounds(ref _changed);
                 slot.Build(view);
+                slot.AddBounds(ref _changed);
+                // A line moved to another sorting order changes what lies over what along the whole figure.
+                ChangedEverywhere |= slot.SortingOrder != order;
                 LinesRebuiltLastPlan++;
                 layoutChanged = true;
             }
@@ -97,7 +124,39 @@ internal sealed class PolylineBatchPlanner
             GatherLines();
         }
         PlanDiscs(lists.Discs, view);
+        CompareDiscs();
         MergeRuns();
+    }
+
+    /// <summary>Adds the discs that differ from the last plan's to the changed bounds, and keeps this plan's for the next.</summary>
+    private void CompareDiscs()
+    {
+        var sameRuns = _discRunCount == _previousDiscRunCount && _dotCount == _previousDotCount;
+        for (var i = 0; sameRuns && i < _discRunCount; i++)
+        {
+            sameRuns = _discRuns[i] == _previousDiscRuns[i];
+        }
+        if (!sameRuns)
+        {
+            ChangedEverywhere = true;
+        }
+        else
+        {
+            for (var i = 0; i < _dotCount; i++)
+            {
+                if (_dots[i] != _previousDots[i])
+                {
+                    _changed.Add(_previousDots[i].Center, _previousDots[i].Radius);
+                    _changed.Add(_dots[i].Center, _dots[i].Radius);
+                }
+            }
+        }
+        Grow(ref _previousDots, _dotCount);
+        Array.Copy(_dots, _previousDots, _dotCount);
+        Grow(ref _previousDiscRuns, _discRunCount);
+        Array.Copy(_discRuns, _previousDiscRuns, _discRunCount);
+        _previousDotCount = _dotCount;
+        _previousDiscRunCount = _discRunCount;
     }
 
     /// <summary>Gives every listed polyline a slot, keeping the slots (and their caches) of lines still listed.</summary>
@@ -313,6 +372,29 @@ internal sealed class PolylineBatchPlanner
         public int SortingOrder { get; private set; }
 
         public bool IsStale => !_built || _builtVersion != Line!.Version || _builtRoundJoints != Line.RoundJoints;
+
+        /// <summary>Adds what this line draws now to <paramref name="bounds"/>.</summary>
+        public void AddBounds(ref PixelBounds bounds)
+        {
+            for (var i = 0; i < SegmentCount; i++)
+            {
+                ref readonly var segment = ref Segments[i];
+                var reach = MathF.Max(segment.FromWidth, segment.ToWidth) * 0.5f;
+                bounds.Add(segment.From, reach);
+                bounds.Add(segment.To, reach);
+            }
+            for (var i = 0; i < WedgeCount; i++)
+            {
+                ref readonly var wedge = ref Wedges[i];
+                bounds.Add(wedge.A, 0);
+                bounds.Add(wedge.B, 0);
+                bounds.Add(wedge.C, 0);
+            }
+            for (var i = 0; i < JointCount; i++)
+            {
+                bounds.Add(Joints[i].Center, Joints[i].Radius);
+            }
+        }
 
         public void Assign(Polyline? line)
         {

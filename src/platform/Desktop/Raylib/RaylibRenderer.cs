@@ -9,7 +9,11 @@ namespace OneStroke.Platform.Window;
 /// since the last one (the runtime's <see cref="RedrawTracker"/>, the window's size) or the backend asked for one;
 /// otherwise nothing is drawn and the window keeps showing the last frame. Without multisampling the interface comes
 /// from a cached layer (<see cref="InterfaceLayer"/>) repainted only when it changes; with multisampling it is drawn
-/// directly, the surface smoothing it. Starts raylib's frame; the backend presents it. Allocates nothing per frame.
+/// directly, the surface smoothing it. While live canvases move (a guiding hand) and the system can show part of
+/// the back buffer without swapping it (<see cref="GlxSubBufferCopy"/>), the back buffer keeps the last frame and a
+/// frame in which only the world and the live canvases changed is drawn again only where they did (the planner's
+/// <see cref="PolylineBatchPlanner.ChangedBounds"/> and the live canvases' place now and before), and that part is
+/// shown. Starts raylib's frame; the backend presents it. Allocates nothing per frame.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -31,6 +35,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private CanvasSelection _paintSelection;
     private int _drawnWidth;
     private int _drawnHeight;
+    private readonly GlxSubBufferCopy _subBuffer = new();
+    private bool _backBufferHolds;
+    private ScreenRect _presentRect;
+    private Rgba _heldBackground;
+    private ScreenRect _heldLiveBounds;
 
     /// <param name="cacheInterface">Paint the interface into a supersampled cached layer (for a surface without multisampling).</param>
     internal RaylibRenderer(UiFonts fonts, bool cacheInterface)
@@ -54,6 +63,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Frames whose live canvases were drawn over the cached interface rather than painted into it.</summary>
     public int LiveFramesDrawn { get; private set; }
 
+    /// <summary>Frames that drew again only the part of the window that changed, over the back buffer that held the last one.</summary>
+    public int PartialFramesDrawn { get; private set; }
+
     /// <summary>Draws the next frame whatever changed (the window was restored, uncovered or refocused).</summary>
     internal void RequestRedraw() => _redrawRequested = true;
 
@@ -67,12 +79,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             && screen.Width == _drawnWidth && screen.Height == _drawnHeight;
         if (!unchanged)
         {
-            Draw(runtime);
+            // Only the world and the live canvases changed: what they reach may be all that is drawn again.
+            var changesOnly = _drawnOnce && !_redrawRequested && LastRuntime == runtime
+                && redraw.InterfaceVersion == _drawnInterfaceVersion
+                && screen.Width == _drawnWidth && screen.Height == _drawnHeight;
+            Draw(runtime, changesOnly);
         }
     }
 
     /// <summary>Draws the runtime's frame now, changed or not.</summary>
-    internal void Draw(GameRuntime runtime)
+    internal void Draw(GameRuntime runtime) => Draw(runtime, changesOnly: false);
+
+    private void Draw(GameRuntime runtime, bool changesOnly)
     {
         LastRuntime = runtime;
         var screen = runtime.Screen;
@@ -107,11 +125,29 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             FrameOpen = true;
         }
         var camera = runtime.MainCamera;
-        // The whole window is the game's: the world and the anchored interface reach every edge.
-        Raylib.ClearBackground((camera != null ? camera.Background : EmptyBackground).ToRaylib());
+        var background = camera != null ? camera.Background : EmptyBackground;
         if (camera != null)
         {
             _planner.Plan(runtime.Drawing, WorldView.Of(camera, screen));
+        }
+        // While live canvases move, frames are shown by copying the back buffer into the window, which keeps it.
+        var copied = liveApart && _subBuffer.Available;
+        var changed = copied && changesOnly && _backBufferHolds && camera != null && !_planner.ChangedEverywhere
+            && background == _heldBackground
+            ? ChangedRect(liveBounds, screen)
+            : default;
+        _presentRect = copied ? changed.Width > 0 ? changed : new ScreenRect(0, 0, screen.Width, screen.Height) : default;
+        _heldBackground = background;
+        _heldLiveBounds = liveBounds;
+        if (changed.Width > 0)
+        {
+            RaylibInterop.BeginScissor(changed);
+            PartialFramesDrawn++;
+        }
+        // The whole window is the game's: the world and the anchored interface reach every edge.
+        Raylib.ClearBackground(background.ToRaylib());
+        if (camera != null)
+        {
             DrawWorld();
         }
         if (_interfaceLayer != null)
@@ -125,6 +161,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _painting = null;
                 LiveFramesDrawn++;
             }
+            // Painting the live canvases through the band ends any scissor; this ends it when there were none.
+            Raylib.EndScissorMode();
         }
         else
         {
@@ -133,21 +171,64 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// The window pixels this frame must draw again over the held back buffer: the world's changes and the live
+    /// canvases now and last frame, with room for smoothed edges, in whole pixels; zero-sized when most of the window
+    /// changed (one whole frame then costs no more).
+    /// </summary>
+    private ScreenRect ChangedRect(ScreenRect liveBounds, ScreenSettings screen)
+    {
+        var changed = PixelBounds.Empty;
+        changed.Add(_planner.ChangedBounds);
+        changed.Add(liveBounds);
+        changed.Add(_heldLiveBounds);
+        if (changed.IsEmpty)
+        {
+            return default;
+        }
+        var margin = SmoothShapeBatch.FringePixels + 2f;
+        var left = Math.Max(0, (int)MathF.Floor(changed.Left - margin));
+        var top = Math.Max(0, (int)MathF.Floor(changed.Top - margin));
+        var right = Math.Min(screen.Width, (int)MathF.Ceiling(changed.Right + margin));
+        var bottom = Math.Min(screen.Height, (int)MathF.Ceiling(changed.Bottom + margin));
+        if (right <= left || bottom <= top || (right - left) * (bottom - top) > screen.Width * screen.Height / 2)
+        {
+            return default;
+        }
+        return new ScreenRect(left, top, right - left, bottom - top);
+    }
+
     private void PaintInterface(int pixelScale, float top, float bottom)
     {
         var runtime = _painting!;
         _canvases.Paint(runtime.Drawing.Canvases, runtime.Screen, pixelScale, top, bottom, _paintSelection);
     }
 
-    /// <summary>Presents the frame drawn since the last call. False when nothing was drawn: the window keeps the last frame.</summary>
+    /// <summary>
+    /// Presents the frame drawn since the last call. True when raylib presented it (and with it read input and kept
+    /// the frame rate); false when nothing was drawn (the window keeps the last frame) or the frame was copied into
+    /// the window from the back buffer, which then still holds it.
+    /// </summary>
     internal bool Present()
     {
         if (!FrameOpen)
         {
             return false;
         }
-        Raylib.EndDrawing();
         FrameOpen = false;
+        if (_presentRect.Width > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var rect = _presentRect;
+            if (_subBuffer.Copy((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, _drawnHeight))
+            {
+                _backBufferHolds = true;
+                return false;
+            }
+        }
+        Raylib.EndDrawing();
+        // A swap leaves the back buffer undefined.
+        _backBufferHolds = false;
         return true;
     }
 

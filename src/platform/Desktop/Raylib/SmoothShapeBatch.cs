@@ -12,7 +12,7 @@ namespace OneStroke.Platform.Window;
 internal sealed class SmoothShapeBatch : IDisposable
 {
     /// <summary>How far past a shape's edge its quad reaches, in pixels: room for the one-pixel ramp.</summary>
-    private const float FringePixels = 1f;
+    internal const float FringePixels = 1f;
 
     /// <summary>Quads sent to raylib between batch checks.</summary>
     private const int QuadsPerChunk = 512;
