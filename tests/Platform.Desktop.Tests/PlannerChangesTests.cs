@@ -1,6 +1,6 @@
-using static OneStroke.Platform.Tests.Rendering.WorldScene;
+using static OneStroke.Platform.Desktop.Tests.Rendering.WorldScene;
 
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The planner says where one plan differs from the one before, so a frame in which a trail grows redraws only
