@@ -116,5 +116,8 @@ public sealed class FirstLevelsGuideTests : IDisposable
         Assert.True(help.IsTracing);
         Assert.NotEqual(start, help.Fingertip);
         Assert.Contains(help.TrailDots, dot => dot.GameObject.ActiveInHierarchy);
+        // The hand itself is seen drawing it, not only its trail.
+        Assert.True(help.Hand.GameObject.ActiveInHierarchy);
+        Assert.True(help.Hand.Colour.A > 200, $"the help panel's hand is drawn at opacity {help.Hand.Colour.A} of 255 while it traces");
     }
 }

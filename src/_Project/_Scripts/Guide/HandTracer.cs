@@ -92,11 +92,7 @@ public sealed class HandTracer : Component
 
     public override void OnEnable()
     {
-        if (!_colourKept)
-        {
-            _handColour = Hand.Colour;
-            _colourKept = true;
-        }
+        KeepHandColour();
         if (Rounds > 0 && _roundsDone >= Rounds)
         {
             _roundsDone = 0;
@@ -152,12 +148,26 @@ public sealed class HandTracer : Component
         Pose();
     }
 
+    /// <summary>
+    /// The hand's own colour, taken before the first pose fades it: a tracer that is given its path while still
+    /// hidden (the help panel's) would otherwise keep the faded-out colour of its first pose and never be seen.
+    /// </summary>
+    private void KeepHandColour()
+    {
+        if (!_colourKept)
+        {
+            _handColour = Hand.Colour;
+            _colourKept = true;
+        }
+    }
+
     private void Pose()
     {
         if (_count < 2)
         {
             return;
         }
+        KeepHandColour();
         var traceSeconds = Speed > 0 ? _length / Speed : 0;
         var moving = Math.Clamp(_time - PressSeconds, 0, traceSeconds);
         var distance = traceSeconds > 0 ? _length * moving / traceSeconds : 0;
