@@ -115,4 +115,37 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("in view again; the game is back", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), game.Output);
         Assert.False(game.HasExited, game.Output);
     }
+
+    [DesktopFact]
+    public void AnXServerThatStopsMidRunEndsTheGameWithItsReasonAndItsSummary()
+    {
+        // A folder where prefs.json should be: a runtime error that only the end of the run sums up.
+        Directory.CreateDirectory(Path.Combine(_data, "prefs.json"));
+        var desktop = DesktopSession.Start(1366, 768);
+        GameProcess game;
+        using (desktop)
+        {
+            game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
+            desktop.WindowNamed("OneStroke");
+            Thread.Sleep(2500);
+            Assert.False(game.HasExited, game.Output);
+
+            desktop.StopServer();
+        }
+        using (game)
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game outlived its X server by 30 s ({game.Output})");
+            Assert.Equal(1, game.ExitCode);
+            Assert.Contains("the connection to the X server", game.Output, StringComparison.Ordinal);
+            Assert.Contains("runtime error", game.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("X connection to", game.Output, StringComparison.Ordinal);
+            Assert.Contains("the connection to the X server", File.ReadAllText(Path.Combine(_data, "logs", "game.log")), StringComparison.Ordinal);
+            // The event logs were closed by the shutdown: every line whole.
+            foreach (var events in Directory.GetFiles(Path.Combine(_data, "events")))
+            {
+                var text = File.ReadAllText(events);
+                Assert.True(text.Length == 0 || text.EndsWith('\n'), $"{Path.GetFileName(events)} ends mid-line");
+            }
+        }
+    }
 }

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
 
     private volatile bool _stopRequested;
+    private bool _runEnded;
     private FrameTimeLog? _frameTimes;
 
     private GameHost(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend)
@@ -177,6 +178,8 @@ public sealed class GameHost : IDisposable
             }
             using var openedBackend = backend;
             runtime = preparing.GetAwaiter().GetResult();
+            var ending = runtime;
+            backend.WhenLost(reason => EndLostRun(ending, reason));
             var scene = _options.SceneName;
             if (scene == null)
             {
@@ -211,16 +214,41 @@ public sealed class GameHost : IDisposable
             {
                 registration.Dispose();
             }
-            if (runtime != null)
-            {
-                // Held event lines are written here; what cannot be is a runtime error the summary counts.
-                runtime.Shutdown();
-                CopyNewFaults(runtime);
-                ReportFaults(runtime);
-                ReportRuntimeErrors(runtime);
-            }
-            _frameTimes?.WriteSummary(_errors);
+            EndRun(runtime);
         }
+    }
+
+    /// <summary>The end of every run, once: saved, synced, counted and summed up.</summary>
+    private void EndRun(GameRuntime? runtime)
+    {
+        if (_runEnded)
+        {
+            return;
+        }
+        _runEnded = true;
+        if (runtime != null)
+        {
+            // Held event lines are written here; what cannot be is a runtime error the summary counts.
+            runtime.Shutdown();
+            CopyNewFaults(runtime);
+            ReportFaults(runtime);
+            ReportRuntimeErrors(runtime);
+        }
+        _frameTimes?.WriteSummary(_errors);
+    }
+
+    /// <summary>
+    /// The backend is gone (the X server went away) and the process ends as soon as this returns, from inside the
+    /// call that found out: the reason, then the same end as any run's, the log closed and the folder released.
+    /// </summary>
+    private void EndLostRun(GameRuntime runtime, string reason)
+    {
+        _logFile?.WriteLine(MessageText.Escape(reason));
+        ErrorLine(_errors, $"{_game.Name}: {reason}");
+        EndRun(runtime);
+        CloseLogFile();
+        _dataLock?.Dispose();
+        _errors.Flush();
     }
 
     /// <summary>The game's side of start-up: the runtime (which reads prefs.json), its log sinks and the game's scenes.</summary>

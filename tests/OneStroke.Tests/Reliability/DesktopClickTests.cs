@@ -1,0 +1,148 @@
+namespace OneStroke.Tests.Reliability;
+
+/// <summary>
+/// Clicks shorter than a frame, as a touchpad tap or a synthetic click makes them: the press and the release both
+/// fall between two of the game's polls, and each still presses what it was on. A click on another window over the
+/// game's stays that window's.
+/// </summary>
+public sealed class DesktopClickTests : IDisposable
+{
+    // Where things are in the default 540 x 960 window, from its top left corner.
+    private static readonly (int X, int Y) SettingsButton = (69, 65);
+    private static readonly (int X, int Y) SoundToggle = (399, 309);
+    private static readonly (int X, int Y) Agree = (270, 793);
+    private static readonly (int X, int Y) NextLevel = (270, 732);
+    private static readonly (int X, int Y) LineStart = (99, 480);
+    private static readonly (int X, int Y) LineEnd = (440, 480);
+
+    private readonly string _data = Directory.CreateTempSubdirectory("onestroke-clicks-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [DesktopFact]
+    public void InstantAndEightMillisecondClicksOpenTheSettingsEveryTime()
+    {
+        GiveConsent();
+        using var desktop = DesktopSession.Start(1280, 1024);
+        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
+        var (x, y) = WindowOrigin(desktop);
+        Thread.Sleep(3000);
+
+        var missed = new List<string>();
+        foreach (var held in new[] { 0, 8 })
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, held);
+                if (!DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)))
+                {
+                    missed.Add($"{held} ms click {i + 1}");
+                    continue;
+                }
+                // Escape closes the panel: the keys still reach the game beside the click counting.
+                desktop.Tool("xdotool", "key", "Escape");
+                Assert.True(DesktopSession.WaitFor(() => !SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(3)), $"Escape did not close the settings ({game.Output})");
+                Thread.Sleep(300);
+            }
+        }
+        Assert.True(missed.Count == 0, $"lost: {string.Join(", ", missed)} ({game.Output})");
+        Assert.False(game.HasExited, game.Output);
+    }
+
+    [DesktopFact]
+    public void AnInstantClickOnTheConsentCardsAgreeGivesConsent()
+    {
+        using var desktop = DesktopSession.Start(1280, 1024);
+        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
+        var (x, y) = WindowOrigin(desktop);
+        Thread.Sleep(2500);
+
+        desktop.QuickClick(x + Agree.X, y + Agree.Y, 0);
+
+        Assert.True(DesktopSession.WaitFor(() => File.Exists(PrefsFile) && File.ReadAllText(PrefsFile).Contains("\"UserConsentForm\":1", StringComparison.Ordinal), TimeSpan.FromSeconds(5)),
+            $"an instant click on Agree gave no consent ({game.Output})");
+    }
+
+    [DesktopFact]
+    public void InstantClicksOnNextLevelMoveOnEachTime()
+    {
+        GiveConsent();
+        var levels = Directory.CreateDirectory(Path.Combine(_data, "levels")).FullName;
+        for (var i = 1; i <= 4; i++)
+        {
+            File.WriteAllText(Path.Combine(levels, $"00{i}-line.json"), $$"""{"name": "Line {{i}}", "cameraSize": 10, "lines": [[[-3.544, 0], [3.544, 0]]]}""");
+        }
+        using var desktop = DesktopSession.Start(1280, 1024);
+        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data, "--levels", levels);
+        var (x, y) = WindowOrigin(desktop);
+        Thread.Sleep(3000);
+
+        for (var level = 1; level <= 3; level++)
+        {
+            desktop.Drag(x + LineStart.X, y + LineStart.Y, x + LineEnd.X, y + LineEnd.Y, 15);
+            Assert.True(DesktopSession.WaitFor(() => NextShown(desktop, x, y), TimeSpan.FromSeconds(8)), $"level {level} was not won, or its panel never came ({game.Output})");
+            Thread.Sleep(500);
+
+            desktop.QuickClick(x + NextLevel.X, y + NextLevel.Y, 0);
+
+            Assert.True(DesktopSession.WaitFor(() => !NextShown(desktop, x, y), TimeSpan.FromSeconds(3)), $"an instant click on Next after level {level} was lost ({game.Output})");
+            Assert.True(DesktopSession.WaitFor(() => File.ReadAllText(PrefsFile).Contains($"\"FurthestLevel\":{level}", StringComparison.Ordinal), TimeSpan.FromSeconds(5)),
+                $"Next after level {level} did not move on: {File.ReadAllText(PrefsFile)}");
+            // A full-screen ad may come between levels; it is closed by the game's own timing in a test run.
+            Thread.Sleep(1500);
+        }
+    }
+
+    [DesktopFact]
+    public void AnInstantClickOnAnotherWindowInFrontOfTheGameIsNotTheGames()
+    {
+        GiveConsent();
+        using var desktop = DesktopSession.Start(1280, 1024);
+        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
+        var window = desktop.WindowNamed("OneStroke");
+        var (x, y, _, _) = desktop.Geometry(window);
+        Thread.Sleep(3000);
+        // The game last saw the pointer on its settings button; then a small window comes over it, in front.
+        desktop.Tool("xdotool", "mousemove", $"{x + SettingsButton.X}", $"{y + SettingsButton.Y}");
+        Thread.Sleep(500);
+        var other = desktop.OpenOtherWindow($"120x120+{x + SettingsButton.X - 60}+{y + SettingsButton.Y - 60}");
+        desktop.Tool("xdotool", "windowactivate", "--sync", other);
+        var (otherX, otherY, otherWidth, otherHeight) = desktop.Geometry(other);
+        Assert.True(otherX <= x + SettingsButton.X && x + SettingsButton.X < otherX + otherWidth && otherY <= y + SettingsButton.Y && y + SettingsButton.Y < otherY + otherHeight,
+            "the other window does not cover the settings button");
+
+        desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, 0);
+        Thread.Sleep(1500);
+        desktop.Tool("xdotool", "windowminimize", "--sync", other);
+
+        Assert.False(DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)), $"a click on another window opened the game's settings ({game.Output})");
+        // The same instant click with nothing in front is the game's.
+        desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, 0);
+        Assert.True(DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)), $"the instant click on the uncovered button was lost ({game.Output})");
+    }
+
+    private string PrefsFile => Path.Combine(_data, "prefs.json");
+
+    private void GiveConsent() => File.WriteAllText(PrefsFile, """{"UserConsentForm":1,"AppOpenShowOneTime":1}""");
+
+    private static (int X, int Y) WindowOrigin(DesktopSession desktop)
+    {
+        var (x, y, width, height) = desktop.Geometry(desktop.WindowNamed("OneStroke"));
+        Assert.Equal((540, 960), (width, height));
+        return (x, y);
+    }
+
+    /// <summary>The settings panel's sound switch, on and blue, is where the board is otherwise dark.</summary>
+    private static bool SettingsOpen(DesktopSession desktop, int x, int y)
+    {
+        var (r, _, b) = desktop.Capture().At(x + SoundToggle.X, y + SoundToggle.Y);
+        return b > 200 && r < 150;
+    }
+
+    /// <summary>The win panel's green Next Level button.</summary>
+    private static bool NextShown(DesktopSession desktop, int x, int y)
+    {
+        var (r, g, _) = desktop.Capture().At(x + NextLevel.X, y + NextLevel.Y);
+        return g > 180 && r < 120;
+    }
+}
