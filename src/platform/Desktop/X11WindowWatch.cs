@@ -46,10 +46,8 @@ internal sealed partial class X11WindowWatch : IDisposable
     private readonly byte[] _event = new byte[EventBytes];
     private readonly byte[] _buttonMap = new byte[MapSize];
     private int _mappedButtons;
+    private readonly QuickClickCounter _clicks = new();
     private bool _exposed;
-    private bool _rawHeld;
-    private bool _pressUnseen;
-    private bool _clickPending;
 
     private X11WindowWatch(IntPtr display, nint window, nint root, int inputOpcode)
     {
@@ -111,10 +109,7 @@ internal sealed partial class X11WindowWatch : IDisposable
     /// </summary>
     public unsafe void Read(bool buttonHeld)
     {
-        if (buttonHeld)
-        {
-            _pressUnseen = false;
-        }
+        _clicks.Polled(buttonHeld);
         fixed (byte* xEvent = _event)
         {
             while (XPending(_display) > 0)
@@ -153,11 +148,10 @@ internal sealed partial class X11WindowWatch : IDisposable
     public bool TakeClick(int width, int height, out int x, out int y)
     {
         x = y = 0;
-        if (!_clickPending)
+        if (!_clicks.TakeClick())
         {
             return false;
         }
-        _clickPending = false;
         if (XQueryPointer(_display, _root, out _, out var topAtPointer, out _, out _, out _, out _, out _) == 0
             || XQueryPointer(_display, _window, out _, out _, out _, out _, out x, out y, out _) == 0)
         {
@@ -193,14 +187,12 @@ internal sealed partial class X11WindowWatch : IDisposable
             }
             if (kind == XIRawButtonPress)
             {
-                // Held at this poll means the window library has it too (a press after the poll shows at the next).
-                _rawHeld = true;
-                _pressUnseen = !buttonHeld;
-                return;
+                _clicks.RawPress(buttonHeld);
             }
-            _clickPending |= _rawHeld && _pressUnseen;
-            _rawHeld = false;
-            _pressUnseen = false;
+            else
+            {
+                _clicks.RawRelease();
+            }
         }
         finally
         {

@@ -128,14 +128,14 @@ public sealed class RaylibBackend : IGameBackend
         {
             AttachTo(runtime);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullScreen();
-        }
         RememberPlacement();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadPointer(runtime.Input);
-        ReadKeys(runtime.Keys);
+        if (ReadKeys(runtime.Keys))
+        {
+            // The new size reaches the game at the next poll.
+            ToggleFullScreen();
+        }
         ReadFocus(runtime);
         return true;
     }
@@ -347,8 +347,10 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private void ReadKeys(KeyboardInput keys)
+    /// <returns>F11 was pressed: a tap as short as any other key's counts too.</returns>
+    private bool ReadKeys(KeyboardInput keys)
     {
+        var fullScreenKey = false;
         Array.Clear(_keysDown);
         foreach (var (key, gameKey) in KeyMap)
         {
@@ -361,6 +363,7 @@ public sealed class RaylibBackend : IGameBackend
         // A key pressed and released between two frames is only in raylib's queue: count it as a tap.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            fullScreenKey |= code == (int)KeyboardKey.F11;
             foreach (var (key, gameKey) in KeyMap)
             {
                 if ((int)key == code)
@@ -369,6 +372,7 @@ public sealed class RaylibBackend : IGameBackend
                 }
             }
         }
+        return fullScreenKey;
     }
 
     /// <summary>Start-up notes go to the runtime's log from now on, and the sound device to the runtime.</summary>
