@@ -86,7 +86,7 @@ public sealed class DesktopWindowTests : IDisposable
         using var desktop = DesktopSession.Start(1366, 768);
 
         using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data, "--frames", "150");
-        Assert.True(DesktopSession.WaitFor(() => game.HasExited, TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), game.Output);
 
         Assert.Contains("window.json: the window's size and place could not be saved", game.Output, StringComparison.Ordinal);
         Assert.Contains("runtime error", game.Output, StringComparison.Ordinal);
