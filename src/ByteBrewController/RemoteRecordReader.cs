@@ -24,7 +24,8 @@ internal sealed class RemoteRecordReader<T>(string key, string recordName, strin
             if (!string.Equals(text, _lastRefused, StringComparison.Ordinal))
             {
                 _lastRefused = text;
-                runtime.Log.RuntimeError("remote value " + key, remote.Source,
+                // Each different problem is its own line: a file mended into another fault is named again.
+                runtime.Log.RuntimeError("remote value " + key + ": " + problem, remote.Source,
                     $"Remote value of '{key}' is not {recordName} ({InTheFile(remote, problem, errorPath)}) in {remote.Source}; {keptWhenRefused}.");
             }
             return null;

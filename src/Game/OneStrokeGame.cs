@@ -15,8 +15,17 @@ public static class OneStrokeGame
     /// <summary>Plays the level files of a folder instead of the game's own (for the benchmarks and the reliability suite).</summary>
     public const string LevelsOption = "--levels";
 
+    /// <summary>Offers the level editor in the settings, for level authors.</summary>
+    public const string EditorOption = "--editor";
+
     /// <summary>The window's icon, and what --write-icon writes.</summary>
     public static VectorSprite Icon => GameIcon.App;
+
+    /// <summary>
+    /// The largest bold text the game draws, in canvas units: the loading screen's title. The window makes its atlas
+    /// while it opens, so the first frame does not wait for it.
+    /// </summary>
+    public const float LargestBoldText = UiKit.TitleSize;
 
     /// <summary>The build's version (Directory.Build.props).</summary>
     public static string Version { get; } =
@@ -29,7 +38,11 @@ public static class OneStrokeGame
         Func<string, Task>? openLink = null) => new()
     {
         Name = Name,
-        Options = [new GameOption(LevelsOption, "DIR", "play the level files of DIR instead of the game's own", ReadLevelsFolder)],
+        Options =
+        [
+            new GameOption(LevelsOption, "DIR", "play the level files of DIR instead of the game's own (the level editor saves there)", ReadLevelsFolder),
+            new GameOption(EditorOption, "", "offer the level editor in the settings (or start in it: --scene LevelEditor)", static value => value, IsSwitch: true),
+        ],
         RegisterScenes = RegisterScenes,
         FirstSceneChoices = [SceneRegistry.FirstScene],
         OpenWindow = openWindow,
@@ -50,6 +63,8 @@ public static class OneStrokeGame
             Settings = GameSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "config"), options.DataDirectory, runtime.Log),
             LevelsDirectory = options.GameOptions[LevelsOption] ?? Path.Combine(AppContext.BaseDirectory, "Levels"),
             DataDirectory = options.DataDirectory,
+            EditorLevelsDirectory = options.GameOptions[LevelsOption],
+            EditorInSettings = options.GameOptions[EditorOption] != null,
         };
         SceneRegistry.RegisterAll(runtime, context);
     }

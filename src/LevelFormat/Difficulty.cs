@@ -18,81 +18,10 @@ public static class Difficulty
     }
 
     /// <summary>Places where two lines cross without a corner.</summary>
-    public static int Crossings(IReadOnlyList<Vec2[]> lines)
-    {
-        var count = 0;
-        for (var a = 0; a < lines.Count; a++)
-        {
-            for (var b = a + 1; b < lines.Count; b++)
-            {
-                for (var i = 0; i + 1 < lines[a].Length; i++)
-                {
-                    for (var j = 0; j + 1 < lines[b].Length; j++)
-                    {
-                        if (Cross(lines[a][i], lines[a][i + 1], lines[b][j], lines[b][j + 1]))
-                        {
-                            count++;
-                        }
-                    }
-                }
-            }
-        }
-        return count;
-    }
+    public static int Crossings(IReadOnlyList<Vec2[]> lines) => FigureDifficulty.Crossings(lines);
 
     /// <summary>Lines whose removal splits the figure.</summary>
-    public static int Bridges(LevelGraph graph)
-    {
-        var bridges = 0;
-        var filled = new bool[graph.LineCount];
-        for (var line = 0; line < graph.LineCount; line++)
-        {
-            if (graph.LineStartCorner[line] == graph.LineEndCorner[line])
-            {
-                continue;
-            }
-            filled[line] = true;
-            if (!Connected(graph, filled))
-            {
-                bridges++;
-            }
-            filled[line] = false;
-        }
-        return bridges;
-    }
-
-    private static bool Connected(LevelGraph graph, bool[] removed)
-    {
-        var seen = new bool[graph.CornerCount];
-        var stack = new Stack<int>();
-        stack.Push(0);
-        seen[0] = true;
-        while (stack.Count > 0)
-        {
-            var corner = stack.Pop();
-            for (var line = 0; line < graph.LineCount; line++)
-            {
-                if (!removed[line] && graph.LineEndsAt(line, corner))
-                {
-                    var other = graph.OtherEnd(line, corner);
-                    if (!seen[other])
-                    {
-                        seen[other] = true;
-                        stack.Push(other);
-                    }
-                }
-            }
-        }
-        return Array.TrueForAll(seen, s => s);
-    }
-
-    private static bool Cross(Vec2 p, Vec2 q, Vec2 r, Vec2 s)
-    {
-        // Crossings near a segment's ends are joints of a polyline or shared corners, not crossings.
-        const float margin = 0.02f;
-        return TryIntersect(p, q, r, s, out var t, out var u)
-            && t > margin && t < 1f - margin && u > margin && u < 1f - margin;
-    }
+    public static int Bridges(LevelGraph graph) => FigureDifficulty.DeadEndBranches(graph);
 
     /// <summary>Where segments p-q and r-s cross, as shares t along p-q and u along r-s (half-open ranges).</summary>
     public static bool TryIntersect(Vec2 p, Vec2 q, Vec2 r, Vec2 s, out float t, out float u)

@@ -18,6 +18,9 @@ public sealed class LevelCatalog
         Errors = errors;
     }
 
+    /// <summary>A catalog of levels already in memory (a figure being authored), with nothing unreadable.</summary>
+    public static LevelCatalog Of(IReadOnlyList<LevelFile> levels) => new(levels, []);
+
     public static LevelCatalog Load(string folder)
     {
         var levels = new List<LevelFile>();

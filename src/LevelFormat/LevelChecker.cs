@@ -99,7 +99,8 @@ public static class LevelChecker
                 if (distance < LevelRules.MinCornerSpacing)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.CornersTooClose,
-                        $"corners {Describe(graph, a)} and {Describe(graph, b)} are {Format(distance)} apart (at least {Format(LevelRules.MinCornerSpacing)})"));
+                        $"corners {Describe(graph, a)} and {Describe(graph, b)} are {Format(distance)} apart (at least {Format(LevelRules.MinCornerSpacing)})",
+                        Corner: a, OtherCorner: b));
                 }
             }
         }
@@ -108,24 +109,33 @@ public static class LevelChecker
     /// <summary>Corner clearance and reach for lines against a given graph (the graph of the level's own lines in play).</summary>
     internal static void CheckLineClearance(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
+        var bounds = Bounds(level.Lines);
         for (var corner = 0; corner < graph.CornerCount; corner++)
         {
             var position = graph.Corners[corner];
             for (var line = 0; line < graph.LineCount; line++)
             {
+                var endsHere = graph.LineEndsAt(line, corner);
+                // A corner clear of the line's box by the clearance is clear of the line: nothing to measure.
+                if (!endsHere && !bounds[line].Near(position, position, LevelRules.MinLineClearance))
+                {
+                    continue;
+                }
                 var distance = DistanceToPolyline(position, level.Lines[line]);
-                if (graph.LineEndsAt(line, corner))
+                if (endsHere)
                 {
                     if (distance >= ActivatedContactReach)
                     {
                         findings.Add(new LevelFinding(LevelFindingKind.LineOutOfCornerReach,
-                            $"line {line} ends at corner {Describe(graph, corner)} but lies {Format(distance)} from it, out of the activated trigger's reach ({Format(ActivatedContactReach)})"));
+                            $"line {line} ends at corner {Describe(graph, corner)} but lies {Format(distance)} from it, out of the activated trigger's reach ({Format(ActivatedContactReach)})",
+                            Line: line, Corner: corner));
                     }
                 }
                 else if (distance < LevelRules.MinLineClearance)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.LineTooCloseToCorner,
-                        $"line {line} passes {Format(distance)} from corner {Describe(graph, corner)} without ending there (at least {Format(LevelRules.MinLineClearance)})"));
+                        $"line {line} passes {Format(distance)} from corner {Describe(graph, corner)} without ending there (at least {Format(LevelRules.MinLineClearance)})",
+                        Line: line, Corner: corner));
                 }
             }
         }
@@ -137,23 +147,32 @@ public static class LevelChecker
     /// </summary>
     private static void CheckOverlaps(LevelFile level, LevelGraph graph, List<LevelFinding> findings)
     {
+        var bounds = Bounds(level.Lines);
+        // Lines whose boxes lie further apart than either rule's reach can neither overlap nor run side by side.
+        var reach = MathF.Max(LevelRules.SideBySideDistance, LevelRules.LineEdgeRadius);
         for (var a = 0; a < level.Lines.Length; a++)
         {
             for (var b = a + 1; b < level.Lines.Length; b++)
             {
+                if (!bounds[a].Near(bounds[b].Min, bounds[b].Max, reach))
+                {
+                    continue;
+                }
                 var sameEnds = (graph.LineStartCorner[a] == graph.LineStartCorner[b] && graph.LineEndCorner[a] == graph.LineEndCorner[b])
                     || (graph.LineStartCorner[a] == graph.LineEndCorner[b] && graph.LineEndCorner[a] == graph.LineStartCorner[b]);
                 if (sameEnds && LiesAlong(level.Lines[a], level.Lines[b]) && LiesAlong(level.Lines[b], level.Lines[a]))
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
-                        $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}"));
+                        $"lines {a} and {b} lie over each other between corners {Describe(graph, graph.LineStartCorner[a])} and {Describe(graph, graph.LineEndCorner[a])}",
+                        Line: a, OtherLine: b));
                     continue;
                 }
                 var run = MathF.Max(LongestRunBeside(level.Lines[a], level.Lines[b]), LongestRunBeside(level.Lines[b], level.Lines[a]));
                 if (run > LevelRules.MaxSideBySideRun)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OverlappingLines,
-                        $"lines {a} and {b} run side by side for {Format(run)} units (at most {Format(LevelRules.MaxSideBySideRun)})"));
+                        $"lines {a} and {b} run side by side for {Format(run)} units (at most {Format(LevelRules.MaxSideBySideRun)})",
+                        Line: a, OtherLine: b));
                 }
             }
         }
@@ -186,6 +205,31 @@ public static class LevelChecker
         return longest;
     }
 
+    /// <summary>The box around a polyline's points.</summary>
+    private readonly record struct Box(Vec2 Min, Vec2 Max)
+    {
+        /// <summary>Whether the box from <paramref name="min"/> to <paramref name="max"/> comes within <paramref name="reach"/> of this one.</summary>
+        public bool Near(Vec2 min, Vec2 max, float reach) =>
+            min.X - reach <= Max.X && max.X + reach >= Min.X && min.Y - reach <= Max.Y && max.Y + reach >= Min.Y;
+    }
+
+    private static Box[] Bounds(Vec2[][] lines)
+    {
+        var boxes = new Box[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var min = lines[i][0];
+            var max = min;
+            foreach (var point in lines[i])
+            {
+                min = Vec2.Min(min, point);
+                max = Vec2.Max(max, point);
+            }
+            boxes[i] = new Box(min, max);
+        }
+        return boxes;
+    }
+
     private static bool LiesAlong(Vec2[] line, Vec2[] other)
     {
         for (var i = 0; i + 1 < line.Length; i++)
@@ -215,7 +259,8 @@ public static class LevelChecker
                 if (!LevelRules.IsWithinReach(points[i].X) || !LevelRules.IsWithinReach(points[i].Y))
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OutOfRange,
-                        $"line {line}, point {i} ({points[i].X.ToString(CultureInfo.InvariantCulture)}, {points[i].Y.ToString(CultureInfo.InvariantCulture)}) lies past {Format(LevelRules.MaxCoordinate)} from the centre"));
+                        $"line {line}, point {i} ({points[i].X.ToString(CultureInfo.InvariantCulture)}, {points[i].Y.ToString(CultureInfo.InvariantCulture)}) lies past {Format(LevelRules.MaxCoordinate)} from the centre",
+                        Line: line));
                 }
             }
         }
@@ -233,7 +278,8 @@ public static class LevelChecker
                 if (MathF.Abs(points[i].X) > halfWidth || MathF.Abs(points[i].Y) > halfHeight)
                 {
                     findings.Add(new LevelFinding(LevelFindingKind.OutsideView,
-                        $"line {line}, point {i} {Format(points[i])} is outside the playable view |x| <= {Format(halfWidth)}, |y| <= {Format(halfHeight)} for camera size {Format(level.CameraSize)}"));
+                        $"line {line}, point {i} {Format(points[i])} is outside the playable view |x| <= {Format(halfWidth)}, |y| <= {Format(halfHeight)} for camera size {Format(level.CameraSize)}",
+                        Line: line));
                 }
             }
         }

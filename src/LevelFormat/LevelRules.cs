@@ -62,7 +62,10 @@ public static class LevelRules
     /// <summary>Whether a coordinate is finite and within <see cref="MaxCoordinate"/> of the centre.</summary>
     public static bool IsWithinReach(float value) => float.IsFinite(value) && MathF.Abs(value) <= MaxCoordinate;
 
-    /// <summary>Width over height of the portrait view (540 x 960).</summary>
+    /// <summary>
+    /// Width over height of the portrait view: the game's reference canvas, which this library does not reference
+    /// (the game's tests hold the two equal).
+    /// </summary>
     public const float ViewAspect = 540f / 960f;
 
     /// <summary>Share of the view's half width that the figure may use.</summary>

@@ -96,6 +96,33 @@ public class LevelCheckerTests
     }
 
     [Fact]
+    public void ACameraSizeOfExactlyTheMostAllowedIsChecked()
+    {
+        var report = LevelChecker.Check(Level(LevelRules.MaxCameraSize, [P(-2, -2), P(2, -2)], [P(2, -2), P(2, 2)], [P(2, 2), P(-2, -2)]));
+
+        Assert.True(report.IsClean, string.Join("; ", report.Findings));
+        Assert.NotNull(report.Path);
+    }
+
+    // Where along a line a share of its length lies: the solution's step numbers are drawn at the middle of each
+    // line, so a wrong point puts them on the corners. The bent line runs 3 up, then 1 right.
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.5f, 0f, 2f)]
+    [InlineData(0.25f, 0f, 1f)]
+    [InlineData(0.875f, 0.5f, 3f)]
+    [InlineData(1f, 1f, 3f)]
+    public void APointAlongALineLiesThatShareOfItsLengthFromItsStart(float share, float x, float y)
+    {
+        Vec2[] bent = [P(0, 0), P(0, 3), P(0, 3), P(1, 3)];
+
+        var point = LevelChecker.PointAlong(bent, share);
+
+        Assert.Equal(x, point.X, 4);
+        Assert.Equal(y, point.Y, 4);
+    }
+
+    [Fact]
     public void ABiggerCameraMakesRoomForTheSameFigure()
     {
         Vec2[] wide = [P(-7, 0), P(7, 0)];

@@ -62,6 +62,15 @@ public class LevelParserTests
     }
 
     [Fact]
+    public void ACameraSizeOfExactlyTheMostAllowedIsRead()
+    {
+        var result = LevelParser.Parse(FileName, "{ \"cameraSize\": 1000, \"lines\": [[[0, 0], [1, 0]]] }");
+
+        Assert.True(result.IsOk, result.Error);
+        Assert.Equal(LevelRules.MaxCameraSize, result.Level!.CameraSize);
+    }
+
+    [Fact]
     public void CameraSizeAndNameHaveDefaults()
     {
         var level = LevelParser.Parse(FileName, "{ \"lines\": [[[0, 0], [1, 0]]] }").Level!;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 public class LabelTextCacheTests
 {

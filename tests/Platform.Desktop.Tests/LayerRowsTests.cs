@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The interface layer is laid over the world row by row: skipped where empty, copied where opaque, blended

@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A live canvas (a guide's moving hand) is drawn afresh over the cached interface only while that cannot change

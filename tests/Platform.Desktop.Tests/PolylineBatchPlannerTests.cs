@@ -1,6 +1,6 @@
-using static OneStroke.Platform.Tests.Rendering.WorldScene;
+using static OneStroke.Platform.Desktop.Tests.Rendering.WorldScene;
 
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 public class PolylineBatchPlannerTests
 {
@@ -258,9 +258,9 @@ public class PolylineBatchPlannerTests
         Assert.Equal(5, world.Planner.LinesRebuiltLastPlan);
     }
 
-    public static TheoryData<string, Action<WorldScene>, int, int> JointCases => new()
+    public static TheoryData<string, Action<WorldScene>, int, float> JointCases => new()
     {
-        // situation, expected round caps and joints drawn as circles, expected wedge triangles
+        // situation, expected round caps and joints drawn as circles, degrees of turn the wedges fill
         {
             "two lines of one run share a corner: one cap there",
             w =>
@@ -268,7 +268,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.2f, Grey, P(1, 0), P(1, 1));
             },
-            3, 0
+            3, 0f
         },
         {
             "different runs each keep their cap",
@@ -277,7 +277,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 10, 0.2f, Grey, P(1, 0), P(1, 1));
             },
-            4, 0
+            4, 0f
         },
         {
             "a later thicker cap covers an earlier thinner one of another colour",
@@ -286,7 +286,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.4f, new Rgba(255, 0, 0), P(1, 0), P(1, 1));
             },
-            3, 0
+            3, 0f
         },
         {
             "a later thinner cap does not cover an earlier thicker one",
@@ -295,7 +295,7 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.4f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.2f, Grey, P(1, 0), P(1, 1));
             },
-            4, 0
+            4, 0f
         },
         {
             "a see-through cap covers nothing",
@@ -304,54 +304,60 @@ public class PolylineBatchPlannerTests
                 w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0));
                 w.Line("B", 0, 0.2f, new Rgba(200, 200, 200, 128), P(1, 0), P(1, 1));
             },
-            4, 0
+            4, 0f
         },
         {
-            "a straight-through joint is left out, a right-angle corner is a wedge of three",
+            "a straight-through joint is left out, a right-angle corner is a wedge",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(2, 0), P(2, 1)),
-            2, 3
+            2, 90f
         },
         {
-            "a slight bend is a wedge of one",
+            "a slight bend is a wedge",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(2, 0.1f)),
-            2, 1
+            2, 5.711f
         },
         {
-            "a hairpin is a wedge of six",
+            "a hairpin is a wedge of nearly half a circle",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(0, 0.01f)),
-            2, 6
+            2, 179.427f
         },
         {
             "a segment shorter than the radius keeps a whole circle",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 0.05f), P(2, 0.05f)),
-            4, 0
+            4, 0f
         },
         {
             // A stroke along a subdivided line: short pieces, gentle turns, and the corner repeated. Whole circles
             // there would show their rims across the stroke's gradient.
             "a gentle turn between pieces shorter than the radius is a wedge, a repeated point changes nothing",
             w => w.Line("A", 0, 0.4f, Grey, P(0, 0), P(0.1f, 0), P(0.2f, 0), P(0.2f, 0), P(0.3f, 0.02f), P(0.4f, 0.04f)),
-            2, 1
+            2, 11.310f
         },
         {
             "no round joints, no circles",
             w => w.Line("A", 0, 0.2f, Grey, P(0, 0), P(1, 0), P(1, 1)).RoundJoints = false,
-            0, 0
+            0, 0f
         },
     };
 
     [Theory]
     [MemberData(nameof(JointCases))]
-    public void Joints_are_circles_wedges_or_nothing_as_little_as_still_looks_round(string situation, Action<WorldScene> build, int expectedCircles, int expectedWedges)
+    public void Joints_are_circles_wedges_or_nothing_as_little_as_still_looks_round(string situation, Action<WorldScene> build, int expectedCircles, float expectedWedgeDegrees)
     {
         var world = new WorldScene();
         build(world);
 
         world.Plan();
 
+        var wedgeDegrees = 0f;
+        foreach (var wedge in world.Planner.Wedges)
+        {
+            wedgeDegrees += ApexDegrees(wedge);
+        }
         Assert.True(
-            (expectedCircles, expectedWedges) == (world.Planner.Joints.Length, world.Planner.Wedges.Length),
-            $"{situation}: {world.Planner.Joints.Length} circles, {world.Planner.Wedges.Length} wedge triangles");
+            expectedCircles == world.Planner.Joints.Length && MathF.Abs(expectedWedgeDegrees - wedgeDegrees) < 0.01f,
+            $"{situation}: {world.Planner.Joints.Length} circles, wedges filling {wedgeDegrees:0.###} degrees");
+        AssertWedgesLookRoundWithNoneToSpare(world.Planner.Wedges.ToArray(), wedgeDegrees);
     }
 
     [Theory]
@@ -385,7 +391,42 @@ public class PolylineBatchPlannerTests
             Assert.True(w.A == corner || w.B == corner || w.C == corner);
             Assert.True((w.B.X - w.A.X) * (w.C.Y - w.A.Y) - (w.B.Y - w.A.Y) * (w.C.X - w.A.X) < 0, "winding raylib culls");
         });
-        Assert.Equal((int)MathF.Ceiling(MathF.Abs(turnDegrees) / 30f), world.Planner.Wedges.Length);
+        AssertWedgesLookRoundWithNoneToSpare(world.Planner.Wedges.ToArray(), MathF.Abs(turnDegrees));
+    }
+
+    // A wedge's straight rim may fall short of the round joint by this much of its radius (half a pixel on a
+    // 12-pixel joint) before the corner looks cut.
+    private const float MostRimShortfall = 0.04f;
+
+    /// <summary>
+    /// Each wedge's rim stays within <see cref="MostRimShortfall"/> of the round joint, and one wedge fewer, split
+    /// evenly over the same turn, would not: the turn is as round as it looks and draws no triangle it does not need.
+    /// </summary>
+    private static void AssertWedgesLookRoundWithNoneToSpare(FillTriangle[] wedges, float turnDegrees)
+    {
+        foreach (var wedge in wedges)
+        {
+            Assert.True(RimShortfall(ApexDegrees(wedge)) <= MostRimShortfall, $"a wedge of {ApexDegrees(wedge):0.#} degrees looks cut");
+        }
+        if (wedges.Length > 1)
+        {
+            Assert.True(RimShortfall(turnDegrees / (wedges.Length - 1)) > MostRimShortfall, $"{wedges.Length - 1} wedges would do for {turnDegrees:0.#} degrees");
+        }
+    }
+
+    /// <summary>How far short of the arc the middle of a chord across this angle falls, per unit of radius.</summary>
+    private static float RimShortfall(float degrees) => 1 - MathF.Cos(degrees * MathF.PI / 360f);
+
+    /// <summary>The angle at the joint: the corner whose two sides run out to the rim, equally long.</summary>
+    private static float ApexDegrees(FillTriangle t)
+    {
+        var (ab, bc, ca) = (Vec2.Distance(t.A, t.B), Vec2.Distance(t.B, t.C), Vec2.Distance(t.C, t.A));
+        var (apex, rimA, rimB) = MathF.Abs(ab - ca) < 1e-3f * ab ? (t.A, t.B, t.C)
+            : MathF.Abs(ab - bc) < 1e-3f * ab ? (t.B, t.A, t.C)
+            : (t.C, t.A, t.B);
+        var u = rimA - apex;
+        var v = rimB - apex;
+        return MathF.Acos(Math.Clamp(Vec2.Dot(u, v) / (u.Length() * v.Length()), -1f, 1f)) * 180f / MathF.PI;
     }
 
     [Fact]

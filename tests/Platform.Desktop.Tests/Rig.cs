@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests;
+namespace OneStroke.Platform.Desktop.Tests;
 
 /// <summary>A headless runtime with one scene the test builds, for the backend's planners and caches to read.</summary>
 internal sealed class Rig

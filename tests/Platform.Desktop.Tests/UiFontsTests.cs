@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 public class UiFontsTests
 {
@@ -16,15 +16,31 @@ public class UiFontsTests
     }
 
     [Theory]
-    // the interface's sizes at the opening window: body text, buttons, titles, the loading title (62 px bold),
-    // each with the pop-in's overshoot
-    [InlineData(15f)]
-    [InlineData(28f * 1.1f)]
-    [InlineData(38f * 1.1f)]
-    [InlineData(62f * 1.1f)]
-    public void Text_of_the_opening_window_never_waits_for_an_atlas_to_be_made(float size)
+    // the largest bold text a game names (canvas units), the pixel scale the interface is painted at
+    [InlineData(0f, 1)]
+    [InlineData(62f, 1)]
+    [InlineData(62f, 2)]
+    [InlineData(150f, 1)]
+    public void BoldTextUpToTheLargestAGameNamesNeverWaitsForAnAtlasAndNoLargerAtlasIsMade(float largest, int scale)
     {
-        Assert.True(UiFonts.MadeAtStart(size));
+        var boldTiers = UiFonts.BoldTiersAtStart(scale, largest);
+        var biggestAtStart = 0f;
+        for (var size = 8f; size <= 400f; size += 0.5f)
+        {
+            var madeAtStart = UiFonts.AtlasTier(size * scale) < boldTiers;
+            if (size <= largest)
+            {
+                Assert.True(madeAtStart, $"bold {size} at scale {scale} waits for its atlas");
+            }
+            if (madeAtStart)
+            {
+                biggestAtStart = size * scale;
+            }
+        }
+        // Whatever is named, text the start sizes hold is there from the start; the 96 px atlas, twice as large as
+        // the others together, only when something named needs it.
+        var needsLargest = UiFonts.AtlasTier(largest * scale) == 2;
+        Assert.Equal(needsLargest ? 400f * scale : 72f, biggestAtStart);
     }
 
     [Fact]
@@ -45,12 +61,12 @@ public class UiFontsTests
         CheckAndFree(prepared, faces);
     }
 
-    // Painted at twice the resolution, a 62 px bold title draws at 124 px: its atlas is made while the window opens,
+    // Painted at twice the resolution, a 62 px bold title the game names draws at 124 px: its atlas is made while the window opens,
     // not on the window's thread in the first frame; the largest regular one still waits until it is drawn.
     [Fact]
     public async Task A_supersampled_interface_gets_its_largest_bold_atlas_at_start_and_nothing_more()
     {
-        var prepared = await UiFonts.BeginLookup(null, pixelScale: 2).Faces;
+        var prepared = await UiFonts.BeginLookup(null, pixelScale: 2, largestBoldText: 62).Faces;
         var faces = (PreparedFace[])prepared.Faces.Clone();
         Assert.True(faces[3 + 2].Ready, "the largest bold atlas is made at start");
         Assert.False(faces[2].Ready, "the largest regular atlas waits until it is drawn");

@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 /// <summary>A runtime with a camera and a planner, for building polylines and discs and planning a frame of them.</summary>
 public sealed class WorldScene

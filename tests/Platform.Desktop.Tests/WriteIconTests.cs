@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Hosting;
+namespace OneStroke.Platform.Desktop.Tests.Hosting;
 
 /// <summary>--write-icon through the host, with the window backend's image writer.</summary>
 public sealed class WriteIconTests : IDisposable

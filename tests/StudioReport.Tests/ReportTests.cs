@@ -86,6 +86,38 @@ public sealed class ReportTests : IDisposable
         Assert.Equal("3", Tools.Csv(Path.Combine(_out, "levels.csv"))[0]["players"]);
     }
 
+    [Theory]
+    // Each line is a hostile or impossible event beside one good start; the report still comes out and counts it.
+    [InlineData("{\"run\":\"r\",\"time\":2,\"type\":\"progression\",\"status\":\"started\",\"environment\":\"Levels\",\"stage\":\"100'); DROP TABLE raw_events;--\"}")]
+    [InlineData("{\"run\":\"r\",\"time\":2,\"type\":\"progression\",\"status\":\"failed\",\"environment\":\"Levels\",\"stage\":\"99999999999999999999\"}")]
+    [InlineData("{\"run\":\"r\",\"time\":2,\"type\":\"progression\",\"status\":\"failed\",\"environment\":\"Levels\",\"stage\":\"-3\"}")]
+    [InlineData("{\"run\":\"r\",\"time\":2,\"type\":\"custom\",\"name\":\"level_hint\",\"params\":{\"level_ID\":\"x' OR '1'='1\"}}")]
+    [InlineData("{\"run\":\"r\",\"time\":2,\"type\":\"ad\",\"adType\":\"Banner\",\"provider\":\"p\",\"adUnit\":\"u\",\"revenue\":1e300}")]
+    [InlineData("{\"run\":\"r\",\"time\":\"NaN\",\"type\":\"ad\",\"adType\":\"Banner\",\"provider\":\"p\",\"adUnit\":\"u\",\"revenue\":0.001}")]
+    public void AnEventNoGameWritesIsCountedAndTheRestOfTheReportStands(string hostile)
+    {
+        var folder = Tools.TempFolder();
+        try
+        {
+            var events = Directory.CreateDirectory(Path.Combine(folder, "events")).FullName;
+            File.WriteAllLines(Path.Combine(events, "analytics.ndjson"),
+                ["{\"run\":\"20270104T100000Z-1\",\"time\":1,\"type\":\"progression\",\"status\":\"started\",\"environment\":\"Levels\",\"stage\":\"100\"}", hostile]);
+
+            var (exit, output, errors) = Report(folder);
+
+            Assert.True(exit == 0, errors);
+            Assert.Contains("1 events from 1 logs of 2 lines, 1 problem", output);
+            Assert.Contains(": 1 event of no known kind", errors);
+            var level = Assert.Single(Tools.Csv(Path.Combine(_out, "levels.csv")));
+            Assert.Equal(("1", "1", "0"), (level["level"], level["starts"], level["fails"]));
+            Assert.Equal(0, double.Parse(Assert.Single(Tools.Csv(Path.Combine(_out, "cohorts.csv")))["revenue"], CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_glob_picks_the_data_folders_it_names()
     {
@@ -94,6 +126,71 @@ public sealed class ReportTests : IDisposable
         var cohorts = Tools.Csv(Path.Combine(_out, "cohorts.csv"));
         var cohort = Assert.Single(cohorts);
         Assert.Equal(("cool30", "2"), (cohort["cohort"], cohort["players"]));
+    }
+
+    [Fact]
+    public void DataFoldersWhoseNamesLookLikeGlobsAreEachReadOnceAndNamedAsThemselves()
+    {
+        // Folder names are the player's or the studio's own text: "a*" must not also read "ab", nor "p[1]" miss itself.
+        var root = Tools.TempFolder();
+        string[] names = ["a*", "ab", "a?", "p[1]", "p1"];
+        try
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                var events = Directory.CreateDirectory(Path.Combine(root, names[i], "events")).FullName;
+                // Player i plays i + 1 levels, so a log read twice or missed shows in the starts.
+                var lines = Enumerable.Range(0, i + 1).Select(l => $"{{\"run\":\"20270104T100000Z-{i}\",\"time\":{l + 1},\"type\":\"progression\",\"status\":\"started\",\"environment\":\"Levels\",\"stage\":\"{100 + l}\"}}");
+                File.WriteAllLines(Path.Combine(events, "analytics.ndjson"), lines);
+            }
+
+            var (exit, output, errors) = Report(root);
+            Assert.True(exit == 0, errors);
+            Assert.Contains("15 events from 5 logs of 15 lines, 0 problems", output);
+            Assert.Equal(["5", "4", "3", "2", "1"], Tools.Csv(Path.Combine(_out, "levels.csv")).Select(l => l["starts"]));
+
+            // Named one by one, a folder that exists is itself, not a pattern.
+            (exit, output, errors) = Report(Path.Combine(root, "p[1]"), Path.Combine(root, "a*"));
+            Assert.True(exit == 0, errors);
+            Assert.Contains("5 events from 2 logs of 5 lines, 0 problems", output);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALogOrPrefsThatIsNoRegularFileIsNamedAndTheOtherLogsAreRead()
+    {
+        // A pipe would block the report for ever and a link to /dev/zero never ends: neither is a log.
+        var root = Tools.TempFolder();
+        try
+        {
+            var good = Directory.CreateDirectory(Path.Combine(root, "good", "events")).FullName;
+            File.WriteAllText(Path.Combine(good, "analytics.ndjson"),
+                "{\"run\":\"20270104T100000Z-1\",\"time\":1,\"type\":\"progression\",\"status\":\"started\",\"environment\":\"Levels\",\"stage\":\"100\"}\n");
+            var pipe = Path.Combine(Directory.CreateDirectory(Path.Combine(root, "pipe", "events")).FullName, "analytics.ndjson");
+            File.CreateSymbolicLink(Path.Combine(root, "good", "prefs.json"), "/dev/zero");
+            var zero = Path.Combine(Directory.CreateDirectory(Path.Combine(root, "zero", "events")).FullName, "analytics.ndjson");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            var (exit, output, errors) = Report(root);
+
+            Assert.True(exit == 0, errors);
+            Assert.Contains("1 events from 1 logs of 1 lines", output);
+            Assert.Contains($"{pipe}: not read, it is a named pipe, not a regular file", errors);
+            Assert.Contains($"{zero}: not read, it is a character device, not a regular file", errors);
+            Assert.Contains($"{Path.Combine(root, "good", "prefs.json")}: unreadable, consent taken as not given (it is a character device, not a regular file)", errors);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

@@ -19,9 +19,15 @@ internal static class Tools
         }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEnd();
+        var errors = process.StandardError.ReadToEndAsync();
+        // A tool that hangs (a pipe opened for reading waits for a writer for ever) fails its test instead of the run.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish in 2 minutes");
+        }
         process.WaitForExit();
-        return (process.ExitCode, output.Result, errors);
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
     public static string TempFolder()

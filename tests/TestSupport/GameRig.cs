@@ -56,6 +56,8 @@ public sealed class GameRig : IDisposable
             Settings = setup.Settings ?? GameSettingsLoader.Load(Path.Combine(programFolder, "config"), DataDirectory, Runtime.Log),
             LevelsDirectory = LevelsDirectory,
             DataDirectory = DataDirectory,
+            EditorLevelsDirectory = setup.EditorLevelsDirectory,
+            EditorInSettings = setup.EditorInSettings,
         };
         Settings = context.Settings;
         setup.ChangeSettings?.Invoke(Settings);

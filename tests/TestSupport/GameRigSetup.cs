@@ -42,6 +42,12 @@ public sealed record GameRigSetup
     /// <summary>The scene to start in; null for the game's first scene.</summary>
     public string? FirstScene { get; init; }
 
+    /// <summary>Where the level editor opens and saves files (the game's --levels); null: the data folder's "levels".</summary>
+    public string? EditorLevelsDirectory { get; init; }
+
+    /// <summary>The game started with --editor: the settings offer the level editor.</summary>
+    public bool EditorInSettings { get; init; }
+
     /// <summary>Runs after the scenes are registered, just before the first scene starts.</summary>
     public Action<GameRuntime>? BeforeStart { get; init; }
 }

@@ -108,6 +108,9 @@ internal sealed class PuzzleRig : IDisposable
     /// <summary>Taps the active button of that name at its centre (see <see cref="GameRig.Tap"/>).</summary>
     public void Tap(string buttonName) => Game.Tap(buttonName);
 
+    /// <summary>Points of the stroke line as drawn: none while it is hidden; fewer than two draw nothing.</summary>
+    public int StrokePointsShown() => Drag.Drawline.GameObject.ActiveInHierarchy ? Drag.Drawline.PositionCount : 0;
+
     public int FilledLines()
     {
         var count = 0;

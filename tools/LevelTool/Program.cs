@@ -67,7 +67,23 @@ public static class Program
         generate.SetAction(result => Guarded(errors, () => GenerateCommand.Run(
             result.GetRequiredValue(generateFolder), result.GetValue(generateSeed), result.GetValue(generateClean), output)));
 
-        return new RootCommand("LevelTool - authoring tool for OneStroke levels") { check, solve, render, sheet, generate };
+        var difficultyFolder = new Argument<string>("DIR") { Description = "a folder of level files" };
+        var difficultyChart = new Option<string>("--chart") { Description = "where the chart goes", DefaultValueFactory = _ => "difficulty.png" };
+        var difficulty = new Command("difficulty", "measured difficulty per level and per block of 20, and a chart") { difficultyFolder, difficultyChart };
+        difficulty.SetAction(result => Guarded(errors, () => DifficultyCommand.Run(
+            result.GetRequiredValue(difficultyFolder), result.GetRequiredValue(difficultyChart), output)));
+
+        var endlessNumber = new Argument<int>("N") { Description = "the figure's number, from 1" };
+        var endlessOut = new Argument<string>("OUT.json") { Description = "the level file to write" };
+        var endless = new Command("endless", "write endless figure N as the game makes it") { endlessNumber, endlessOut };
+        endless.SetAction(result => Guarded(errors, () => FigureCommand.Endless(result.GetRequiredValue(endlessNumber), result.GetRequiredValue(endlessOut), output)));
+
+        var dailyDate = new Argument<string>("DATE") { Description = "a UTC calendar day, 2027-01-05" };
+        var dailyOut = new Argument<string>("OUT.json") { Description = "the level file to write" };
+        var daily = new Command("daily", "write that day's puzzle as the game makes it") { dailyDate, dailyOut };
+        daily.SetAction(result => Guarded(errors, () => FigureCommand.Daily(result.GetRequiredValue(dailyDate), result.GetRequiredValue(dailyOut), output)));
+
+        return new RootCommand("LevelTool - authoring tool for OneStroke levels") { check, solve, render, sheet, generate, difficulty, endless, daily };
     }
 
     /// <summary>A problem with what was asked for is exit 2; a file that cannot be read or written is exit 1.</summary>

@@ -19,7 +19,8 @@ public static class LogSources
         var found = new SortedDictionary<string, LogSource>(StringComparer.Ordinal);
         foreach (var argument in arguments)
         {
-            var matches = HasWildcard(argument) ? Expand(argument, problems) : [argument];
+            // A path that exists is itself, whatever characters its name holds; only one that does not is a glob.
+            var matches = HasWildcard(argument) && !Path.Exists(argument) ? Expand(argument, problems) : [argument];
             if (matches.Count == 0)
             {
                 problems.Add($"{argument}: nothing matches");
@@ -81,6 +82,12 @@ public static class LogSources
 
     private static void Add(string log, string folder, SortedDictionary<string, LogSource> found, List<string> problems)
     {
+        // Checked before any open: a named pipe would block the open for ever, a link to a device never ends.
+        if (OneStroke.Platform.DataFile.NotRegularFile(log) is { } notRegular)
+        {
+            problems.Add($"{log}: not read, {notRegular}");
+            return;
+        }
         try
         {
             using var stream = File.OpenRead(log);

@@ -66,13 +66,13 @@ public static class Report
         result.Problems.AddRange(sideProblems);
         LoadDifficulty(db, scores);
         LoadConsent(db, sources, consents);
-        CountProblems(db, sources, result);
         foreach (var name in DerivedNames)
         {
             // The events are a view over the table read: a second copy of every line would cost as much as the read.
             Execute(db, $"CREATE {(name == "events" ? "VIEW" : "TABLE")} {name} AS {ReadQuery(queryFolder, name)}");
             progress.WriteLine($"{name} at {clock.Elapsed.TotalSeconds:0.00} s");
         }
+        CountProblems(db, result);
         result.Events = Scalar(db, "SELECT COUNT(*) FROM events");
         foreach (var name in TableNames)
         {
@@ -146,34 +146,45 @@ public static class Report
 
     private static bool Agreed(string prefs, List<string> problems)
     {
-        if (!File.Exists(prefs))
+        // The game's own guarded read: only a regular file under the game's limit for prefs.json.
+        var file = OneStroke.Platform.DataFile.Read(prefs, OneStroke.Platform.DataFile.SmallFileLimit);
+        if (file.Status == OneStroke.Platform.DataFileStatus.Missing)
         {
+            return false;
+        }
+        if (!file.IsRead)
+        {
+            problems.Add($"{prefs}: unreadable, consent taken as not given ({file.Problem})");
             return false;
         }
         try
         {
-            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs));
+            using var document = System.Text.Json.JsonDocument.Parse(file.Bytes);
             return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
                 && document.RootElement.TryGetProperty("UserConsentForm", out var consent)
                 && consent.TryGetInt32(out var value) && value == 1;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (System.Text.Json.JsonException ex)
         {
             problems.Add($"{prefs}: unreadable, consent taken as not given ({ex.Message})");
             return false;
         }
     }
 
-    /// <summary>Lines that are not event JSON (a torn last line among them) and events of no known kind, by file.</summary>
-    private static void CountProblems(DuckDBConnection db, IReadOnlyList<LogSource> sources, ReportResult result)
+    /// <summary>
+    /// Lines that are not event JSON (a torn last line among them) and events of no known kind, by file: the lines
+    /// with a run that events.sql leaves out, so what is counted here and what the tables read are one rule.
+    /// </summary>
+    private static void CountProblems(DuckDBConnection db, ReportResult result)
     {
         result.Lines = Scalar(db, "SELECT COUNT(*) FROM raw_events");
         using (var command = db.CreateCommand())
         {
-            command.CommandText = "SELECT s.file, CAST(SUM(CASE WHEN r.run IS NULL THEN 1 ELSE 0 END) AS BIGINT), "
-                + "CAST(SUM(CASE WHEN run IS NOT NULL AND (type IS NULL OR type NOT IN ('progression', 'custom', 'ad') "
-                + "OR (type = 'progression' AND (status IS NULL OR status NOT IN ('started', 'completed', 'failed')))) THEN 1 ELSE 0 END) AS BIGINT) "
-                + "FROM raw_events r JOIN sources s ON s.player = r.player GROUP BY s.file ORDER BY s.file";
+            command.CommandText = "WITH kept AS (SELECT player, COUNT(*) AS n FROM events GROUP BY player), "
+                + "read AS (SELECT player, SUM(CASE WHEN run IS NULL THEN 1 ELSE 0 END) AS bad, SUM(CASE WHEN run IS NULL THEN 0 ELSE 1 END) AS runs "
+                + "FROM raw_events GROUP BY player) "
+                + "SELECT s.file, CAST(r.bad AS BIGINT), CAST(r.runs - COALESCE(k.n, 0) AS BIGINT) "
+                + "FROM read r JOIN sources s ON s.player = r.player LEFT JOIN kept k ON k.player = r.player ORDER BY s.file";
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
@@ -249,9 +260,23 @@ public static class Report
         var list = new StringBuilder("[");
         for (var i = 0; i < sources.Count; i++)
         {
-            list.Append(i == 0 ? "" : ", ").Append(Quote(sources[i].File));
+            list.Append(i == 0 ? "" : ", ").Append(Quote(GlobLiteral(sources[i].File)));
         }
         return list.Append(']').ToString();
+    }
+
+    /// <summary>
+    /// A path as a DuckDB file pattern that matches only itself: read_json takes every name as a glob, so a folder
+    /// named "a*" would also read "ab", and "p[1]" would read "p1". Each glob character becomes a set of one.
+    /// </summary>
+    public static string GlobLiteral(string path)
+    {
+        var literal = new StringBuilder(path.Length);
+        foreach (var c in path)
+        {
+            _ = c is '*' or '?' or '[' ? literal.Append('[').Append(c).Append(']') : literal.Append(c);
+        }
+        return literal.ToString();
     }
 
     public static string Quote(string text) => "'" + text.Replace("'", "''", StringComparison.Ordinal) + "'";

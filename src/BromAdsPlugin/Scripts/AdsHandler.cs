@@ -26,29 +26,14 @@ public sealed class AdsHandler : Component
     private RoutineHandle? adsboolReset;
     private DateTime _clockAnchor;
 
-    // The network each view was last shown on (true: mediation), so its hide reaches that network whatever the
-    // routing says by then; null while the view is not shown.
-    private bool? _bannerShownOnMediation;
-    private bool? _mrecShownOnMediation;
+    // Banner and medium rectangle take one road: what each was last shown on, and what waits for the foreground.
+    private readonly AdViewRoute _banner;
+    private readonly AdViewRoute _mrec;
 
-    // The latest banner and medium-rectangle request made while the app was in the background, served on its return.
-    private ViewRequest _bannerWhileAway;
-    private ViewRequest _mrecWhileAway;
-
-    /// <summary>A show (with both networks' positions) or a hide of a banner or medium rectangle, kept for later.</summary>
-    private struct ViewRequest
+    public AdsHandler()
     {
-        public ViewRequestKind Kind;
-        public BannerPosition MediationBannerPosition;
-        public AdViewPosition MediationViewPosition;
-        public AdPosition DirectPosition;
-    }
-
-    private enum ViewRequestKind
-    {
-        None,
-        Show,
-        Hide,
+        _banner = new AdViewRoute(this, AdFormat.Banner);
+        _mrec = new AdViewRoute(this, AdFormat.MediumRectangle);
     }
 
     /// <summary>Whether the last return to the foreground that passed the delay asked for an app-open ad (read by the overlay and tests).</summary>
@@ -67,9 +52,18 @@ public sealed class AdsHandler : Component
             return;
         }
         MarkFullScreenRequest();
-        Route("Interstitial", r => r.isMax_InterMediation,
-            () => MaxAdsManagerWrapper.Instance.ShowInterstitial(),
-            () => AdsManagerWrapper.Instance.ShowInterstitial());
+        if (ChooseNetwork(AdFormat.Interstitial, AdFormat.Interstitial.LogName()) is not { } mediation)
+        {
+            return;
+        }
+        if (mediation)
+        {
+            MaxAdsManagerWrapper.Instance.ShowInterstitial();
+        }
+        else
+        {
+            AdsManagerWrapper.Instance.ShowInterstitial();
+        }
     }
 
     public void ShowRewardedVideo(Action _Reward)
@@ -79,9 +73,18 @@ public sealed class AdsHandler : Component
             return;
         }
         MarkFullScreenRequest();
-        Route("Rewarded", r => r.isMax_RewardedMediation,
-            () => MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward),
-            () => AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward));
+        if (ChooseNetwork(AdFormat.Rewarded, AdFormat.Rewarded.LogName()) is not { } mediation)
+        {
+            return;
+        }
+        if (mediation)
+        {
+            MaxAdsManagerWrapper.Instance.ShowRewardedVideo(_Reward);
+        }
+        else
+        {
+            AdsManagerWrapper.Instance._rewarded.ShowAd(_Reward);
+        }
     }
 
     /// <summary>
@@ -94,7 +97,7 @@ public sealed class AdsHandler : Component
         {
             return false;
         }
-        return routing.isMax_RewardedMediation
+        return AdFormat.Rewarded.ToMediation(routing)
             ? MaxAdsManagerWrapper.Instance.IsRewardedVideoReadyOrStartLoad()
             : AdsManagerWrapper.Instance._rewarded.IsReadyOrStartLoad();
     }
@@ -105,123 +108,29 @@ public sealed class AdsHandler : Component
         {
             return;
         }
-        Route("AppOpen", r => r.isMax_AppOpenMediation,
-            () => MaxAdsManagerWrapper.Instance.ShowAppOpen(),
-            () => AdsManagerWrapper.Instance.ShowAppOpen());
-    }
-
-    public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos)
-    {
-        if (Runtime.IsInBackground)
+        if (ChooseNetwork(AdFormat.AppOpen, AdFormat.AppOpen.LogName()) is not { } mediation)
         {
-            _bannerWhileAway = new ViewRequest { Kind = ViewRequestKind.Show, MediationBannerPosition = MaxBannerpos, DirectPosition = AdmobBannerpos };
-            Runtime.Log.Debug("Banner waits for the app to come back from the background");
             return;
         }
-        var shownBefore = _bannerShownOnMediation;
-        var shownOn = Route("Banner", r => r.isMax_BannerMediation,
-            () => MaxAdsManagerWrapper.Instance.ShowBanner(MaxBannerpos),
-            () => AdsManagerWrapper.Instance.ShowBanner(AdmobBannerpos),
-            toMediation =>
-            {
-                if (shownBefore is { } old && old != toMediation)
-                {
-                    // The routing changed since the banner went up: the old network's banner comes down first.
-                    HideBannerOn(old);
-                }
-            });
-        if (shownOn != null)
-        {
-            _bannerShownOnMediation = shownOn;
-        }
-    }
-
-    public void HideBanner()
-    {
-        if (Runtime.IsInBackground)
-        {
-            _bannerWhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
-            return;
-        }
-        if (_bannerShownOnMediation is { } shownOn)
-        {
-            Runtime.Log.Debug("Hide banner" + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
-            HideBannerOn(shownOn);
-            _bannerShownOnMediation = null;
-            return;
-        }
-        Route("Hide banner", r => r.isMax_BannerMediation,
-            () => HideBannerOn(true),
-            () => HideBannerOn(false));
-    }
-
-    public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos)
-    {
-        if (Runtime.IsInBackground)
-        {
-            _mrecWhileAway = new ViewRequest { Kind = ViewRequestKind.Show, MediationViewPosition = MaxBannerpos, DirectPosition = AdmobBannerpos };
-            Runtime.Log.Debug("MREC waits for the app to come back from the background");
-            return;
-        }
-        var shownBefore = _mrecShownOnMediation;
-        var shownOn = Route("MREC", r => r.isMax_MRECMediation,
-            () => MaxAdsManagerWrapper.Instance.ShowRectBanner(MaxBannerpos),
-            () => AdsManagerWrapper.Instance.ShowRectBanner(AdmobBannerpos),
-            toMediation =>
-            {
-                if (shownBefore is { } old && old != toMediation)
-                {
-                    HideMrecOn(old);
-                }
-            });
-        if (shownOn != null)
-        {
-            _mrecShownOnMediation = shownOn;
-        }
-    }
-
-    public void HideMREC()
-    {
-        if (Runtime.IsInBackground)
-        {
-            _mrecWhileAway = new ViewRequest { Kind = ViewRequestKind.Hide };
-            return;
-        }
-        if (_mrecShownOnMediation is { } shownOn)
-        {
-            Runtime.Log.Debug("Hide MREC" + (shownOn ? " -> mediation network, which showed it" : " -> direct network, which showed it"));
-            HideMrecOn(shownOn);
-            _mrecShownOnMediation = null;
-            return;
-        }
-        Route("Hide MREC", r => r.isMax_MRECMediation,
-            () => HideMrecOn(true),
-            () => HideMrecOn(false));
-    }
-
-    private static void HideBannerOn(bool mediation)
-    {
         if (mediation)
         {
-            MaxAdsManagerWrapper.Instance.HideBanner();
+            MaxAdsManagerWrapper.Instance.ShowAppOpen();
         }
         else
         {
-            AdsManagerWrapper.Instance.HideBanner();
+            AdsManagerWrapper.Instance.ShowAppOpen();
         }
     }
 
-    private static void HideMrecOn(bool mediation)
-    {
-        if (mediation)
-        {
-            MaxAdsManagerWrapper.Instance.HideRectBanner();
-        }
-        else
-        {
-            AdsManagerWrapper.Instance.HideRectBanner();
-        }
-    }
+    public void ShowBanner(BannerPosition MaxBannerpos, AdPosition AdmobBannerpos) =>
+        _banner.Show(new AdViewRequest { Kind = AdViewRequestKind.Show, MediationBannerPosition = MaxBannerpos, DirectPosition = AdmobBannerpos });
+
+    public void HideBanner() => _banner.Hide();
+
+    public void ShowMREC(AdViewPosition MaxBannerpos, AdPosition AdmobBannerpos) =>
+        _mrec.Show(new AdViewRequest { Kind = AdViewRequestKind.Show, MediationViewPosition = MaxBannerpos, DirectPosition = AdmobBannerpos });
+
+    public void HideMREC() => _mrec.Hide();
 
     /// <summary>
     /// A full-screen ad asked for while another one is on screen is dropped before any network hears of it: the
@@ -251,30 +160,12 @@ public sealed class AdsHandler : Component
 
     public override void Update()
     {
-        if (Runtime.IsInBackground || (_bannerWhileAway.Kind == ViewRequestKind.None && _mrecWhileAway.Kind == ViewRequestKind.None))
+        if (Runtime.IsInBackground)
         {
             return;
         }
-        var banner = _bannerWhileAway;
-        var mrec = _mrecWhileAway;
-        _bannerWhileAway = default;
-        _mrecWhileAway = default;
-        if (banner.Kind == ViewRequestKind.Show)
-        {
-            ShowBanner(banner.MediationBannerPosition, banner.DirectPosition);
-        }
-        else if (banner.Kind == ViewRequestKind.Hide)
-        {
-            HideBanner();
-        }
-        if (mrec.Kind == ViewRequestKind.Show)
-        {
-            ShowMREC(mrec.MediationViewPosition, mrec.DirectPosition);
-        }
-        else if (mrec.Kind == ViewRequestKind.Hide)
-        {
-            HideMREC();
-        }
+        _banner.ServeWhileAway();
+        _mrec.ServeWhileAway();
     }
 
     public void ShowSmartBanner() => ShowBanner(BannerPosition.BottomCenter, AdPosition.Bottom);
@@ -301,21 +192,18 @@ public sealed class AdsHandler : Component
     public DateTime UtcNow() => _clockAnchor + TimeSpan.FromSeconds(Runtime.Time.RealTimeSinceStartup);
 
     /// <summary>
-    /// Sends one request to the network that the routing record names for its format, and logs which; without a
-    /// record the request is dropped. Every ad operation of the facade goes through here. <paramref name="beforeSend"/>
-    /// hears the chosen network first (a view shown elsewhere comes down there); the result is that network (true:
-    /// mediation), or null when the request was dropped.
+    /// The network the routing record names for <paramref name="format"/> (true: mediation), logged under
+    /// <paramref name="logName"/>; null, and the request dropped, without a record. Every ad operation of the facade
+    /// asks here.
     /// </summary>
-    private bool? Route(string format, Func<BBInitializer.AdsMediationData, bool> flag, Action toMediation, Action toDirect, Action<bool>? beforeSend = null)
+    internal bool? ChooseNetwork(AdFormat format, string logName)
     {
         if (!TryRouting(out var routing))
         {
             return null;
         }
-        var mediation = flag(routing);
-        Runtime.Log.Debug(format + (mediation ? " -> mediation network" : " -> direct network"));
-        beforeSend?.Invoke(mediation);
-        (mediation ? toMediation : toDirect)();
+        var mediation = format.ToMediation(routing);
+        Runtime.Log.Debug(logName + (mediation ? " -> mediation network" : " -> direct network"));
         return mediation;
     }
 

@@ -176,9 +176,12 @@ public sealed class ByteBrewManager : Component
         Analytics.NewCustomEvent(ByteBrewEventTags.LEVEL_AD, parameters);
     }
 
-    public void ProgressionEventLevelStart() => Analytics.NewProgressionEvent(ProgressionStatus.Started, "Levels", LevelText);
+    /// <summary>The progression environment of the level being played: "Levels", or "Endless" / "Daily" for generated ones.</summary>
+    public string progressionEnvironment = "Levels";
 
-    public void ProgressionEventLevelComplete() => Analytics.NewProgressionEvent(ProgressionStatus.Completed, "Levels", LevelText);
+    public void ProgressionEventLevelStart() => Analytics.NewProgressionEvent(ProgressionStatus.Started, progressionEnvironment, LevelText);
+
+    public void ProgressionEventLevelComplete() => Analytics.NewProgressionEvent(ProgressionStatus.Completed, progressionEnvironment, LevelText);
 
     /// <summary>A failed attempt at the level; the studio's report counts these beside starts and completes.</summary>
     public void ProgressionEventLevelFailed() => Analytics.NewProgressionEvent(ProgressionStatus.Failed, "Levels", LevelText);

@@ -73,16 +73,13 @@ public static class LevelLoader
     private static void AddLine(GameRuntime runtime, SceneObject root, Vec2[] points, LevelLook look)
     {
         // Lines sit at the origin with scale 1: their polyline positions are world points.
-        var polyline = runtime.CreateObject("Line", root).AddComponent<Polyline>();
+        var polyline = WorldFactory.Line(runtime, "Line", root, look.LineWidth, look.LineGradient, 0);
         var positions = new Vec3[points.Length];
         for (var p = 0; p < points.Length; p++)
         {
             positions[p] = new Vec3(points[p], 0);
         }
         polyline.SetPositions(positions);
-        polyline.StartWidth = look.LineWidth;
-        polyline.EndWidth = look.LineWidth;
-        polyline.Gradient = look.LineGradient;
     }
 
     /// <summary>A corner: off until a stroke nears it, scaled so its triggers (radius 1, or 5 when on) fit the figure.</summary>
@@ -105,11 +102,6 @@ public static class LevelLoader
     {
         var obj = runtime.CreateObject("Dot_" + index, parent);
         obj.Transform.Position = at;
-        var dot = obj.AddComponent<DiscRenderer>();
-        dot.Radius = look.DotRadius;
-        dot.Colour = look.DotColour;
-        dot.OutlineWidth = look.DotOutlineWidth;
-        dot.OutlineColour = look.DotOutlineColour;
-        dot.SortingOrder = look.DotSortingOrder;
+        WorldFactory.AddDisc(obj, look.DotRadius, look.DotColour, look.DotSortingOrder, look.DotOutlineWidth, look.DotOutlineColour);
     }
 }

@@ -12,12 +12,6 @@ public static class FailureFeedbackBuilder
     {
         var feedback = runtime.CreateObject("FailureFeedback", owner).AddComponent<FailureFeedback>();
 
-        var ghost = runtime.CreateObject("FailureGhost").AddComponent<Polyline>();
-        ghost.SortingOrder = ghostSortingOrder;
-        // Joint dots would overlap the see-through segments and show as brighter blobs.
-        ghost.RoundJoints = false;
-        ghost.GameObject.SetActive(false);
-        feedback.Ghost = ghost;
         feedback.GhostFade = new ColourGradient[GhostFadeSteps];
         for (var i = 0; i < GhostFadeSteps; i++)
         {
@@ -25,6 +19,11 @@ public static class FailureFeedbackBuilder
             var alpha = (byte)(230 * (1f - i / (float)GhostFadeSteps));
             feedback.GhostFade[i] = ColourGradient.Between(Palette.FailStart.WithAlpha(alpha), Palette.FailEnd.WithAlpha(alpha));
         }
+        // Joint dots would overlap the see-through segments and show as brighter blobs. The ghost takes the
+        // width and points of the stroke it repeats when it is shown.
+        var ghost = WorldFactory.Line(runtime, "FailureGhost", null, GamePlaySceneBuilder.LineWidth, feedback.GhostFade[0], ghostSortingOrder, roundJoints: false);
+        ghost.GameObject.SetActive(false);
+        feedback.Ghost = ghost;
 
         var canvas = UiKit.Canvas(runtime, "FailureCanvas", DrawOrder.FailureCaption);
         var plate = UiKit.Image(canvas, "FailureCaption", new Vec2(270, GamePlayScreen.BottomBarCentre - GamePlayScreen.BottomBarHeight / 2 - 40), new Vec2(340, 50), Palette.Card, 25);

@@ -69,6 +69,9 @@ public static class GamePlaySceneBuilder
             DotOutlineColour = Palette.Background,
         };
         levelHandler.Levels = LevelLoader.Build(runtime, catalog, look);
+        levelHandler.Run = Child(hubObject, "PlayRun").AddComponent<PlayRun>();
+        levelHandler.Run.Look = look;
+        levelHandler.Run.UtcNow = WallClock.From(context.StartedAt);
         Hint.HintHandlerBuilder.Build(runtime);
 
         ui.UnCompleteLineIcon = BuildFailMarker(runtime);
@@ -81,6 +84,10 @@ public static class GamePlaySceneBuilder
         var escape = hubObject.AddComponent<EscapeClosesPanel>();
         var levelSelect = LevelSelectScreen.Build(runtime, hubObject, levelHandler.Levels.Count, escape);
         GamePlayScreen.Build(runtime, gameplay, ui, escape, levelSelect);
+        if (context.EditorInSettings)
+        {
+            Editor.EditorEntry.AddToSettings(ui.Setting_panel);
+        }
         ui.lowScale = SkipLowScale;
         ui.highScale = SkipHighScale;
         AddSurvivingPanels(escape);
@@ -111,14 +118,8 @@ public static class GamePlaySceneBuilder
     /// <summary>The stroke: drawn above the lines, hidden until a stroke starts.</summary>
     private static Polyline BuildStroke(GameRuntime runtime)
     {
-        var obj = runtime.CreateObject("Drawline");
-        var stroke = obj.AddComponent<Polyline>();
-        stroke.Gradient = Palette.DrawnLine;
-        stroke.StartWidth = LineWidth;
-        stroke.EndWidth = LineWidth;
-        stroke.SortingOrder = DrawOrder.Stroke;
-        stroke.PositionCount = 0;
-        obj.SetActive(false);
+        var stroke = WorldFactory.Line(runtime, "Drawline", null, LineWidth, Palette.DrawnLine, DrawOrder.Stroke);
+        stroke.GameObject.SetActive(false);
         return stroke;
     }
 
@@ -126,12 +127,7 @@ public static class GamePlaySceneBuilder
     private static SceneObject BuildFailMarker(GameRuntime runtime)
     {
         var obj = runtime.CreateObject("UnCompleteLineIcon");
-        var disc = obj.AddComponent<DiscRenderer>();
-        disc.Radius = 0.34f;
-        disc.Colour = Palette.Danger;
-        disc.OutlineWidth = 0.06f;
-        disc.OutlineColour = Palette.Text;
-        disc.SortingOrder = DrawOrder.FailMarker;
+        WorldFactory.AddDisc(obj, 0.34f, Palette.Danger, DrawOrder.FailMarker, 0.06f, Palette.Text);
         var cross = obj.AddComponent<CrossMarker>();
         cross.First = CrossStroke(obj, "Cross_0");
         cross.Second = CrossStroke(obj, "Cross_1");
@@ -139,16 +135,8 @@ public static class GamePlaySceneBuilder
         return obj;
     }
 
-    private static Polyline CrossStroke(SceneObject parent, string name)
-    {
-        var line = parent.Runtime.CreateObject(name, parent).AddComponent<Polyline>();
-        line.StartWidth = 0.08f;
-        line.EndWidth = 0.08f;
-        line.Gradient = ColourGradient.Solid(Palette.Text);
-        line.SortingOrder = DrawOrder.FailMarker + 1;
-        line.RoundJoints = false;
-        return line;
-    }
+    private static Polyline CrossStroke(SceneObject parent, string name) =>
+        WorldFactory.Line(parent.Runtime, name, parent, 0.08f, ColourGradient.Solid(Palette.Text), DrawOrder.FailMarker + 1, roundJoints: false);
 
     /// <summary>The notification and no-internet panels live with the holder from the loading scene; Esc closes them too.</summary>
     private static void AddSurvivingPanels(EscapeClosesPanel escape)
@@ -164,27 +152,10 @@ public static class GamePlaySceneBuilder
 
     internal static void AddPanel(EscapeClosesPanel escape, SceneObject panel, string closeButtonName)
     {
-        var close = FindButton(panel, closeButtonName);
+        var close = panel.FindInTree(closeButtonName, includeInactive: true)?.GetComponent<UiButton>();
         if (close != null)
         {
             escape.Panels.Add(new EscapeClosesPanel.Entry(panel, close));
         }
-    }
-
-    private static UiButton? FindButton(SceneObject root, string name)
-    {
-        if (root.Name == name)
-        {
-            return root.GetComponent<UiButton>();
-        }
-        for (var i = 0; i < root.Children.Count; i++)
-        {
-            var found = FindButton(root.Children[i], name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 }

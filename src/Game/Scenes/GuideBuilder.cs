@@ -20,12 +20,8 @@ public static class GuideBuilder
         tracer.InWorld = true;
         tracer.Speed = 6f;
         tracer.Hand = UiKit.Icon(canvas, "GuideHand", Vec2.Zero, HandSize, Icons.Hand, Palette.Text);
-        var trail = runtime.CreateObject("GuideTrail").AddComponent<Polyline>();
-        trail.Gradient = ColourGradient.Between(Palette.DrawStart.WithAlpha(170), Palette.DrawEnd.WithAlpha(170));
-        trail.StartWidth = 0.16f;
-        trail.EndWidth = 0.16f;
-        trail.SortingOrder = trailSortingOrder;
-        trail.RoundJoints = false;
+        var trail = WorldFactory.Line(runtime, "GuideTrail", null, 0.16f,
+            ColourGradient.Between(Palette.DrawStart.WithAlpha(170), Palette.DrawEnd.WithAlpha(170)), trailSortingOrder, roundJoints: false);
         trail.GameObject.SetActive(false);
         tracer.WorldTrail = trail;
         guide.Tracer = tracer;

@@ -22,7 +22,7 @@ public static class LevelSelectScreen
         select.LevelsPerPage = Columns * Rows;
 
         var panel = UiKit.Panel(runtime, "Level_Select_Panel", DrawOrder.Panel);
-        var card = UiKit.Card(panel, "LevelSelectCard", new Vec2(480, 780)).GameObject;
+        var card = UiKit.Card(panel, "LevelSelectCard", new Vec2(480, 820)).GameObject;
         UiKit.Label(card, "LevelSelectTitle", new Vec2(-30, -340), new Vec2(300, 50), "Levels", 38, Palette.Text, bold: true);
         var close = UiKit.IconButton(card, "Close_Level_Select", new Vec2(190, -342), new Vec2(64, 64), Palette.CardRaised, Icons.Cross, select.Close_Level_Select);
 
@@ -41,7 +41,12 @@ public static class LevelSelectScreen
         select.PreviousPage = UiKit.IconButton(card, "Level_Select_Previous_Page", new Vec2(-150, 290), new Vec2(88, 60), Palette.CardRaised, Icons.Back, select.Level_Select_Previous_Page);
         select.NextPage = UiKit.IconButton(card, "Level_Select_Next_Page", new Vec2(150, 290), new Vec2(88, 60), Palette.CardRaised, Icons.Arrow, select.Level_Select_Next_Page);
         select.PageText = UiKit.Label(card, "LevelSelectPage", new Vec2(0, 290), new Vec2(160, 40), "", 24, Palette.Text, bold: true);
-        select.Notice = UiKit.Label(card, "LevelSelectNotice", new Vec2(0, 348), new Vec2(440, 30), LevelSelect.ChooseNotice, 18, Palette.TextDim);
+        select.Notice = UiKit.Label(card, "LevelSelectNotice", new Vec2(0, -293), new Vec2(440, 26), LevelSelect.ChooseNotice, 18, Palette.TextDim);
+        UiKit.Button(card, "Level_Select_Endless", new Vec2(-112, 342), new Vec2(208, 56), Palette.CardRaised, select.Level_Select_Endless);
+        UiKit.Label(card, "Level_Select_Endless_Text", new Vec2(-112, 340), new Vec2(208, 56), "Endless", 26, Palette.Text, bold: true);
+        UiKit.Button(card, "Level_Select_Daily", new Vec2(112, 342), new Vec2(208, 56), Palette.CardRaised, select.Level_Select_Daily);
+        UiKit.Label(card, "Level_Select_Daily_Text", new Vec2(112, 340), new Vec2(208, 56), "Daily puzzle", 26, Palette.Text, bold: true);
+        select.DailyText = UiKit.Label(card, "LevelSelectDaily", new Vec2(0, 383), new Vec2(460, 26), "", 16, Palette.TextDim);
         select.Panel = panel;
         escape.Panels.Add(new EscapeClosesPanel.Entry(panel, close));
         return select;

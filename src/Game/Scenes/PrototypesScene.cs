@@ -30,6 +30,10 @@ public static class PrototypesScene
     private const float ButtonColumn = 3.1f;
     private const float HintDrop = 0.9f;
 
+    // The fixed segment's width, and marked points drawn above every line of a panel.
+    private const float SegmentWidth = 0.3f;
+    private const int DotSortingOrder = 20;
+
     public static void Build(GameRuntime runtime, GameContext context)
     {
         _ = context;
@@ -48,10 +52,8 @@ public static class PrototypesScene
     private static void BuildDrawLinePanel(Layout layout, Panel panel)
     {
         var root = layout.Open(panel, "DrawLine", "one fixed segment");
-        var obj = layout.Runtime.CreateObject("Segment", root);
-        var line = obj.AddComponent<Polyline>();
-        line.Gradient = ColourGradient.Between(StrokeColour, CompleteColour);
-        var draw = obj.AddComponent<DrawLine>();
+        var line = WorldFactory.Line(layout.Runtime, "Segment", root, SegmentWidth, ColourGradient.Between(StrokeColour, CompleteColour), 0);
+        var draw = line.GameObject.AddComponent<DrawLine>();
         draw.startPoint = panel.At(-1.5f, -1.3f);
         draw.endPoint = panel.At(1.5f, 1.1f);
     }
@@ -98,11 +100,9 @@ public static class PrototypesScene
         hub.levelHandler = handlers.AddComponent<LevelHandler>();
 
         Vec3[] points = [panel.At(-1.5f, -1.2f), panel.At(0f, 1f), panel.At(1.5f, -1.2f)];
-        var lineObject = rt.CreateObject("Level line", root);
-        var polyline = lineObject.AddComponent<Polyline>();
+        var polyline = WorldFactory.Line(rt, "Level line", root, 0.35f, ColourGradient.Solid(Rgba.White), 0);
         polyline.SetPositions(points);
-        polyline.StartWidth = 0.35f;
-        polyline.EndWidth = 0.35f;
+        var lineObject = polyline.GameObject;
         var collider = lineObject.AddComponent<EdgeCollider2D>();
         collider.SetPoints([new Vec2(points[0].X, points[0].Y), new Vec2(points[1].X, points[1].Y), new Vec2(points[2].X, points[2].Y)]);
         collider.EdgeRadius = 0.3f;
@@ -211,12 +211,8 @@ public static class PrototypesScene
 
         public Polyline Line(SceneObject parent, string name, float width, Rgba colour, int sortingOrder, params Vec3[] points)
         {
-            var line = runtime.CreateObject(name, parent).AddComponent<Polyline>();
+            var line = WorldFactory.Line(runtime, name, parent, width, ColourGradient.Solid(colour), sortingOrder);
             line.SetPositions(points);
-            line.StartWidth = width;
-            line.EndWidth = width;
-            line.Gradient = ColourGradient.Solid(colour);
-            line.SortingOrder = sortingOrder;
             return line;
         }
 
@@ -243,9 +239,7 @@ public static class PrototypesScene
         {
             var point = runtime.CreateObject(name, parent);
             point.Transform.Position = at;
-            var dot = point.AddComponent<DiscRenderer>();
-            dot.Radius = 0.12f;
-            dot.Colour = HintColour;
+            WorldFactory.AddDisc(point, 0.12f, HintColour, DotSortingOrder);
             return point;
         }
 

@@ -16,6 +16,8 @@ public static class SceneRegistry
         runtime.RegisterScene(SplashSceneBuilder.Name, rt => SplashSceneBuilder.Build(rt, context));
         runtime.RegisterScene(GamePlaySceneBuilder.Name, rt => GamePlaySceneBuilder.Build(rt, context, catalog));
         runtime.RegisterScene(PrototypesScene.Name, rt => PrototypesScene.Build(rt, context));
+        runtime.RegisterScene(Editor.LevelEditorScene.Name, rt => Editor.LevelEditorScene.Build(rt, context));
+        runtime.RegisterScene(Editor.EditorPlayTest.SceneName, rt => Editor.EditorPlayTest.Build(rt, context));
         LevelLoader.ReportUnreadableFiles(runtime.Log, catalog, context.LevelsDirectory);
     }
 }

@@ -24,7 +24,7 @@ public static class SplashSceneBuilder
         screen.RaycastTarget = false;
         screen.Anchor = UiAnchor.Fill;
         UiKit.Icon(screen.GameObject, "Logo", new Vec2(0, -190), 220, GameIcon.Emblem, Palette.Text);
-        UiKit.Label(screen.GameObject, "Title", new Vec2(0, -40), new Vec2(480, 70), "OneStroke", 62, Palette.Text, bold: true);
+        UiKit.Label(screen.GameObject, "Title", new Vec2(0, -40), new Vec2(480, 70), "OneStroke", UiKit.TitleSize, Palette.Text, bold: true);
         UiKit.Label(screen.GameObject, "Tagline", new Vec2(0, 16), new Vec2(480, 36), "Draw every line in one stroke", 24, Palette.TextDim);
 
         // The consent handler and the launch gate come before both views, so the loading view is switched off

@@ -13,6 +13,9 @@ public static class UiKit
     public static readonly Vec2 CanvasCentre = new(270, 480);
     public static readonly Vec2 CanvasSize = Platform.Canvas.ReferenceSize;
 
+    /// <summary>The game's name on the loading screen, its largest text.</summary>
+    public const float TitleSize = 62;
+
     public static SceneObject Canvas(GameRuntime runtime, string name, int sortOrder) => UiFactory.Canvas(runtime, name, sortOrder);
 
     /// <summary>

@@ -58,14 +58,15 @@ public static class DrawOrder
     /// <summary>The first levels' guide: over the failure caption, under every panel.</summary>
     public const int GuideCanvas = 3;
 
+    /// <summary>A play-test's way back to the level editor: over the guide, under every panel.</summary>
+    public const int PlayTestCanvas = 4;
+
     /// <summary>Settings, help, level select, level complete and level failed.</summary>
     public const int Panel = 20;
 
     /// <summary>The notification and no-internet panels of the long-lived group, over any scene's panels.</summary>
     public const int OverlayPanel = 60;
 
-    // The SDK stand-ins draw their banners and medium rectangle at 900 and a full-screen ad at 1000, over the game.
-
-    /// <summary>The developer overlay (F3), over the ads it describes.</summary>
-    public const int DevOverlay = 1100;
+    /// <summary>The developer overlay (F3), over the test ads it describes.</summary>
+    public const int DevOverlay = OneStroke.Platform.Sdk.TestAdSortOrders.FullScreen + 100;
 }

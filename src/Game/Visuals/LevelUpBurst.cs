@@ -83,9 +83,7 @@ public sealed class LevelUpBurst : Component
 
     private DiscRenderer MakeDisc(string name, Rgba colour)
     {
-        var disc = Runtime.CreateObject(name, GameObject).AddComponent<DiscRenderer>();
-        disc.Colour = colour;
-        disc.SortingOrder = SortingOrder;
-        return disc;
+        // The radius follows the burst from its first step.
+        return WorldFactory.AddDisc(Runtime.CreateObject(name, GameObject), SparkRadius, colour, SortingOrder);
     }
 }

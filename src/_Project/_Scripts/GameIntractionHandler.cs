@@ -108,6 +108,10 @@ public sealed class GameIntractionHandler : Component
             && !levelHandler.isLevelUp && !levelHandler.isLevelFail)
         {
             isIntracting = false;
+            if (FinishesTheFigureAtRelease(levelHandler, pointer))
+            {
+                return;
+            }
             if (currentLineFilled == 0 && Drawline.PositionCount <= 1)
             {
                 // Pressed on the figure where no stroke begins and drew nothing: no attempt, so no failure; the
@@ -119,6 +123,22 @@ public sealed class GameIntractionHandler : Component
             _releasedOffLine = !IsMouseWithinActivationDistance(pointer);
             levelfailed();
         }
+    }
+
+    /// <summary>
+    /// A flick lifts as it arrives: its tip reached the far corner of the figure's last line on the last held
+    /// frame, and the fill waited for that corner to learn its lines. The last line needs none (nothing follows
+    /// it), so the release fills it and the figure is won. True when it was.
+    /// </summary>
+    private bool FinishesTheFigureAtRelease(LevelHandler levelHandler, Vec2 pointer)
+    {
+        var level = levelHandler.CurrentLevel_Prefab;
+        if (levelLine == null || _reachedCorner == null || !level.IsAlive() || level.currentLineFill + 1 < level.TotalLineFill)
+        {
+            return false;
+        }
+        FillLine(levelHandler, _reachedCorner, pointer);
+        return levelHandler.isLevelUp;
     }
 
     /// <summary>The press and the held pointer of this frame. False stops the frame (no release check).</summary>

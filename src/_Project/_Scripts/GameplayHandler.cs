@@ -189,8 +189,15 @@ public sealed class GameplayHandler : Component
         {
             levels.CurrentLevel_Prefab.GameObject.SetActive(false);
         }
-        // From the level played, not the stored one: a stored level past a shorter list is played as the first.
-        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(levels.CurrentLevel, levels.Levels.Count));
+        if (levels.IsGenerated)
+        {
+            levels.Run!.Advance();
+        }
+        else
+        {
+            // From the level played, not the stored one: a stored level past a shorter list is played as the first.
+            Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, LevelHandler.NextIndex(levels.CurrentLevel, levels.Levels.Count));
+        }
         levels.LoadCurrentLevel();
     }
 

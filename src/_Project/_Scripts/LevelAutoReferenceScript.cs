@@ -14,6 +14,8 @@ public sealed class LevelAutoReferenceScript : Component
     /// <summary>The level's root; null until the level first starts (a level never shown keeps none).</summary>
     public SceneObject? parentObject;
 
+    private static readonly OneStroke.LevelLoading.LevelLook PlainLook = new();
+
     private readonly List<LevelLineData> _found = new();
 
     public override void Start()
@@ -69,7 +71,8 @@ public sealed class LevelAutoReferenceScript : Component
         for (var i = 0; i < LevelLineData.Length; i++)
         {
             var line = LevelLineData[i].GameObject;
-            var polyline = line.GetComponent<Polyline>() ?? line.AddComponent<Polyline>();
+            // A line without a polyline gets a plain one, which has no points and is reported below.
+            var polyline = line.GetComponent<Polyline>() ?? WorldFactory.AddLine(line, PlainLook.LineWidth, PlainLook.LineGradient, 0);
             var collider = line.GetComponent<EdgeCollider2D>();
             if (polyline.PositionCount < 2)
             {

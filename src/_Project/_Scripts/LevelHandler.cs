@@ -18,6 +18,12 @@ public sealed class LevelHandler : Component
     public LevelInfo? CurrentLevel_Prefab;
     public List<LevelInfo> Levels = new();
 
+    /// <summary>The endless run and the daily puzzle; none in scenes without them.</summary>
+    public PlayRun? Run;
+
+    /// <summary>True while the level on screen is an endless figure or the daily puzzle.</summary>
+    public bool IsGenerated => Run.IsAlive() && Run.Mode != PlayMode.Designed;
+
     /// <summary>Raised at the end of every level load (a new level, Next, Replay, the level select).</summary>
     public event Action? LevelLoaded;
 
@@ -31,11 +37,13 @@ public sealed class LevelHandler : Component
         Hint.HintHandler.ClearAtLevelLoad(Runtime);
 
         CurrentLevel = ReadStoredLevel();
+        var generated = IsGenerated ? Run!.CurrentLevel() : null;
 
         var analytics = ByteBrewManager.Instance;
         if (analytics.IsAlive())
         {
             analytics.CurrentLevelNo = CurrentLevel;
+            analytics.progressionEnvironment = generated != null ? Run!.Environment : "Levels";
             analytics.SetNewAdDetailInfo(ByteBrewEventTags.GAME_PLAY_AD_DETAIL, "Levels");
             analytics.ProgressionEventLevelStart();
         }
@@ -43,6 +51,17 @@ public sealed class LevelHandler : Component
         ui.UnCompleteLineIcon.SetShown(false);
         ui.CompleteLineIcon.SetShown(false);
 
+        if (generated != null)
+        {
+            CurrentLevel_Prefab = generated;
+            CurrentLevel_Prefab.GameObject.SetActive(true);
+            ui.LevelText.Text = Run!.Caption;
+            LevelLoading.LevelTitle.ShowFor(CurrentLevel_Prefab, ui.LevelNameText);
+            hub.gameIntractionHandler.ResetDrawLine(0.2f);
+            ui.GameplayDownBar.SetShown(true);
+            LevelLoaded?.Invoke();
+            return;
+        }
         if (Levels.Count == 0)
         {
             Runtime.Log.Error("LevelHandler: there are no levels to play.");
@@ -62,6 +81,17 @@ public sealed class LevelHandler : Component
 
     public void SkipCurrentLevel()
     {
+        if (IsGenerated)
+        {
+            CurrentLevel_Prefab?.GameObject.SetActive(false);
+            if (ByteBrewManager.Instance.IsAlive())
+            {
+                ByteBrewManager.Instance.ProgressionEventLevelComplete();
+            }
+            Run!.Advance();
+            LoadCurrentLevel();
+            return;
+        }
         if (Levels.Count == 0)
         {
             return;

@@ -19,6 +19,7 @@ public sealed class LevelInfo : Component
     public float TotalLineFill = 3;
     public float currentLineFill;
     public LevelLineData[] levelLineData = [];
+
     public CornerPoint[] cornerPoints = [];
     public float CameraDistance = 10;
 
@@ -27,6 +28,20 @@ public sealed class LevelInfo : Component
     private bool _pacingCheckDue;
     private bool _winReportsDue;
     private int _wonLevel;
+
+    /// <summary>The live line with this id and a live renderer, or null: the hint and the guide lay their paths along it.</summary>
+    public LevelLineData? FindLine(int lineId)
+    {
+        for (var i = 0; i < levelLineData.Length; i++)
+        {
+            var line = levelLineData[i];
+            if (line.IsAlive() && line.LineID == lineId && line.lineRenderer.IsAlive())
+            {
+                return line;
+            }
+        }
+        return null;
+    }
 
     public override void OnEnable()
     {

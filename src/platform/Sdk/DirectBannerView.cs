@@ -100,7 +100,7 @@ internal sealed class DirectBannerView : IBannerView
         IsLoaded = true;
         _paidForLoad = false;
         _response = _network.NewResponse();
-        _view ??= _network.Presenter.CreateView(DirectAdNetworkStandIn.NetworkLabel, Format, AdUnitId, IsMediumRectangle, new Vec2(Size.Width, Size.Height), Column(Position), Row(Position));
+        _view ??= _network.Presenter.CreateView(DirectAdNetworkStandIn.NetworkLabel, Format, AdUnitId, IsMediumRectangle, new Vec2(Size.Width, Size.Height), ViewCell.Of(Position));
         _network.Note($"loaded {Format} {AdUnitId}");
         Loaded?.Invoke();
         Refresh();
@@ -136,18 +136,4 @@ internal sealed class DirectBannerView : IBannerView
             });
         }
     }
-
-    private static int Column(AdPosition position) => position switch
-    {
-        AdPosition.TopLeft or AdPosition.BottomLeft => 0,
-        AdPosition.TopRight or AdPosition.BottomRight => 2,
-        _ => 1,
-    };
-
-    private static int Row(AdPosition position) => position switch
-    {
-        AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => 0,
-        AdPosition.Center => 1,
-        _ => 2,
-    };
 }

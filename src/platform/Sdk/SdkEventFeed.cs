@@ -55,17 +55,7 @@ public sealed class SdkEventFeed
         {
             results.AddRange(ring);
         }
-        // Insertion sort: stable, so entries of one moment keep their service order.
-        for (var i = start + 1; i < results.Count; i++)
-        {
-            var item = results[i];
-            var j = i - 1;
-            while (j >= start && results[j].Time > item.Time)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-            results[j + 1] = item;
-        }
+        // Entries of one moment keep their service order.
+        StableSort.ByKey(results, static entry => entry.Time, start);
     }
 }

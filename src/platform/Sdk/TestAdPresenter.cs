@@ -15,8 +15,6 @@ internal sealed class TestAdPresenter
     public const string CountdownName = "TestAdCountdown";
     public const string BannerRootName = "TestAdBanner";
     public const string MediumRectangleRootName = "TestAdMRec";
-    public const int FullScreenSortOrder = 1000;
-    public const int ViewSortOrder = 900;
 
     // Canvas units per density-independent pixel: the 540-wide canvas stands for a 360 dp phone.
     private const float UnitsPerDp = 1.5f;
@@ -61,7 +59,7 @@ internal sealed class TestAdPresenter
         {
             return false;
         }
-        var root = UiFactory.Canvas(_runtime, FullScreenRootName, FullScreenSortOrder, blocksInputBelow: true);
+        var root = UiFactory.Canvas(_runtime, FullScreenRootName, TestAdSortOrders.FullScreen, blocksInputBelow: true);
         root.KeepAcrossSceneLoads();
         var size = _runtime.Screen.CanvasSize;
         var backdrop = AddImage(root, "TestAdBackdrop", size * 0.5f, size, Backdrop);
@@ -114,10 +112,11 @@ internal sealed class TestAdPresenter
 
     /// <summary>
     /// A hidden banner (or, with <paramref name="mediumRectangle"/>, medium rectangle) of <paramref name="sizeDp"/>
-    /// (a width of 0 or less spans the window) at a 3 × 3 grid cell: column and row 0 left/top .. 2 right/bottom.
+    /// (a width of 0 or less spans the window) at a cell of the 3 × 3 grid.
     /// </summary>
-    public TestAdView CreateView(string network, string format, string adUnitId, bool mediumRectangle, Vec2 sizeDp, int column, int row)
+    public TestAdView CreateView(string network, string format, string adUnitId, bool mediumRectangle, Vec2 sizeDp, ViewCell cell)
     {
+        var (column, row) = cell;
         var canvasSize = _runtime.Screen.CanvasSize;
         var width = sizeDp.X <= 0 ? canvasSize.X : MathF.Min(canvasSize.X, sizeDp.X * UnitsPerDp);
         var height = MathF.Min(canvasSize.Y, sizeDp.Y * UnitsPerDp);
@@ -130,7 +129,7 @@ internal sealed class TestAdPresenter
         root.KeepAcrossSceneLoads();
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = ViewSortOrder;
+        canvas.SortOrder = TestAdSortOrders.Views;
         var strip = AddImage(root, name + "Strip", center, new Vec2(width, height), StripColour);
         // Banners keep to the window edge of their row, and one that spans the canvas spans the window.
         strip.Anchor = row switch { 0 => UiAnchor.Top, 2 => UiAnchor.Bottom, _ => UiAnchor.Middle };

@@ -112,21 +112,140 @@ public sealed class AwayAndCoveredTests
         rig.AssertNoFaults();
     }
 
-    [Fact]
-    public void AViewShownAgainAfterTheRoutingChangedLeavesNoneOnTheOldNetwork()
+    /// <summary>Shows or hides the banner or the medium rectangle through the facade.</summary>
+    private static void ShowView(AdsRig rig, string view, bool show)
+    {
+        switch (view, show)
+        {
+            case (BannerView, true):
+                rig.Facade.ShowSmartBanner();
+                break;
+            case (BannerView, false):
+                rig.Facade.HideBanner();
+                break;
+            case (_, true):
+                rig.Facade.ShowRectBanner();
+                break;
+            default:
+                rig.Facade.HideMREC();
+                break;
+        }
+    }
+
+    /// <summary>How many views of that name are up, of either network.</summary>
+    private static int ViewsUp(AdsRig rig, string view)
+    {
+        var count = 0;
+        foreach (var root in rig.Runtime.Roots)
+        {
+            count += ViewsUp(root, view);
+        }
+        return count;
+    }
+
+    private static int ViewsUp(SceneObject obj, string view)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return 0;
+        }
+        var count = obj.Name == view ? 1 : 0;
+        foreach (var child in obj.Children)
+        {
+            count += ViewsUp(child, view);
+        }
+        return count;
+    }
+
+    /// <summary>Flips the remote routing of that view's format.</summary>
+    private static void FlipRouting(AdsRig rig, string view)
+    {
+        if (view == BannerView)
+        {
+            rig.Routing.isMax_BannerMediation = !rig.Routing.isMax_BannerMediation;
+        }
+        else
+        {
+            rig.Routing.isMax_MRECMediation = !rig.Routing.isMax_MRECMediation;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void AViewShownAgainAfterTheRoutingChangedLeavesNoneOnTheOldNetwork(string view)
     {
         using var rig = new AdsRig();
         rig.StartNetworks();
-        rig.Facade.ShowRectBanner();
+        ShowView(rig, view, show: true);
         rig.StepSeconds(1.5);
 
-        rig.Routing.isMax_MRECMediation = false;
-        rig.Facade.ShowRectBanner();
+        FlipRouting(rig, view);
+        ShowView(rig, view, show: true);
         rig.StepSeconds(1.5);
-        rig.Facade.HideMREC();
+        Assert.Equal(1, ViewsUp(rig, view));
+        ShowView(rig, view, show: false);
         rig.Step(2);
 
-        Assert.Null(rig.Runtime.FindObject(RectangleView));
+        Assert.Null(rig.Runtime.FindObject(view));
+        rig.AssertNoFaults();
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void AViewHiddenWhileTheAppIsAwayIsGoneOnTheReturn(string view)
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        ShowView(rig, view, show: true);
+        rig.StepSeconds(1.5);
+        Assert.NotNull(rig.Runtime.FindObject(view));
+
+        rig.Runtime.SetInBackground(true);
+        rig.Step();
+        ShowView(rig, view, show: false);
+        rig.Runtime.SetInBackground(false);
+        rig.StepSeconds(1);
+
+        Assert.Null(rig.Runtime.FindObject(view));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ABannerTheFacadeDidNotShowIsHiddenOnTheNetworkTheRoutingNames()
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        Assert.False(rig.Routing.isMax_BannerMediation);
+        // Put up by the direct network itself: the facade has no record of where it is.
+        rig.Direct.ShowBanner(AdPosition.Bottom);
+        rig.StepSeconds(1.5);
+        Assert.NotNull(rig.Runtime.FindObject(BannerView));
+
+        rig.Facade.HideBanner();
+        rig.Step(2);
+
+        Assert.Null(rig.Runtime.FindObject(BannerView));
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void WithoutARoutingRecordARequestIsDroppedWithAWarningAndNoNetworkHearsOfIt()
+    {
+        using var rig = new AdsRig();
+        rig.StartNetworks();
+        rig.Runtime.Destroy(BBInitializer.Instance.GameObject);
+        rig.Step();
+        rig.MarkFeed();
+
+        rig.Facade.ShowInterstitial();
+        rig.Facade.ShowSmartBanner();
+        rig.StepSeconds(1.5);
+
+        Assert.Equal(2, rig.LogCount("AdsHandler: no routing record yet; the ad request is dropped."));
+        Assert.Empty(rig.FeedSince(MediationFeed));
+        Assert.Empty(rig.FeedSince(DirectFeed));
+        Assert.Null(rig.Runtime.FindObject(BannerView));
+        Assert.False(rig.Sdk.IsFullScreenAdShowing);
         rig.AssertNoFaults();
     }
 

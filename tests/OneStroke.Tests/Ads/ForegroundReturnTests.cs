@@ -153,6 +153,45 @@ public sealed class ForegroundReturnTests
     }
 
     [Fact]
+    public void AReturnWithinTheQuietTimeOfAnInterstitialRequestAsksForNoAppOpenAd()
+    {
+        using var returns = new Returns();
+        var rig = returns.Rig;
+        rig.Runtime.RunFrame(40f);
+
+        // No interstitial is loaded, so nothing comes up; the player leaves and is back 2.5 s after the request.
+        rig.Facade.ShowInterstitial();
+        Assert.True(rig.Facade.IsAdshowing);
+        returns.ComeBack(43);
+
+        Assert.Equal(0, returns.AppOpenRequests);
+        Assert.False(rig.Facade.LastReturnAskedForAppOpen);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ADirectAppOpenRequestThatFoundNoAdAbsorbsTheNextReturnOnly()
+    {
+        using var returns = new Returns();
+        var rig = returns.Rig;
+        rig.Routing.isMax_AppOpenMediation = false;
+        rig.Facade.ShowAppOpen();
+        Assert.False(rig.Sdk.IsFullScreenAdShowing);
+        Assert.True(rig.Facade.AdShown);
+        var asked = returns.AppOpenRequests;
+
+        returns.ComeBack(60);
+        Assert.Equal(asked, returns.AppOpenRequests);
+        Assert.False(rig.Facade.AdShown);
+
+        // The next return is the player's own again and, past the delay, brings an app-open ad.
+        returns.ComeBack(120);
+        Assert.Equal(asked + 1, returns.AppOpenRequests);
+        Assert.True(rig.Facade.LastReturnAskedForAppOpen);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
     public void AFullScreenAdUpLongerThanFiveSecondsHoldsReturnsOffUntilFiveSecondsAfterItCloses()
     {
         using var rig = new AdsRig();

@@ -39,11 +39,40 @@ public sealed class PacingTests
     }
 
     [Fact]
-    public void ConstructionDefaultsAndTheCopyBeforeTheFirstFrame()
+    public void WithoutAnAdRecordNoPlayTimeAndNoLevelAsksForAnInterstitial()
     {
-        var fresh = new AdsStrategyHandler();
-        Assert.Equal((false, false, 30f, 1, 1, 1), (fresh.isTimerBaseAdStrategy, fresh.isLevelBaseAdStrategy, fresh.TotalAdTimer, fresh.timerBaseAdStartLvl, fresh.LevelBaseAdStartLvl, fresh.LevelBaseAdSequence));
+        AdsStrategyHandler strategy = null!;
+        using var rig = new GameRig(new GameRigSetup
+        {
+            CaptureLog = true,
+            RegisterScenes = (rt, _) => rt.RegisterScene("GamePlay", scene =>
+            {
+                var hub = scene.CreateObject("GameHub").AddComponent<GameHub>();
+                var levels = scene.CreateObject("Levels");
+                levels.SetActive(false);
+                hub.levelHandler = levels.AddComponent<LevelHandler>();
+                strategy = scene.CreateObject("AdsStrategy").AddComponent<AdsStrategyHandler>();
+                hub.adsStrategyHandler = strategy;
+            }),
+            FirstScene = "GamePlay",
+        });
+        rig.Step(3);
 
+        for (var level = 1; level <= 6; level++)
+        {
+            GameHub.Instance.levelHandler.CurrentLevel = level - 1;
+            rig.Step((int)(20 / GameRig.Frame));
+            strategy.OnLevelComplete();
+        }
+
+        Assert.DoesNotContain("Showing Ad", rig.LogLines);
+        Assert.Equal(0f, strategy.currentTime);
+        Assert.Empty(rig.Runtime.Faults);
+    }
+
+    [Fact]
+    public void TheAdRecordIsCopiedBeforeTheFirstFrame()
+    {
         using var scene = new PacingScene(adsData: a =>
         {
             a.isLevelBaseAdStrategy = true;

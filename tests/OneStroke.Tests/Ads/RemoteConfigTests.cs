@@ -32,6 +32,21 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void AFileMendedIntoAnotherFaultIsNamedAgain()
+    {
+        using var rig = new AdsRig();
+        rig.WriteRemoteConfig("""{ "ads_Data": { "timerBaseAdCoolTime": 1e39 } }""");
+        rig.StepSeconds(6);
+        Assert.Equal(1, rig.LogCount("Remote value of 'ads_Data' is not an AdsData"));
+
+        // Another value that is not an AdsData is another problem: said too, not swallowed as the first one again.
+        rig.WriteRemoteConfig("""{ "ads_Data": { "tryCount": 99999999999999999999 } }""");
+        rig.RunUntil(() => rig.LogCount("Remote value of 'ads_Data' is not an AdsData") == 2, 5, "the second problem named");
+        Assert.Contains(rig.LogLines, l => l.Contains("\"tryCount\"", StringComparison.Ordinal));
+        Assert.Equal(3, rig.AdsData.tryCount);
+    }
+
+    [Fact]
     public void ARemoteRoutingAfterStartMovesLaterRequestsButNotTheFirstLoads()
     {
         using var rig = new AdsRig();

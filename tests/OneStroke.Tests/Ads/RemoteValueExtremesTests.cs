@@ -51,9 +51,21 @@ public sealed class RemoteValueExtremesTests
         return cases;
     }
 
+    // In 2 classes, so that they run side by side.
+    public static IEnumerable<object?[]> ExtremesPart(int part) => CaseShare.Part(Extremes(), part, 2);
+
     [Theory]
-    [MemberData(nameof(Extremes))]
-    public void AnyValueIsTakenOrRefusedWithAWarningAndALevelStillPlaysThrough(string key, string field, string value, bool taken)
+    [MemberData(nameof(ExtremesPart), 0)]
+    public void AnyValueIsTakenOrRefusedWithAWarningAndALevelStillPlaysThrough(string key, string field, string value, bool taken) => Play(key, field, value, taken);
+
+    public sealed class SecondPart
+    {
+        [Theory]
+        [MemberData(nameof(ExtremesPart), 1, MemberType = typeof(RemoteValueExtremesTests))]
+        public void AnyValueIsTakenOrRefusedWithAWarningAndALevelStillPlaysThrough(string key, string field, string value, bool taken) => Play(key, field, value, taken);
+    }
+
+    private static void Play(string key, string field, string value, bool taken)
     {
         var data = Directory.CreateTempSubdirectory("onestroke-extremes-").FullName;
         // The level rule is switched on beside the value, so its step and start level are exercised too.

@@ -44,9 +44,28 @@ public sealed class FrameTraceScenarioTests
         return data;
     }
 
+    // In three classes, so that they run side by side.
+    public static IEnumerable<object?[]> ScenarioUnderTracePart(int part) => CaseShare.Part(ScenarioUnderTrace(), part, 3);
+
     [Theory]
-    [MemberData(nameof(ScenarioUnderTrace))]
-    public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName)
+    [MemberData(nameof(ScenarioUnderTracePart), 0)]
+    public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
+
+    public sealed class SecondPart
+    {
+        [Theory]
+        [MemberData(nameof(ScenarioUnderTracePart), 1, MemberType = typeof(FrameTraceScenarioTests))]
+        public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
+    }
+
+    public sealed class ThirdPart
+    {
+        [Theory]
+        [MemberData(nameof(ScenarioUnderTracePart), 2, MemberType = typeof(FrameTraceScenarioTests))]
+        public void EveryTimeDependentScenarioHasTheSameOutcomeUnderEachClock(string scenario, string traceName) => Check(scenario, traceName);
+    }
+
+    private static void Check(string scenario, string traceName)
     {
         Assert.True(FrameTrace.TryParse(traceName, out var trace, out var problem), problem);
         var (play, outcome) = Scenarios[scenario];

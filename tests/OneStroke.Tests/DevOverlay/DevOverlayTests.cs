@@ -85,6 +85,44 @@ public sealed class DevOverlayTests
     }
 
     [Fact]
+    public void ItDrawsOverAFullScreenTestAdAndTheAdsOverEveryScreenAndPanelOfTheGame()
+    {
+        using var game = new GameRig().ToGamePlay();
+        game.Step(180);
+        // The first request loads an interstitial, the second shows it.
+        OneStroke.BromAdsPlugin.AdsHandler.Instance.ShowInterstitial();
+        game.Step(90);
+        OneStroke.BromAdsPlugin.AdsHandler.Instance.ShowInterstitial();
+        game.Runtime.Keys.Tap(GameKey.F3);
+        game.Step(3);
+
+        int SortOrderOf(string root) => game.Runtime.FindObject(root)!.GetComponent<Canvas>()!.SortOrder;
+        var overlay = SortOrderOf("DevOverlay");
+        var fullScreenAd = SortOrderOf("TestAd");
+        var banner = SortOrderOf("TestAdBanner");
+        Assert.True(overlay > fullScreenAd && fullScreenAd > banner, $"overlay {overlay}, full-screen ad {fullScreenAd}, banner {banner}");
+        // Every canvas of the game, its closed panels too.
+        var canvases = new List<Canvas>();
+        var seen = 0;
+        foreach (var root in game.Runtime.Roots)
+        {
+            canvases.Clear();
+            root.GetComponentsInChildren(canvases, includeInactive: true);
+            seen += canvases.Count;
+            foreach (var canvas in canvases)
+            {
+                var name = canvas.GameObject.Name;
+                if (name is not ("DevOverlay" or "TestAd" or "TestAdBanner" or "TestAdMRec"))
+                {
+                    Assert.True(canvas.SortOrder < banner, $"{name} at {canvas.SortOrder} draws over the banner at {banner}");
+                }
+            }
+        }
+        Assert.True(seen > 10, $"only {seen} canvases found");
+        Assert.Empty(game.Runtime.Faults);
+    }
+
+    [Fact]
     public void ItRebuildsItsTextOnlyWhenSomethingChanged()
     {
         using var rig = new AdsRig();

@@ -17,6 +17,14 @@ public sealed class LevelLoaderTests
         """;
 
     [Fact]
+    public void TheLevelCheckersViewHasTheShapeOfTheGamesCanvas()
+    {
+        // The level rules cannot see the runtime: a canvas of another shape would let the checker pass figures that
+        // the game's camera cuts off at the sides.
+        Assert.Equal(Canvas.ReferenceWidth / (float)Canvas.ReferenceHeight, LevelRules.ViewAspect, 6);
+    }
+
+    [Fact]
     public void ALevelIsAnInactiveRootOfLinesWithItsCornersOnALinkedRoot()
     {
         var runtime = new GameRuntime();

@@ -145,9 +145,12 @@ public sealed class DragInteractionTests
         rig.Pointer(R, false);
         Assert.Equal(1, FailSounds);
 
+        Assert.True(rig.StrokePointsShown() > 2, "the failed stroke is not shown in the failure's colour");
         rig.Seconds(0.2f);
         Assert.False(rig.Levels.isLevelFail);
         Assert.False(rig.Ui.UnCompleteLineIcon.ActiveSelf);
+        // Back in the drawing colour, so nothing of the failed stroke may be left to draw in it.
+        Assert.True(rig.StrokePointsShown() < 2, $"{rig.StrokePointsShown()} points of the failed stroke are still drawn");
         Assert.Same(Palette.DrawnLine, rig.Drag.Drawline.Gradient);
         Assert.Equal(0, rig.FilledLines());
         Assert.Equal(0, rig.Level.currentLineFill);
@@ -453,6 +456,28 @@ public sealed class DragInteractionTests
 
         Assert.True(fills == rig.Level.levelLineData[0].isFilled, $"{shape}: filled {rig.Level.levelLineData[0].isFilled}");
         Assert.Equal(fills, rig.Levels.isLevelUp);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ARetryAfterAFailedStrokeMustFollowTheLineItselfNotLeanOnTheFailedOnesWay()
+    {
+        using var rig = new PuzzleRig(Files(Arch)).ToGamePlay();
+        // Nearly all the way round, let go short of the far end: a failure.
+        rig.Stroke(new Vec2(-3, 0.05f), new Vec2(-3, 2.9f), new Vec2(2.9f, 2.9f), new Vec2(3, 0.8f));
+        rig.Release();
+        Assert.True(rig.Levels.isLevelFail);
+        rig.Seconds(0.3f);
+
+        // The retry jumps end to end across the open bottom: it followed nothing of the arch.
+        rig.Pointer(new Vec2(-3, 0.05f), true);
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Pointer(new Vec2(3, 0.05f), true);
+        }
+
+        Assert.False(rig.Level.levelLineData[0].isFilled);
+        Assert.False(rig.Levels.isLevelUp);
         rig.AssertNoFaults();
     }
 

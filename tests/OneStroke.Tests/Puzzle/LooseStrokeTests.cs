@@ -30,7 +30,7 @@ public sealed class LooseStrokeTests
     /// One pointer position a frame along the way at <paramref name="speed"/> units a second, the first frame
     /// <paramref name="phase"/> of a frame's way in; then held a few frames and let go. True when the level is won.
     /// </summary>
-    internal static bool Plays(string level, Vec2[] way, float speed, float phase)
+    internal static bool Plays(string level, Vec2[] way, float speed, float phase, int heldAtEnd = 5)
     {
         using var rig = new PuzzleRig(Files(level)).ToGamePlay();
         var step = speed * PuzzleRig.Frame;
@@ -49,14 +49,15 @@ public sealed class LooseStrokeTests
                 break;
             }
         }
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < heldAtEnd; i++)
         {
             rig.Pointer(way[^1], true);
         }
         var won = rig.Levels.isLevelUp;
         rig.Release();
         rig.AssertNoFaults();
-        return won;
+        // Let go at once, the release is the stroke's last moment: a win then is a win.
+        return heldAtEnd == 0 ? rig.Levels.isLevelUp && !rig.Levels.isLevelFail : won;
     }
 
     private static Vec2 At(Vec2[] way, float s)
@@ -86,6 +87,26 @@ public sealed class LooseStrokeTests
         foreach (var phase in new[] { 0f, 0.25f, 0.5f, 0.75f })
         {
             Assert.True(Plays(Square, SquareRound(cut), speed, phase), $"cut {cut} at {speed} units/s, phase {phase}");
+        }
+    }
+
+    private const string Zigzag = """
+        { "name": "Zigzag", "cameraSize": 10, "lines": [
+          [[-3.797, -2.531], [-1.266, 2.531]], [[-1.266, 2.531], [1.266, -2.531]], [[1.266, -2.531], [3.797, 2.531]] ] }
+        """;
+
+    [Theory]
+    [InlineData(0f, 20f)]
+    [InlineData(0f, 60f)]
+    [InlineData(0.6f, 60f)]
+    public void AFigureLetGoTheFrameItsLastCornerIsReachedIsWon(float cut, float speed)
+    {
+        // A flick lifts as it arrives: the last corner is reached on the last held frame, before it knows its lines.
+        Vec2[] zigzag = [new(-3.797f, -2.531f), new(-1.266f, 2.531f), new(1.266f, -2.531f), new(3.797f, 2.531f)];
+        foreach (var phase in new[] { 0f, 0.25f, 0.5f, 0.75f })
+        {
+            Assert.True(Plays(Square, SquareRound(cut), speed, phase, heldAtEnd: 0), $"square cut {cut} at {speed} units/s, phase {phase}");
+            Assert.True(Plays(Zigzag, zigzag, speed, phase, heldAtEnd: 0), $"zigzag at {speed} units/s, phase {phase}");
         }
     }
 

@@ -56,17 +56,30 @@ public sealed class BadInputTests
         { "prefs.json", """{ "LevelsWon": "\ud800" }""", "a string holds a lone surrogate escape" },
     };
 
+    // In 2 classes, so that they run side by side.
+    public static IEnumerable<object?[]> MalformedFilesPart(int part) => CaseShare.Part(MalformedFiles(), part, 2);
+
     [Theory]
-    [MemberData(nameof(MalformedFiles))]
-    public void AMalformedFileIsNamedAndTheGamePlaysOn(string file, string content, string namedInLog)
+    [MemberData(nameof(MalformedFilesPart), 0)]
+    public void AMalformedFileIsNamedAndTheGamePlaysOn(string file, string content, string namedInLog) => Play(file, content, namedInLog);
+
+    public sealed class SecondPart
     {
-        string? levels = null;
+        [Theory]
+        [MemberData(nameof(MalformedFilesPart), 1, MemberType = typeof(BadInputTests))]
+        public void AMalformedFileIsNamedAndTheGamePlaysOn(string file, string content, string namedInLog) => Play(file, content, namedInLog);
+    }
+
+    private static void Play(string file, string content, string namedInLog)
+    {
+        // Three shipped levels whatever the file: a scene of every shipped level at each case is time spent on nothing
+        // the bad file touches.
+        var levels = LevelFolders.CopyOfShipped(3, spacedForInserts: true);
         var data = Directory.CreateTempSubdirectory("onestroke-bad-").FullName;
         try
         {
             if (file.StartsWith(LevelsFolder, StringComparison.Ordinal))
             {
-                levels = LevelFolders.CopyOfShipped(3, spacedForInserts: true);
                 File.WriteAllText(Path.Combine(levels, file[LevelsFolder.Length..]), content);
             }
             else
@@ -78,20 +91,15 @@ public sealed class BadInputTests
 
             Assert.Empty(rig.Runtime.Faults);
             Assert.Contains(rig.LogLines, line => line.Contains(namedInLog, StringComparison.Ordinal));
-            if (levels is not null)
-            {
-                Assert.Equal(3, rig.Levels.Levels.Count);
-            }
+            // The bad level file is skipped, the three good ones kept.
+            Assert.Equal(3, rig.Levels.Levels.Count);
             rig.SolveLevel();
             Assert.True(rig.Levels.isLevelUp, "the first level could not be won after the bad file");
         }
         finally
         {
             Directory.Delete(data, recursive: true);
-            if (levels is not null)
-            {
-                Directory.Delete(levels, recursive: true);
-            }
+            Directory.Delete(levels, recursive: true);
         }
     }
 

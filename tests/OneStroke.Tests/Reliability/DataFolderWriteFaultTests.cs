@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using OneStroke.LevelFormat;
 using OneStroke.Platform;
@@ -129,25 +131,9 @@ public sealed class DataFolderWriteFaultTests
         var data = Directory.CreateTempSubdirectory("onestroke-two-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), ConsentGiven);
-            var script = Path.Combine(data, "play.txt");
-            File.WriteAllText(script, SolvingScript.Build(ShippedLevels(), 0, 3) + "wait 7200\n");
-            var log = GameHost.LogFilePath(data);
-
-            using var first = GameProcess.Start("--headless", "--input", script, "--data-dir", data);
-            // The log is opened once the lock is held; .NET itself cannot open a file locked this way to read it.
-            // The prefs are compared once the first game has played its levels (it stores the fourth as current),
-            // so what it writes while it plays is not taken for the second game's doing.
-            var prefs = Path.Combine(data, "prefs.json");
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!(File.Exists(log) && new FileInfo(log).Length > 0 && System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(prefs), "\"CurrentLevel\":\\s*3\\b"))
-                && !first.HasExited && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(20);
-            }
-            Assert.False(first.HasExited, $"the first game ended before the second could start: {first.Output}");
-            var prefsBefore = File.ReadAllText(prefs);
-            Assert.Matches("\"CurrentLevel\":\\s*3\\b", prefsBefore);
+            // Its prefs no longer change after its levels, so a change after that is the second game's.
+            using var first = StartAndPlayThreeLevels(data);
+            var prefsBefore = File.ReadAllText(Path.Combine(data, "prefs.json"));
 
             (var exit, var output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--data-dir", data);
 
@@ -245,6 +231,61 @@ public sealed class DataFolderWriteFaultTests
             // Two runs, each one block of lines, with different values.
             Assert.Equal(2, runs.Count);
             Assert.NotEqual(runs[0], runs[1]);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Starts a headless game on <paramref name="data"/> that wins the first three levels and then waits for two
+    /// hours, and returns once it waits. It then asks for a screenshot, which headless only answers with a warning
+    /// on stderr: that line says it has played its levels.
+    /// </summary>
+    private static GameProcess StartAndPlayThreeLevels(string data)
+    {
+        File.WriteAllText(Path.Combine(data, "prefs.json"), ConsentGiven);
+        var script = Path.Combine(data, "play.txt");
+        const string Played = "No screenshot saved to played.png";
+        File.WriteAllText(script, SolvingScript.Build(ShippedLevels(), 0, 3) + "screenshot played.png\nwait 7200\n");
+
+        var game = GameProcess.Start("--headless", "--input", script, "--data-dir", data);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (!game.Output.Contains(Played, StringComparison.Ordinal) && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.False(game.HasExited, $"the game ended before its wait: {game.Output}");
+        Assert.True(game.Output.Contains(Played, StringComparison.Ordinal), $"the game did not play its levels: {game.Output}");
+        Assert.Matches("\"CurrentLevel\":\\s*3\\b", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        return game;
+    }
+
+    [Fact]
+    public void CtrlCStopsTheGameCleanlyWithEverythingItLoggedWritten()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var data = Directory.CreateTempSubdirectory("onestroke-interrupt-").FullName;
+        try
+        {
+            using var game = StartAndPlayThreeLevels(data);
+
+            using (var interrupt = Process.Start("kill", ["-INT", game.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                interrupt.WaitForExit();
+            }
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not stop on Ctrl+C: {game.Output}");
+
+            // Killed by the signal it would exit 130 with its last frame's lines unwritten.
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {game.Output}");
+            Assert.Matches("\"CurrentLevel\":\\s*3\\b", File.ReadAllText(Path.Combine(data, "prefs.json")));
+            var completed = NdjsonReader.ReadLines(Path.Combine(data, "events", "analytics.ndjson"))
+                .Count(line => line.Contains("\"status\":\"completed\"", StringComparison.Ordinal));
+            Assert.True(completed >= 3, $"{completed} level completions logged: {game.Output}");
         }
         finally
         {

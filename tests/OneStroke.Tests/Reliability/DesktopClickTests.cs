@@ -5,127 +5,162 @@ namespace OneStroke.Tests.Reliability;
 /// fall between two of the game's polls, and each still presses what it was on. A click on another window over the
 /// game's stays that window's.
 /// </summary>
-public sealed class DesktopClickTests : IDisposable
+// Each case has a desktop of its own, so each is a class of its own: the cases run side by side.
+public abstract class DesktopClickTests : IDisposable
 {
     // Where things are in the default 540 x 960 window, from its top left corner.
-    private static readonly (int X, int Y) SettingsButton = (69, 65);
-    private static readonly (int X, int Y) SoundToggle = (399, 309);
-    private static readonly (int X, int Y) Agree = (270, 793);
-    private static readonly (int X, int Y) NextLevel = (270, 732);
-    private static readonly (int X, int Y) LineStart = (99, 480);
-    private static readonly (int X, int Y) LineEnd = (440, 480);
+    protected static readonly (int X, int Y) SettingsButton = (69, 65);
+    protected static readonly (int X, int Y) SettingsFace = (42, 34);
+    protected static readonly (int X, int Y) SoundToggle = (399, 309);
+    protected static readonly (int X, int Y) Agree = (270, 793);
+    protected static readonly (int X, int Y) NextLevel = (270, 732);
+    protected static readonly (int X, int Y) LineStart = (99, 480);
+    protected static readonly (int X, int Y) LineEnd = (440, 480);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("onestroke-clicks-").FullName;
+    protected string Data { get; } = Directory.CreateTempSubdirectory("onestroke-clicks-").FullName;
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    [DesktopFact]
-    public void InstantAndEightMillisecondClicksOpenTheSettingsEveryTime()
+    public void Dispose()
     {
-        GiveConsent();
-        using var desktop = DesktopSession.Start(1280, 1024);
-        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
-        var (x, y) = WindowOrigin(desktop);
-        Thread.Sleep(3000);
+        Directory.Delete(Data, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
-        var missed = new List<string>();
-        foreach (var held in new[] { 0, 8 })
+    public sealed class OnTheSettings : DesktopClickTests
+    {
+        [DesktopFact]
+        public void InstantAndEightMillisecondClicksOpenTheSettingsEveryTime()
         {
-            for (var i = 0; i < 10; i++)
+            GiveConsent();
+            using var desktop = DesktopSession.Start(1280, 1024);
+            using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data);
+            var (x, y) = WindowOrigin(desktop);
+            WaitForBoard(desktop, x, y, game);
+
+            var missed = new List<string>();
+            foreach (var held in new[] { 0, 8 })
             {
-                desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, held);
-                if (!DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)))
+                for (var i = 0; i < 10; i++)
                 {
-                    missed.Add($"{held} ms click {i + 1}");
-                    continue;
+                    desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, held);
+                    if (!DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)))
+                    {
+                        missed.Add($"{held} ms click {i + 1}");
+                        continue;
+                    }
+                    // Escape closes the panel: the keys still reach the game beside the click counting.
+                    desktop.Tool("xdotool", "key", "Escape");
+                    Assert.True(DesktopSession.WaitFor(() => !SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(3)), $"Escape did not close the settings ({game.Output})");
+                    Thread.Sleep(300);
                 }
-                // Escape closes the panel: the keys still reach the game beside the click counting.
-                desktop.Tool("xdotool", "key", "Escape");
-                Assert.True(DesktopSession.WaitFor(() => !SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(3)), $"Escape did not close the settings ({game.Output})");
-                Thread.Sleep(300);
+            }
+            Assert.True(missed.Count == 0, $"lost: {string.Join(", ", missed)} ({game.Output})");
+            Assert.False(game.HasExited, game.Output);
+        }
+    }
+
+    public sealed class OnConsent : DesktopClickTests
+    {
+        [DesktopFact]
+        public void AnInstantClickOnTheConsentCardsAgreeGivesConsent()
+        {
+            using var desktop = DesktopSession.Start(1280, 1024);
+            using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data);
+            var (x, y) = WindowOrigin(desktop);
+            Assert.True(DesktopSession.WaitFor(() => IsAgreeBlue(desktop.Capture().At(x + Agree.X - 40, y + Agree.Y)), AnswerTime), $"no consent card ({game.Output})");
+            Thread.Sleep(300);
+
+            desktop.QuickClick(x + Agree.X, y + Agree.Y, 0);
+
+            Assert.True(DesktopSession.WaitFor(() => File.Exists(PrefsFile) && File.ReadAllText(PrefsFile).Contains("\"UserConsentForm\":1", StringComparison.Ordinal), TimeSpan.FromSeconds(5)),
+                $"an instant click on Agree gave no consent ({game.Output})");
+        }
+    }
+
+    public sealed class OnNextLevel : DesktopClickTests
+    {
+        [DesktopFact]
+        public void InstantClicksOnNextLevelMoveOnEachTime()
+        {
+            GiveConsent();
+            var levels = Directory.CreateDirectory(Path.Combine(Data, "levels")).FullName;
+            for (var i = 1; i <= 4; i++)
+            {
+                File.WriteAllText(Path.Combine(levels, $"00{i}-line.json"), $$"""{"name": "Line {{i}}", "cameraSize": 10, "lines": [[[-3.544, 0], [3.544, 0]]]}""");
+            }
+            using var desktop = DesktopSession.Start(1280, 1024);
+            using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data, "--levels", levels);
+            var (x, y) = WindowOrigin(desktop);
+            WaitForBoard(desktop, x, y, game);
+
+            for (var level = 1; level <= 3; level++)
+            {
+                desktop.Drag(x + LineStart.X, y + LineStart.Y, x + LineEnd.X, y + LineEnd.Y, 15);
+                Assert.True(DesktopSession.WaitFor(() => NextShown(desktop, x, y), TimeSpan.FromSeconds(8)), $"level {level} was not won, or its panel never came ({game.Output})");
+                Thread.Sleep(500);
+
+                desktop.QuickClick(x + NextLevel.X, y + NextLevel.Y, 0);
+
+                Assert.True(DesktopSession.WaitFor(() => !NextShown(desktop, x, y), TimeSpan.FromSeconds(3)), $"an instant click on Next after level {level} was lost ({game.Output})");
+                Assert.True(DesktopSession.WaitFor(() => File.ReadAllText(PrefsFile).Contains($"\"FurthestLevel\":{level}", StringComparison.Ordinal), TimeSpan.FromSeconds(5)),
+                    $"Next after level {level} did not move on: {File.ReadAllText(PrefsFile)}");
+                // A full-screen ad may come between levels; it is closed by the game's own timing in a test run.
+                Thread.Sleep(1500);
             }
         }
-        Assert.True(missed.Count == 0, $"lost: {string.Join(", ", missed)} ({game.Output})");
-        Assert.False(game.HasExited, game.Output);
     }
 
-    [DesktopFact]
-    public void AnInstantClickOnTheConsentCardsAgreeGivesConsent()
+    public sealed class OnAnotherWindow : DesktopClickTests
     {
-        using var desktop = DesktopSession.Start(1280, 1024);
-        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
-        var (x, y) = WindowOrigin(desktop);
-        Thread.Sleep(2500);
-
-        desktop.QuickClick(x + Agree.X, y + Agree.Y, 0);
-
-        Assert.True(DesktopSession.WaitFor(() => File.Exists(PrefsFile) && File.ReadAllText(PrefsFile).Contains("\"UserConsentForm\":1", StringComparison.Ordinal), TimeSpan.FromSeconds(5)),
-            $"an instant click on Agree gave no consent ({game.Output})");
-    }
-
-    [DesktopFact]
-    public void InstantClicksOnNextLevelMoveOnEachTime()
-    {
-        GiveConsent();
-        var levels = Directory.CreateDirectory(Path.Combine(_data, "levels")).FullName;
-        for (var i = 1; i <= 4; i++)
+        [DesktopFact]
+        public void AnInstantClickOnAnotherWindowInFrontOfTheGameIsNotTheGames()
         {
-            File.WriteAllText(Path.Combine(levels, $"00{i}-line.json"), $$"""{"name": "Line {{i}}", "cameraSize": 10, "lines": [[[-3.544, 0], [3.544, 0]]]}""");
-        }
-        using var desktop = DesktopSession.Start(1280, 1024);
-        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data, "--levels", levels);
-        var (x, y) = WindowOrigin(desktop);
-        Thread.Sleep(3000);
-
-        for (var level = 1; level <= 3; level++)
-        {
-            desktop.Drag(x + LineStart.X, y + LineStart.Y, x + LineEnd.X, y + LineEnd.Y, 15);
-            Assert.True(DesktopSession.WaitFor(() => NextShown(desktop, x, y), TimeSpan.FromSeconds(8)), $"level {level} was not won, or its panel never came ({game.Output})");
+            GiveConsent();
+            using var desktop = DesktopSession.Start(1280, 1024);
+            using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data);
+            var window = desktop.WindowNamed("OneStroke");
+            var (x, y, _, _) = desktop.Geometry(window);
+            WaitForBoard(desktop, x, y, game);
+            // The game last saw the pointer on its settings button; then a small window comes over it, in front.
+            desktop.Tool("xdotool", "mousemove", $"{x + SettingsButton.X}", $"{y + SettingsButton.Y}");
             Thread.Sleep(500);
+            var other = desktop.OpenOtherWindow($"120x120+{x + SettingsButton.X - 60}+{y + SettingsButton.Y - 60}");
+            desktop.Tool("xdotool", "windowactivate", "--sync", other);
+            var (otherX, otherY, otherWidth, otherHeight) = desktop.Geometry(other);
+            Assert.True(otherX <= x + SettingsButton.X && x + SettingsButton.X < otherX + otherWidth && otherY <= y + SettingsButton.Y && y + SettingsButton.Y < otherY + otherHeight,
+                "the other window does not cover the settings button");
 
-            desktop.QuickClick(x + NextLevel.X, y + NextLevel.Y, 0);
-
-            Assert.True(DesktopSession.WaitFor(() => !NextShown(desktop, x, y), TimeSpan.FromSeconds(3)), $"an instant click on Next after level {level} was lost ({game.Output})");
-            Assert.True(DesktopSession.WaitFor(() => File.ReadAllText(PrefsFile).Contains($"\"FurthestLevel\":{level}", StringComparison.Ordinal), TimeSpan.FromSeconds(5)),
-                $"Next after level {level} did not move on: {File.ReadAllText(PrefsFile)}");
-            // A full-screen ad may come between levels; it is closed by the game's own timing in a test run.
+            desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, 0);
             Thread.Sleep(1500);
+            desktop.Tool("xdotool", "windowminimize", "--sync", other);
+
+            Assert.False(DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)), $"a click on another window opened the game's settings ({game.Output})");
+            // The same instant click with nothing in front is the game's.
+            desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, 0);
+            Assert.True(DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)), $"the instant click on the uncovered button was lost ({game.Output})");
         }
     }
 
-    [DesktopFact]
-    public void AnInstantClickOnAnotherWindowInFrontOfTheGameIsNotTheGames()
+    /// <summary>How long the game may take to show what is asked; a quiet machine takes a few seconds.</summary>
+    protected static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(30);
+
+    /// <summary>Waits for the board: the settings button's face in the top bar, past the splash and loading screens.</summary>
+    private protected static void WaitForBoard(DesktopSession desktop, int x, int y, GameProcess game)
     {
-        GiveConsent();
-        using var desktop = DesktopSession.Start(1280, 1024);
-        using var game = GameProcess.Start([], desktop.Environment, "--data-dir", _data);
-        var window = desktop.WindowNamed("OneStroke");
-        var (x, y, _, _) = desktop.Geometry(window);
-        Thread.Sleep(3000);
-        // The game last saw the pointer on its settings button; then a small window comes over it, in front.
-        desktop.Tool("xdotool", "mousemove", $"{x + SettingsButton.X}", $"{y + SettingsButton.Y}");
+        Assert.True(DesktopSession.WaitFor(() =>
+        {
+            var (r, _, b) = desktop.Capture().At(x + SettingsFace.X, y + SettingsFace.Y);
+            return r < 70 && b is > 80 and < 120;
+        }, AnswerTime), $"the board never showed ({game.Output})");
         Thread.Sleep(500);
-        var other = desktop.OpenOtherWindow($"120x120+{x + SettingsButton.X - 60}+{y + SettingsButton.Y - 60}");
-        desktop.Tool("xdotool", "windowactivate", "--sync", other);
-        var (otherX, otherY, otherWidth, otherHeight) = desktop.Geometry(other);
-        Assert.True(otherX <= x + SettingsButton.X && x + SettingsButton.X < otherX + otherWidth && otherY <= y + SettingsButton.Y && y + SettingsButton.Y < otherY + otherHeight,
-            "the other window does not cover the settings button");
-
-        desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, 0);
-        Thread.Sleep(1500);
-        desktop.Tool("xdotool", "windowminimize", "--sync", other);
-
-        Assert.False(DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)), $"a click on another window opened the game's settings ({game.Output})");
-        // The same instant click with nothing in front is the game's.
-        desktop.QuickClick(x + SettingsButton.X, y + SettingsButton.Y, 0);
-        Assert.True(DesktopSession.WaitFor(() => SettingsOpen(desktop, x, y), TimeSpan.FromSeconds(2)), $"the instant click on the uncovered button was lost ({game.Output})");
     }
 
-    private string PrefsFile => Path.Combine(_data, "prefs.json");
+    private static bool IsAgreeBlue((byte R, byte G, byte B) pixel) => pixel.B > 200 && pixel.R < 150;
 
-    private void GiveConsent() => File.WriteAllText(PrefsFile, """{"UserConsentForm":1,"AppOpenShowOneTime":1}""");
+    protected string PrefsFile => Path.Combine(Data, "prefs.json");
 
-    private static (int X, int Y) WindowOrigin(DesktopSession desktop)
+    protected void GiveConsent() => File.WriteAllText(PrefsFile, """{"UserConsentForm":1,"AppOpenShowOneTime":1}""");
+
+    private protected static (int X, int Y) WindowOrigin(DesktopSession desktop)
     {
         var (x, y, width, height) = desktop.Geometry(desktop.WindowNamed("OneStroke"));
         Assert.Equal((540, 960), (width, height));
@@ -133,14 +168,14 @@ public sealed class DesktopClickTests : IDisposable
     }
 
     /// <summary>The settings panel's sound switch, on and blue, is where the board is otherwise dark.</summary>
-    private static bool SettingsOpen(DesktopSession desktop, int x, int y)
+    private protected static bool SettingsOpen(DesktopSession desktop, int x, int y)
     {
         var (r, _, b) = desktop.Capture().At(x + SoundToggle.X, y + SoundToggle.Y);
         return b > 200 && r < 150;
     }
 
     /// <summary>The win panel's green Next Level button.</summary>
-    private static bool NextShown(DesktopSession desktop, int x, int y)
+    private protected static bool NextShown(DesktopSession desktop, int x, int y)
     {
         var (r, g, _) = desktop.Capture().At(x + NextLevel.X, y + NextLevel.Y);
         return g > 180 && r < 120;

@@ -30,29 +30,31 @@ internal sealed class DesktopSession : IDisposable
 
     public static DesktopSession Start(int width, int height)
     {
-        // Display numbers well above what xvfb-run and people pick; the lock file says which are taken.
-        for (var number = 300 + Random.Shared.Next(200); ; number++)
+        // Xvfb takes the first free display itself (its lock file is made at once, or not at all) and says which on
+        // stdout: sessions started side by side, here or by another run on this machine, never share one. Picking a
+        // number here and waiting for its socket could see another session's server come up on it.
+        var start = Quiet("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"]);
+        start.RedirectStandardOutput = true;
+        var server = Process.Start(start)!;
+        var said = server.StandardOutput.ReadLineAsync();
+        if (!said.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(said.Result, out var number))
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (!server.HasExited)
             {
-                continue;
+                server.Kill();
             }
-            var display = $":{number}";
-            var server = Process.Start(Quiet("Xvfb", [display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"]))!;
-            if (!WaitFor(() => File.Exists($"/tmp/.X11-unix/X{number}") || server.HasExited, TimeSpan.FromSeconds(10)) || server.HasExited)
-            {
-                server.Dispose();
-                continue;
-            }
-            var manager = Process.Start(Quiet("openbox", [], display))!;
-            var session = new DesktopSession(display, server, manager);
-            if (!WaitFor(() => session.Tool("xprop", "-root", "_NET_WORKAREA").Contains('='), TimeSpan.FromSeconds(10)))
-            {
-                session.Dispose();
-                throw new InvalidOperationException($"openbox did not start on {display}");
-            }
-            return session;
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not say which display it took within 10 s");
         }
+        var display = $":{number}";
+        var manager = Process.Start(Quiet("openbox", [], display))!;
+        var session = new DesktopSession(display, server, manager);
+        if (!WaitFor(() => session.Tool("xprop", "-root", "_NET_WORKAREA").Contains('='), TimeSpan.FromSeconds(10)))
+        {
+            session.Dispose();
+            throw new InvalidOperationException($"openbox did not start on {display}");
+        }
+        return session;
     }
 
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Display };

@@ -84,6 +84,19 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    public int Id => _process.Id;
+
+    /// <summary>Waits for the game to end on its own; false when it is still running after <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+        _process.WaitForExit();
+        return true;
+    }
+
     /// <summary>Exit code .NET reports for a child that SIGKILL ended (128 + 9).</summary>
     public const int KilledExitCode = 137;
 
@@ -111,17 +124,6 @@ internal sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"could not send signal {signal} to process {_process.Id}");
         }
         return WaitForExit(timeout);
-    }
-
-    /// <summary>Waits for the game to end on its own (its output read to the end); false if it outlives <paramref name="timeout"/>.</summary>
-    public bool WaitForExit(TimeSpan timeout)
-    {
-        if (!_process.WaitForExit(timeout))
-        {
-            return false;
-        }
-        _process.WaitForExit();
-        return true;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -43,9 +43,21 @@ public sealed class PointerFuzzTests
         return levels;
     }
 
+    // In 2 classes, so that they run side by side.
+    public static IEnumerable<object?[]> FuzzedLevelsPart(int part) => CaseShare.Part(FuzzedLevels(), part, 2);
+
     [Theory]
-    [MemberData(nameof(FuzzedLevels))]
-    public void RandomPointerStreamsKeepThePlayInvariants(int levelIndex)
+    [MemberData(nameof(FuzzedLevelsPart), 0)]
+    public void RandomPointerStreamsKeepThePlayInvariants(int levelIndex) => Play(levelIndex);
+
+    public sealed class SecondPart
+    {
+        [Theory]
+        [MemberData(nameof(FuzzedLevelsPart), 1, MemberType = typeof(PointerFuzzTests))]
+        public void RandomPointerStreamsKeepThePlayInvariants(int levelIndex) => Play(levelIndex);
+    }
+
+    private static void Play(int levelIndex)
     {
         var seed = ReliabilityRun.Seed(7000 + levelIndex);
         var frames = ReliabilityRun.Pick(4_000, 30_000);

@@ -117,15 +117,49 @@ public sealed class ProcessKillTests
     private static void WaitForProgressionEvents(GameProcess game, string analytics, long offset, int count, string when)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (EventsSince(analytics, offset).Count(e => IsProgression(e)) < count)
+        // Only what the game appended since the last look is read: parsing the whole log at every poll kept a core
+        // busy beside the game it waits for.
+        var position = offset;
+        var seen = 0;
+        while (true)
         {
+            foreach (var line in WholeLinesAppended(analytics, ref position))
+            {
+                using var document = JsonDocument.Parse(line);
+                seen += IsProgression(document.RootElement) ? 1 : 0;
+            }
+            if (seen >= count)
+            {
+                return;
+            }
             Assert.False(game.HasExited, $"{when}: the game exited before its progression event {count}: {game.Output}");
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"{when}: no progression event {count} within 90 s: {game.Output}");
             Thread.Sleep(1);
         }
     }
 
-    /// <summary>How many levels <paramref name="level"/> lies after <paramref name="reference"/> in play order (which wraps after the last).</summary>
+    /// <summary>The lines ended since <paramref name="position"/>, which moves past them; a line still being written waits.</summary>
+    private static List<string> WholeLinesAppended(string path, ref long position)
+    {
+        var lines = new List<string>();
+        if (!File.Exists(path))
+        {
+            return lines;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length <= position)
+        {
+            return lines;
+        }
+        stream.Seek(position, SeekOrigin.Begin);
+        var bytes = new byte[stream.Length - position];
+        stream.ReadExactly(bytes);
+        var end = Array.LastIndexOf(bytes, (byte)'\n') + 1;
+        position += end;
+        lines.AddRange(NdjsonReader.SplitLines(System.Text.Encoding.UTF8.GetString(bytes, 0, end)));
+        return lines;
+    }
+
     private static int LevelsAhead(int level, int reference, int levelCount) => (level - reference + levelCount) % levelCount;
 
     /// <summary>The index of the last level this launch logged as started (the stage is the index plus 100), if any.</summary>

@@ -1,4 +1,4 @@
-namespace OneStroke.Platform.Tests.Rendering;
+namespace OneStroke.Platform.Desktop.Tests.Rendering;
 
 public class SystemFontTests
 {

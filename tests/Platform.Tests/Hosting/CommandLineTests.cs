@@ -40,6 +40,11 @@ public class CommandLineTests
             Seed = -7,
         }, options);
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png", "--frames=1").ScreenshotFile);
+        var window = Parse("--uncapped", "--msaa", "--verbose", "--measure-frames=300");
+        Assert.True(window.Uncapped);
+        Assert.True(window.Multisampling);
+        Assert.Equal(300, window.MeasureFrames);
+        Assert.Equal(1, Parse("--measure-frames", "1", "--verbose").MeasureFrames);
     }
 
     [Theory]
@@ -123,6 +128,10 @@ public class CommandLineTests
     [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "15" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '15'")]
     [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "1025" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '1025'")]
     [InlineData(new[] { "--write-icon", "icon.png", "--icon-size", "4 8" }, "--icon-size needs a whole number of pixels from 16 to 1024, got '4 8'")]
+    [InlineData(new[] { "--measure-frames", "300" }, "--measure-frames reports through --verbose; give both")]
+    [InlineData(new[] { "--measure-frames", "0", "--verbose" }, "--measure-frames needs a whole number of at least 1, got '0'")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--uncapped" }, "--uncapped is for the window; headless frames are never capped")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--msaa" }, "--msaa is for the window; headless runs draw nothing")]
     public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
     {
         var result = CommandLine.Parse(args, Game, Environment);
@@ -137,6 +146,22 @@ public class CommandLineTests
         Assert.Equal(HostExitCode.BadInput, code);
         Assert.Equal($"OneStroke: {expected}{System.Environment.NewLine}", errors.ToString());
         Assert.False(registered);
+    }
+
+    // Forms a general-purpose parser reads in its own way (response files, directives, a second switch, a ':'
+    // separator, the end-of-options marker): on this line each is the problem it always was.
+    [Theory]
+    [InlineData(new[] { "@args.txt" }, "unexpected argument '@args.txt' (see --help)")]
+    [InlineData(new[] { "[diagram]", "--frames", "1" }, "unexpected argument '[diagram]' (see --help)")]
+    [InlineData(new[] { "--verbose", "true" }, "unexpected argument 'true' (see --help)")]
+    [InlineData(new[] { "--headless", "--headless", "--frames", "1" }, "--headless is given more than once")]
+    [InlineData(new[] { "--data-dir:saves" }, "unknown option '--data-dir:saves' (see --help)")]
+    [InlineData(new[] { "--frames", "1", "--", "--frames" }, "unexpected argument '--' (see --help)")]
+    [InlineData(new[] { "--frames=1=2" }, "--frames needs a whole number of at least 1, got '1=2'")]
+    [InlineData(new[] { "--frames", "ten", "--fast" }, "--frames needs a whole number of at least 1, got 'ten'")]
+    public void ForeignParserFormsAreTheHousesProblemsInTheOrderWritten(string[] args, string expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(args, Game, Environment).Error);
     }
 
     [Fact]
@@ -219,6 +244,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_switch_of_the_games_takes_no_value_and_leaves_the_next_argument_alone()
+    {
+        var game = new HostedGame
+        {
+            Name = "Puzzler",
+            Command = "puzzler",
+            Options = [new GameOption("--author", "", "author's tools", value => value, IsSwitch: true)],
+            RegisterScenes = (_, _) => { },
+            FirstSceneChoices = ["Any"],
+        };
+
+        var given = CommandLine.Parse(["--author", "--scene", "Any"], game, Environment).Options!;
+        Assert.Equal(GameOption.SwitchedOn, given.GameOptions["--author"]);
+        Assert.Equal("Any", given.SceneName);
+        Assert.Null(CommandLine.Parse(["--scene", "Any"], game, Environment).Options!.GameOptions["--author"]);
+        Assert.Equal("--author takes no value", CommandLine.Parse(["--author=yes"], game, Environment).Error);
+        Assert.Equal("--author is given more than once", CommandLine.Parse(["--author", "--author"], game, Environment).Error);
+    }
+
+    [Fact]
     public void The_version_is_answered_whatever_other_options_the_line_holds_but_help_comes_first_and_a_misspelt_one_is_said()
     {
         var version = CommandLine.Parse(["--headless", "--frames", "3", "--version"], Game, Environment);
@@ -229,12 +274,14 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--version", "--help"], Game, Environment).HelpRequested);
         Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--version", "--bogus"], Game, Environment).Error);
         Assert.Equal("unknown option '--fast' (see --help)", CommandLine.Parse(["--fast", "--help"], Game, Environment).Error);
+        Assert.Equal("unknown option '--bogus' (see --help)", CommandLine.Parse(["--data-dir", "--bogus", "--help"], Game, Environment).Error);
     }
 
     [Theory]
     [InlineData(new[] { "--write-icon", "out/icon.png" }, "out/icon.png", CommandLine.DefaultIconSize)]
     [InlineData(new[] { "--write-icon=icon 48.png", "--icon-size=48" }, "icon 48.png", 48)]
     [InlineData(new[] { "--icon-size", "1024", "--write-icon", "big.png" }, "big.png", 1024)]
+    [InlineData(new[] { "--write-icon", "small.png", "--icon-size", "16" }, "small.png", 16)]
     public void Writing_the_icon_is_a_request_of_its_own_with_its_size(string[] args, string path, int size)
     {
         var result = CommandLine.Parse(args, Game, Environment);

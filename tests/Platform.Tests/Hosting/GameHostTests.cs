@@ -2,6 +2,7 @@ using OneStroke.Platform.Demo;
 
 namespace OneStroke.Platform.Tests.Hosting;
 
+[Collection(Services.LockRetaking.Name)]
 public sealed class GameHostTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("host-").FullName;
@@ -346,6 +347,29 @@ public sealed class GameHostTests : IDisposable
         Assert.Single(errors, line => line.StartsWith(failure, StringComparison.Ordinal));
         Assert.Contains(errors, line => line.StartsWith("OneStroke: 1 runtime error (storage, logs, SDK stand-ins), the first: could not write the log", StringComparison.Ordinal));
         Assert.Contains(errors, line => line.EndsWith($"of the log '{GameHost.LogFilePath(DataDirectory)}' could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AtTheEndOfARunEventLinesThatCouldNotBeWrittenAreCountedOnStderr()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        // A file where the events folder should be: no event line is written all run long.
+        File.WriteAllText(Path.Combine(DataDirectory, "events"), "not a folder");
+        var game = new Game
+        {
+            Extra = rt =>
+            {
+                var sdk = OneStroke.Platform.Sdk.SdkServices.Install(rt);
+                rt.CreateObject("Events").AddComponent<Callback>().OnUpdate = () => sdk.Analytics.NewCustomEvent("frame");
+            },
+        };
+
+        Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "5"));
+
+        var analytics = Path.Combine(DataDirectory, "events", "analytics.ndjson");
+        var errors = _errors.ToString();
+        Assert.Contains($"Event log '{analytics}': ", errors);
+        Assert.Matches(@"lines could not be written in this run \(\d+ still held when the game stopped\)", errors);
     }
 
     [Fact]

@@ -21,6 +21,10 @@ public class InputScriptParserTests
             pause
             resume
             screenshot out/after tap.png
+            key ctrl+z
+            key Ctrl+Shift+Z
+            type Tall house #2
+            scroll -1.5
             quit
             """;
 
@@ -45,7 +49,11 @@ public class InputScriptParserTests
                     new ScriptCommand(ScriptCommandKind.Pause, 13),
                     new ScriptCommand(ScriptCommandKind.Resume, 14),
                     new ScriptCommand(ScriptCommandKind.Screenshot, 15, Text: "out/after tap.png"),
-                    new ScriptCommand(ScriptCommandKind.Quit, 16),
+                    new ScriptCommand(ScriptCommandKind.Key, 16, Key: GameKey.Z, Modifiers: KeyModifiers.Control),
+                    new ScriptCommand(ScriptCommandKind.Key, 17, Key: GameKey.Z, Modifiers: KeyModifiers.Control | KeyModifiers.Shift),
+                    new ScriptCommand(ScriptCommandKind.Type, 18, Text: "Tall house"),
+                    new ScriptCommand(ScriptCommandKind.Scroll, 19, Seconds: -1.5f),
+                    new ScriptCommand(ScriptCommandKind.Quit, 20),
                 ],
                 result.Script!.Commands);
             Assert.Equal("play.txt", result.Script.FileName);
@@ -53,7 +61,7 @@ public class InputScriptParserTests
     }
 
     [Theory]
-    [InlineData("jump 1 2", "unknown command 'jump' (press, move, release, glide, wait, frames, stall, tap, tap?, key, pause, resume, screenshot, quit)")]
+    [InlineData("jump 1 2", "unknown command 'jump' (press, move, release, glide, wait, frames, stall, tap, tap?, key, type, scroll, pause, resume, screenshot, quit)")]
     [InlineData("press 1", "press takes 2 numbers (X Y), got 1")]
     [InlineData("press 1 2 3", "press takes 2 numbers (X Y), got 3")]
     [InlineData("move one 2", "move: 'one' is not a number")]
@@ -72,10 +80,15 @@ public class InputScriptParserTests
     [InlineData("stall 61", "stall takes the seconds of one frame, more than 0 and at most 60, got 61")]
     [InlineData("tap", "tap takes the name of a button's object")]
     [InlineData("tap?   # nothing", "tap? takes the name of a button's object")]
-    [InlineData("key f13", "unknown key 'f13' (one of: escape, f3, enter, space, backspace)")]
-    [InlineData("key 1", "unknown key '1' (one of: escape, f3, enter, space, backspace)")]
-    [InlineData("key escape, f3", "unknown key 'escape, f3' (one of: escape, f3, enter, space, backspace)")]
-    [InlineData("key", "unknown key '' (one of: escape, f3, enter, space, backspace)")]
+    [InlineData("key f13", "unknown key 'f13' (one of: escape, f3, enter, space, backspace, delete, tab, f1, f5, left, right, up, down, plus, minus, a, g, h, n, o, s, y, z, control, shift, each may follow ctrl+ or shift+)")]
+    [InlineData("key 1", "unknown key '1' (one of: escape, f3, enter, space, backspace, delete, tab, f1, f5, left, right, up, down, plus, minus, a, g, h, n, o, s, y, z, control, shift, each may follow ctrl+ or shift+)")]
+    [InlineData("key escape, f3", "unknown key 'escape, f3' (one of: escape, f3, enter, space, backspace, delete, tab, f1, f5, left, right, up, down, plus, minus, a, g, h, n, o, s, y, z, control, shift, each may follow ctrl+ or shift+)")]
+    [InlineData("key", "unknown key '' (one of: escape, f3, enter, space, backspace, delete, tab, f1, f5, left, right, up, down, plus, minus, a, g, h, n, o, s, y, z, control, shift, each may follow ctrl+ or shift+)")]
+    [InlineData("key alt+z", "unknown key 'alt+z' (one of: escape, f3, enter, space, backspace, delete, tab, f1, f5, left, right, up, down, plus, minus, a, g, h, n, o, s, y, z, control, shift, each may follow ctrl+ or shift+)")]
+    [InlineData("key ctrl+", "unknown key 'ctrl+' (one of: escape, f3, enter, space, backspace, delete, tab, f1, f5, left, right, up, down, plus, minus, a, g, h, n, o, s, y, z, control, shift, each may follow ctrl+ or shift+)")]
+    [InlineData("type", "type takes the text to type")]
+    [InlineData("scroll", "scroll takes 1 number (N), got 0")]
+    [InlineData("scroll up", "scroll: 'up' is not a number")]
     [InlineData("screenshot", "screenshot takes a file name")]
     [InlineData("release now", "release takes nothing, got 'now'")]
     [InlineData("quit 0", "quit takes nothing, got '0'")]

@@ -73,6 +73,35 @@ public class ScriptPlayerTests
         Assert.Empty(run.Runtime.Faults);
     }
 
+    /// <summary>What the game sees of the keyboard and the wheel, frame by frame.</summary>
+    private sealed class KeyWatch : Component
+    {
+        public readonly List<string> Frames = new();
+
+        public override void Update()
+        {
+            var keys = Runtime.Keys;
+            Frames.Add($"{(keys.IsDown(GameKey.Control) ? "ctrl " : "")}{(keys.IsDown(GameKey.Shift) ? "shift " : "")}"
+                + $"{(keys.WasPressedThisFrame(GameKey.Z) ? "z " : "")}'{keys.TypedThisFrame}' {Runtime.Input.Scroll}");
+        }
+    }
+
+    [Fact]
+    public void A_key_holds_its_modifiers_for_its_own_frame_and_typed_text_and_the_wheel_reach_the_game_once()
+    {
+        var run = new Run("""
+            key ctrl+shift+z
+            key z
+            type Tall house
+            frames 1
+            scroll -2
+            frames 1
+            """);
+        var watch = run.Runtime.CreateObject("KeyWatch").AddComponent<KeyWatch>();
+        run.Play();
+        Assert.Equal(["ctrl shift z '' 0", "z '' 0", "'Tall house' 0", "'' 0", "'' -2", "'' 0"], watch.Frames);
+    }
+
     [Fact]
     public void A_move_without_a_press_is_a_hover_and_draws_nothing()
     {

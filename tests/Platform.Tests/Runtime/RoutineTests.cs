@@ -161,7 +161,7 @@ public class RoutineTests
         throw new InvalidOperationException("step failed");
     }
 
-    public static TheoryData<string> WaysToEndEarly => new() { "stop by handle", "stop all", "deactivate", "destroy", "stops itself" };
+    public static TheoryData<string> WaysToEndEarly => new() { "stop by handle", "deactivate", "destroy", "stops itself" };
 
     [Theory]
     [MemberData(nameof(WaysToEndEarly))]
@@ -181,9 +181,6 @@ public class RoutineTests
         {
             case "stop by handle":
                 owner.StopRoutine(handle);
-                break;
-            case "stop all":
-                owner.StopAllRoutines();
                 break;
             case "deactivate":
                 obj.SetActive(false);

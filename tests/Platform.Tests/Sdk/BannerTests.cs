@@ -85,6 +85,40 @@ public sealed class BannerTests
         rig.AssertNoFaults();
     }
 
+    [Theory]
+    [InlineData("SmartBanner", 700)]
+    [InlineData("MediumRectangle", 3100)]
+    public void ADirectViewIsPaidAtItsOwnFormatsPrice(string size, long micros)
+    {
+        using var rig = new SdkRig(new SdkOptions { Prices = new AdPrices { Banner = 0.0007, MediumRectangle = 0.0031 } });
+        var bannerSize = size == "MediumRectangle" ? BannerSize.MediumRectangle : BannerSize.SmartBanner;
+        var view = rig.Services.DirectAds.CreateBanner("test-view-1", bannerSize, AdPosition.Center);
+        var paid = new List<AdValue>();
+        view.Paid += paid.Add;
+
+        view.Load();
+        rig.RunSeconds(1.1);
+
+        Assert.Equal([new AdValue(AdValuePrecision.Precise, micros, "USD")], paid);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void ABannerAndARectangleStayUpOverASceneLoad()
+    {
+        using var rig = new SdkRig();
+        rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom).Load();
+        rig.Services.DirectAds.CreateBanner("test-rect-1", BannerSize.MediumRectangle, AdPosition.Center).Load();
+        rig.RunSeconds(1.1);
+
+        rig.Runtime.LoadScene(Rig.SceneName);
+        rig.Step(2);
+
+        Assert.True(Strip(rig, "TestAdBanner").GameObject.ActiveInHierarchy);
+        Assert.True(Strip(rig, "TestAdMRec").GameObject.ActiveInHierarchy);
+        rig.AssertNoFaults();
+    }
+
     [Fact]
     public void A_direct_banner_that_does_not_fill_reports_no_fill_and_draws_nothing()
     {
@@ -155,6 +189,43 @@ public sealed class BannerTests
         Assert.NotNull(rig.Runtime.FindObject("TestAdBanner"));
         Assert.Single(revenue);
         rig.AssertNoFaults();
+    }
+
+    [Theory]
+    // A 300 × 250 dp rectangle is 450 × 375 canvas units: its centre sits 225 / 187.5 units in from the edge it keeps to.
+    [InlineData(AdViewPosition.TopLeft, 225, 187.5)]
+    [InlineData(AdViewPosition.TopCenter, 270, 187.5)]
+    [InlineData(AdViewPosition.TopRight, 315, 187.5)]
+    [InlineData(AdViewPosition.CenterLeft, 225, 480)]
+    [InlineData(AdViewPosition.Centered, 270, 480)]
+    [InlineData(AdViewPosition.CenterRight, 315, 480)]
+    [InlineData(AdViewPosition.BottomLeft, 225, 772.5)]
+    [InlineData(AdViewPosition.BottomCenter, 270, 772.5)]
+    [InlineData(AdViewPosition.BottomRight, 315, 772.5)]
+    public void AMediationMediumRectangleIsDrawnWhereItsPositionSays(AdViewPosition position, float x, float y)
+    {
+        using var rig = new SdkRig();
+        InitialisedMediation(rig);
+
+        rig.Services.Mediation.CreateMRec("test-max-mrec", position);
+        rig.Services.Mediation.ShowMRec("test-max-mrec");
+        rig.RunSeconds(1.1);
+
+        Assert.Equal(new Vec2(x, y), Strip(rig, "TestAdMRec").CanvasCenter);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void EachMediationBannerPositionPlacesLikeTheViewPositionOfItsNameAndAnUnknownOneIsRefused()
+    {
+        foreach (var position in Enum.GetValues<BannerPosition>())
+        {
+            Assert.Equal(ViewCell.Of(Enum.Parse<AdViewPosition>(position.ToString())), ViewCell.Of(position));
+        }
+        Assert.Equal(9, Enum.GetValues<AdViewPosition>().Select(p => ViewCell.Of(p)).Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => ViewCell.Of((BannerPosition)99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ViewCell.Of((AdViewPosition)99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ViewCell.Of((AdPosition)99));
     }
 
     [Fact]

@@ -79,6 +79,23 @@ public sealed class EventLogTests
     }
 
     [Fact]
+    public void LinesTheDiskStillRefusesWhenTheGameStopsAreReportedAsLostAtTheEnd()
+    {
+        using var rig = new SdkRig(withDataFolder: true);
+        rig.Runtime.Log.Enabled = false;
+        File.WriteAllText(Path.Combine(rig.DataFolder!, "events"), "not a folder");
+        rig.Services.Analytics.NewCustomEvent("one");
+        rig.Services.Analytics.NewCustomEvent("two");
+        rig.Step(3);
+
+        rig.Runtime.Shutdown();
+
+        var report = $"Event log '{rig.EventsFile("analytics.ndjson")}': 2 lines could not be written in this run (2 still held when the game stopped).";
+        Assert.Single(rig.Runtime.Log.Tail, entry => entry.FromRuntime && entry.Message == report);
+        Assert.Equal(2, rig.Services.AnalyticsLog.DroppedLines);
+    }
+
+    [Fact]
     public void Every_line_names_the_run_of_this_process()
     {
         using var rig = new SdkRig(withDataFolder: true);

@@ -66,6 +66,34 @@ public sealed class FullScreenAdTests
         rig.AssertNoFaults();
     }
 
+    // Window sizes in pixels: the reference shape, a wide desktop window (margins left and right of the canvas)
+    // and a tall phone-like one (margins above and below). Tests tap "AdClose" by name, so only its place shows
+    // whether a player could reach it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1600)]
+    public void TheCloseButtonSitsInsideTheWindowAtTheTopRightOfTheAdWhateverTheWindowsShape(int width, int height)
+    {
+        using var rig = new SdkRig();
+        rig.Runtime.Screen.Resize(width, height);
+        var driver = FullScreenDriver.Create(rig, "direct", "Interstitial");
+        driver.Load();
+        driver.Show();
+        rig.Step(2);
+
+        var close = rig.Runtime.FindObject("AdClose")!.GetComponent<UiElement>()!;
+        var window = rig.Runtime.Screen.VisibleCanvas;
+        var (topLeft, size) = close.CanvasRect;
+        var bottomRight = topLeft + size;
+        Assert.True(topLeft.X >= window.X && topLeft.Y >= window.Y && bottomRight.X <= window.X + window.Width
+            && bottomRight.Y <= window.Y + window.Height, $"the close button {topLeft}..{bottomRight} is outside the window {window}");
+        // Near the top of the window, and the right of the ad's picture (the canvas; a wide window's margins are beside it).
+        Assert.InRange(topLeft.Y - window.Y, 0, size.Y);
+        Assert.InRange(rig.Runtime.Screen.CanvasSize.X - bottomRight.X, 0, size.X);
+        rig.AssertNoFaults();
+    }
+
     [Theory]
     [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
     public void Each_show_is_one_paid_impression_priced_from_the_options_in_the_network_s_units(string network, string format)

@@ -67,6 +67,65 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
+    public void LinesHeldWhileTheRetriesWaitAreWrittenAtCloseOnceTheDiskTakesThem()
+    {
+        var blocker = Path.Combine(_folder, "events");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var file = new BatchedLineFile(Path.Combine(blocker, "log.ndjson"));
+        for (var i = 1; i <= 3; i++)
+        {
+            file.Add($"line {i}");
+            Assert.False(file.Flush());
+        }
+        // One more failed try spaces the next one out further; then the disk has room again, but the next try is
+        // some frames away.
+        Assert.False(file.Flush(now: true));
+        File.Delete(blocker);
+        Assert.False(file.Flush());
+
+        Assert.Equal(0, file.Close());
+
+        Assert.Equal(0, file.DroppedLines);
+        Assert.Equal(["line 1", "line 2", "line 3"], File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
+    }
+
+    [Fact]
+    public void LinesHeldPastTheFirstFourKilobytesComeOutWhole()
+    {
+        var blocker = Path.Combine(_folder, "events");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var file = new BatchedLineFile(Path.Combine(blocker, "log.ndjson"), maxHeldLines: 20);
+        var expected = new List<string>();
+
+        // While the disk refuses them: short lines first, the oldest dropped as the newest arrive, then long ones
+        // that grow the held bytes past the first 4 KB while the oldest still go from the front.
+        for (var i = 1; i <= 50; i++)
+        {
+            var line = $"{{\"n\":{i:00},\"text\":\"{new string((char)('a' + i % 26), i <= 30 ? 4 : 290)}\"}}";
+            file.Add(line);
+            Assert.False(file.Flush());
+            if (i > 30)
+            {
+                expected.Add(line);
+            }
+        }
+        Assert.True(file.HeldBytes > 4096, $"only {file.HeldBytes} bytes held");
+        // And one line longer than twice all that room.
+        var large = $"{{\"text\":\"{new string('z', 20_000)}\"}}";
+        file.Add(large);
+        Assert.False(file.Flush());
+        expected.RemoveAt(0);
+        expected.Add(large);
+
+        File.Delete(blocker);
+        Assert.True(file.Flush(now: true));
+
+        var written = File.ReadAllBytes(Path.Combine(blocker, "log.ndjson"));
+        Assert.DoesNotContain((byte)0, written);
+        Assert.Equal(expected, File.ReadAllLines(Path.Combine(blocker, "log.ndjson")));
+    }
+
+    [Fact]
     public void A_write_that_keeps_failing_is_tried_less_often_but_at_least_every_longest_gap()
     {
         var blocker = Path.Combine(_folder, "events");

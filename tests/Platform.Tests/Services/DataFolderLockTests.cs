@@ -1,5 +1,6 @@
 namespace OneStroke.Platform.Tests.Services;
 
+[Collection(LockRetaking.Name)]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lock-").FullName;

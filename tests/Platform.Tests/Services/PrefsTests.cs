@@ -16,9 +16,10 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(7, prefs.GetInt("CurrentLevel", 7));
 
         prefs.SetInt("CurrentLevel", 12);
-        prefs.SetString("Name", "Ada");
         prefs.SetInt("Gone", 1);
         prefs.DeleteKey("Gone");
+        // Last, so nothing after it saves it along: the levels won are kept as a string.
+        prefs.SetString("Name", "Ada");
 
         var reopened = new PrefsStore(PrefsPath, log);
         Assert.Equal(12, reopened.GetInt("CurrentLevel", 0));
@@ -27,6 +28,38 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("fallback", reopened.GetString("Missing", "fallback"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.DoesNotContain(log.Tail, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_scratch_run_changes_values_in_memory_only_and_puts_them_back_at_its_end()
+    {
+        var log = new DebugLog();
+        var prefs = new PrefsStore(PrefsPath, log);
+        prefs.SetInt("CurrentLevel", 12);
+        prefs.SetString("LevelsWon", "111");
+        var before = File.ReadAllText(PrefsPath);
+
+        prefs.BeginScratch();
+        prefs.SetInt("CurrentLevel", 0);
+        prefs.SetString("LevelsWon", "");
+        prefs.SetInt("New", 5);
+        prefs.DeleteKey("LevelsWon");
+        Assert.True(prefs.IsScratch);
+        Assert.Equal(0, prefs.GetInt("CurrentLevel"));
+        Assert.Equal(5, prefs.GetInt("New"));
+        // Killed now, the next run reads what was there before.
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.Equal(12, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel"));
+
+        prefs.EndScratch();
+        Assert.False(prefs.IsScratch);
+        Assert.Equal(12, prefs.GetInt("CurrentLevel"));
+        Assert.Equal("111", prefs.GetString("LevelsWon"));
+        Assert.False(prefs.HasKey("New"));
+        // Saving goes on as before.
+        prefs.SetInt("CurrentLevel", 13);
+        Assert.Equal(13, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel"));
+        Assert.False(new PrefsStore(PrefsPath, log).HasKey("New"));
     }
 
     [Fact]
@@ -131,6 +164,41 @@ public sealed class PrefsTests : IDisposable
         Assert.False(runtime.Prefs.HasUnsavedValues);
         Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
         Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailingSaveIsToldOnceAndTriedLessAndLessOftenYetAtLeastEveryLongestGap()
+    {
+        string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
+        foreach (var blocker in blockers)
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
+        runtime.Prefs.SetInt("CurrentLevel", 4);
+        // Long enough for the tries to be spaced out as far as they go.
+        for (var frame = 0; frame < 5 * PrefsStore.LongestRetryGap; frame++)
+        {
+            runtime.RunFrame(1 / 60f);
+        }
+        foreach (var blocker in blockers)
+        {
+            Directory.Delete(blocker);
+        }
+
+        // Room again: the next try is not at once but comes within the longest gap.
+        runtime.RunFrame(1 / 60f);
+        Assert.True(runtime.Prefs.HasUnsavedValues);
+        for (var frame = 1; frame < PrefsStore.LongestRetryGap && runtime.Prefs.HasUnsavedValues; frame++)
+        {
+            runtime.RunFrame(1 / 60f);
+        }
+
+        Assert.False(runtime.Prefs.HasUnsavedValues);
+        Assert.Equal(4, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
+        Assert.Single(runtime.Log.Tail, e => e.Message.Contains("could not save preferences", StringComparison.Ordinal));
+        Assert.Single(runtime.Log.Tail, e => e.Message == $"{PrefsPath}: preferences saved again after a failed save.");
+        runtime.Shutdown();
     }
 
     public static TheoryData<string> LeftAtTheTemporaryName() => new() { "stale file", "named pipe", "link to another file", "folder" };

@@ -24,6 +24,33 @@ public class TweenTests
         Assert.True(rig.Runtime.Tweens.IsTweening(target));
     }
 
+    // Each curve at 0, a quarter, a half and 1, worked out from its formula by hand. OutBack must start at 0 (a
+    // pop-in that starts elsewhere jumps to a mirrored size) and overshoot past the middle; InOutSine lags behind
+    // linear early on (inverted, a pulse shrinks where it should grow).
+    public static TheoryData<string, float, float, float, float> Curves() => new()
+    {
+        { nameof(Ease.Linear), 0, 0.25f, 0.5f, 1 },
+        { nameof(Ease.InQuad), 0, 0.0625f, 0.25f, 1 },
+        { nameof(Ease.OutQuad), 0, 0.4375f, 0.75f, 1 },
+        { nameof(Ease.InOutQuad), 0, 0.125f, 0.5f, 1 },
+        { nameof(Ease.InOutSine), 0, 0.14645f, 0.5f, 1 },
+        { nameof(Ease.OutCubic), 0, 0.578125f, 0.875f, 1 },
+        { nameof(Ease.OutBack), 0, 0.81741f, 1.08770f, 1 },
+        { nameof(Ease.OutElastic), 0, 0.91161f, 1.015625f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void EachEasingCurveStartsAtRestEndsOnItsTargetAndBendsItsOwnWay(string curve, float atStart, float atQuarter, float atHalf, float atEnd)
+    {
+        var ease = (Func<float, float>)typeof(Ease).GetField(curve)!.GetValue(null)!;
+
+        Assert.Equal(atStart, ease(0), 4);
+        Assert.Equal(atQuarter, ease(0.25f), 4);
+        Assert.Equal(atHalf, ease(0.5f), 4);
+        Assert.Equal(atEnd, ease(1), 4);
+    }
+
     [Fact]
     public void A_finite_tween_ends_on_its_target_and_is_removed()
     {
@@ -58,6 +85,39 @@ public class TweenTests
         Assert.InRange(farthest, 0.05f, 0.4f + 1e-4f);
         Assert.Equal(origin, target.LocalPosition);
         Assert.Equal(0, rig.Runtime.Tweens.Count);
+    }
+
+    [Fact]
+    public void AShakeSwingsBackAndForthAcrossWhereItBeganAndDiesDown()
+    {
+        var rig = new Rig();
+        var target = rig.Create("Camera").Transform;
+        rig.Runtime.Tweens.ShakePosition(target, 1f, 0.4f, vibrato: 10, randomness: 0);
+
+        // With no randomness each move heads straight back across the centre, along x; a fading shake's late
+        // swings are smaller than its first.
+        var left = 0;
+        var right = 0;
+        var early = 0f;
+        var late = 0f;
+        for (var i = 1; i < 60; i++)
+        {
+            rig.Step();
+            var x = target.LocalPosition.X;
+            left += x < -0.01f ? 1 : 0;
+            right += x > 0.01f ? 1 : 0;
+            if (i < 12)
+            {
+                early = MathF.Max(early, MathF.Abs(x));
+            }
+            else if (i > 48)
+            {
+                late = MathF.Max(late, MathF.Abs(x));
+            }
+        }
+
+        Assert.True(left > 5 && right > 5, $"{left} frames left of the centre, {right} right of it");
+        Assert.True(late < early * 0.5f, $"late swings {late}, early {early}");
     }
 
     [Fact]

@@ -254,10 +254,7 @@ public sealed class FailureFeedback : Component
                 }
                 if (_filledShown == _filledGhosts.Count)
                 {
-                    var ghost = Runtime.CreateObject("FailureGhost_Line", Ghost.GameObject).AddComponent<Polyline>();
-                    ghost.SortingOrder = Ghost.SortingOrder;
-                    ghost.RoundJoints = Ghost.RoundJoints;
-                    _filledGhosts.Add(ghost);
+                    _filledGhosts.Add(WorldFactory.Line(Runtime, "FailureGhost_Line", Ghost.GameObject, Ghost.StartWidth, Ghost.Gradient, Ghost.SortingOrder, Ghost.RoundJoints));
                 }
                 var filled = _filledGhosts[_filledShown++];
                 Copy(lines[i].lineRenderer, filled);

@@ -82,7 +82,11 @@ public sealed class FirstLevelsGuide : Component
         for (var s = 0; s < plan.Steps.Count; s++)
         {
             var step = plan.Steps[s];
-            var positions = FindLine(level, step.LineID)!.lineRenderer.Positions;
+            if (level.FindLine(step.LineID) is not { } line)
+            {
+                return false;
+            }
+            var positions = line.lineRenderer.Positions;
             for (var p = 0; p < positions.Length; p++)
             {
                 var at = positions[step.Forward ? p : positions.Length - 1 - p];
@@ -94,17 +98,5 @@ public sealed class FirstLevelsGuide : Component
             }
         }
         return _path.Count >= 2;
-    }
-
-    private static LevelLineData? FindLine(LevelInfo level, int lineId)
-    {
-        for (var i = 0; i < level.levelLineData.Length; i++)
-        {
-            if (level.levelLineData[i].LineID == lineId)
-            {
-                return level.levelLineData[i];
-            }
-        }
-        return null;
     }
 }

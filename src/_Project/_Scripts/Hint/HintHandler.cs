@@ -134,7 +134,7 @@ public sealed class HintHandler : Component
         }
         for (var i = 0; i < _shownSteps; i++)
         {
-            var line = FindLine(_level!, plan.Steps[i].LineID);
+            var line = _level!.FindLine(plan.Steps[i].LineID);
             _stepLines[i] = line;
             _stepFrom[i] = plan.Steps[i].From;
             if (line != null)
@@ -315,19 +315,6 @@ public sealed class HintHandler : Component
                 Steps[i].Number.GameObject.SetActive(false);
             }
         }
-    }
-
-    private static LevelLineData? FindLine(LevelInfo level, int lineId)
-    {
-        var lines = level.levelLineData;
-        for (var i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].IsAlive() && lines[i].LineID == lineId && lines[i].lineRenderer.IsAlive())
-            {
-                return lines[i];
-            }
-        }
-        return null;
     }
 
     private static float PathLength(Polyline line)

@@ -46,9 +46,9 @@ public static class HintHandlerBuilder
     private static void BuildStartMarker(HintHandler hint)
     {
         var marker = hint.Overlay.Runtime.CreateObject("HintStart", hint.Overlay);
-        Disc(marker, 0.24f, HintColour, 0.06f, Palette.Background, DrawOrder.HintStart);
+        WorldFactory.AddDisc(marker, 0.24f, HintColour, DrawOrder.HintStart, 0.06f, Palette.Background);
         var ring = marker.Runtime.CreateObject("HintStartRing", marker);
-        Disc(ring, 0.42f, Rgba.Transparent, 0.08f, HintColour, DrawOrder.HintStart);
+        WorldFactory.AddDisc(ring, 0.42f, Rgba.Transparent, DrawOrder.HintStart, 0.08f, HintColour);
         hint.StartMarker = marker;
         hint.StartRing = ring.Transform;
     }
@@ -73,31 +73,12 @@ public static class HintHandlerBuilder
             Core = Line(root, "Core", CoreWidth, HintColour, DrawOrder.HintCore),
             Arrow = Line(root, "Arrow", 0.11f, HintColour, DrawOrder.HintArrow),
         };
-        marks.Badge = Disc(runtime.CreateObject("Badge", root), 0.3f, Palette.Background, 0.07f, HintColour, DrawOrder.HintBadge);
+        marks.Badge = WorldFactory.AddDisc(runtime.CreateObject("Badge", root), 0.3f, Palette.Background, DrawOrder.HintBadge, 0.07f, HintColour);
         var number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         marks.Number = UiKit.Label(canvas, "HintNumber_" + number, Vec2.Zero, new Vec2(40, 40), number, 24, HintColour, bold: true);
         return marks;
     }
 
-    private static DiscRenderer Disc(SceneObject obj, float radius, Rgba colour, float outlineWidth, Rgba outlineColour, int sortingOrder)
-    {
-        var disc = obj.AddComponent<DiscRenderer>();
-        disc.Radius = radius;
-        disc.Colour = colour;
-        disc.OutlineWidth = outlineWidth;
-        disc.OutlineColour = outlineColour;
-        disc.SortingOrder = sortingOrder;
-        return disc;
-    }
-
-    private static Polyline Line(SceneObject parent, string name, float width, Rgba colour, int sortingOrder)
-    {
-        var line = parent.Runtime.CreateObject(name, parent).AddComponent<Polyline>();
-        line.StartWidth = width;
-        line.EndWidth = width;
-        line.Gradient = ColourGradient.Solid(colour);
-        line.SortingOrder = sortingOrder;
-        line.PositionCount = 0;
-        return line;
-    }
+    private static Polyline Line(SceneObject parent, string name, float width, Rgba colour, int sortingOrder) =>
+        WorldFactory.Line(parent.Runtime, name, parent, width, ColourGradient.Solid(colour), sortingOrder);
 }

@@ -23,6 +23,9 @@ public sealed class LevelSelect : Component
     public UiButton PreviousPage = null!;
     public UiButton NextPage = null!;
 
+    /// <summary>The daily puzzle's streak and the month's solved days.</summary>
+    public UiLabel DailyText = null!;
+
     /// <summary>One object per page; only the page shown is active.</summary>
     public SceneObject[] Pages = [];
 
@@ -60,7 +63,11 @@ public sealed class LevelSelect : Component
     public override void Update()
     {
         var levels = GameHub.Instance.levelHandler;
-        if (levels.isLevelUp && !_wasLevelUp)
+        if (levels.isLevelUp && !_wasLevelUp && levels.IsGenerated)
+        {
+            levels.Run!.NoteWon();
+        }
+        else if (levels.isLevelUp && !_wasLevelUp)
         {
             Progress.MarkWon(levels.CurrentLevel);
             // Won is reached the level after it: the select offers it at once, not only once Next has loaded it.
@@ -77,6 +84,7 @@ public sealed class LevelSelect : Component
         var current = GameHub.Instance.levelHandler.CurrentLevel;
         Refresh(current);
         ShowPage(LevelsPerPage > 0 ? current / LevelsPerPage : 0);
+        ShowDaily();
         Notice.Text = ChooseNotice;
         Panel.SetShown(true);
     }
@@ -100,6 +108,12 @@ public sealed class LevelSelect : Component
         ShowPage(ShownPage + 1);
     }
 
+    /// <summary>The endless run, from the figure stored.</summary>
+    public void Level_Select_Endless() => Play(PlayMode.Endless);
+
+    /// <summary>Today's puzzle.</summary>
+    public void Level_Select_Daily() => Play(PlayMode.Daily);
+
     /// <summary>A level button: an open level is loaded, a locked one is refused with a word why.</summary>
     public void Choose(int index)
     {
@@ -108,6 +122,18 @@ public sealed class LevelSelect : Component
             SoundManager.instance.PlaySoundEffect(SoundEffect.LevelFail);
             Notice.Text = LockedNotice;
             Buttons[index].Refuse();
+            return;
+        }
+        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, index);
+        Play(PlayMode.Designed);
+    }
+
+    private void Play(PlayMode mode)
+    {
+        var run = GameHub.Instance.levelHandler.Run;
+        if (mode != PlayMode.Designed && !run.IsAlive())
+        {
+            Runtime.Log.Error("LevelSelect: this scene has no endless run or daily puzzle.");
             return;
         }
         Close_Level_Select();
@@ -120,8 +146,20 @@ public sealed class LevelSelect : Component
         {
             levels.CurrentLevel_Prefab.GameObject.SetActive(false);
         }
-        Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, index);
+        if (run.IsAlive())
+        {
+            run.Mode = mode;
+        }
         levels.LoadCurrentLevel();
+    }
+
+    private void ShowDaily()
+    {
+        var run = GameHub.Instance.levelHandler.Run;
+        if (DailyText.IsAlive() && run.IsAlive())
+        {
+            DailyText.Text = Daily.Summary(Runtime.Prefs, Runtime.Log, run.Today);
+        }
     }
 
     private void ShowPage(int page)

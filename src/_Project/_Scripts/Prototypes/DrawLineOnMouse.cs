@@ -23,7 +23,7 @@ public sealed class DrawLineOnMouse : Component
 
     public override void Start()
     {
-        lineRenderer = GetComponent<Polyline>() ?? AddComponent<Polyline>();
+        lineRenderer = GetComponent<Polyline>() ?? WorldFactory.AddLine(GameObject, CopyWidth, ColourGradient.Solid(Rgba.White), 0);
         lineRenderer.StartWidth = CopyWidth;
         lineRenderer.EndWidth = CopyWidth;
         lineRenderer.PositionCount = 0;

@@ -1,12 +1,15 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
 
 namespace OneStroke.Platform;
 
 /// <summary>
-/// Reads the host's command line. Flags take their value as the next argument or after '=' (--frames=60); a next
-/// argument that starts with "--" is taken for a forgotten value, and a value that really starts so goes after '='.
-/// Every problem is one line naming the flag and what was wrong with it.
+/// Reads the host's command line through System.CommandLine (the options are in <see cref="HostCommandLine"/>). Flags
+/// take their value as the next argument or after '=' (--frames=60); a next argument that starts with "--" is taken
+/// for a forgotten value, and a value that really starts so goes after '='. Every problem is one line naming the flag
+/// and what was wrong with it; the parser's own wording never reaches the player.
 /// </summary>
 public static class CommandLine
 {
@@ -62,214 +65,59 @@ public static class CommandLine
     /// </summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args, HostedGame game, Func<string, string?> environment)
     {
-        var headless = false;
-        var verbose = false;
-        var uncapped = false;
-        var multisampling = false;
-        var gameValues = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        int? frames = null;
-        var measureFrames = 0;
-        int? seed = null;
-        FrameTrace? frameTimes = null;
-        DateTime? now = null;
-        string? input = null;
-        string? dataDirectory = null;
-        string? screenshot = null;
-        string? scene = null;
-        string? iconFile = null;
-        int? iconSize = null;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var line = new HostCommandLine(game);
+        // No response files: "@name" is a value like any other here, never a file read in its place.
+        var parsed = line.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         // Help and the version are answered whatever else the line holds (packaging and support ask with any line at
         // hand), as long as it names only options there are: a misspelt one is said, not passed over.
-        var help = false;
-        var version = false;
-        foreach (var arg in args)
+        var help = HostCommandLine.Given(parsed, line.Help);
+        if (help || HostCommandLine.Given(parsed, line.Version))
         {
-            help |= arg is "--help" or "-h";
-            version |= arg == "--version";
-        }
-        if (help || version)
-        {
+            // Every word that looks like an option, even one the parser took for another's value (--data-dir --bogus).
             foreach (var arg in args)
             {
-                var flag = arg.IndexOf('=') is var at and > 0 ? arg[..at] : arg;
-                if (flag.StartsWith("--", StringComparison.Ordinal) && flag.Length > 2 && flag is not ("--help" or "--version")
-                    && GameOptionOf(game, flag) == null && !IsKnownFlag(flag))
+                var equals = arg.IndexOf('=');
+                if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2 && line.Find(equals > 0 ? arg[..equals] : arg) == null)
                 {
-                    return CommandLineResult.Problem($"unknown option '{MessageText.Quote(flag)}' (see --help)");
+                    return CommandLineResult.Problem(UnknownOption(arg));
                 }
             }
             return help ? CommandLineResult.Help() : CommandLineResult.Version();
         }
-
-        for (var i = 0; i < args.Count; i++)
+        if (FirstProblem(args, parsed, line) is { } problem)
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-            {
-                return CommandLineResult.Problem($"unexpected argument '{MessageText.Quote(arg)}' (see --help)");
-            }
-            var flag = arg;
-            string? inlineValue = null;
-            var equals = arg.IndexOf('=');
-            if (equals > 0)
-            {
-                flag = arg[..equals];
-                inlineValue = arg[(equals + 1)..];
-            }
-            var gameOption = GameOptionOf(game, flag);
-            if (gameOption == null && !IsKnownFlag(flag))
-            {
-                return CommandLineResult.Problem($"unknown option '{MessageText.Quote(flag)}' (see --help)");
-            }
-            if (!seen.Add(flag))
-            {
-                return CommandLineResult.Problem($"{flag} is given more than once");
-            }
-            if (flag is "--headless" or "--verbose" or "--uncapped" or "--msaa")
-            {
-                if (inlineValue != null)
-                {
-                    return CommandLineResult.Problem($"{flag} takes no value");
-                }
-                headless |= flag == "--headless";
-                verbose |= flag == "--verbose";
-                uncapped |= flag == "--uncapped";
-                multisampling |= flag == "--msaa";
-                continue;
-            }
-            string value;
-            if (inlineValue != null)
-            {
-                value = inlineValue;
-            }
-            else if (i + 1 < args.Count)
-            {
-                value = args[++i];
-                // "--data-dir --verbose" forgot the folder; taking "--verbose" as one would hide the mistake.
-                if (value.StartsWith("--", StringComparison.Ordinal))
-                {
-                    return CommandLineResult.Problem($"{flag} needs a value, and '{MessageText.Quote(value)}' looks like an option (write {flag}={MessageText.Quote(value)} if it really is the value)");
-                }
-            }
-            else
-            {
-                return CommandLineResult.Problem($"{flag} needs a value");
-            }
-            if (value.Length == 0)
-            {
-                return CommandLineResult.Problem($"{flag} needs a value, got an empty one");
-            }
-            if (gameOption != null)
-            {
-                try
-                {
-                    gameValues[flag] = gameOption.Read(value);
-                }
-                catch (GameOptionException problem)
-                {
-                    return CommandLineResult.Problem(problem.Message);
-                }
-                continue;
-            }
-            switch (flag)
-            {
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        return CommandLineResult.Problem($"--frames needs a whole number of at least 1, got '{MessageText.Quote(value)}'");
-                    }
-                    frames = n;
-                    break;
-                case "--measure-frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
-                    {
-                        return CommandLineResult.Problem($"--measure-frames needs a whole number of at least 1, got '{MessageText.Quote(value)}'");
-                    }
-                    measureFrames = m;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-                    {
-                        return CommandLineResult.Problem($"--seed needs a whole number, got '{MessageText.Quote(value)}'");
-                    }
-                    seed = s;
-                    break;
-                case "--frame-times":
-                    if (!FrameTrace.TryParse(value, out var trace, out var traceProblem))
-                    {
-                        return CommandLineResult.Problem("--frame-times: " + traceProblem);
-                    }
-                    frameTimes = trace;
-                    break;
-                case "--now":
-                    if (!TryParseUtc(value, out var utc))
-                    {
-                        return CommandLineResult.Problem($"--now needs a UTC time in ISO 8601 ending in Z, such as 2027-01-04T09:30:00Z, got '{MessageText.Quote(value)}'");
-                    }
-                    now = utc;
-                    break;
-                case "--input":
-                    input = value;
-                    break;
-                case "--data-dir":
-                    dataDirectory = value;
-                    break;
-                case "--screenshot":
-                    screenshot = value;
-                    break;
-                case "--scene":
-                    scene = value;
-                    break;
-                case "--write-icon":
-                    iconFile = value;
-                    break;
-                case "--icon-size":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < MinIconSize || size > MaxIconSize)
-                    {
-                        return CommandLineResult.Problem($"--icon-size needs a whole number of pixels from {MinIconSize} to {MaxIconSize}, got '{value}'");
-                    }
-                    iconSize = size;
-                    break;
-            }
+            return CommandLineResult.Problem(problem);
         }
 
+        var headless = HostCommandLine.Given(parsed, line.Headless);
+        var verbose = HostCommandLine.Given(parsed, line.Verbose);
+        var frames = parsed.GetValue(line.Frames);
+        var measureFrames = parsed.GetValue(line.MeasureFrames);
+        var frameTimes = parsed.GetValue(line.FrameTimes);
+        var input = parsed.GetValue(line.Input);
+        var screenshot = parsed.GetValue(line.Screenshot);
+        var iconFile = parsed.GetValue(line.WriteIcon);
+        var iconSize = parsed.GetValue(line.IconSize);
         if (iconFile != null)
         {
             // Writing the icon runs no game, so any other option would be silently ignored.
-            return seen.Count == (iconSize == null ? 1 : 2)
+            return line.GivenCount(parsed) == (iconSize == null ? 1 : 2)
                 ? CommandLineResult.WriteIcon(iconFile, iconSize ?? DefaultIconSize)
                 : CommandLineResult.Problem("--write-icon runs no game; give it alone, or with --icon-size");
         }
-        if (iconSize != null)
+        var conflict = iconSize != null ? "--icon-size is the size of --write-icon's file; give both"
+            : headless && HostCommandLine.Given(parsed, line.Uncapped) ? "--uncapped is for the window; headless frames are never capped"
+            : measureFrames > 0 && !verbose ? "--measure-frames reports through --verbose; give both"
+            : headless && HostCommandLine.Given(parsed, line.Multisampling) ? "--msaa is for the window; headless runs draw nothing"
+            : !headless && frameTimes != null ? "--frame-times is for --headless; the window's frames take the time they take"
+            : headless && screenshot != null ? "--screenshot needs the window; it cannot be used with --headless"
+            : headless && frames == null && input == null ? "--headless needs --frames N or --input FILE, or it would never stop"
+            : null;
+        if (conflict != null)
         {
-            return CommandLineResult.Problem("--icon-size is the size of --write-icon's file; give both");
+            return CommandLineResult.Problem(conflict);
         }
-        if (headless && uncapped)
-        {
-            return CommandLineResult.Problem("--uncapped is for the window; headless frames are never capped");
-        }
-        if (measureFrames > 0 && !verbose)
-        {
-            return CommandLineResult.Problem("--measure-frames reports through --verbose; give both");
-        }
-        if (headless && multisampling)
-        {
-            return CommandLineResult.Problem("--msaa is for the window; headless runs draw nothing");
-        }
-        if (!headless && frameTimes != null)
-        {
-            return CommandLineResult.Problem("--frame-times is for --headless; the window's frames take the time they take");
-        }
-        if (headless && screenshot != null)
-        {
-            return CommandLineResult.Problem("--screenshot needs the window; it cannot be used with --headless");
-        }
-        if (headless && frames == null && input == null)
-        {
-            return CommandLineResult.Problem("--headless needs --frames N or --input FILE, or it would never stop");
-        }
-        var data = dataDirectory ?? DefaultDataDirectory(game.Name, environment);
+        var data = parsed.GetValue(line.DataDirectory) ?? DefaultDataDirectory(game.Name, environment);
         if (data == null)
         {
             return CommandLineResult.Problem("no data folder: HOME is not set; give --data-dir DIR");
@@ -280,6 +128,21 @@ public static class CommandLine
             // from it would be another one than the folder named.
             return CommandLineResult.Problem($"the data folder '{MessageText.Quote(data)}' has a name that is not UTF-8; rename it or give another --data-dir");
         }
+        var gameValues = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (option, symbol) in line.GameOptions)
+        {
+            if (symbol is Option<bool> flag)
+            {
+                if (parsed.GetValue(flag))
+                {
+                    gameValues[option.Flag] = GameOption.SwitchedOn;
+                }
+            }
+            else if (parsed.GetValue((Option<string?>)symbol) is { } value)
+            {
+                gameValues[option.Flag] = value;
+            }
+        }
         return CommandLineResult.Run(new HostOptions
         {
             Headless = headless,
@@ -287,16 +150,98 @@ public static class CommandLine
             InputFile = input,
             DataDirectory = Path.GetFullPath(data),
             ScreenshotFile = screenshot,
-            SceneName = scene,
+            SceneName = parsed.GetValue(line.Scene),
             Verbose = verbose,
-            Uncapped = uncapped,
-            Multisampling = multisampling,
-            MeasureFrames = measureFrames,
+            Uncapped = HostCommandLine.Given(parsed, line.Uncapped),
+            Multisampling = HostCommandLine.Given(parsed, line.Multisampling),
+            MeasureFrames = measureFrames ?? 0,
             GameOptions = gameValues.Count == 0 ? GameOptionValues.None : new GameOptionValues(gameValues),
-            Seed = seed,
+            Seed = parsed.GetValue(line.Seed),
             FrameTimes = frameTimes,
-            Now = now,
+            Now = parsed.GetValue(line.Now),
         });
+    }
+
+    /// <summary>
+    /// The first thing wrong with the line as written, before any value is read: a flag that is no option, one given
+    /// twice, a switch with a value, a value forgotten; then the first value its option could not read.
+    /// </summary>
+    private static string? FirstProblem(IReadOnlyList<string> args, ParseResult parsed, HostCommandLine line)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            // Not an option's value (those are stepped over below): the line has no arguments, and none of the
+            // parser's own forms either (a lone "--" ending the options, "[directives]", "@response files").
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+            {
+                return $"unexpected argument '{MessageText.Quote(arg)}' (see --help)";
+            }
+            var equals = arg.IndexOf('=');
+            var flag = equals > 0 ? arg[..equals] : arg;
+            var option = line.Find(flag);
+            if (option == null)
+            {
+                return UnknownOption(arg);
+            }
+            if (parsed.GetResult(option) is { IdentifierTokenCount: > 1 })
+            {
+                return $"{flag} is given more than once";
+            }
+            if (option.Arity.MaximumNumberOfValues == 0)
+            {
+                if (equals > 0)
+                {
+                    return $"{flag} takes no value";
+                }
+                continue;
+            }
+            if (equals == arg.Length - 1)
+            {
+                return $"{flag} needs a value, got an empty one";
+            }
+            if (equals < 0)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return $"{flag} needs a value";
+                }
+                var value = args[++i];
+                // "--data-dir --verbose" forgot the folder; taking "--verbose" as one would hide the mistake.
+                if (value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    return $"{flag} needs a value, and '{MessageText.Quote(value)}' looks like an option (write {flag}={MessageText.Quote(value)} if it really is the value)";
+                }
+            }
+            if (ValueProblem(parsed, option) is { } problem)
+            {
+                return problem;
+            }
+        }
+        // The parser's own errors come last, never unsaid.
+        return parsed.Errors.Count > 0 ? parsed.Errors[0].Message : null;
+    }
+
+    /// <summary>What the option's reader said of its value (the reader runs once, whoever asks first).</summary>
+    private static string? ValueProblem(ParseResult parsed, Option option)
+    {
+        foreach (var error in parsed.Errors)
+        {
+            for (var at = error.SymbolResult; at != null; at = at.Parent)
+            {
+                if (at is OptionResult result && result.Option == option)
+                {
+                    return error.Message;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static string UnknownOption(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return $"unknown option '{MessageText.Quote(equals > 0 ? arg[..equals] : arg)}' (see --help)";
     }
 
     /// <summary>$XDG_DATA_HOME/<paramref name="appFolderName"/> when that is an absolute path, else ~/.local/share/<paramref name="appFolderName"/>.</summary>
@@ -315,25 +260,9 @@ public static class CommandLine
         return Path.Combine(home, ".local", "share", appFolderName);
     }
 
-    private static bool IsKnownFlag(string flag) => flag is "--headless" or "--frames" or "--input" or "--data-dir"
-        or "--screenshot" or "--scene" or "--verbose" or "--seed" or "--frame-times" or "--uncapped" or "--msaa" or "--measure-frames"
-        or "--write-icon" or "--icon-size" or "--now";
-
     // Only the forms that say UTC outright: a time without a zone would silently mean this machine's zone.
     private static readonly string[] UtcFormats = ["yyyy-MM-dd'T'HH:mm:ss'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'", "yyyy-MM-dd'T'HH:mm'Z'"];
 
-    private static bool TryParseUtc(string value, out DateTime utc) => DateTime.TryParseExact(value, UtcFormats, CultureInfo.InvariantCulture,
+    internal static bool TryParseUtc(string value, out DateTime utc) => DateTime.TryParseExact(value, UtcFormats, CultureInfo.InvariantCulture,
         DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
-
-    private static GameOption? GameOptionOf(HostedGame game, string flag)
-    {
-        foreach (var option in game.Options)
-        {
-            if (option.Flag == flag)
-            {
-                return option;
-            }
-        }
-        return null;
-    }
 }

@@ -8,8 +8,10 @@ namespace OneStroke.Platform;
 /// press X Y        move X Y        release        glide X Y S
 /// wait S           frames N        stall S        tap NAME       tap? NAME
 /// key NAME         pause           resume         screenshot FILE      quit
+/// key ctrl+NAME    key ctrl+shift+NAME            type TEXT      scroll N
 /// </code>
-/// Names and file names are the rest of the line, so they may hold spaces.
+/// Names, file names and typed text are the rest of the line, so they may hold spaces. A key with modifiers holds
+/// them for that one frame; scroll turns the wheel N notches (away from the player positive) where the pointer is.
 /// </summary>
 public static class InputScriptParser
 {
@@ -123,12 +125,27 @@ public static class InputScriptParser
                 command = new ScriptCommand(word == "tap" ? ScriptCommandKind.Tap : ScriptCommandKind.TapIfPresent, lineNumber, Text: rest);
                 return true;
             case "key":
-                if (!TryKey(rest, out var key))
+                if (!TryModifiers(rest, out var modifiers, out var keyName) || !TryKey(keyName, out var key))
                 {
-                    problem = $"unknown key '{MessageText.Quote(rest)}' (one of: {KeyNames()})";
+                    problem = $"unknown key '{MessageText.Quote(rest)}' (one of: {KeyNames()}, each may follow ctrl+ or shift+)";
                     return false;
                 }
-                command = new ScriptCommand(ScriptCommandKind.Key, lineNumber, Key: key);
+                command = new ScriptCommand(ScriptCommandKind.Key, lineNumber, Key: key, Modifiers: modifiers);
+                return true;
+            case "type":
+                if (rest.Length == 0)
+                {
+                    problem = "type takes the text to type";
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.Type, lineNumber, Text: rest);
+                return true;
+            case "scroll":
+                if (!TryNumbers(word, values, "N", 1, out var notches, out problem))
+                {
+                    return false;
+                }
+                command = new ScriptCommand(ScriptCommandKind.Scroll, lineNumber, Seconds: notches[0]);
                 return true;
             case "screenshot":
                 if (rest.Length == 0)
@@ -157,7 +174,7 @@ public static class InputScriptParser
                 command = new ScriptCommand(kind, lineNumber);
                 return true;
             default:
-                problem = $"unknown command '{MessageText.Quote(word)}' (press, move, release, glide, wait, frames, stall, tap, tap?, key, pause, resume, screenshot, quit)";
+                problem = $"unknown command '{MessageText.Quote(word)}' (press, move, release, glide, wait, frames, stall, tap, tap?, key, type, scroll, pause, resume, screenshot, quit)";
                 return false;
         }
     }
@@ -186,6 +203,29 @@ public static class InputScriptParser
     {
         problem = seconds < 0 ? $"{word} needs a duration of 0 seconds or more, got {seconds.ToString(CultureInfo.InvariantCulture)}" : "";
         return seconds >= 0;
+    }
+
+    /// <summary>Splits "ctrl+shift+z" into its modifiers and the key's name.</summary>
+    private static bool TryModifiers(string text, out KeyModifiers modifiers, out string keyName)
+    {
+        modifiers = KeyModifiers.None;
+        var parts = text.Split('+');
+        keyName = parts[^1];
+        for (var i = 0; i + 1 < parts.Length; i++)
+        {
+            var modifier = parts[i].ToLowerInvariant() switch
+            {
+                "ctrl" or "control" => KeyModifiers.Control,
+                "shift" => KeyModifiers.Shift,
+                _ => KeyModifiers.None,
+            };
+            if (modifier == KeyModifiers.None)
+            {
+                return false;
+            }
+            modifiers |= modifier;
+        }
+        return true;
     }
 
     private static bool TryKey(string name, out GameKey key)

@@ -22,6 +22,7 @@ public sealed class ScriptPlayer
     private bool _down;
     private Vec2 _glideFrom;
     private Vec2 _glideTo;
+    private KeyModifiers _heldModifiers;
 
     /// <param name="saveScreenshot">Saves the last drawn frame to a file; false when there is no picture.</param>
     public ScriptPlayer(InputScript script, GameRuntime runtime, Func<string, bool> saveScreenshot)
@@ -84,6 +85,11 @@ public sealed class ScriptPlayer
     private bool PlayFrame(in ScriptCommand command, float frameSeconds)
     {
         var last = true;
+        // A key's modifiers are held for its own frame only.
+        if (_heldModifiers != KeyModifiers.None)
+        {
+            HoldModifiers(KeyModifiers.None);
+        }
         switch (command.Kind)
         {
             case ScriptCommandKind.Press:
@@ -151,7 +157,17 @@ public sealed class ScriptPlayer
                 }
                 break;
             case ScriptCommandKind.Key:
+                HoldModifiers(command.Modifiers);
                 _runtime.Keys.Tap(command.Key);
+                break;
+            case ScriptCommandKind.Type:
+                foreach (var character in command.Text)
+                {
+                    _runtime.Keys.Type(character);
+                }
+                break;
+            case ScriptCommandKind.Scroll:
+                _runtime.Input.AddRawScroll(command.Seconds);
                 break;
             case ScriptCommandKind.Pause:
                 _runtime.SetInBackground(true);
@@ -170,6 +186,13 @@ public sealed class ScriptPlayer
             _frameInCommand++;
         }
         return true;
+    }
+
+    private void HoldModifiers(KeyModifiers modifiers)
+    {
+        _heldModifiers = modifiers;
+        _runtime.Keys.SetDown(GameKey.Control, (modifiers & KeyModifiers.Control) != 0);
+        _runtime.Keys.SetDown(GameKey.Shift, (modifiers & KeyModifiers.Shift) != 0);
     }
 
     private void NextCommand()

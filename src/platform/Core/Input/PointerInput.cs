@@ -10,6 +10,8 @@ public sealed class PointerInput
     private bool _rawDown;
     private bool _wasDown;
     private bool _forcePressEdge;
+    private float _rawScroll;
+    private bool _rawSecondary;
 
     /// <summary>Screen position in window pixels, origin top left.</summary>
     public Vec2 ScreenPosition { get; private set; }
@@ -24,6 +26,17 @@ public sealed class PointerInput
     public bool RawReleasedThisFrame { get; private set; }
 
     public bool BlockedForGame { get; set; }
+
+    /// <summary>Wheel notches turned since the last frame, away from the player positive.</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>The secondary (right or middle) button, held over the game.</summary>
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>Adds wheel notches for the coming frame.</summary>
+    public void AddRawScroll(float notches) => _rawScroll += notches;
+
+    public void SetRawSecondary(bool down) => _rawSecondary = down;
 
     /// <summary>Sets the state the next frame starts from.</summary>
     public void SetRaw(Vec2 screenPosition, bool down)
@@ -51,6 +64,9 @@ public sealed class PointerInput
         PressedThisFrame = !blocked && RawPressedThisFrame;
         ReleasedThisFrame = !blocked && RawReleasedThisFrame;
         IsHeld = !blocked && down;
+        Scroll = blocked ? 0 : _rawScroll;
+        _rawScroll = 0;
+        SecondaryHeld = !blocked && _rawSecondary;
     }
 
     /// <summary>This frame's press is the interface's (the second click of a double click): the game does not see it.</summary>

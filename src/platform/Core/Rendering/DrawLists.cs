@@ -70,33 +70,9 @@ public sealed class DrawLists
 
     private void SortPolylines()
     {
-        // Insertion sort: stable, allocation-free, and nearly sorted lists cost almost nothing.
-        for (var i = 1; i < _polylines.Count; i++)
-        {
-            var item = _polylines[i];
-            var j = i - 1;
-            while (j >= 0 && _polylines[j].SortingOrder > item.SortingOrder)
-            {
-                _polylines[j + 1] = _polylines[j];
-                j--;
-            }
-            _polylines[j + 1] = item;
-        }
+        StableSort.ByKey(_polylines, static polyline => polyline.SortingOrder);
         _orderDirty = false;
     }
 
-    private void SortCanvases()
-    {
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var item = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > item.SortOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = item;
-        }
-    }
+    private void SortCanvases() => StableSort.ByKey(_canvases, static canvas => canvas.SortOrder);
 }

@@ -117,8 +117,6 @@ public abstract class Component
 
     public void StopRoutine(RoutineHandle handle) => Runtime.Routines.Stop(handle);
 
-    public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
-
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delaySeconds"/> scaled seconds.</summary>
     public void Invoke(string methodName, float delaySeconds) => Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
 

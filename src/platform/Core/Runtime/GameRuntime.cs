@@ -17,6 +17,7 @@ public sealed class GameRuntime
     private readonly List<Action<GameRuntime>> _lateUpdaters = new();
     private readonly List<Action> _frameEndWork = new();
     private readonly List<Action> _shutdownWork = new();
+    private readonly List<string> _faults = new();
     private bool _shutDown;
     private string? _pendingScene;
     private float _fixedAccumulator;
@@ -47,7 +48,6 @@ public sealed class GameRuntime
         Haptics = new Haptics(Log);
         Links = new ExternalLinks(Log, Options.LinkOpener, MainThread);
         Screen = new ScreenSettings(Options.CanvasSize);
-        Screen.Resize((int)Options.CanvasSize.X, (int)Options.CanvasSize.Y);
         Ui = new UiEvents(this);
         MakeActive();
     }
@@ -104,23 +104,21 @@ public sealed class GameRuntime
 
     public string ActiveSceneName { get; private set; } = "";
 
-    /// <summary>The window is minimised or has lost focus (a phone's home screen).</summary>
-    public bool IsInBackground { get; private set; }
+    /// <summary>Background, full-screen ad, focus: what the pause and resume events follow.</summary>
+    public AppStates App { get; } = new();
 
-    /// <summary>A full-screen ad is over the game (a screen of its own on a phone).</summary>
-    public bool IsCoveredByFullScreenAd { get; private set; }
+    public bool IsInBackground => App.IsInBackground;
 
-    /// <summary>The game is not in front of the player: in the background, covered by a full-screen ad, or both.</summary>
-    public bool IsPaused => IsInBackground || IsCoveredByFullScreenAd;
+    public bool IsCoveredByFullScreenAd => App.IsCoveredByFullScreenAd;
 
-    /// <summary>
-    /// Whether the pause that the last "resumed" ended had a full-screen ad over the game at some moment: that
-    /// return is the end of an ad, not the player coming back to the app. Readable from the resume callbacks on.
-    /// </summary>
-    public bool ResumeEndedFullScreenAd { get; private set; }
+    public bool IsPaused => App.IsPaused;
 
-    /// <summary>Exceptions caught from game code; the game goes on, tests read them.</summary>
-    public List<string> Faults { get; } = new();
+    public bool IsFocused => App.IsFocused;
+
+    public bool ResumeEndedFullScreenAd => App.ResumeEndedFullScreenAd;
+
+    /// <summary>Exceptions caught from game code, with their stack; the game goes on, the host and tests read them.</summary>
+    public IReadOnlyList<string> Faults => _faults;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -299,69 +297,31 @@ public sealed class GameRuntime
     }
 
     /// <summary>Queues the app going to the background (true) or coming back (false); applied at the start of the next frame.</summary>
-    public void SetInBackground(bool inBackground) => _requestedBackground = inBackground;
+    public void SetInBackground(bool inBackground) => App.RequestBackground(inBackground);
 
     /// <summary>The same as <see cref="SetInBackground"/>: the app's own pause and resume, as scripts and the window report them.</summary>
-    public void SetPaused(bool paused) => SetInBackground(paused);
+    public void SetPaused(bool paused) => App.RequestBackground(paused);
 
     /// <summary>
     /// Queues the window losing the focus to another window still in view (false) or regaining it (true); applied at
     /// the start of the next frame. Not a pause: the game stays in the foreground.
     /// </summary>
-    public void SetFocused(bool focused) => _requestedFocus = focused;
-
-    /// <summary>False while another window has the focus and this one is still in view.</summary>
-    public bool IsFocused { get; private set; } = true;
-
-    private bool? _requestedFocus;
+    public void SetFocused(bool focused) => App.RequestFocus(focused);
 
     /// <summary>Queues a full-screen ad coming up (true) or closing (false); applied at the start of the next frame.</summary>
-    public void SetCoveredByFullScreenAd(bool covered) => _requestedCovered = covered;
+    public void SetCoveredByFullScreenAd(bool covered) => App.RequestCovered(covered);
 
-    private bool? _requestedBackground;
-    private bool? _requestedCovered;
-    private bool _coveredDuringPause;
-
-    /// <summary>
-    /// Applies the requested app states and tells every component "paused" when the game leaves the foreground
-    /// for either reason, and "resumed" once, when it is neither in the background nor covered any more.
-    /// </summary>
+    /// <summary>Tells every component of a focus change, and "paused" or "resumed" when the game left or regained the foreground.</summary>
     private void DeliverPauseEvents()
     {
-        if (_requestedFocus is { } focus && focus != IsFocused)
+        App.Apply(out var focusChanged, out var pauseChanged);
+        for (var i = 0; focusChanged && i < _roots.Count; i++)
         {
-            IsFocused = focus;
-            for (var i = 0; i < _roots.Count; i++)
-            {
-                Lifecycle.BroadcastFocus(_roots[i], focus);
-            }
+            Lifecycle.BroadcastFocus(_roots[i], App.IsFocused);
         }
-        _requestedFocus = null;
-        var wasPaused = IsPaused;
-        if (_requestedBackground is { } background)
+        for (var i = 0; pauseChanged && i < _roots.Count; i++)
         {
-            IsInBackground = background;
-        }
-        if (_requestedCovered is { } covered)
-        {
-            IsCoveredByFullScreenAd = covered;
-        }
-        _requestedBackground = null;
-        _requestedCovered = null;
-        _coveredDuringPause |= IsCoveredByFullScreenAd;
-        var paused = IsPaused;
-        if (paused == wasPaused)
-        {
-            return;
-        }
-        if (!paused)
-        {
-            ResumeEndedFullScreenAd = _coveredDuringPause;
-            _coveredDuringPause = false;
-        }
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            Lifecycle.Broadcast(_roots[i], paused);
+            Lifecycle.Broadcast(_roots[i], App.IsPaused);
         }
     }
 
@@ -392,28 +352,7 @@ public sealed class GameRuntime
     {
         for (var i = 0; i < _roots.Count; i++)
         {
-            var found = FindObject(_roots[i], name, includeInactive);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindObject(SceneObject obj, string name, bool includeInactive)
-    {
-        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveSelf))
-        {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        for (var i = 0; i < obj.Children.Count; i++)
-        {
-            var found = FindObject(obj.Children[i], name, includeInactive);
+            var found = _roots[i].FindInTree(name, includeInactive);
             if (found != null)
             {
                 return found;
@@ -426,7 +365,7 @@ public sealed class GameRuntime
     public void ReportFault(string where, Exception ex)
     {
         var line = $"{where} failed: {ex.GetType().Name}: {ex.Message}";
-        Faults.Add(line + Environment.NewLine + ex.StackTrace);
+        _faults.Add(line + Environment.NewLine + ex.StackTrace);
         Log.Error(line);
     }
 

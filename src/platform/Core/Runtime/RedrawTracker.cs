@@ -22,8 +22,6 @@ public sealed class RedrawTracker
 
     public void MarkWorld() => WorldVersion++;
 
-    public void MarkInterface() => InterfaceVersion++;
-
     public void MarkAll()
     {
         WorldVersion++;

@@ -175,12 +175,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     /// <summary>First match on this object or below it, in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -237,6 +231,30 @@ public sealed class SceneObject
             }
             child.CollectComponents(results, includeInactive);
         }
+    }
+
+    /// <summary>
+    /// This object or the first below it with this name (and that <paramref name="match"/> accepts), depth-first; live
+    /// ones only, and active ones unless asked. Pass a static lambda, so that no delegate is made.
+    /// </summary>
+    public SceneObject? FindInTree(string name, bool includeInactive = false, Predicate<SceneObject>? match = null)
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveSelf))
+        {
+            return null;
+        }
+        if (Name == name && (match == null || match(this)))
+        {
+            return this;
+        }
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].FindInTree(name, includeInactive, match) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     /// <summary>Direct child by name, or null.</summary>

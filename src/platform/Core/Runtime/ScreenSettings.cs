@@ -21,9 +21,9 @@ public sealed class ScreenSettings
 {
     public ScreenSettings(Vec2 canvasSize)
     {
+        // A window of the canvas's own size until the backend says otherwise.
         CanvasSize = canvasSize;
-        Width = (int)canvasSize.X;
-        Height = (int)canvasSize.Y;
+        Resize((int)canvasSize.X, (int)canvasSize.Y);
     }
 
     /// <summary>Seconds before the screen dims, or one of <see cref="OneStroke.Platform.SleepTimeout"/>.</summary>

@@ -36,8 +36,6 @@ public sealed class ExternalLinks
     /// <summary>A link that was refused or could not be opened (on the game's thread): the address as given, or as parsed.</summary>
     public event Action<string>? Failed;
 
-    public static bool IsAllowed(string? address) => TryParse(address, out _);
-
     /// <summary>The address as the system's URI parser reads it, when it is one the game opens (see the class).</summary>
     public static bool TryParse(string? address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri) =>
         WhyRefused(address, out uri) == null;

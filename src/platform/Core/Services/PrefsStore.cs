@@ -40,6 +40,7 @@ public sealed class PrefsStore
     private bool _unsaved;
     private int _retryGap;
     private int _framesUntilRetry;
+    private Dictionary<string, JsonNode?>? _beforeScratch;
 
     public PrefsStore(string? path, DebugLog log)
         : this(path, log, () => DateTime.UtcNow)
@@ -59,6 +60,42 @@ public sealed class PrefsStore
     public string? SavingBlockedBecause { get; private set; }
 
     public string? FilePath => _path;
+
+    /// <summary>Whether a scratch run is on: values change in memory only and go back at its end.</summary>
+    public bool IsScratch => _beforeScratch != null;
+
+    /// <summary>
+    /// From now on values change in memory only, and <see cref="EndScratch"/> puts back the ones from before: a
+    /// trial run (an author playing a level of their own) leaves the player's stored progress as it was, even when
+    /// the game is killed during it.
+    /// </summary>
+    public void BeginScratch()
+    {
+        if (_beforeScratch != null)
+        {
+            return;
+        }
+        _beforeScratch = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        foreach (var (key, value) in _values)
+        {
+            _beforeScratch[key] = value?.DeepClone();
+        }
+    }
+
+    /// <summary>Drops every value the scratch run set; saving goes on as before.</summary>
+    public void EndScratch()
+    {
+        if (_beforeScratch == null)
+        {
+            return;
+        }
+        _values.Clear();
+        foreach (var (key, value) in _beforeScratch)
+        {
+            _values[key] = value;
+        }
+        _beforeScratch = null;
+    }
 
     /// <summary>Whether the last save failed and values wait to be written (a full disk, say).</summary>
     public bool HasUnsavedValues => _unsaved;
@@ -269,7 +306,7 @@ public sealed class PrefsStore
 
     private void Save(bool retrying)
     {
-        if (_path == null)
+        if (_path == null || _beforeScratch != null)
         {
             return;
         }

@@ -93,6 +93,21 @@ public sealed class UiEvents
         return Vec2.Distance(at, _lastClickAt) <= DoubleClickReach && ButtonAt(screenPosition) == null;
     }
 
+    /// <summary>Whether a press at this window position lands on the interface (any element that takes presses), button or not.</summary>
+    public bool IsOverInterface(Vec2 screenPosition)
+    {
+        var point = _runtime.Screen.ScreenToCanvas(screenPosition);
+        var canvases = _runtime.Drawing.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (HitTest(canvases[i].GameObject, point) != null || canvases[i].BlocksInputBelow)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The button that a press at this window position would reach, if any.</summary>
     public UiButton? ButtonAt(Vec2 screenPosition)
     {
@@ -163,23 +178,13 @@ public sealed class UiEvents
         return null;
     }
 
-    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> objects, string name)
+    private static UiButton? FindActiveButton(IReadOnlyList<SceneObject> roots, string name)
     {
-        for (var i = 0; i < objects.Count; i++)
+        for (var i = 0; i < roots.Count; i++)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive() || !obj.ActiveSelf)
+            if (roots[i].FindInTree(name, match: static obj => obj.GetComponent<UiButton>() is { IsEnabled: true }) is { } found)
             {
-                continue;
-            }
-            if (obj.Name == name && obj.GetComponent<UiButton>() is { IsEnabled: true } button)
-            {
-                return button;
-            }
-            var found = FindActiveButton(obj.Children, name);
-            if (found != null)
-            {
-                return found;
+                return found.GetComponent<UiButton>();
             }
         }
         return null;

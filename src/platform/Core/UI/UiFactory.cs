@@ -3,7 +3,8 @@ namespace OneStroke.Platform;
 /// <summary>
 /// The one place interface elements are made: canvases, images, labels and buttons on a plate, in canvas units
 /// (origin top left, y down), a child's centre relative to the centre of its parent element. The game's screens,
-/// the SDK stand-ins' test ads and the platform tests' demo scene all build through it.
+/// the SDK stand-ins' test ads and the platform tests' demo scene all build through it. World drawables are made
+/// by <see cref="WorldFactory"/>.
 /// </summary>
 public static class UiFactory
 {

@@ -28,6 +28,32 @@ public sealed class RaylibBackend : IGameBackend
         (KeyboardKey.KpEnter, GameKey.Enter),
         (KeyboardKey.Space, GameKey.Space),
         (KeyboardKey.Backspace, GameKey.Backspace),
+        (KeyboardKey.Delete, GameKey.Delete),
+        (KeyboardKey.Tab, GameKey.Tab),
+        (KeyboardKey.F1, GameKey.F1),
+        (KeyboardKey.F5, GameKey.F5),
+        (KeyboardKey.Left, GameKey.Left),
+        (KeyboardKey.Right, GameKey.Right),
+        (KeyboardKey.Up, GameKey.Up),
+        (KeyboardKey.Down, GameKey.Down),
+        (KeyboardKey.Equal, GameKey.Plus),
+        (KeyboardKey.KpAdd, GameKey.Plus),
+        (KeyboardKey.Minus, GameKey.Minus),
+        (KeyboardKey.KpSubtract, GameKey.Minus),
+        (KeyboardKey.A, GameKey.A),
+        (KeyboardKey.G, GameKey.G),
+        (KeyboardKey.H, GameKey.H),
+        (KeyboardKey.N, GameKey.N),
+        (KeyboardKey.O, GameKey.O),
+        (KeyboardKey.S, GameKey.S),
+        (KeyboardKey.Y, GameKey.Y),
+        (KeyboardKey.Z, GameKey.Z),
+        (KeyboardKey.LeftControl, GameKey.Control),
+        (KeyboardKey.RightControl, GameKey.Control),
+        (KeyboardKey.LeftSuper, GameKey.Control),
+        (KeyboardKey.RightSuper, GameKey.Control),
+        (KeyboardKey.LeftShift, GameKey.Shift),
+        (KeyboardKey.RightShift, GameKey.Shift),
     };
 
     private static bool _windowOpen;
@@ -61,7 +87,12 @@ public sealed class RaylibBackend : IGameBackend
     /// <param name="icon">The window's icon; null leaves the window manager's default.</param>
     /// <exception cref="WindowUnavailableException">No display or no OpenGL; the message says so.</exception>
     /// <param name="placementFile">Where the window's size and position are read from and saved to; none keeps nothing.</param>
-    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = false, string? placementFile = null, VectorSprite? icon = null)
+    /// <param name="largestBoldText">
+    /// The largest bold text the interface opens with, in canvas units (pixels of a window at the canvas's size),
+    /// pop-in overshoot included: its atlas is made while the window opens, not in the first frame. 0 when nothing
+    /// is bigger than the sizes made at start.
+    /// </param>
+    public RaylibBackend(string title, int width = Canvas.ReferenceWidth, int height = Canvas.ReferenceHeight, bool uncappedFrameRate = false, bool multisampling = false, string? placementFile = null, VectorSprite? icon = null, float largestBoldText = 0)
     {
         if (_windowOpen)
         {
@@ -72,7 +103,7 @@ public sealed class RaylibBackend : IGameBackend
             throw new WindowUnavailableException(noDisplay);
         }
         Log = new DebugLog();
-        var fontLookup = UiFonts.BeginLookup(Log, multisampling ? 1 : InterfaceLayer.Supersampling);
+        var fontLookup = UiFonts.BeginLookup(Log, multisampling ? 1 : InterfaceLayer.Supersampling, largestBoldText);
         var iconPixels = icon == null ? null : Task.Run(() => RaylibIcons.PaintWindowIcons(icon));
         _placementFile = placementFile;
         // The size is settled before the window opens: a size asked for later is only a request the window manager
@@ -136,6 +167,7 @@ public sealed class RaylibBackend : IGameBackend
             // The new size reaches the game at the next poll.
             ToggleFullScreen();
         }
+        WatchExposure();
         ReadFocus(runtime);
         return true;
     }
@@ -345,6 +377,8 @@ public sealed class RaylibBackend : IGameBackend
         {
             input.SetRawClick(new Vec2(x, y));
         }
+        input.SetRawSecondary(Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddRawScroll(Raylib.GetMouseWheelMove());
     }
 
     /// <returns>F11 was pressed: a tap as short as any other key's counts too.</returns>
@@ -372,6 +406,13 @@ public sealed class RaylibBackend : IGameBackend
                 }
             }
         }
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (code < char.MaxValue)
+            {
+                keys.Type((char)code);
+            }
+        }
         return fullScreenKey;
     }
 
@@ -392,7 +433,8 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private void ReadFocus(GameRuntime runtime)
+    /// <summary>Draws the whole window again when it was resized, uncovered or shown again; starts the exposure watch.</summary>
+    private void WatchExposure()
     {
         if (!_watchTried && _renderer.FramesDrawn > 0)
         {
@@ -415,6 +457,10 @@ public sealed class RaylibBackend : IGameBackend
             // Resized, uncovered or shown again: without a compositor the window's old pixels are gone.
             _renderer.RequestRedraw();
         }
+    }
+
+    private void ReadFocus(GameRuntime runtime)
+    {
         _hadFocus |= Raylib.IsWindowFocused();
         // A window that never had the focus (no window manager under Xvfb) has not lost it.
         var focused = Raylib.IsWindowFocused() || !_hadFocus;

@@ -16,13 +16,11 @@ internal sealed class UiFonts : IDisposable
     private static readonly int[] AtlasSizes = { 24, 48, 96 };
 
     /// <summary>
-    /// The atlas sizes made at start: everything the interface draws in a window up to about one and a half times
-    /// its opening size (titles of 62 px with their pop-in overshoot included).
+    /// The atlas sizes made at start: text up to 72 px, everything an interface drawn at 540 × 960 usually holds, in
+    /// a window up to about one and a half times its opening size. Larger bold text is made at start when the
+    /// game says it opens with some.
     /// </summary>
     internal const int TiersAtStart = 2;
-
-    /// <summary>The largest title the interface opens with, pop-in overshoot included; titles are bold.</summary>
-    private const float TitleSize = 62f;
 
     private readonly Font[] _faces;
     private readonly bool[] _loaded;
@@ -57,9 +55,6 @@ internal sealed class UiFonts : IDisposable
         return face;
     }
 
-    /// <summary>Whether the atlas for this drawn size is made at start rather than when first drawn.</summary>
-    internal static bool MadeAtStart(float pixelSize) => AtlasTier(pixelSize) < TiersAtStart;
-
     /// <summary>Extra pixels between characters per pixel of font size (the built-in font needs some, TrueType none).</summary>
     public float SpacingFor(int face) => _loaded[face] ? 0f : 0.1f;
 
@@ -81,21 +76,23 @@ internal sealed class UiFonts : IDisposable
     /// so all of it happens while the window opens; <see cref="Load"/> then only uploads the atlases.
     /// </summary>
     /// <param name="pixelScale">Target pixels per window pixel the interface is painted at (2 for the supersampled layer).</param>
-    public static FontLookup BeginLookup(DebugLog? log, int pixelScale = 1)
+    /// <param name="largestBoldText">The largest bold text the interface opens with, in window pixels; 0 for none past the start sizes.</param>
+    public static FontLookup BeginLookup(DebugLog? log, int pixelScale = 1, float largestBoldText = 0)
     {
         // Started here, before the window opens: started from the worker instead, while raylib was connecting to
         // the display, they made that connection fail now and then.
         var regular = SystemFontLocator.Start(FontLookup.RegularPattern, log);
         var bold = SystemFontLocator.Start(FontLookup.BoldPattern, log);
-        var boldTiers = BoldTiersAtStart(pixelScale);
+        var boldTiers = BoldTiersAtStart(pixelScale, largestBoldText);
         return new FontLookup(Task.Run(() => Prepare(regular, bold, boldTiers)));
     }
 
     /// <summary>
-    /// Bold atlas sizes made at start: painted supersampled, the titles need the largest one from the first frame,
+    /// Bold atlas sizes made at start: painted supersampled, large titles need the largest one from the first frame,
     /// so it is made on the worker while the window opens rather than on the window's thread when first drawn.
     /// </summary>
-    internal static int BoldTiersAtStart(int pixelScale) => Math.Max(TiersAtStart, AtlasTier(TitleSize * Math.Max(1, pixelScale)) + 1);
+    internal static int BoldTiersAtStart(int pixelScale, float largestBoldText) =>
+        largestBoldText <= 0 ? TiersAtStart : Math.Max(TiersAtStart, AtlasTier(largestBoldText * Math.Max(1, pixelScale)) + 1);
 
     /// <summary>Needs the window: the prepared atlases become textures.</summary>
     public static UiFonts Load(FontLookup lookup, DebugLog? log)
