@@ -117,8 +117,7 @@ public abstract class DesktopClickTests : IDisposable
             GiveConsent();
             using var desktop = DesktopSession.Start(1280, 1024);
             using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data);
-            var window = desktop.WindowNamed("OneStroke");
-            var (x, y, _, _) = desktop.Geometry(window);
+            var (x, y) = WindowOrigin(desktop);
             WaitForBoard(desktop, x, y, game);
             // The game last saw the pointer on its settings button; then a small window comes over it, in front.
             desktop.Tool("xdotool", "mousemove", $"{x + SettingsButton.X}", $"{y + SettingsButton.Y}");
@@ -141,16 +140,17 @@ public abstract class DesktopClickTests : IDisposable
     }
 
     /// <summary>How long the game may take to show what is asked; a quiet machine takes a few seconds.</summary>
-    protected static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(30);
+    protected static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(60);
 
     /// <summary>Waits for the board: the settings button's face in the top bar, past the splash and loading screens.</summary>
     private protected static void WaitForBoard(DesktopSession desktop, int x, int y, GameProcess game)
     {
+        var seen = default((byte R, byte G, byte B));
         Assert.True(DesktopSession.WaitFor(() =>
         {
-            var (r, _, b) = desktop.Capture().At(x + SettingsFace.X, y + SettingsFace.Y);
-            return r < 70 && b is > 80 and < 120;
-        }, AnswerTime), $"the board never showed ({game.Output})");
+            seen = desktop.Capture().At(x + SettingsFace.X, y + SettingsFace.Y);
+            return seen.R < 70 && seen.B is > 80 and < 120;
+        }, AnswerTime), $"the board never showed: {seen} at the settings button's face, window at {x}, {y} ({game.Output})");
         Thread.Sleep(500);
     }
 
@@ -160,11 +160,20 @@ public abstract class DesktopClickTests : IDisposable
 
     protected void GiveConsent() => File.WriteAllText(PrefsFile, """{"UserConsentForm":1,"AppOpenShowOneTime":1}""");
 
+    /// <summary>Where the window's inside is once the window manager has framed and placed it (a busy machine takes a while).</summary>
     private protected static (int X, int Y) WindowOrigin(DesktopSession desktop)
     {
-        var (x, y, width, height) = desktop.Geometry(desktop.WindowNamed("OneStroke"));
-        Assert.Equal((540, 960), (width, height));
-        return (x, y);
+        var window = desktop.WindowNamed("OneStroke");
+        var placed = desktop.Geometry(window);
+        Assert.True(DesktopSession.WaitFor(() =>
+        {
+            var before = placed;
+            Thread.Sleep(300);
+            placed = desktop.Geometry(window);
+            return placed == before && desktop.FrameExtents(window)[2] > 0;
+        }, AnswerTime), $"the window was never framed and still: {placed}");
+        Assert.Equal((540, 960), (placed.Width, placed.Height));
+        return (placed.X, placed.Y);
     }
 
     /// <summary>The settings panel's sound switch, on and blue, is where the board is otherwise dark.</summary>
