@@ -150,9 +150,11 @@ public abstract class DesktopWindowTests : IDisposable
             GameProcess game;
             using (desktop)
             {
-                game = GameProcess.Start([], desktop.Environment, "--data-dir", Data);
+                game = GameProcess.Start([], desktop.Environment, "--data-dir", Data, "--verbose");
                 desktop.WindowNamed("OneStroke");
-                Thread.Sleep(2500);
+                // The run is under way (the window alone may open before the game's side is ready on a busy machine).
+                Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("Starting scene", StringComparison.Ordinal), WindowAnswerTime), game.Output);
+                Thread.Sleep(1000);
                 Assert.False(game.HasExited, game.Output);
 
                 desktop.StopServer();
@@ -160,10 +162,11 @@ public abstract class DesktopWindowTests : IDisposable
             using (game)
             {
                 Assert.True(game.WaitForExit(WindowAnswerTime), $"the game outlived its X server ({game.Output})");
-                Assert.Equal(1, game.ExitCode);
-                Assert.Contains("the connection to the X server", game.Output, StringComparison.Ordinal);
-                Assert.Contains("runtime error", game.Output, StringComparison.Ordinal);
-                Assert.DoesNotContain("X connection to", game.Output, StringComparison.Ordinal);
+                var output = game.Output;
+                Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {output}");
+                Assert.True(output.Contains("the connection to the X server", StringComparison.Ordinal), output);
+                Assert.True(output.Contains("runtime error (storage, logs, SDK stand-ins)", StringComparison.Ordinal), output);
+                Assert.False(output.Contains("X connection to", StringComparison.Ordinal), output);
                 Assert.Contains("the connection to the X server", File.ReadAllText(Path.Combine(Data, "logs", "game.log")), StringComparison.Ordinal);
                 // The event logs were closed by the shutdown: every line whole.
                 foreach (var events in Directory.GetFiles(Path.Combine(Data, "events")))
