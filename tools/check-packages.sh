@@ -16,7 +16,7 @@ fail() {
 }
 
 depends=$(dpkg-deb -f "$deb" Depends)
-for needed in fontconfig fonts-dejavu-core libgl1 libx11-6; do
+for needed in fontconfig fonts-dejavu-core libgl1 libx11-6 libxi6; do
     [[ $depends == *"$needed"* ]] || fail "$deb: Depends does not name $needed ($depends)"
 done
 for package in "$deb" "$tarball"; do

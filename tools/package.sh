@@ -79,7 +79,8 @@ Categories=Game;LogicGame;
 Keywords=puzzle;line;stroke;
 EOF
 installed_kb=$(du -sk "$deb" | cut -f1)
-# The window needs GL and X11 (GLFW opens them at run time); the other X extensions only add features. The game
+# The window needs GL and X11 (GLFW opens them at run time), and XInput to hear clicks shorter than a frame; the
+# other X extensions only add features. The game
 # finds its fonts through fontconfig's fc-match (without it, or without a sans-serif font, it falls back to a pixel
 # font); links open through xdg-open.
 cat >"$deb/DEBIAN/control" <<EOF
@@ -88,8 +89,8 @@ Version: $version
 Architecture: amd64
 Maintainer: OneStroke developers <onestroke@localhost>
 Installed-Size: $installed_kb
-Depends: libc6 (>= 2.31), libgl1, libx11-6, fontconfig, fonts-dejavu-core | fonts-liberation2 | fonts-freefont-ttf
-Recommends: libxcursor1, libxi6, libxinerama1, libxrandr2, xdg-utils
+Depends: libc6 (>= 2.31), libgl1, libx11-6, libxi6, fontconfig, fonts-dejavu-core | fonts-liberation2 | fonts-freefont-ttf
+Recommends: libxcursor1, libxinerama1, libxrandr2, xdg-utils
 Section: games
 Priority: optional
 Description: one-stroke line puzzle

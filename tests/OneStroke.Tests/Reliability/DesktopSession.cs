@@ -73,9 +73,9 @@ internal sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Starts another program's window (xlogo) and returns its window id once it is shown.</summary>
-    public string OpenOtherWindow()
+    public string OpenOtherWindow(string geometry = "300x300+0+0")
     {
-        _clients.Add(Process.Start(Quiet("xlogo", ["-geometry", "300x300+0+0"], Display))!);
+        _clients.Add(Process.Start(Quiet("xlogo", ["-geometry", geometry], Display))!);
         return WindowNamed("xlogo");
     }
 
@@ -113,6 +113,44 @@ internal sealed class DesktopSession : IDisposable
         Tool("xdotool", "mousemove", $"{x + 1}", $"{y}");
         Thread.Sleep(80);
         Tool("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>
+    /// A press and release that last <paramref name="heldMilliseconds"/> (0: back to back, as a touchpad tap or a
+    /// synthetic click can be), with no move between: shorter than a frame, it falls between two of the game's polls.
+    /// </summary>
+    public void QuickClick(int x, int y, int heldMilliseconds)
+    {
+        Tool("xdotool", "mousemove", $"{x}", $"{y}");
+        Thread.Sleep(150);
+        if (heldMilliseconds == 0)
+        {
+            Tool("xdotool", "click", "1");
+            return;
+        }
+        Tool("xdotool", "mousedown", "1", "sleep", (heldMilliseconds / 1000.0).ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+    }
+
+    /// <summary>A drag along a straight line in small steps, as a hand draws it.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps)
+    {
+        Tool("xdotool", "mousemove", $"{fromX}", $"{fromY}");
+        Thread.Sleep(100);
+        Tool("xdotool", "mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(20);
+            Tool("xdotool", "mousemove", $"{fromX + (toX - fromX) * i / steps}", $"{fromY + (toY - fromY) * i / steps}");
+        }
+        Thread.Sleep(50);
+        Tool("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Stops the X server as a crash or the end of the session would.</summary>
+    public void StopServer()
+    {
+        _server.Kill();
+        _server.WaitForExit(5000);
     }
 
     /// <summary>The screen's pixels as the X server has them (what a player sees), from xwd.</summary>

@@ -138,4 +138,43 @@ public abstract class DesktopWindowTests : IDisposable
             Assert.False(game.HasExited, game.Output);
         }
     }
+
+    public sealed class ServerStopsMidRun : DesktopWindowTests
+    {
+        [DesktopFact]
+        public void AnXServerThatStopsMidRunEndsTheGameWithItsReasonAndItsSummary()
+        {
+            // A folder where prefs.json should be: a runtime error that only the end of the run sums up.
+            Directory.CreateDirectory(Path.Combine(Data, "prefs.json"));
+            var desktop = DesktopSession.Start(1366, 768);
+            GameProcess game;
+            using (desktop)
+            {
+                game = GameProcess.Start([], desktop.Environment, "--data-dir", Data, "--verbose");
+                desktop.WindowNamed("OneStroke");
+                // The run is under way (the window alone may open before the game's side is ready on a busy machine).
+                Assert.True(DesktopSession.WaitFor(() => game.Output.Contains("Starting scene", StringComparison.Ordinal), WindowAnswerTime), game.Output);
+                Thread.Sleep(1000);
+                Assert.False(game.HasExited, game.Output);
+
+                desktop.StopServer();
+            }
+            using (game)
+            {
+                Assert.True(game.WaitForExit(WindowAnswerTime), $"the game outlived its X server ({game.Output})");
+                var output = game.Output;
+                Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {output}");
+                Assert.True(output.Contains("the connection to the X server", StringComparison.Ordinal), output);
+                Assert.True(output.Contains("runtime error (storage, logs, SDK stand-ins)", StringComparison.Ordinal), output);
+                Assert.False(output.Contains("X connection to", StringComparison.Ordinal), output);
+                Assert.Contains("the connection to the X server", File.ReadAllText(Path.Combine(Data, "logs", "game.log")), StringComparison.Ordinal);
+                // The event logs were closed by the shutdown: every line whole.
+                foreach (var events in Directory.GetFiles(Path.Combine(Data, "events")))
+                {
+                    var text = File.ReadAllText(events);
+                    Assert.True(text.Length == 0 || text.EndsWith('\n'), $"{Path.GetFileName(events)} ends mid-line");
+                }
+            }
+        }
+    }
 }

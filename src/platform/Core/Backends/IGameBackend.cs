@@ -23,4 +23,12 @@ public interface IGameBackend : IDisposable
 
     /// <summary>Saves the last drawn frame as PNG; false (with a reason logged) where there is no picture.</summary>
     bool SaveScreenshot(string path, DebugLog log);
+
+    /// <summary>
+    /// Whom to call, with a one-line reason, when the backend is lost for good (the display went away) and the process
+    /// is about to end inside the call that found out: the host saves and sums up there. Headless, nothing is lost.
+    /// </summary>
+    void WhenLost(Action<string> endRun)
+    {
+    }
 }

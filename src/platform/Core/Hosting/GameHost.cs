@@ -21,6 +21,7 @@ public sealed class GameHost
     private readonly Func<HostOptions, IGameBackend> _createBackend;
     private readonly GameSession _session;
     private readonly RunSummary _summary;
+    private bool _runEnded;
     private FrameTimeLog? _frameTimes;
 
     private GameHost(HostOptions options, HostedGame game, TextWriter errors, Func<HostOptions, IGameBackend>? createBackend, GameSession session)
@@ -138,6 +139,8 @@ public sealed class GameHost
             }
             using var openedBackend = backend;
             runtime = preparing.GetAwaiter().GetResult();
+            var ending = runtime;
+            backend.WhenLost(reason => EndLostRun(ending, reason));
             var scene = _options.SceneName;
             if (scene == null)
             {
@@ -168,14 +171,38 @@ public sealed class GameHost
         finally
         {
             stopSignals.Dispose();
-            if (runtime != null)
-            {
-                // Held event lines are written here; what cannot be is a runtime error the summary counts.
-                runtime.Shutdown();
-                _summary.Report(runtime);
-            }
-            _frameTimes?.WriteSummary(_errors);
+            EndRun(runtime);
         }
+    }
+
+    /// <summary>The end of every run, once: saved, synced, counted and summed up.</summary>
+    private void EndRun(GameRuntime? runtime)
+    {
+        if (_runEnded)
+        {
+            return;
+        }
+        _runEnded = true;
+        if (runtime != null)
+        {
+            // Held event lines are written here; what cannot be is a runtime error the summary counts.
+            runtime.Shutdown();
+            _summary.Report(runtime);
+        }
+        _frameTimes?.WriteSummary(_errors);
+    }
+
+    /// <summary>
+    /// The backend is gone (the X server went away) and the process ends as soon as this returns, from inside the
+    /// call that found out: the reason, then the same end as any run's, the log closed and the folder released.
+    /// </summary>
+    private void EndLostRun(GameRuntime runtime, string reason)
+    {
+        _session.LogFile?.WriteLine(MessageText.Escape(reason));
+        HostErrors.Line(_errors, $"{_game.Name}: {reason}");
+        EndRun(runtime);
+        _session.Dispose();
+        _errors.Flush();
     }
 
     /// <summary>The game's side of start-up: the runtime (which reads prefs.json), its log sinks and the game's scenes.</summary>

@@ -76,8 +76,8 @@ public sealed class RaylibBackend : IGameBackend
     private int _windowWidth;
     private int _windowHeight;
     private int _framesSinceMoved;
-    private X11ExposureWatch? _exposure;
-    private bool _exposureWatchTried;
+    private X11WindowWatch? _watch;
+    private bool _watchTried;
     private DebugLog? _runtimeLog;
 
     /// <param name="multisampling">
@@ -109,6 +109,11 @@ public sealed class RaylibBackend : IGameBackend
         // The size is settled before the window opens: a size asked for later is only a request the window manager
         // may refuse, and raylib would then draw for the size asked while the pointer answers in the real one.
         var opening = WindowPlacement.Fit(LoadPlacement(), Math.Max(1, width), Math.Max(1, height), DisplayProbe.WorkArea());
+        if (OperatingSystem.IsLinux())
+        {
+            // Before the window library's connection opens: a lost X server must not end the run in Xlib's words alone.
+            X11ConnectionLoss.Install();
+        }
         OpenWindow(title, opening.Width, opening.Height, multisampling, iconPixels);
         _windowOpen = true;
         try
@@ -154,14 +159,14 @@ public sealed class RaylibBackend : IGameBackend
         {
             AttachTo(runtime);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullScreen();
-        }
         RememberPlacement();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadPointer(runtime.Input);
-        ReadKeys(runtime.Keys);
+        if (ReadKeys(runtime.Keys))
+        {
+            // The new size reaches the game at the next poll.
+            ToggleFullScreen();
+        }
         WatchExposure();
         ReadFocus(runtime);
         return true;
@@ -197,6 +202,8 @@ public sealed class RaylibBackend : IGameBackend
             }
         }
     }
+
+    public void WhenLost(Action<string> endRun) => X11ConnectionLoss.WhenLost(endRun);
 
     /// <summary>Frames drawn and presented so far (the others changed nothing visible).</summary>
     public int FramesDrawn => _renderer.FramesDrawn;
@@ -354,20 +361,30 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void ReadPointer(PointerInput input)
+    private void ReadPointer(PointerInput input)
     {
         if (Raylib.GetTouchPointCount() > 0)
         {
+            _watch?.Read(buttonHeld: true);
             input.SetRaw(Raylib.GetTouchPosition(0), true);
             return;
         }
-        input.SetRaw(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _watch?.Read(held);
+        input.SetRaw(Raylib.GetMousePosition(), held);
+        // A press and release both between two polls: raylib shows the button up, the X server saw the click.
+        if (_watch != null && _watch.TakeClick(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out var x, out var y))
+        {
+            input.SetRawClick(new Vec2(x, y));
+        }
         input.SetRawSecondary(Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.AddRawScroll(Raylib.GetMouseWheelMove());
     }
 
-    private void ReadKeys(KeyboardInput keys)
+    /// <returns>F11 was pressed: a tap as short as any other key's counts too.</returns>
+    private bool ReadKeys(KeyboardInput keys)
     {
+        var fullScreenKey = false;
         Array.Clear(_keysDown);
         foreach (var (key, gameKey) in KeyMap)
         {
@@ -380,6 +397,7 @@ public sealed class RaylibBackend : IGameBackend
         // A key pressed and released between two frames is only in raylib's queue: count it as a tap.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            fullScreenKey |= code == (int)KeyboardKey.F11;
             foreach (var (key, gameKey) in KeyMap)
             {
                 if ((int)key == code)
@@ -395,6 +413,7 @@ public sealed class RaylibBackend : IGameBackend
                 keys.Type((char)code);
             }
         }
+        return fullScreenKey;
     }
 
     /// <summary>Start-up notes go to the runtime's log from now on, and the sound device to the runtime.</summary>
@@ -417,19 +436,23 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>Draws the whole window again when it was resized, uncovered or shown again; starts the exposure watch.</summary>
     private void WatchExposure()
     {
-        if (!_exposureWatchTried && _renderer.FramesDrawn > 0)
+        if (!_watchTried && _renderer.FramesDrawn > 0)
         {
             // Started once the first frame is up, so the window's start does not wait for a second X connection.
-            _exposureWatchTried = true;
-            _exposure = X11ExposureWatch.TryStart(out var noExposureWatch);
-            if (noExposureWatch != null)
+            _watchTried = true;
+            _watch = X11WindowWatch.TryStart(out var noWatch, out var noClicks);
+            if (noWatch != null)
             {
-                Log.Debug(noExposureWatch);
+                Log.Debug(noWatch);
+            }
+            if (noClicks != null)
+            {
+                Log.Warning(noClicks);
             }
             // What the window manager did before the watch was up (an imposed size, a first exposure) is not heard.
             _renderer.RequestRedraw();
         }
-        if (Raylib.IsWindowResized() || (_exposure != null && _exposure.TakeExposed()))
+        if (Raylib.IsWindowResized() || (_watch != null && _watch.TakeExposed()))
         {
             // Resized, uncovered or shown again: without a compositor the window's old pixels are gone.
             _renderer.RequestRedraw();
@@ -449,7 +472,7 @@ public sealed class RaylibBackend : IGameBackend
             Log.Debug(focused ? "Window: the focus is back." : "Window: another window has the focus; the game is still in view.");
         }
         // Away on a desktop is out of sight: minimised, or hidden (unmapped, another workspace).
-        var away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || _exposure is { IsUnmapped: true };
+        var away = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || _watch is { IsUnmapped: true };
         if (away != _away)
         {
             _away = away;
@@ -470,7 +493,7 @@ public sealed class RaylibBackend : IGameBackend
         SavePlacement();
         Audio.Dispose();
         _renderer.Dispose();
-        _exposure?.Dispose();
+        _watch?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;
     }
