@@ -32,6 +32,29 @@ public sealed class LevelToolTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheShippedLevelsStartGentleGrowHarderBlockByBlockAndEndUnderATenth()
+    {
+        var levels = LevelCatalog.Load(Built("ShippedLevels")).Levels;
+        var shares = levels.Select(level => FigureDifficulty.Measure(level).RandomWalkShare).ToList();
+
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(shares[i] >= 0.7f, $"{levels[i].FileName} measures {shares[i]:0.000}: too hard for a first level");
+        }
+        const int block = 20;
+        var means = new List<float>();
+        for (var start = 0; start + block <= shares.Count; start += block)
+        {
+            means.Add(shares.Skip(start).Take(block).Average());
+        }
+        for (var b = 1; b < means.Count; b++)
+        {
+            Assert.True(means[b] <= means[b - 1], $"levels {(b * block) + 1}-{(b + 1) * block} measure {means[b]:0.000}, easier than the {means[b - 1]:0.000} before them");
+        }
+        Assert.True(means[^1] < 0.10f, $"the last full block measures {means[^1]:0.000}, not under 0.10");
+    }
+
     // A line out of its corner's reach needs a graph whose corners are not the line's own ends, which a level file
     // cannot give (the checker's own tests build one); every other kind comes from a file.
     [Theory]

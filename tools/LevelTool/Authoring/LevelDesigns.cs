@@ -42,7 +42,7 @@ public static class LevelDesigns
         }
         rest.Add(Families.NestedTriangles(2));
         rest.Add(Families.NestedTriangles(3));
-        for (var size = 2; size <= 5; size++)
+        for (var size = 2; size <= 4; size++)
         {
             rest.Add(Families.TriangleLattice(size, $"Triangles {size}"));
         }
@@ -53,7 +53,7 @@ public static class LevelDesigns
         rest.Add(Families.StarPolygon("Eight Star", 8, 3));
         rest.Add(Families.StarPolygon("Full Seven", 7, 2, 3));
         rest.Add(Families.StarPolygon("Nine Star", 9, 2, 4));
-        for (var rays = 5; rays <= 12; rays++)
+        for (var rays = 5; rays <= 8; rays++)
         {
             rest.Add(Families.Sun(rays));
         }
@@ -61,19 +61,13 @@ public static class LevelDesigns
         rest.Add(Families.Web(6, 3, seed));
         rest.Add(Families.ScallopedGrid(3, 3, "Window 3x3"));
         rest.Add(Families.ScallopedGrid(3, 4, "Window 3x4"));
-        rest.Add(Families.ScallopedGrid(4, 5, "Window 4x5"));
-        rest.Add(Families.ScallopedGrid(3, 5, "Window 3x5"));
-        for (var beads = 6; beads <= 10; beads++)
+        for (var beads = 6; beads <= 7; beads++)
         {
             rest.Add(OverlapFamilies.Bracelet(beads));
         }
-        for (var pickets = 2; pickets <= 4; pickets++)
-        {
-            rest.Add(OverlapFamilies.Fence(pickets));
-        }
+        rest.Add(OverlapFamilies.Fence(2));
         rest.Add(OverlapFamilies.LinkChain(4));
         rest.Add(OverlapFamilies.TurnedPolygons("Square Star", 4, 2, 4f));
-        rest.Add(OverlapFamilies.TurnedPolygons("Pentagon Pair", 5, 2, 4f));
         rest.Add(OverlapFamilies.Hash());
         rest.Add(OverlapFamilies.Snowflake());
         rest.Add(OverlapFamilies.StripedFish());
@@ -89,8 +83,6 @@ public static class LevelDesigns
         rest.Add(MoreFamilies.DreamCatcher(12, 5));
         rest.Add(Families.NestedPolygons("Nested Pentagons 2", 5, 2));
         rest.Add(Families.StarPolygon("Ten Star", 10, 3));
-        rest.Add(OverlapFamilies.PolygonBracelet("Square Wreath", 8, 4));
-        rest.Add(new CurveArrangement().Closed(Overlaps.Knot(9, 1.3f)).ToFigure("Nine Knot"));
         rest.Add(MoreFamilies.Mandala(6));
         rest.Add(MoreFamilies.Mandala(8));
         rest.Add(MoreFamilies.Mandala(10));
@@ -99,6 +91,25 @@ public static class LevelDesigns
             rest.Add(MoreFamilies.Bubbles($"Bubbles {shapes}", shapes, false, seed + (shapes * 31)));
             rest.Add(MoreFamilies.Bubbles($"Shapes {shapes}", shapes, true, seed + (shapes * 37)));
         }
+
+        // The last block: the biggest of the families, where one careless turn strands a ray, a bead or a picket,
+        // and sunflowers whose stroke must start at the foot of the stem or the ray it hangs from.
+        rest.Add(OverlapFamilies.Fence(4));
+        rest.Add(OverlapFamilies.Fence(5));
+        for (var beads = 10; beads <= 12; beads++)
+        {
+            rest.Add(OverlapFamilies.Bracelet(beads));
+        }
+        for (var rays = 11; rays <= 14; rays++)
+        {
+            rest.Add(Families.Sun(rays));
+        }
+        for (var rays = 8; rays <= 11; rays++)
+        {
+            rest.Add(MoreFamilies.Sunflower(rays));
+        }
+        rest.Add(Families.ScallopedGrid(5, 5, "Window 5x5"));
+        rest.Add(OverlapFamilies.PolygonBracelet("Square Wreath", 10, 4));
 
         // Easiest first by the measured share of random strokes that draw the figure, so every block of levels is
         // harder than the one before; equal shares by the authoring score, then the order above.

@@ -4,7 +4,7 @@ using static OneStroke.LevelFormat.Pictures.Figure;
 
 namespace OneStroke.LevelTool.Authoring;
 
-/// <summary>Bigger families: streets of houses, dream catchers, mandalas and seeded bubble clusters.</summary>
+/// <summary>Bigger families: streets of houses, dream catchers, mandalas, sunflowers and seeded bubble clusters.</summary>
 public static class MoreFamilies
 {
     /// <summary>
@@ -188,5 +188,31 @@ public static class MoreFamilies
             overlaps |= d < radius + otherRadius;
         }
         return overlaps;
+    }
+
+    /// <summary>
+    /// A sun on a stem with a leaf: the stem's foot and the ray it hangs from are the only odd corners, so the
+    /// stroke must start at one of them, and from the ray it is easy to go round the sun and strand the stem.
+    /// </summary>
+    public static Figure Sunflower(int rays)
+    {
+        var figure = new Figure($"Sunflower {rays}");
+        var centre = P(0, 1.4f);
+        var ring = Polygon(rays, 2f, 90f, centre);
+        var tips = Polygon(rays, 3.4f, 90f + (180f / rays), centre);
+        var lowest = 0;
+        for (var i = 0; i < rays; i++)
+        {
+            var a = ring[i];
+            var b = ring[(i + 1) % rays];
+            figure.Arc(a, b, -0.06f).Line(a, tips[i]).Line(tips[i], b);
+            lowest = tips[i].Y < tips[lowest].Y ? i : lowest;
+        }
+        var tip = tips[lowest];
+        var leafBase = P(tip.X, tip.Y - 1.6f);
+        var foot = P(tip.X + 0.2f, -5.6f);
+        figure.Line(tip, leafBase).Quad(leafBase, P(tip.X - 0.3f, -4.4f), foot);
+        figure.Arc(leafBase, leafBase + P(2f, 0.7f), 0.22f).Arc(leafBase, leafBase + P(2f, 0.7f), -0.22f);
+        return figure;
     }
 }
