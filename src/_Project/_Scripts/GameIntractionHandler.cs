@@ -71,6 +71,9 @@ public sealed class GameIntractionHandler : Component
     // fills there as soon as that corner knows its lines, wherever the finger has gone on to.
     private CornerPoint? _reachedCorner;
 
+    // How near the finger has come to the far end of the stroke's line since the stroke entered it.
+    private float _nearestToFarEnd = float.MaxValue;
+
     // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
     private bool _appAway;
 
@@ -280,6 +283,7 @@ public sealed class GameIntractionHandler : Component
             backgroundLineSubdivisions.Clear();
             GetAndSubdivideBackgroundLine();
             _reachedCorner = null;
+            _nearestToFarEnd = float.MaxValue;
             Drawline.GameObject.SetActive(true);
             isIntracting = true;
             // The next line starts at the corner the stroke stands on, even when a fast frame has carried the
@@ -296,6 +300,11 @@ public sealed class GameIntractionHandler : Component
         if (levelLine == null)
         {
             return false;
+        }
+        if (backgroundLineSubdivisions.Count > 0)
+        {
+            var far = backgroundLineSubdivisions[^1];
+            _nearestToFarEnd = MathF.Min(_nearestToFarEnd, Vec2.Distance(pointer, new Vec2(far.X, far.Y)));
         }
         if (_reachedCorner == null && TipNearFarEnd())
         {
@@ -516,10 +525,10 @@ public sealed class GameIntractionHandler : Component
             // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
             return StrokeFailure.DeadEnd;
         }
-        // The stroke got to its line's far end, or the finger went there, and the corner did not count: that is a
+        // The stroke got to its line's far end, or the finger went by it too wide to count and drew on: that is a
         // missed corner, wherever the finger was let go after it.
         if (levelLine != null && backgroundLineSubdivisions.Count > 0
-            && (TipNearFarEnd() || _trail.PassedOver(backgroundLineSubdivisions[^1], FingerReach)))
+            && (TipNearFarEnd() || _nearestToFarEnd <= 2 * FingerReach))
         {
             return StrokeFailure.MissedCorner;
         }
@@ -795,6 +804,7 @@ public sealed class GameIntractionHandler : Component
         backgroundLineSubdivisions.Clear();
         GetAndSubdivideBackgroundLine();
         _reachedCorner = null;
+        _nearestToFarEnd = float.MaxValue;
         Drawline.GameObject.SetActive(true);
     }
 

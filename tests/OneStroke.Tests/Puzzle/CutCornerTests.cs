@@ -131,4 +131,21 @@ public sealed class CutCornerTests
             }
         }
     }
+
+    [Fact]
+    public void AZigzagWithItsFirstPointCutTooWideFailsAsAMissedCorner()
+    {
+        // Its points cut 1.6 off, out of a finger's reach: the finger drew on along the rest of the zigzag past a
+        // point that did not count and was let go at the far end, well away from the line the stroke is stuck on.
+        var level = LevelText("003");
+        using var rig = new PuzzleRig(Fixtures.Files(level)).ToGamePlay();
+        rig.Stroke(Chamfered(WayOf(level), 1.6f));
+        rig.Release();
+
+        var feedback = GameHub.Instance.Runtime.FindFirst<FailureFeedback>()!;
+        Assert.True(rig.Levels.isLevelFail);
+        Assert.Equal(0, rig.FilledLines());
+        Assert.Equal(FailureFeedback.MissedCornerCaption, feedback.CaptionText.Text);
+        rig.AssertNoFaults();
+    }
 }
