@@ -71,6 +71,9 @@ public sealed class GameIntractionHandler : Component
     // fills there as soon as that corner knows its lines, wherever the finger has gone on to.
     private CornerPoint? _reachedCorner;
 
+    // How near the finger has come to the far end of the stroke's line since the stroke entered it.
+    private float _nearestToFarEnd = float.MaxValue;
+
     // Between "paused" and "resumed": the app is in the background or a full-screen ad covers the game.
     private bool _appAway;
 
@@ -280,6 +283,7 @@ public sealed class GameIntractionHandler : Component
             backgroundLineSubdivisions.Clear();
             GetAndSubdivideBackgroundLine();
             _reachedCorner = null;
+            _nearestToFarEnd = float.MaxValue;
             Drawline.GameObject.SetActive(true);
             isIntracting = true;
             // The next line starts at the corner the stroke stands on, even when a fast frame has carried the
@@ -297,6 +301,16 @@ public sealed class GameIntractionHandler : Component
         {
             return false;
         }
+        if (backgroundLineSubdivisions.Count > 0)
+        {
+            var far = backgroundLineSubdivisions[^1];
+            _nearestToFarEnd = MathF.Min(_nearestToFarEnd, Vec2.Distance(pointer, new Vec2(far.X, far.Y)));
+        }
+        if (_reachedCorner == null && TipNearFarEnd())
+        {
+            // Judged before the reach of the line's box: a finger rounding a sharp point is well off the line it leaves.
+            _reachedCorner = FarCornerRounded(level, pointer);
+        }
         if (!IsMouseWithinActivationDistance(pointer))
         {
             return true;
@@ -307,6 +321,11 @@ public sealed class GameIntractionHandler : Component
         {
             _reachedCorner = FarCornerReached(level, stepFrom, pointer);
         }
+        if (_reachedCorner == null && TipNearFarEnd())
+        {
+            _reachedCorner = FarCornerRounded(level, pointer);
+        }
+        covered |= _reachedCorner != null;
         // A corner that woke this step or the last learns its lines at the next physics step; filling at it
         // before then would find its list empty and fail a good stroke as a dead end, so the fill waits for it.
         var fillAt = hitCorner != null && hitCorner.levelLineDatas.Count > 0 ? hitCorner
@@ -331,17 +350,71 @@ public sealed class GameIntractionHandler : Component
         {
             return null;
         }
-        var end = new Vec2(samples[^1].X, samples[^1].Y);
+        return CornerAtEnd(level, samples[^1]);
+    }
+
+    private static CornerPoint? CornerAtEnd(LevelInfo level, Vec3 end)
+    {
         var corners = level.cornerPoints;
         for (var i = 0; i < corners.Length; i++)
         {
-            var at = corners[i].Transform.Position;
-            if (Vec2.Distance(new Vec2(at.X, at.Y), end) <= LevelRules.EndMergeDistance)
+            if (Vec3.Distance(corners[i].Transform.Position, end) <= LevelRules.EndMergeDistance)
             {
                 return corners[i];
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether the stroke's tip is within a finger's reach of its line's far end, along the line, or covers the
+    /// fill share: on a short line a loosely rounded corner leaves the tip further back than a fifth of it.
+    /// </summary>
+    private bool TipNearFarEnd()
+    {
+        var samples = backgroundLineSubdivisions;
+        var tip = Drawline.PositionCount - 1;
+        if (samples.Count < 2 || tip < 1)
+        {
+            return false;
+        }
+        if (IsCovered())
+        {
+            return true;
+        }
+        var left = 0f;
+        for (var i = tip; i + 1 < samples.Count && left <= FingerReach; i++)
+        {
+            left += Vec3.Distance(samples[i], samples[i + 1]);
+        }
+        return left <= FingerReach;
+    }
+
+    /// <summary>
+    /// The level corner at the line's far end when the finger has gone round it: its way since the stroke's last
+    /// corner came within a finger's reach of the far end, and the finger is now past that end on another unfilled
+    /// line leaving it, nearer that line than the one it leaves. At a sharp point the finger's chamfer never takes
+    /// the tip near the end, though the finger plainly went from one line onto the next. The corner is woken so it
+    /// learns its lines.
+    /// </summary>
+    private CornerPoint? FarCornerRounded(LevelInfo? level, Vec2 pointer)
+    {
+        var samples = backgroundLineSubdivisions;
+        if (!level.IsAlive() || samples.Count < 2 || levelLine == null)
+        {
+            return null;
+        }
+        var end = samples[^1];
+        if (!_trail.PassedOver(end, FingerReach) || !StrokeGeometry.RoundsEnd(level, levelLine, samples, pointer, FingerReach))
+        {
+            return null;
+        }
+        var corner = CornerAtEnd(level, end);
+        if (corner != null && !corner.GameObject.ActiveSelf)
+        {
+            level.CornObjectActiveState(true, new Vec2(end.X, end.Y));
+        }
+        return corner;
     }
 
     /// <summary>How near the line's end the tip must come to stand on its corner: as near as a woken corner reaches.</summary>
@@ -452,7 +525,10 @@ public sealed class GameIntractionHandler : Component
             // A dead end fails with the pointer still down; any other failure ends a stroke that was let go.
             return StrokeFailure.DeadEnd;
         }
-        if (levelLine != null && IsCovered())
+        // The stroke got to its line's far end, or the finger went by it too wide to count and drew on: that is a
+        // missed corner, wherever the finger was let go after it.
+        if (levelLine != null && backgroundLineSubdivisions.Count > 0
+            && (TipNearFarEnd() || _nearestToFarEnd <= 2 * FingerReach))
         {
             return StrokeFailure.MissedCorner;
         }
@@ -682,7 +758,8 @@ public sealed class GameIntractionHandler : Component
         var share = Drawline.PositionCount / (float)backgroundLineSubdivisions.Count;
         if (share >= FillShare)
         {
-            var tip = Drawline.GetPosition(Drawline.PositionCount - 1);
+            // A corner the finger has gone round stays woken, however far back a sharp point left the tip.
+            var tip = _reachedCorner != null ? _reachedCorner.Transform.Position : Drawline.GetPosition(Drawline.PositionCount - 1);
             var level = GameHub.Instance.levelHandler.CurrentLevel_Prefab;
             if (level.IsAlive())
             {
@@ -727,6 +804,7 @@ public sealed class GameIntractionHandler : Component
         backgroundLineSubdivisions.Clear();
         GetAndSubdivideBackgroundLine();
         _reachedCorner = null;
+        _nearestToFarEnd = float.MaxValue;
         Drawline.GameObject.SetActive(true);
     }
 

@@ -123,6 +123,72 @@ internal static class StrokeGeometry
         return DistanceToSegment(end, new Vec3(a, 0), new Vec3(b, 0)) <= fingerReach;
     }
 
+    /// <summary>
+    /// Whether <paramref name="finger"/> has gone past the far end of <paramref name="samples"/> onto another
+    /// unfilled line of the level leaving that end: ahead of the end along that line, within <paramref name="reach"/>
+    /// of its first stretch and nearer it than the last stretch of the line it leaves (so across the corner's
+    /// bisector). A finger carried straight on past the end is as near both and does not count.
+    /// </summary>
+    public static bool RoundsEnd(LevelInfo level, LevelLineData current, List<Vec3> samples, Vec2 finger, float reach)
+    {
+        var end = new Vec2(samples[^1].X, samples[^1].Y);
+        var into = end - new Vec2(samples[^2].X, samples[^2].Y);
+        if (into.LengthSquared() == 0)
+        {
+            return false;
+        }
+        into = Vec2.Normalize(into);
+        var offCurrent = DistanceToSegment(finger, new Vec3(end - into * reach, 0), new Vec3(end, 0));
+        var lines = level.levelLineData;
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            if (line == current || line.isFilled || !line.IsAlive() || !line.lineRenderer.IsAlive())
+            {
+                continue;
+            }
+            var positions = line.lineRenderer.Positions;
+            if (!Leaves(positions, end, out var away))
+            {
+                continue;
+            }
+            var onNext = DistanceToSegment(finger, new Vec3(end, 0), new Vec3(end + away * reach, 0));
+            if (Vec2.Dot(finger - end, away) > 0 && onNext <= reach && onNext < offCurrent)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the polyline has an end at <paramref name="corner"/>, and the way it leaves it.</summary>
+    private static bool Leaves(ReadOnlySpan<Vec3> positions, Vec2 corner, out Vec2 away)
+    {
+        away = Vec2.Zero;
+        if (positions.Length < 2)
+        {
+            return false;
+        }
+        var fromStart = Vec2.Distance(new Vec2(positions[0].X, positions[0].Y), corner) <= LevelFormat.LevelRules.EndMergeDistance;
+        var fromEnd = Vec2.Distance(new Vec2(positions[^1].X, positions[^1].Y), corner) <= LevelFormat.LevelRules.EndMergeDistance;
+        if (!fromStart && !fromEnd)
+        {
+            return false;
+        }
+        // A line may repeat a point where it starts: its way is that of the first point that differs.
+        for (var i = 1; i < positions.Length; i++)
+        {
+            var next = fromStart ? positions[i] : positions[positions.Length - 1 - i];
+            var d = new Vec2(next.X, next.Y) - corner;
+            if (d.LengthSquared() > 1e-8f)
+            {
+                away = Vec2.Normalize(d);
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The level's lines as their polylines' points in the plane, in the level's order.</summary>
     public static Vec2[][] LinesOf(LevelInfo level)
     {
