@@ -9,8 +9,10 @@ namespace OneStroke.Tests.Puzzle;
 /// </summary>
 public sealed class CutCornerTests
 {
-    private static string LevelText(string prefix) =>
-        File.ReadAllText(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels"), prefix + "-*.json").Single());
+    /// <summary>The shipped level of this name, wherever the designed order puts it ("star" is NNN-star.json).</summary>
+    private static string LevelText(string name) =>
+        File.ReadAllText(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Levels"), "*.json")
+            .Single(path => System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(path), $@"^\d{{3}}-{name}\.json$")));
 
     /// <summary>The one-stroke way through the figure's points, the pressed end first.</summary>
     private static List<Vec2> WayOf(string level)
@@ -68,17 +70,17 @@ public sealed class CutCornerTests
     public static TheoryData<string, float, bool> Figures => new()
     {
         // Shipped figures with sharp points, arcs and crossings: any cut up to 0.9 wins.
-        { "003", 0.9f, true }, // zigzag
-        { "004", 0.9f, true }, // triangle
-        { "005", 0.9f, true }, // square
-        { "006", 0.9f, true }, // rainbow
-        { "007", 0.9f, true }, // flag
-        { "008", 0.9f, true }, // envelope
-        { "009", 0.9f, true }, // bow-tie
-        { "010", 0.9f, true }, // house
-        { "021", 0.9f, true }, // heart
-        { "028", 0.9f, true }, // star, its points 36 degrees
-        { "166", 0.9f, true }, // sun-8
+        { "zigzag", 0.9f, true },
+        { "triangle", 0.9f, true },
+        { "square", 0.9f, true },
+        { "rainbow", 0.9f, true },
+        { "flag", 0.9f, true },
+        { "envelope", 0.9f, true },
+        { "bow-tie", 0.9f, true },
+        { "house", 0.9f, true },
+        { "heart", 0.9f, true },
+        { "star", 0.9f, true }, // its points 36 degrees
+        { "sun-8", 0.9f, true },
         // A corner cut 1.5 wide: the finger never came within reach of it.
         { "corner", 1.5f, false },
     };
@@ -137,7 +139,7 @@ public sealed class CutCornerTests
     {
         // Its points cut 1.6 off, out of a finger's reach: the finger drew on along the rest of the zigzag past a
         // point that did not count and was let go at the far end, well away from the line the stroke is stuck on.
-        var level = LevelText("003");
+        var level = LevelText("zigzag");
         using var rig = new PuzzleRig(Fixtures.Files(level)).ToGamePlay();
         rig.Stroke(Chamfered(WayOf(level), 1.6f));
         rig.Release();
