@@ -75,8 +75,10 @@ fi
     echo
     echo "## The whole report against one bare DuckDB scan (medians of 3 rounds, warm file cache)"
     echo
-    echo "The bare scan is \`SELECT count(*) FROM read_json([files], format = 'newline_delimited')\`; the report reads"
-    echo "the logs once into a table, derives events and impressions from it, runs every query, writes the CSVs and the page."
+    echo "The bare scan is \`SELECT count(*) FROM read_json([files], format = 'newline_delimited')\` and the same over"
+    echo "\`read_ndjson_objects([files])\`; the report is held to the cheaper of the two. The report is the StudioReport"
+    echo "process: it reads the logs once into a table, derives events and impressions from it, runs every query, writes"
+    echo "the CSVs and the page."
     echo
     cat "$out/report-bench.md"
     echo

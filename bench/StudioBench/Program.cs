@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using DuckDB.NET.Data;
 
-// StudioBench ROUNDS FOLDER...: for each folder, in turn per round, one bare count(*) scan of its logs through
-// DuckDB's NDJSON reader and the whole report as the studio runs it (the StudioReport process: start, load, derived
+// StudioBench ROUNDS FOLDER...: for each folder, in turn per round, one bare count(*) scan of its logs in each of
+// DuckDB's two NDJSON readers (the cheaper is the one the report is held to) and the whole report as the studio runs it (the StudioReport process: start, load, derived
 // tables, every query, CSVs and page); prints one markdown row per folder with the medians.
 if (args.Length < 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) || rounds < 1)
 {
@@ -14,45 +14,51 @@ if (args.Length < 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.Inv
 // bench/StudioBench/bin/CONFIG/TFM/ -> tools/StudioReport/bin/CONFIG/TFM/StudioReport.dll
 var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
 var tool = Path.Combine(here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName, "tools", "StudioReport", "bin", here.Parent.Name, here.Name, "StudioReport.dll");
-Console.WriteLine("| logs | lines | MB | bare count(*) scan, s | whole report, s | report / scan (goal at most 3) |");
-Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+Console.WriteLine("| logs | lines | MB | read_json count(*), s | read_ndjson_objects count(*), s | whole report, s | report / cheaper scan (goal at most 3) |");
+Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
 foreach (var folder in args[1..])
 {
     var files = Directory.EnumerateFiles(folder, "analytics.ndjson", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
     var bytes = files.Sum(file => new FileInfo(file).Length);
     var scans = new List<double>();
+    var objectScans = new List<double>();
     var reports = new List<double>();
     long lines = 0;
     var outFolder = Path.Combine(Path.GetTempPath(), "studio-bench-" + Environment.ProcessId);
     for (var round = 0; round < rounds; round++)
     {
         var clock = Stopwatch.StartNew();
-        lines = BareScan(files);
+        lines = BareScan(files, "read_json", ", format = 'newline_delimited'");
         scans.Add(clock.Elapsed.TotalSeconds);
+        clock.Restart();
+        var objects = BareScan(files, "read_ndjson_objects", "");
+        objectScans.Add(clock.Elapsed.TotalSeconds);
         clock.Restart();
         var read = RunReport(tool, folder, outFolder);
         reports.Add(clock.Elapsed.TotalSeconds);
-        if (read != lines)
+        if (read != lines || objects != lines)
         {
-            Console.Error.WriteLine($"{folder}: the report read {read} lines, the scan counted {lines}");
+            Console.Error.WriteLine($"{folder}: the report read {read} lines, the scans counted {lines} and {objects}");
             return 1;
         }
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{folder} round {round + 1}: scan {scans[^1]:0.00} s, report {reports[^1]:0.00} s"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{folder} round {round + 1}: scans {scans[^1]:0.00} and {objectScans[^1]:0.00} s, report {reports[^1]:0.00} s"));
     }
     Directory.Delete(outFolder, recursive: true);
-    var scan = Median(scans);
+    var jsonScan = Median(scans);
+    var objectScan = Median(objectScans);
+    var scan = Math.Min(jsonScan, objectScan);
     var report = Median(reports);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"| {files.Count} files | {lines:N0} | {bytes / 1e6:0} | {scan:0.00} | {report:0.00} | {report / scan:0.00} ({(report <= 3 * scan ? "met" : "missed")}) |"));
+        $"| {files.Count} files | {lines:N0} | {bytes / 1e6:0} | {jsonScan:0.00} | {objectScan:0.00} | {report:0.00} | {report / scan:0.00} ({(report <= 3 * scan ? "met" : "missed")}) |"));
 }
 return 0;
 
-static long BareScan(List<string> files)
+static long BareScan(List<string> files, string reader, string options)
 {
     using var db = new DuckDBConnection("DataSource=:memory:");
     db.Open();
     using var command = db.CreateCommand();
-    command.CommandText = $"SELECT count(*) FROM read_json([{string.Join(", ", files.Select(f => "'" + f.Replace("'", "''", StringComparison.Ordinal) + "'"))}], format = 'newline_delimited')";
+    command.CommandText = $"SELECT count(*) FROM {reader}([{string.Join(", ", files.Select(f => "'" + f.Replace("'", "''", StringComparison.Ordinal) + "'"))}]{options})";
     return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
 }
 

@@ -55,12 +55,14 @@ public static class Report
         var side = Task.Run(() => (Scores(levelFolder, sideProblems), Consents(sources, sideProblems)));
         progress.WriteLine($"reading {sources.Count} log file{(sources.Count == 1 ? "" : "s")}");
         // The one read of the logs: each line's columns, tagged with its data folder's player and cohort. Lines that
-        // are not JSON come through as rows of nulls (counted below); the queries read events.sql's view of it.
+        // are not JSON come through as rows of nulls (counted below); the queries read events.sql's table of it.
         var input = sources.Count == 0
-            ? $"(SELECT NULL::VARCHAR AS filename, * FROM (SELECT {EmptyColumns}) WHERE false)"
-            : $"read_json({FileList(sources)}, format = 'newline_delimited', columns = {RawColumns}, filename = true, ignore_errors = true, maximum_object_size = 1048576)";
+            ? $"(SELECT NULL::BIGINT AS file_index, * FROM (SELECT {EmptyColumns}) WHERE false)"
+            : $"read_json({FileList(sources)}, format = 'newline_delimited', columns = {RawColumns}, ignore_errors = true, maximum_object_size = 1048576)";
         Execute(db, "SET preserve_insertion_order = false");
-        Execute(db, $"CREATE TABLE raw_events AS SELECT s.player, s.cohort, r.* EXCLUDE (filename) FROM {input} r JOIN sources s ON r.filename = s.file");
+        // The player is the line's file's place in the list (DuckDB's file_index), which is its index in sources: a
+        // number from the reader, where each line's file name would be a text per line to build and join on.
+        Execute(db, $"CREATE TABLE raw_events AS SELECT s.player, s.cohort, r.* EXCLUDE (file_index) FROM (SELECT file_index, * FROM {input}) r JOIN sources s ON r.file_index = s.player");
         progress.WriteLine($"read in {clock.Elapsed.TotalSeconds:0.00} s");
         var (scores, consents) = side.GetAwaiter().GetResult();
         result.Problems.AddRange(sideProblems);
@@ -68,11 +70,17 @@ public static class Report
         LoadConsent(db, sources, consents);
         foreach (var name in DerivedNames)
         {
-            // The events are a view over the table read: a second copy of every line would cost as much as the read.
-            Execute(db, $"CREATE {(name == "events" ? "VIEW" : "TABLE")} {name} AS {ReadQuery(queryFolder, name)}");
+            // Kept as tables: the queries read events seven times, and a view would test and cast every line each time.
+            Execute(db, $"CREATE TABLE {name} AS {ReadQuery(queryFolder, name)}");
             progress.WriteLine($"{name} at {clock.Elapsed.TotalSeconds:0.00} s");
+            if (name == "events")
+            {
+                // What the events left out is counted now, and the lines as read let go: two copies of ten million
+                // lines would hold memory the queries need.
+                CountProblems(db, result);
+                Execute(db, "DROP TABLE raw_events");
+            }
         }
-        CountProblems(db, result);
         result.Events = Scalar(db, "SELECT COUNT(*) FROM events");
         foreach (var name in TableNames)
         {
