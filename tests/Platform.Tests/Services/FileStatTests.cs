@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.Platform.Tests.Services;
 
@@ -72,18 +73,9 @@ public sealed class FileStatTests : IDisposable
     /// <summary>stat(1)'s view: the mode's type bits, size, device major:minor and inode.</summary>
     private static string StatPrints(string path, bool followLink)
     {
-        var info = new ProcessStartInfo("stat") { RedirectStandardOutput = true };
-        if (followLink)
-        {
-            info.ArgumentList.Add("-L");
-        }
-        info.ArgumentList.Add("-c");
-        info.ArgumentList.Add("%f %s %Hd:%Ld %i");
-        info.ArgumentList.Add(path);
-        using var stat = Process.Start(info)!;
-        var fields = stat.StandardOutput.ReadToEnd().Trim().Split(' ');
-        stat.WaitForExit();
-        Assert.Equal(0, stat.ExitCode);
+        string[] follow = followLink ? ["-L"] : [];
+        var fields = Cli.Wrap("stat").WithArguments([.. follow, "-c", "%f %s %Hd:%Ld %i", path])
+            .ExecuteBufferedAsync().GetAwaiter().GetResult().StandardOutput.Trim().Split(' ');
         fields[0] = (Convert.ToInt32(fields[0], 16) & 0xF000).ToString("x");
         return string.Join(' ', fields);
     }
