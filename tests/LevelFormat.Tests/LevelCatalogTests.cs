@@ -1,3 +1,5 @@
+using CliWrap;
+using CliWrap.Buffered;
 using OneStroke.LevelFormat;
 
 namespace OneStroke.LevelFormat.Tests;
@@ -31,7 +33,7 @@ public sealed class LevelCatalogTests : IDisposable
     }
 
     [Fact]
-    public void AFileNameThatIsNotUtf8IsNamedAsSuchNotAsAMissingFile()
+    public async Task AFileNameThatIsNotUtf8IsNamedAsSuchNotAsAMissingFile()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -39,11 +41,7 @@ public sealed class LevelCatalogTests : IDisposable
         }
         File.WriteAllText(Path.Combine(folder, "001-one.json"), Line);
         // The shell writes the name's raw bytes: 0xFF is no UTF-8.
-        using (var shell = System.Diagnostics.Process.Start("sh", ["-c", "printf '%s' \"$2\" > \"$1/002-bad$(printf '\\377').json\"", "sh", folder, Line]))
-        {
-            shell.WaitForExit();
-            Assert.Equal(0, shell.ExitCode);
-        }
+        await Cli.Wrap("sh").WithArguments(["-c", "printf '%s' \"$2\" > \"$1/002-bad$(printf '\\377').json\"", "sh", folder, Line]).ExecuteBufferedAsync();
 
         try
         {
@@ -57,8 +55,7 @@ public sealed class LevelCatalogTests : IDisposable
         finally
         {
             // .NET cannot name the file to remove it; the shell can.
-            using var remove = System.Diagnostics.Process.Start("sh", ["-c", "rm -f \"$1\"/002-bad*.json", "sh", folder]);
-            remove.WaitForExit();
+            await Cli.Wrap("sh").WithArguments(["-c", "rm -f \"$1\"/002-bad*.json", "sh", folder]).ExecuteBufferedAsync();
         }
     }
 

@@ -1,5 +1,6 @@
-using System.Diagnostics;
 using System.Reflection;
+using CliWrap;
+using CliWrap.Buffered;
 using OneStroke.LevelFormat;
 
 namespace OneStroke.LevelTool.Tests;
@@ -149,20 +150,16 @@ public sealed class LevelToolTests : IDisposable
 
     private static (int Exit, string Output) Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(program);
-        foreach (var arg in args)
+        using var kill = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
         {
-            start.ArgumentList.Add(arg);
+            var result = Cli.Wrap("dotnet").WithArguments([program, .. args]).WithValidation(CommandResultValidation.None)
+                .ExecuteBufferedAsync(kill.Token).GetAwaiter().GetResult();
+            return (result.ExitCode, result.StandardOutput + result.StandardError);
         }
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        catch (OperationCanceledException)
         {
-            process.Kill();
-            throw new TimeoutException($"{Path.GetFileName(program)} did not finish: {output}");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not finish within 60 s");
         }
-        return (process.ExitCode, output + error.Result);
     }
 }

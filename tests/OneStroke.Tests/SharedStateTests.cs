@@ -19,7 +19,7 @@ public sealed class SharedStateTests
         // Serializer options per source-generated context, made once and never changed.
         "OneStroke.Platform.JsonRecords.RulesByContext",
         // Whether the kernel offers statx: one answer for the whole process.
-        "OneStroke.Platform.DataFile+FileKind._unavailable",
+        "OneStroke.Platform.FileStat._unavailable",
         // The process's run id (when it started, or the --now its host was given, and its pid) and its encoded form:
         // one per process, the same in every event log it writes.
         "OneStroke.Platform.Sdk.SdkEventLog._runId",

@@ -34,6 +34,25 @@ public class PolylineBatchPlannerTests
         Assert.Equal(world.Screen(P(0, -3)), world.Planner.Dots[runs[1].DotStart].Center);
     }
 
+    [Fact]
+    public void DiscsEnabledOutOfOrderAreRunByOrderAndEqualOrdersKeepTheirEnableOrder()
+    {
+        var world = new WorldScene();
+        world.Disc("late", P(4, 0), 0.2f, Rgba.White, sortingOrder: 20);
+        world.Disc("first", P(1, 0), 0.2f, Rgba.White, sortingOrder: 5);
+        world.Disc("low", P(0, 0), 0.2f, Rgba.White, sortingOrder: 0);
+        world.Disc("second", P(2, 0), 0.2f, Rgba.White, sortingOrder: 5);
+
+        world.Plan();
+
+        var runs = world.Planner.Runs.ToArray();
+        Assert.Equal(new[] { 0, 5, 20 }, Array.ConvertAll(runs, r => r.SortingOrder));
+        Assert.Equal(2, runs[1].DotCount);
+        var run5 = world.Planner.Dots.Slice(runs[1].DotStart, 2).ToArray();
+        Assert.Equal(world.Screen(P(1, 0)), run5[0].Center);
+        Assert.Equal(world.Screen(P(2, 0)), run5[1].Center);
+    }
+
     public static TheoryData<float, float, float, int, int> Views => new()
     {
         // camera x, camera y, orthographic size, window width, window height

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
+using CliWrap;
 
 namespace OneStroke.StudioReport.Tests;
 
@@ -37,21 +37,10 @@ internal static class Chromium
 
     public static string Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Path!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in (string[])["--headless", "--no-sandbox", "--disable-gpu", "--hide-scrollbars", .. args])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("chromium did not finish within a minute");
-        }
-        Assert.True(process.ExitCode == 0, $"chromium ended with {process.ExitCode}: {errors.Result}");
-        return output;
+        var result = Tools.RunKilledAfter(TimeSpan.FromMinutes(1),
+            Cli.Wrap(Path!).WithArguments(["--headless", "--no-sandbox", "--disable-gpu", "--hide-scrollbars", .. args]));
+        Assert.True(result.ExitCode == 0, $"chromium ended with {result.ExitCode}: {result.StandardError}");
+        return result.StandardOutput;
     }
 }
 

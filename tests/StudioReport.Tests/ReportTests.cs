@@ -1,4 +1,6 @@
 using System.Globalization;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.StudioReport.Tests;
 
@@ -163,7 +165,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void ALogOrPrefsThatIsNoRegularFileIsNamedAndTheOtherLogsAreRead()
+    public async Task ALogOrPrefsThatIsNoRegularFileIsNamedAndTheOtherLogsAreRead()
     {
         // A pipe would block the report for ever and a link to /dev/zero never ends: neither is a log.
         var root = Tools.TempFolder();
@@ -176,10 +178,7 @@ public sealed class ReportTests : IDisposable
             File.CreateSymbolicLink(Path.Combine(root, "good", "prefs.json"), "/dev/zero");
             var zero = Path.Combine(Directory.CreateDirectory(Path.Combine(root, "zero", "events")).FullName, "analytics.ndjson");
             File.CreateSymbolicLink(zero, "/dev/zero");
-            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
-            {
-                mkfifo.WaitForExit();
-            }
+            await Cli.Wrap("mkfifo").WithArguments([pipe]).ExecuteBufferedAsync();
 
             var (exit, output, errors) = Report(root);
 

@@ -1,5 +1,6 @@
-using System.Diagnostics;
 using System.Reflection;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.StudioReport.Tests;
 
@@ -11,23 +12,23 @@ internal static class Tools
 
     public static (int Exit, string Output, string Errors) Run(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path(tool));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
         // A tool that hangs (a pipe opened for reading waits for a writer for ever) fails its test instead of the run.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        var result = RunKilledAfter(TimeSpan.FromMinutes(2), Cli.Wrap("dotnet").WithArguments([Path(tool), .. args]));
+        return (result.ExitCode, result.StandardOutput, result.StandardError);
+    }
+
+    /// <summary>Runs the command to its end whatever its exit code; killed, and a <see cref="TimeoutException"/>, after <paramref name="timeout"/>.</summary>
+    public static BufferedCommandResult RunKilledAfter(TimeSpan timeout, Command command)
+    {
+        using var kill = new CancellationTokenSource(timeout);
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish in 2 minutes");
+            return command.WithValidation(CommandResultValidation.None).ExecuteBufferedAsync(kill.Token).GetAwaiter().GetResult();
         }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, errors.Result);
+        catch (OperationCanceledException)
+        {
+            throw new TimeoutException($"{command} did not finish within {timeout}");
+        }
     }
 
     public static string TempFolder()

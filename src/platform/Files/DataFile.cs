@@ -163,7 +163,7 @@ public static partial class DataFile
     /// lines and keep none, a link to /dev/null would swallow them.
     /// </summary>
     public static string? NotRegularFile(int descriptor) =>
-        FileKind.OfDescriptor(descriptor) is { } kind && kind.Type != FileKind.Regular
+        FileStat.Of(descriptor) is { } kind && kind.Type != FileStat.RegularFile
             ? $"it is {FileKind.Describe(kind.Type)}, not a regular file"
             : null;
 
@@ -174,16 +174,9 @@ public static partial class DataFile
         {
             return "it is a folder, not a file";
         }
-        try
-        {
-            return FileKind.Of(path) is { } kind && kind.Type != FileKind.Regular
-                ? $"it is {FileKind.Describe(kind.Type)}, not a regular file"
-                : null;
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
+        return FileStat.Of(path, followLink: true, out _) is { } kind && kind.Type != FileStat.RegularFile
+            ? $"it is {FileKind.Describe(kind.Type)}, not a regular file"
+            : null;
     }
 
     private static string TooLarge(long maxBytes) => $"it is larger than {maxBytes} bytes, the most this file may hold";
@@ -201,78 +194,26 @@ public static partial class DataFile
             // A link whose target is gone counts as missing too: writing the file anew replaces the link, not a target.
             throw new FileNotFoundException(path);
         }
-        if (FileKind.Of(path) is { } kind)
+        if (FileStat.Of(path, followLink: true, out var missing) is { } kind)
         {
-            if (kind.Type != FileKind.Regular)
+            if (kind.Type != FileStat.RegularFile)
             {
                 return $"it is {FileKind.Describe(kind.Type)}, not a regular file";
             }
             return kind.Size > maxBytes ? TooLarge(maxBytes) : null;
         }
+        if (missing)
+        {
+            // Removed since it was seen.
+            throw new FileNotFoundException(path);
+        }
         var info = new FileInfo(path);
         return info.Length > maxBytes ? TooLarge(maxBytes) : null;
     }
 
-    /// <summary>The file type from Linux's statx, whose layout is the same on every architecture.</summary>
-    private static partial class FileKind
+    /// <summary>How a file that is not a regular one is named in a problem.</summary>
+    private static class FileKind
     {
-        public const int Regular = 0x8000;
-        private const int TypeMask = 0xF000;
-        private const int AtCurrentDirectory = -100;
-        private const int AtEmptyPath = 0x1000;
-        private const uint WantTypeAndSize = 0x1 | 0x200;
-        private const int ModeOffset = 28;
-        private const int SizeOffset = 40;
-        private const int NoSuchFile = 2;
-        private static bool _unavailable = !OperatingSystem.IsLinux();
-
-        public static (int Type, long Size)? Of(string path)
-        {
-            if (_unavailable)
-            {
-                return null;
-            }
-            var buffer = new byte[256];
-            try
-            {
-                if (Statx(AtCurrentDirectory, path, 0, WantTypeAndSize, buffer) != 0)
-                {
-                    // A link whose target is gone, or a file removed since it was seen.
-                    return Marshal.GetLastPInvokeError() == NoSuchFile ? throw new FileNotFoundException(path) : null;
-                }
-            }
-            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-            {
-                _unavailable = true;
-                return null;
-            }
-            var mode = BitConverter.ToUInt16(buffer, ModeOffset);
-            return (mode & TypeMask, BitConverter.ToInt64(buffer, SizeOffset));
-        }
-
-        /// <summary>The type of an open file (statx with an empty path); null when the system cannot tell.</summary>
-        public static (int Type, long Size)? OfDescriptor(int descriptor)
-        {
-            if (_unavailable)
-            {
-                return null;
-            }
-            var buffer = new byte[256];
-            try
-            {
-                if (Statx(descriptor, "", AtEmptyPath, WantTypeAndSize, buffer) != 0)
-                {
-                    return null;
-                }
-            }
-            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-            {
-                _unavailable = true;
-                return null;
-            }
-            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask, BitConverter.ToInt64(buffer, SizeOffset));
-        }
-
         public static string Describe(int type) => type switch
         {
             0x1000 => "a named pipe",
@@ -282,8 +223,5 @@ public static partial class DataFile
             0x4000 => "a folder",
             _ => "a special file",
         };
-
-        [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        private static partial int Statx(int directoryFd, string path, int flags, uint mask, [Out] byte[] buffer);
     }
 }

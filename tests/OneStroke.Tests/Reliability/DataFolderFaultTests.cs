@@ -1,5 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
+using CliWrap;
+using CliWrap.Buffered;
 using OneStroke.LevelFormat;
 
 namespace OneStroke.Tests.Reliability;
@@ -21,12 +22,7 @@ public sealed class DataFolderFaultTests : IDisposable
 
     private string At(string name) => Path.Combine(_data, name);
 
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
+    private static void MakeFifo(string path) => Cli.Wrap("mkfifo").WithArguments([path]).ExecuteBufferedAsync().GetAwaiter().GetResult();
 
     /// <summary>The rig to the gameplay scene and one level won, on a worker so a read that blocks fails the test instead of hanging it.</summary>
     private static async Task<List<string>> PlayOneLevel(string data, string? levels = null, Action<GameRig>? after = null)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using OneStroke.LevelFormat;
 using OneStroke.Platform;
@@ -274,11 +272,7 @@ public sealed class DataFolderWriteFaultTests
         {
             using var game = StartAndPlayThreeLevels(data);
 
-            using (var interrupt = Process.Start("kill", ["-INT", game.Id.ToString(CultureInfo.InvariantCulture)]))
-            {
-                interrupt.WaitForExit();
-            }
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not stop on Ctrl+C: {game.Output}");
+            Assert.True(game.SignalAndWait(Signals.Interrupt, TimeSpan.FromSeconds(30)), $"the game did not stop on Ctrl+C: {game.Output}");
 
             // Killed by the signal it would exit 130 with its last frame's lines unwritten.
             Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {game.Output}");

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.Tests.Reliability;
 
@@ -62,15 +64,19 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Runs an X tool on this display and returns what it printed.</summary>
     public string Tool(string tool, params string[] args)
     {
-        using var process = Process.Start(Quiet(tool, args, Display, capture: true))!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(10_000))
+        using var kill = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        try
         {
-            process.Kill();
+            return OnDisplay(tool, args).ExecuteBufferedAsync(kill.Token).GetAwaiter().GetResult().StandardOutput;
+        }
+        catch (OperationCanceledException)
+        {
             throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
         }
-        return output.GetAwaiter().GetResult();
     }
+
+    private Command OnDisplay(string tool, string[] args) => Cli.Wrap(tool).WithArguments(args)
+        .WithEnvironmentVariables(variables => variables.Set("DISPLAY", Display)).WithValidation(CommandResultValidation.None);
 
     /// <summary>Starts another program's window (xlogo) and returns its window id once it is shown.</summary>
     public string OpenOtherWindow(string geometry = "300x300+0+0")
@@ -156,10 +162,8 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>The screen's pixels as the X server has them (what a player sees), from xwd.</summary>
     public ScreenPixels Capture()
     {
-        using var process = Process.Start(Quiet("xwd", ["-root", "-silent"], Display, capture: true))!;
         using var bytes = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(bytes);
-        process.WaitForExit();
+        OnDisplay("xwd", ["-root", "-silent"]).WithStandardOutputPipe(PipeTarget.ToStream(bytes)).ExecuteAsync().GetAwaiter().GetResult();
         return new ScreenPixels(bytes.ToArray());
     }
 
@@ -197,9 +201,11 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    private static ProcessStartInfo Quiet(string tool, string[] args, string? display = null, bool capture = false)
+    /// <summary>A program that lives as long as the session (the server, the window manager, other windows), its output not kept.</summary>
+    private static ProcessStartInfo Quiet(string tool, string[] args, string? display = null)
     {
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Nobody reads its output: it must not fill a pipe and stall the program.
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false };
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -207,12 +213,6 @@ internal sealed class DesktopSession : IDisposable
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;
-        }
-        if (!capture)
-        {
-            // Nobody reads these: they must not fill a pipe and stall the tool.
-            start.RedirectStandardOutput = false;
-            start.RedirectStandardError = false;
         }
         return start;
     }

@@ -1,18 +1,23 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Text;
+using CliWrap;
 
 namespace OneStroke.Tests.Reliability;
 
-/// <summary>The game's own executable, run as a separate process (headless), with its exit code and output.</summary>
+/// <summary>
+/// The game's own executable, run as a separate process (headless), with its exit code and output. CliWrap starts
+/// it, gathers its output line by line as it comes and kills it on a timeout; signals to its process id are ours
+/// (<see cref="Signals"/>), since a cancelled CliWrap command reports no exit code.
+/// </summary>
 internal sealed class GameProcess : IDisposable
 {
-    private readonly Process _process;
-    private readonly StringBuilder _output = new();
+    private readonly CommandTask<CommandResult> _run;
+    private readonly StringBuilder _output;
 
-    private GameProcess(Process process)
+    private GameProcess(CommandTask<CommandResult> run, StringBuilder output)
     {
-        _process = process;
+        _run = run;
+        _output = output;
     }
 
     public static GameProcess Start(params string[] args) => Start([], args);
@@ -21,35 +26,29 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(IReadOnlyList<string> launcher, params string[] args) => Start(launcher, null, args);
 
     /// <param name="environment">Variables set for the game (DISPLAY, say) beside the tests' own.</param>
-    public static GameProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static GameProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(launcher, environment, args, CancellationToken.None);
+
+    private static GameProcess Start(IReadOnlyList<string> launcher, IReadOnlyDictionary<string, string>? environment, string[] args, CancellationToken killAt)
+    {
+        var output = new StringBuilder();
+        var command = Cli.Wrap(Program(launcher)[0])
+            .WithArguments([.. Program(launcher).Skip(1), .. args])
+            .WithEnvironmentVariables(environment?.ToDictionary(pair => pair.Key, pair => (string?)pair.Value) ?? [])
+            .WithStandardOutputPipe(PipeTarget.ToDelegate(line => Append(output, line)))
+            .WithStandardErrorPipe(PipeTarget.ToDelegate(line => Append(output, line)))
+            .WithValidation(CommandResultValidation.None);
+        return new GameProcess(command.ExecuteAsync(killAt), output);
+    }
+
+    /// <summary>The launcher, then the game's apphost (or dotnet and its dll when there is none).</summary>
+    private static string[] Program(IReadOnlyList<string> launcher)
     {
         // Another user may not be able to enter the folder the tests were built in (a clone under mktemp -d).
         var folder = launcher.Count == 0 ? ProgramFolder : UnprivilegedFactAttribute.FolderTheUserCanEnter(ProgramFolder);
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "OneStroke.exe" : "OneStroke");
         string[] program = File.Exists(apphost) ? [apphost] : ["dotnet", Path.Combine(folder, "OneStroke.dll")];
-        string[] command = [.. launcher, .. program];
-        var start = new ProcessStartInfo(command[0]);
-        foreach (var arg in command.Skip(1).Concat(args))
-        {
-            start.ArgumentList.Add(arg);
-        }
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.RedirectStandardInput = true;
-        start.UseShellExecute = false;
-        var process = new Process { StartInfo = start };
-        var game = new GameProcess(process);
-        process.OutputDataReceived += (_, e) => game.Append(e.Data);
-        process.ErrorDataReceived += (_, e) => game.Append(e.Data);
-        process.Start();
-        process.StandardInput.Close();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return game;
+        return [.. launcher, .. program];
     }
 
     /// <summary>The game executable's own output folder, written into this assembly at build time.</summary>
@@ -61,14 +60,17 @@ internal sealed class GameProcess : IDisposable
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyList<string> launcher, params string[] args)
     {
-        using var game = Start(launcher, args);
-        if (!game._process.WaitForExit(timeout))
+        using var killAt = new CancellationTokenSource(timeout);
+        using var game = Start(launcher, null, args, killAt.Token);
+        try
         {
-            game.Kill();
+            var result = game._run.Task.GetAwaiter().GetResult();
+            return (result.ExitCode, game.Output);
+        }
+        catch (OperationCanceledException)
+        {
             throw new TimeoutException($"the game did not exit within {timeout}: {game.Output}");
         }
-        game._process.WaitForExit();
-        return (game._process.ExitCode, game.Output);
     }
 
     public string Output
@@ -82,23 +84,21 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public bool HasExited => _process.HasExited;
+    /// <summary>Whether the game has ended (and its output is all in).</summary>
+    public bool HasExited => _run.Task.IsCompleted;
 
-    public int Id => _process.Id;
+    public int Id => _run.ProcessId;
 
     /// <summary>Waits for the game to end on its own; false when it is still running after <paramref name="timeout"/>.</summary>
-    public bool WaitForExit(TimeSpan timeout)
-    {
-        if (!_process.WaitForExit(timeout))
-        {
-            return false;
-        }
-        _process.WaitForExit();
-        return true;
-    }
+    public bool WaitForExit(TimeSpan timeout) => Ended.WaitOne(timeout);
+
+    // Signalled when the run is over however it ended (a cancelled run throws from Task.Wait).
+    private WaitHandle Ended => ((IAsyncResult)_run.Task).AsyncWaitHandle;
+
+    public int ExitCode => _run.Task.GetAwaiter().GetResult().ExitCode;
 
     /// <summary>Exit code .NET reports for a child that SIGKILL ended (128 + 9).</summary>
-    public const int KilledExitCode = 137;
+    public const int KilledExitCode = 128 + Signals.Kill;
 
     /// <summary>
     /// SIGKILL, and whether it was the kill that ended the game: false when the process had already exited on its
@@ -106,61 +106,70 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public bool KillWhileRunning()
     {
-        if (_process.HasExited)
+        if (HasExited)
         {
             return false;
         }
         Kill();
-        return _process.ExitCode == KilledExitCode;
+        return ExitCode == KilledExitCode;
     }
-
-    public int ExitCode => _process.ExitCode;
 
     /// <summary>Sends the signal (SIGTERM is 15, say) and waits for the game to end; false if it outlives <paramref name="timeout"/>.</summary>
     public bool SignalAndWait(int signal, TimeSpan timeout)
     {
-        if (SendSignal(_process.Id, signal) != 0)
+        if (!Signals.Send(Id, signal))
         {
-            throw new InvalidOperationException($"could not send signal {signal} to process {_process.Id}");
+            throw new InvalidOperationException($"the game had ended before signal {signal} came: {Output}");
         }
         return WaitForExit(timeout);
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int processId, int signal);
-
     /// <summary>SIGKILL on Unix: no handler runs, nothing is flushed.</summary>
     public void Kill()
     {
-        try
+        if (!HasExited)
         {
-            _process.Kill(entireProcessTree: true);
+            Signals.Send(Id, Signals.Kill);
         }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        _process.WaitForExit();
+        Ended.WaitOne();
     }
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            Kill();
-        }
-        _process.Dispose();
+        Kill();
+        _run.Dispose();
     }
 
-    private void Append(string? line)
+    private static void Append(StringBuilder output, string line)
     {
-        if (line is null)
+        lock (output)
         {
-            return;
-        }
-        lock (_output)
-        {
-            _output.AppendLine(line);
+            output.AppendLine(line);
         }
     }
+}
+
+/// <summary>Signals to a process id, which CliWrap does not send (its graceful cancellation is SIGINT only, and reports no exit code).</summary>
+internal static class Signals
+{
+    public const int Interrupt = 2;
+    public const int Kill = 9;
+
+    /// <summary>Sends the signal; false when the process is gone already (it ended before the signal came).</summary>
+    public static bool Send(int processId, int signal)
+    {
+        if (SendSignal(processId, signal) == 0)
+        {
+            return true;
+        }
+        var errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
+        return errno == NoSuchProcess
+            ? false
+            : throw new InvalidOperationException($"could not send signal {signal} to process {processId}: errno {errno}");
+    }
+
+    private const int NoSuchProcess = 3;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int processId, int signal);
 }

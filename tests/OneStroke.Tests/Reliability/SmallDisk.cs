@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.Tests.Reliability;
 
@@ -62,19 +63,7 @@ internal sealed class SmallDisk : IDisposable
         Directory.Delete(Folder);
     }
 
-    private static void Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors}");
-        }
-    }
+    /// <summary>Runs mount or umount; a failure throws with the program's own errors.</summary>
+    private static void Run(string program, params string[] args) =>
+        Cli.Wrap(program).WithArguments(args).ExecuteBufferedAsync().GetAwaiter().GetResult();
 }

@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.Tests.Reliability;
 
@@ -102,9 +103,7 @@ public sealed class UnprivilegedFactAttribute : FactAttribute
         {
             return;
         }
-        using var chown = Process.Start("chown", [$"{NobodyId}:{NobodyId}", folder]);
-        chown.WaitForExit();
-        Assert.Equal(0, chown.ExitCode);
+        Cli.Wrap("chown").WithArguments([$"{NobodyId}:{NobodyId}", folder]).ExecuteBufferedAsync().GetAwaiter().GetResult();
         foreach (var file in Directory.GetFiles(folder))
         {
             // The script must stay readable to the game; prefs.json keeps the mode the test gave it.

@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using CliWrap;
+using CliWrap.Buffered;
 
 namespace OneStroke.Platform.Tests.Services;
 
@@ -6,10 +7,5 @@ namespace OneStroke.Platform.Tests.Services;
 internal static class SpecialFiles
 {
     /// <summary>A named pipe with no writer: opening it for reading blocks until one comes.</summary>
-    public static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
+    public static void MakeFifo(string path) => Cli.Wrap("mkfifo").WithArguments([path]).ExecuteBufferedAsync().GetAwaiter().GetResult();
 }

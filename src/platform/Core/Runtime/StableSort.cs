@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace OneStroke.Platform;
 
 /// <summary>
@@ -7,14 +9,18 @@ namespace OneStroke.Platform;
 /// </summary>
 public static class StableSort
 {
-    public static void ByKey<T, TKey>(List<T> items, Func<T, TKey> key, int start = 0) where TKey : IComparable<TKey>
+    public static void ByKey<T, TKey>(List<T> items, Func<T, TKey> key, int start = 0) where TKey : IComparable<TKey> =>
+        ByKey(CollectionsMarshal.AsSpan(items)[start..], key);
+
+    /// <summary>The same over a span, for scratch arrays reused from frame to frame.</summary>
+    public static void ByKey<T, TKey>(Span<T> items, Func<T, TKey> key) where TKey : IComparable<TKey>
     {
-        for (var i = start + 1; i < items.Count; i++)
+        for (var i = 1; i < items.Length; i++)
         {
             var item = items[i];
             var itemKey = key(item);
             var j = i - 1;
-            while (j >= start && key(items[j]).CompareTo(itemKey) > 0)
+            while (j >= 0 && key(items[j]).CompareTo(itemKey) > 0)
             {
                 items[j + 1] = items[j];
                 j--;

@@ -12,7 +12,7 @@ internal sealed class AppendOnlyFile : IDisposable
 {
     private readonly SafeFileHandle _handle;
     private readonly int _descriptor;
-    private readonly FileIdentity? _identity;
+    private readonly FileStat? _identity;
 
     // The length this handle left the file at: another length means someone else cut or wrote it meanwhile.
     private long _lengthLeft;
@@ -21,7 +21,7 @@ internal sealed class AppendOnlyFile : IDisposable
     {
         _handle = handle;
         _descriptor = descriptor;
-        _identity = descriptor < 0 ? null : Libc.IdentityOf(descriptor);
+        _identity = descriptor < 0 ? null : FileStat.Of(descriptor);
         _lengthLeft = _identity?.Size ?? -1;
     }
 
@@ -35,7 +35,7 @@ internal sealed class AppendOnlyFile : IDisposable
         {
             return File.Exists(path);
         }
-        return Libc.IdentityOf(path) is { } there && there.IsSameFile(mine);
+        return FileStat.Of(path, followLink: false, out _) is { } there && there.IsSameFile(mine);
     }
 
     /// <summary>
@@ -44,7 +44,7 @@ internal sealed class AppendOnlyFile : IDisposable
     /// </summary>
     public bool ChangedAndEndsMidLine(string path)
     {
-        if (_descriptor < 0 || Libc.IdentityOf(_descriptor) is not { } now || now.Size == _lengthLeft)
+        if (_descriptor < 0 || FileStat.Of(_descriptor) is not { } now || now.Size == _lengthLeft)
         {
             return false;
         }

@@ -48,28 +48,6 @@ internal static partial class Libc
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     public static partial int Close(int descriptor);
 
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Statx(int directoryFd, string path, int flags, uint mask, Span<byte> buffer);
-
-    private const int AtCurrentDirectory = -100;
-    private const int AtEmptyPath = 0x1000;
-    private const int AtNoFollow = 0x100;
-    private const uint WantInodeAndSize = 0x100 | 0x200;
-
-    /// <summary>Which file a path names (not following a final link): device and inode; null when nothing is there or the system cannot tell.</summary>
-    public static FileIdentity? IdentityOf(string path)
-    {
-        Span<byte> buffer = stackalloc byte[256];
-        return Statx(AtCurrentDirectory, path, AtNoFollow, WantInodeAndSize, buffer) == 0 ? FileIdentity.From(buffer) : null;
-    }
-
-    /// <summary>The same for an open file.</summary>
-    public static FileIdentity? IdentityOf(int descriptor)
-    {
-        Span<byte> buffer = stackalloc byte[256];
-        return Statx(descriptor, "", AtEmptyPath, WantInodeAndSize, buffer) == 0 ? FileIdentity.From(buffer) : null;
-    }
-
     /// <summary>Fsyncs a folder, so a rename in it is on disk; false when it could not be done.</summary>
     public static bool FlushFolder(string folder)
     {
@@ -89,16 +67,4 @@ internal static partial class Libc
         errno = Marshal.GetLastPInvokeError();
         return Marshal.GetPInvokeErrorMessage(errno);
     }
-}
-
-/// <summary>A file as the system knows it (statx layout: inode at 32, size at 40, device numbers at 136 and 140).</summary>
-internal readonly record struct FileIdentity(uint DeviceMajor, uint DeviceMinor, ulong Inode, long Size)
-{
-    public static FileIdentity From(ReadOnlySpan<byte> statx) => new(
-        MemoryMarshal.Read<uint>(statx[136..]),
-        MemoryMarshal.Read<uint>(statx[140..]),
-        MemoryMarshal.Read<ulong>(statx[32..]),
-        MemoryMarshal.Read<long>(statx[40..]));
-
-    public bool IsSameFile(FileIdentity other) => DeviceMajor == other.DeviceMajor && DeviceMinor == other.DeviceMinor && Inode == other.Inode;
 }

@@ -258,16 +258,10 @@ internal sealed class PolylineBatchPlanner
         Grow(ref _discOrder, count);
         for (var i = 0; i < count; i++)
         {
-            // Stable insertion sort: equal orders keep their enable order, as polylines do.
-            var disc = discs[i];
-            var j = i - 1;
-            while (j >= 0 && _discOrder[j].SortingOrder > disc.SortingOrder)
-            {
-                _discOrder[j + 1] = _discOrder[j];
-                j--;
-            }
-            _discOrder[j + 1] = disc;
+            _discOrder[i] = discs[i];
         }
+        // Equal orders keep their enable order, as polylines do.
+        StableSort.ByKey(_discOrder.AsSpan(0, count), static disc => disc.SortingOrder);
         _dotCount = 0;
         _discRunCount = 0;
         var ppu = view.PixelsPerUnit;
