@@ -18,7 +18,7 @@ public sealed class LevelToolTests : IDisposable
         .Single(a => a.Key == key).Value!;
 
     [Fact]
-    public void Generate_writes_the_shipped_levels_byte_for_byte()
+    public void GenerateWritesTheShippedLevelsByteForByte()
     {
         var (exit, output) = Run(Built("LevelTool"), "generate", _folder);
 
@@ -65,7 +65,7 @@ public sealed class LevelToolTests : IDisposable
     [InlineData("outside-view.json", LevelFindingKind.OutsideView)]
     [InlineData("overlapping-lines.json", LevelFindingKind.OverlappingLines)]
     [InlineData("no-one-stroke-path.json", LevelFindingKind.NoOneStrokePath)]
-    public void Check_names_the_level_and_each_finding_and_exits_1(string fixture, LevelFindingKind kind)
+    public void CheckNamesTheLevelAndEachFindingAndExits1(string fixture, LevelFindingKind kind)
     {
         var (exit, output) = Run(Built("LevelTool"), "check", Fixture(fixture));
 
@@ -76,7 +76,7 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void Check_passes_a_clean_level_with_its_path()
+    public void CheckPassesACleanLevelWithItsPath()
     {
         var (exit, output) = Run(Built("LevelTool"), "check", Fixture("clean.json"));
 
@@ -85,7 +85,7 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void Render_writes_a_picture_that_is_not_blank()
+    public void RenderWritesAPictureThatIsNotBlank()
     {
         var picture = Path.Combine(_folder, "corner.png");
 
@@ -98,7 +98,7 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void The_screenshot_check_exits_2_on_a_bad_command_line_and_1_on_a_missing_file()
+    public void TheScreenshotCheckExits2OnABadCommandLineAnd1OnAMissingFile()
     {
         string[][] usageErrors = [[], ["a.png", "b.png"], ["--frob"], ["-a.png"]];
         foreach (var args in usageErrors)
@@ -140,7 +140,7 @@ public sealed class LevelToolTests : IDisposable
     [InlineData("render a.json b.png --scale 0")]
     [InlineData("check")]
     [InlineData("check no-such-folder")]
-    public void A_bad_command_line_exits_2(string commandLine)
+    public void ABadCommandLineExits2(string commandLine)
     {
         var (exit, output) = Run(Built("LevelTool"), commandLine.Split(' '));
 

@@ -14,7 +14,7 @@ public sealed partial class ArchitectureTests
     private static readonly string[] ShownPackages = ["Raylib-cs", "System.CommandLine"];
 
     [Fact]
-    public void The_graph_in_ARCHITECTURE_md_matches_the_project_files()
+    public void TheGraphInARCHITECTUREMdMatchesTheProjectFiles()
     {
         Assert.Equal(EdgesOfProjectFiles(), EdgesOfTheGraph());
     }

@@ -12,7 +12,7 @@ public class ReleaseBuildTests
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", name));
 
     [Fact]
-    public void The_game_reports_the_version_set_in_the_build_properties()
+    public void TheGameReportsTheVersionSetInTheBuildProperties()
     {
         var props = XDocument.Load(RepositoryFile("Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value;
@@ -25,7 +25,7 @@ public class ReleaseBuildTests
     }
 
     [Fact]
-    public void The_icon_is_the_title_emblem_on_a_rounded_plate_of_the_background()
+    public void TheIconIsTheTitleEmblemOnARoundedPlateOfTheBackground()
     {
         const int size = 128;
         var pixels = SpriteRaster.Paint(GameIcon.App, size, Rgba.White);

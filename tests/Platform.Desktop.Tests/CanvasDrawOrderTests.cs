@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Desktop.Tests.Rendering;
 public class CanvasDrawOrderTests
 {
     [Fact]
-    public void Elements_come_depth_first_parents_before_children_without_hidden_parts_or_nested_canvases()
+    public void ElementsComeDepthFirstParentsBeforeChildrenWithoutHiddenPartsOrNestedCanvases()
     {
         var rig = new Rig(rt =>
         {

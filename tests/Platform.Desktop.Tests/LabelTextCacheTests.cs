@@ -37,7 +37,7 @@ public class LabelTextCacheTests
     [InlineData("Windows\r\nline ends", new[] { "Windows", "line ends" })]
     [InlineData("a\n\nb\n", new[] { "a", "", "b", "" })]
     [InlineData("Done ✓ …", new[] { "Done ✓ …" })]
-    public void Text_splits_into_zero_terminated_utf8_lines_each_measured(string text, string[] lines)
+    public void TextSplitsIntoZeroTerminatedUtf8LinesEachMeasured(string text, string[] lines)
     {
         var rig = new Rig();
         var measure = new FakeMeasure();
@@ -50,7 +50,7 @@ public class LabelTextCacheTests
     }
 
     [Fact]
-    public void Lines_are_measured_again_only_when_the_string_or_the_face_changes()
+    public void LinesAreMeasuredAgainOnlyWhenTheStringOrTheFaceChanges()
     {
         var rig = new Rig();
         var measure = new FakeMeasure();
@@ -78,7 +78,7 @@ public class LabelTextCacheTests
     }
 
     [Fact]
-    public void Destroyed_and_long_undrawn_labels_are_forgotten()
+    public void DestroyedAndLongUndrawnLabelsAreForgotten()
     {
         var rig = new Rig();
         var cache = new LabelTextCache(new FakeMeasure().Measure);

@@ -19,7 +19,7 @@ public sealed class LayerRowsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Rows_are_skipped_copied_or_blended_by_their_alpha(string situation, string[] rows, string expected)
+    public void RowsAreSkippedCopiedOrBlendedByTheirAlpha(string situation, string[] rows, string expected)
     {
         const int stride = 4;
         var pixels = new byte[rows.Length * 4 * stride];
@@ -55,7 +55,7 @@ public sealed class LayerRowsTests
     [InlineData(0, 539, 7, "Blended")]
     [InlineData(255, 300, 255, "Opaque")]
     [InlineData(0, 300, 0, "Empty")]
-    public void One_odd_pixel_anywhere_in_a_wide_row_decides_its_kind(byte rowAlpha, int x, byte pixelAlpha, string expected)
+    public void OneOddPixelAnywhereInAWideRowDecidesItsKind(byte rowAlpha, int x, byte pixelAlpha, string expected)
     {
         const int width = 540;
         var pixels = new byte[width * 4 * 2];
@@ -74,7 +74,7 @@ public sealed class LayerRowsTests
     }
 
     [Fact]
-    public void Without_a_read_back_every_row_is_blended()
+    public void WithoutAReadBackEveryRowIsBlended()
     {
         var layer = new LayerRows();
         layer.BlendAll(5);

@@ -7,7 +7,7 @@ namespace OneStroke.Platform.Desktop.Tests.Rendering;
 public sealed class LiveCanvasBoundsTests
 {
     [Fact]
-    public void A_live_canvas_is_drawn_apart_only_while_nothing_drawn_after_it_reaches_it()
+    public void ALiveCanvasIsDrawnApartOnlyWhileNothingDrawnAfterItReachesIt()
     {
         var rig = new Rig();
         var runtime = rig.Runtime;
@@ -41,7 +41,7 @@ public sealed class LiveCanvasBoundsTests
     // The help panel's hand: a live canvas of its own on an object under the panel's card, sorted just over the
     // panel. The panel (drawn before it) stays cached; what is drawn after it decides, as for a canvas at the root.
     [Fact]
-    public void A_live_canvas_nested_under_a_panel_is_drawn_apart_over_it_until_something_later_reaches_it()
+    public void ALiveCanvasNestedUnderAPanelIsDrawnApartOverItUntilSomethingLaterReachesIt()
     {
         var rig = new Rig();
         var runtime = rig.Runtime;

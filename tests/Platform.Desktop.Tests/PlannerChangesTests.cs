@@ -15,7 +15,7 @@ public sealed class PlannerChangesTests
         && point.X + reach <= outer.X + outer.Width + 0.01f && point.Y + reach <= outer.Y + outer.Height + 0.01f;
 
     [Fact]
-    public void A_line_that_moves_changes_where_it_was_and_where_it_is_and_nothing_else()
+    public void ALineThatMovesChangesWhereItWasAndWhereItIsAndNothingElse()
     {
         var world = new WorldScene();
         world.Line("figure", 0, 0.3f, Grey, P(-4, -3), P(4, -3));
@@ -41,7 +41,7 @@ public sealed class PlannerChangesTests
     }
 
     [Fact]
-    public void A_disc_that_moves_changes_its_old_and_new_place()
+    public void ADiscThatMovesChangesItsOldAndNewPlace()
     {
         var world = new WorldScene();
         var disc = world.Disc("dot", P(-2, 2), 0.3f, Rgba.White);
@@ -62,7 +62,7 @@ public sealed class PlannerChangesTests
 
     [Theory]
     [MemberData(nameof(Structural))]
-    public void What_the_bounds_cannot_place_changes_everywhere(string change)
+    public void WhatTheBoundsCannotPlaceChangesEverywhere(string change)
     {
         var world = new WorldScene();
         var line = world.Line("line", 0, 0.3f, Grey, P(-1, 0), P(1, 0));

@@ -7,7 +7,7 @@ public class PolylineBatchPlannerTests
     private static readonly Rgba Grey = new(200, 200, 200);
 
     [Fact]
-    public void Runs_group_lines_and_discs_by_sorting_order_in_ascending_order()
+    public void RunsGroupLinesAndDiscsBySortingOrderInAscendingOrder()
     {
         var world = new WorldScene();
         var a = world.Line("A", 10, 0.1f, Grey, P(0, 0), P(1, 0), P(1, 1));
@@ -65,7 +65,7 @@ public class PolylineBatchPlannerTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void Segment_ends_land_where_the_camera_maps_them_for_any_camera_and_window(float x, float y, float size, int width, int height)
+    public void SegmentEndsLandWhereTheCameraMapsThemForAnyCameraAndWindow(float x, float y, float size, int width, int height)
     {
         var world = new WorldScene(size, width, height);
         world.Camera.Transform.Position = new Vec3(x, y, -10);
@@ -89,7 +89,7 @@ public class PolylineBatchPlannerTests
     [InlineData(1080, 960, -2.8125f, 5f, 270f, 0f)]
     [InlineData(540, 1460, 2.8125f, -5f, 540f, 1210f)]
     [InlineData(1080, 1920, 1f, 1f, 732f, 768f)]
-    public void World_points_map_into_the_letterboxed_viewport(int width, int height, float worldX, float worldY, float pixelX, float pixelY)
+    public void WorldPointsMapIntoTheLetterboxedViewport(int width, int height, float worldX, float worldY, float pixelX, float pixelY)
     {
         var world = new WorldScene(5f, width, height);
         world.Line("L", 0, 0.2f, Grey, P(worldX, worldY), P(worldX + 1, worldY));
@@ -105,7 +105,7 @@ public class PolylineBatchPlannerTests
     [InlineData(10f, 540, 960, 0.25f, 12f)]
     [InlineData(5f, 540, 1920, 0.25f, 24f)]
     [InlineData(5f, 1080, 1920, 0.25f, 48f)]
-    public void Widths_are_world_units_times_pixels_per_unit(float size, int width, int height, float lineWidth, float expectedPixels)
+    public void WidthsAreWorldUnitsTimesPixelsPerUnit(float size, int width, int height, float lineWidth, float expectedPixels)
     {
         var world = new WorldScene(size, width, height);
         world.Line("L", 0, lineWidth, Grey, P(0, 0), P(1, 0), P(1, 1));
@@ -121,7 +121,7 @@ public class PolylineBatchPlannerTests
     }
 
     [Fact]
-    public void A_tapered_line_narrows_along_its_length_at_segment_ends_and_joints()
+    public void ATaperedLineNarrowsAlongItsLengthAtSegmentEndsAndJoints()
     {
         var world = new WorldScene();
         var line = world.Line("L", 0, 0.5f, Grey, P(0, 0), P(1, 0), P(1, 1));
@@ -149,7 +149,7 @@ public class PolylineBatchPlannerTests
 
     [Theory]
     [MemberData(nameof(GradientCases))]
-    public void Colours_blend_per_vertex_along_the_gradient_with_a_vertex_at_every_key(float[] xy, float[] pieceEndT, float[] jointT)
+    public void ColoursBlendPerVertexAlongTheGradientWithAVertexAtEveryKey(float[] xy, float[] pieceEndT, float[] jointT)
     {
         var world = new WorldScene(orthographicSize: 10f);
         var gradient = new ColourGradient(
@@ -200,7 +200,7 @@ public class PolylineBatchPlannerTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void After_any_change_the_cached_plan_equals_a_plan_made_from_scratch(string change, Action<WorldScene, Polyline, Polyline> apply)
+    public void AfterAnyChangeTheCachedPlanEqualsAPlanMadeFromScratch(string change, Action<WorldScene, Polyline, Polyline> apply)
     {
         var world = new WorldScene();
         var a = world.Line("A", 0, 0.3f, Grey, P(0, 0), P(1, 0), P(1, 1));
@@ -221,7 +221,7 @@ public class PolylineBatchPlannerTests
     // A stroke grows a point at a time while the player drags; with its room reserved ahead, planning it frame by
     // frame must not grow the planner's buffers either (a frame's drawing allocates nothing).
     [Fact]
-    public void A_line_growing_within_its_reserved_room_plans_without_allocating()
+    public void ALineGrowingWithinItsReservedRoomPlansWithoutAllocating()
     {
         var world = new WorldScene();
         world.Line("Figure", 0, 0.2f, Grey, P(-3, -3), P(3, -3), P(3, 3));
@@ -250,7 +250,7 @@ public class PolylineBatchPlannerTests
     }
 
     [Fact]
-    public void Only_changed_lines_are_rebuilt_and_a_camera_change_rebuilds_all()
+    public void OnlyChangedLinesAreRebuiltAndACameraChangeRebuildsAll()
     {
         var world = new WorldScene();
         var lines = new Polyline[5];
@@ -361,7 +361,7 @@ public class PolylineBatchPlannerTests
 
     [Theory]
     [MemberData(nameof(JointCases))]
-    public void Joints_are_circles_wedges_or_nothing_as_little_as_still_looks_round(string situation, Action<WorldScene> build, int expectedCircles, float expectedWedgeDegrees)
+    public void JointsAreCirclesWedgesOrNothingAsLittleAsStillLooksRound(string situation, Action<WorldScene> build, int expectedCircles, float expectedWedgeDegrees)
     {
         var world = new WorldScene();
         build(world);
@@ -384,7 +384,7 @@ public class PolylineBatchPlannerTests
     [InlineData(-90f)]
     [InlineData(45f)]
     [InlineData(-150f)]
-    public void A_wedge_fills_the_outside_of_a_turn_from_one_segment_corner_to_the_other(float turnDegrees)
+    public void AWedgeFillsTheOutsideOfATurnFromOneSegmentCornerToTheOther(float turnDegrees)
     {
         var world = new WorldScene();
         var turn = turnDegrees * MathF.PI / 180f;
@@ -449,7 +449,7 @@ public class PolylineBatchPlannerTests
     }
 
     [Fact]
-    public void Degenerate_lines_draw_only_what_is_there()
+    public void DegenerateLinesDrawOnlyWhatIsThere()
     {
         var world = new WorldScene();
         world.Line("single point", 0, 0.2f, Grey, P(0, 0));
@@ -465,7 +465,7 @@ public class PolylineBatchPlannerTests
     }
 
     [Fact]
-    public void A_camera_that_cannot_show_anything_plans_nothing()
+    public void ACameraThatCannotShowAnythingPlansNothing()
     {
         var world = new WorldScene();
         world.Line("L", 0, 0.2f, Grey, P(0, 0), P(1, 0));
@@ -480,7 +480,7 @@ public class PolylineBatchPlannerTests
     }
 
     [Fact]
-    public void Discs_follow_their_object_and_scale_and_draw_their_outline_first()
+    public void DiscsFollowTheirObjectAndScaleAndDrawTheirOutlineFirst()
     {
         var world = new WorldScene();
         var solid = world.Disc("solid", P(1, 1), 0.25f, Rgba.White);

@@ -10,7 +10,7 @@ public class UiFontsTests
     [InlineData(72f, 1)]
     [InlineData(100f, 2)]
     [InlineData(400f, 2)]
-    public void Text_is_drawn_from_the_smallest_atlas_that_is_not_blown_up_much(float size, int tier)
+    public void TextIsDrawnFromTheSmallestAtlasThatIsNotBlownUpMuch(float size, int tier)
     {
         Assert.Equal(tier, UiFonts.AtlasTier(size));
     }
@@ -44,7 +44,7 @@ public class UiFontsTests
     }
 
     [Fact]
-    public async Task The_system_faces_are_rasterised_at_every_atlas_size_without_a_window()
+    public async Task TheSystemFacesAreRasterisedAtEveryAtlasSizeWithoutAWindow()
     {
         var prepared = await UiFonts.BeginLookup(null).Faces;
         // The faces made when first drawn, from the files the look-up found.
@@ -64,7 +64,7 @@ public class UiFontsTests
     // Painted at twice the resolution, a 62 px bold title the game names draws at 124 px: its atlas is made while the window opens,
     // not on the window's thread in the first frame; the largest regular one still waits until it is drawn.
     [Fact]
-    public async Task A_supersampled_interface_gets_its_largest_bold_atlas_at_start_and_nothing_more()
+    public async Task ASupersampledInterfaceGetsItsLargestBoldAtlasAtStartAndNothingMore()
     {
         var prepared = await UiFonts.BeginLookup(null, pixelScale: 2, largestBoldText: 62).Faces;
         var faces = (PreparedFace[])prepared.Faces.Clone();

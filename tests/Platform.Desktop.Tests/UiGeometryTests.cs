@@ -9,7 +9,7 @@ public class UiGeometryTests
     [InlineData(540, 1460, 20f, 40f, 100f, 50f, 20f, 290f, 100f, 50f)]
     [InlineData(1080, 1920, 20f, 40f, 100f, 50f, 40f, 80f, 200f, 100f)]
     [InlineData(1280, 720, 270f, 480f, 54f, 96f, 640f, 360f, 40.5f, 72f)]
-    public void Canvas_rectangles_map_into_the_letterboxed_viewport(
+    public void CanvasRectanglesMapIntoTheLetterboxedViewport(
         int width, int height, float x, float y, float w, float h, float ex, float ey, float ew, float eh)
     {
         var screen = new ScreenSettings(new Vec2(540, 960));
@@ -26,7 +26,7 @@ public class UiGeometryTests
     [InlineData(ImageFill.Horizontal, 1.5f, 10f, 20f, 100f, 40f)]
     [InlineData(ImageFill.Vertical, -1f, 10f, 60f, 100f, 0f)]
     [InlineData(ImageFill.Horizontal, float.NaN, 10f, 20f, 0f, 40f)]
-    public void Fill_reveals_from_the_left_or_from_the_bottom(ImageFill method, float amount, float ex, float ey, float ew, float eh)
+    public void FillRevealsFromTheLeftOrFromTheBottom(ImageFill method, float amount, float ex, float ey, float ew, float eh)
     {
         var fill = UiGeometry.FillRect(new ScreenRect(10, 20, 100, 40), method, amount);
 
@@ -40,13 +40,13 @@ public class UiGeometryTests
     [InlineData(10f, 30f, 200f, 2f / 3f)]
     [InlineData(0f, 100f, 40f, 0f)]
     [InlineData(10f, 0f, 40f, 0f)]
-    public void Roundness_is_the_radius_over_half_the_shorter_side_and_never_more_than_a_pill(float radius, float w, float h, float expected)
+    public void RoundnessIsTheRadiusOverHalfTheShorterSideAndNeverMoreThanAPill(float radius, float w, float h, float expected)
     {
         Assert.Equal(expected, UiGeometry.Roundness(radius, new ScreenRect(0, 0, w, h)), 4);
     }
 
     [Fact]
-    public void Sprite_unit_space_spans_the_element_and_lengths_follow_the_shorter_side()
+    public void SpriteUnitSpaceSpansTheElementAndLengthsFollowTheShorterSide()
     {
         var rect = new ScreenRect(100, 200, 80, 40);
 
@@ -61,7 +61,7 @@ public class UiGeometryTests
     [InlineData(0f, 90f, -90f, 0f)]
     [InlineData(0f, 270f, -270f, 0f)]
     [InlineData(300f, 60f, -420f, -300f)]
-    public void Arcs_are_mirrored_into_raylibs_clockwise_angles(float from, float to, float start, float end)
+    public void ArcsAreMirroredIntoRaylibsClockwiseAngles(float from, float to, float start, float end)
     {
         Assert.Equal((start, end), UiGeometry.RaylibArcAngles(from, to));
     }
@@ -69,7 +69,7 @@ public class UiGeometryTests
     [Theory]
     [InlineData(0f, 0f, 10f, 0f, 0f, 10f)]
     [InlineData(0f, 0f, 0f, 10f, 10f, 0f)]
-    public void Triangles_come_out_in_the_winding_raylib_draws_whatever_order_they_came_in(float ax, float ay, float bx, float by, float cx, float cy)
+    public void TrianglesComeOutInTheWindingRaylibDrawsWhateverOrderTheyCameIn(float ax, float ay, float bx, float by, float cx, float cy)
     {
         Vec2 a = new(ax, ay), b = new(bx, by), c = new(cx, cy);
 
@@ -84,7 +84,7 @@ public class UiGeometryTests
     [InlineData(TextAlign.Left, 10f)]
     [InlineData(TextAlign.Center, 45f)]
     [InlineData(TextAlign.Right, 80f)]
-    public void Lines_align_inside_the_element(TextAlign align, float expectedLeft)
+    public void LinesAlignInsideTheElement(TextAlign align, float expectedLeft)
     {
         Assert.Equal(expectedLeft, UiGeometry.LineLeft(new ScreenRect(10, 0, 100, 50), 30, align));
     }
@@ -94,7 +94,7 @@ public class UiGeometryTests
     [InlineData(1, 40f)]
     [InlineData(3, 16f)]
     [InlineData(0, 40f)]
-    public void Text_blocks_are_centred_vertically(int lines, float expectedTop)
+    public void TextBlocksAreCentredVertically(int lines, float expectedTop)
     {
         Assert.Equal(expectedTop, UiGeometry.BlockTop(new ScreenRect(0, 0, 200, 100), lines, 20), 3);
     }

@@ -25,7 +25,7 @@ public sealed class WriteIconTests : IDisposable
     [Theory]
     [InlineData("folder", "is a folder, not a file")]
     [InlineData("under a file", "is a file, not a folder")]
-    public void An_icon_that_cannot_be_written_says_why_and_exits_1(string kind, string reason)
+    public void AnIconThatCannotBeWrittenSaysWhyAndExits1(string kind, string reason)
     {
         var path = Path.Combine(_folder, "icon.png");
         if (kind == "folder")
@@ -45,7 +45,7 @@ public sealed class WriteIconTests : IDisposable
     }
 
     [Fact]
-    public void Write_icon_writes_the_painted_icon_as_a_png_of_the_size_asked_for_and_runs_nothing()
+    public void WriteIconWritesThePaintedIconAsAPngOfTheSizeAskedForAndRunsNothing()
     {
         var built = 0;
         var withIcon = WithIcon(() => built++);

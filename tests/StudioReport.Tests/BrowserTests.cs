@@ -53,7 +53,7 @@ public sealed class BrowserTests : IDisposable
     public void Dispose() => Directory.Delete(_out, recursive: true);
 
     [NeedsChromiumFact]
-    public void The_page_opens_in_chromium_with_its_charts_and_tables()
+    public void ThePageOpensInChromiumWithItsChartsAndTables()
     {
         Assert.Equal(0, Tools.Run("StudioReport", _logs.Root, "--out", _out).Exit);
         var page = new Uri(Path.Combine(_out, "report.html")).AbsoluteUri;

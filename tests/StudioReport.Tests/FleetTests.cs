@@ -8,7 +8,7 @@ public sealed class FleetTests : IDisposable
     public void Dispose() => Directory.Delete(_out, recursive: true);
 
     [Fact]
-    public void Players_play_their_days_in_their_cohorts_and_the_report_compares_the_cohorts()
+    public void PlayersPlayTheirDaysInTheirCohortsAndTheReportComparesTheCohorts()
     {
         var quick = Path.Combine(_out, "quick.json");
         File.WriteAllText(quick, """{"ads_Data":{"IsAppOpenShow_Start":true,"IsAppOpenShow_Back":true,"isTimerBaseAdStrategy":true,"isLevelBaseAdStrategy":false,"isMectRectShow":true,"timerBaseAdStartLvl":1,"LevelBaseAdStartLvl":1,"LevelBaseAdSequence":1,"timerBaseAdCoolTime":5,"isTryAnim":true,"tryCount":3}}""");
@@ -38,7 +38,7 @@ public sealed class FleetTests : IDisposable
     [InlineData(new[] { "--players", "0", "--days", "1", "--out", "x" }, "--players needs a whole number of at least 1, got '0'")]
     [InlineData(new[] { "--players", "1", "--days", "1", "--out", "x", "--cohort", "a" }, "--cohort needs NAME=REMOTE.json, got 'a'")]
     [InlineData(new[] { "--players", "1", "--days", "1", "--out", "x", "--cohort", "a=/nowhere/remote.json" }, "--cohort a: /nowhere/remote.json:")]
-    public void Bad_command_lines_are_refused_with_the_reason(string[] args, string problem)
+    public void BadCommandLinesAreRefusedWithTheReason(string[] args, string problem)
     {
         var (exit, _, errors) = Tools.Run("PlayerFleet", args);
 

@@ -17,7 +17,7 @@ public sealed class ReportTests : IDisposable
     private string Page => File.ReadAllText(Path.Combine(_out, "report.html"));
 
     [Fact]
-    public void The_level_funnel_counts_starts_wins_fails_skips_hints_and_where_players_stop()
+    public void TheLevelFunnelCountsStartsWinsFailsSkipsHintsAndWherePlayersStop()
     {
         var (exit, _, errors) = Report(_logs.Root);
 
@@ -47,7 +47,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void Cohorts_impressions_revenue_consent_and_days_match_the_logs()
+    public void CohortsImpressionsRevenueConsentAndDaysMatchTheLogs()
     {
         Assert.Equal(0, Report(_logs.Root).Exit);
 
@@ -74,7 +74,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void Bad_lines_unknown_events_and_missing_inputs_are_counted_and_named_in_the_footer()
+    public void BadLinesUnknownEventsAndMissingInputsAreCountedAndNamedInTheFooter()
     {
         var missing = Path.Combine(_logs.Root, "nobody");
         var (exit, _, errors) = Report(_logs.Root, missing);
@@ -123,7 +123,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void A_glob_picks_the_data_folders_it_names()
+    public void AGlobPicksTheDataFoldersItNames()
     {
         Assert.Equal(0, Report(Path.Combine(_logs.Root, "*", "p[12]")).Exit);
 
@@ -195,7 +195,7 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
-    public void Logs_without_events_give_a_page_that_says_so_and_csvs_with_headers()
+    public void LogsWithoutEventsGiveAPageThatSaysSoAndCsvsWithHeaders()
     {
         var empty = Tools.TempFolder();
         Directory.CreateDirectory(Path.Combine(empty, "events"));
@@ -219,7 +219,7 @@ public sealed class ReportTests : IDisposable
     [InlineData(new string[0], "--out DIR is missing")]
     [InlineData(new[] { "--out" }, "--out needs a folder")]
     [InlineData(new[] { "--fast", "--out", "x" }, "unknown option '--fast'")]
-    public void Bad_command_lines_are_refused_with_the_reason(string[] args, string problem)
+    public void BadCommandLinesAreRefusedWithTheReason(string[] args, string problem)
     {
         var (exit, _, errors) = Tools.Run("StudioReport", args);
 

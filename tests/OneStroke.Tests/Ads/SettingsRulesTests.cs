@@ -71,7 +71,7 @@ public sealed class SettingsRulesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EveryFieldWithEveryBadValue))]
-    public void A_bad_value_is_named_with_its_file_and_key_and_left_out(string path, int valueIndex, string shown)
+    public void ABadValueIsNamedWithItsFileAndKeyAndLeftOut(string path, int valueIndex, string shown)
     {
         var rule = GameSettingsLoader.Rules.Single(r => r.Path == path);
         var value = BadValuesFor(rule).ElementAt(valueIndex);
@@ -88,7 +88,7 @@ public sealed class SettingsRulesTests : IDisposable
     }
 
     [Fact]
-    public void The_limits_themselves_are_taken_and_the_rest_of_a_file_with_a_bad_value_still_applies()
+    public void TheLimitsThemselvesAreTakenAndTheRestOfAFileWithABadValueStillApplies()
     {
         foreach (var rule in GameSettingsLoader.Rules.Where(r => r.Kind is SettingKind.Number or SettingKind.WholeNumber))
         {
@@ -117,7 +117,7 @@ public sealed class SettingsRulesTests : IDisposable
     [Theory]
     [InlineData("""{ "Links": { "RateUsUrl": "https://a.example", "RateUsUrl": "https://b.example" } }""", "\"Links.RateUsUrl\" is given 2 times")]
     [InlineData("""{ "Sdk": { "Prices": {} }, "Sdk": { "RewardWatchSeconds": 1 } }""", "\"Sdk\" is given 2 times")]
-    public void A_repeated_key_is_named_and_left_out_instead_of_stopping_the_game(string text, string problem)
+    public void ARepeatedKeyIsNamedAndLeftOutInsteadOfStoppingTheGame(string text, string problem)
     {
         File.WriteAllText(OverridePath, text);
 
@@ -128,7 +128,7 @@ public sealed class SettingsRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_file_of_thousands_of_unknown_keys_names_the_first_few_and_counts_the_rest_in_one_line()
+    public void AFileOfThousandsOfUnknownKeysNamesTheFirstFewAndCountsTheRestInOneLine()
     {
         // Each was one line of its own: a hundred thousand of them rotated every earlier line out of the game's log.
         var unknown = string.Join(", ", Enumerable.Range(0, 5000).Select(i => $"\"k{i}\": 1"));
@@ -145,7 +145,7 @@ public sealed class SettingsRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_key_with_terminal_escapes_is_quoted_safely()
+    public void AKeyWithTerminalEscapesIsQuotedSafely()
     {
         File.WriteAllText(OverridePath, "{ \"Links\": { \"\\u001b[2J\": 1 } }");
 
@@ -157,7 +157,7 @@ public sealed class SettingsRulesTests : IDisposable
     }
 
     [Fact]
-    public void Every_property_of_the_settings_has_a_rule_of_its_type_and_every_rule_a_property()
+    public void EveryPropertyOfTheSettingsHasARuleOfItsTypeAndEveryRuleAProperty()
     {
         var found = new List<(string Path, Type Type)>();
         Collect(typeof(GameSettings), "", found);

@@ -29,7 +29,7 @@ public sealed class StudioEventsTests : IDisposable
     }
 
     [Fact]
-    public void Every_failed_attempt_is_reported_as_failed_with_the_level_text_and_a_win_is_not()
+    public void EveryFailedAttemptIsReportedAsFailedWithTheLevelTextAndAWinIsNot()
     {
         PlayLevels(2);
         var plan = StrokePlan.ForLevel(_rig.Level, 0.15f)!;
@@ -54,7 +54,7 @@ public sealed class StudioEventsTests : IDisposable
     }
 
     [Fact]
-    public void A_skip_is_reported_just_before_the_completed_event_of_the_skipped_level()
+    public void ASkipIsReportedJustBeforeTheCompletedEventOfTheSkippedLevel()
     {
         PlayLevels(3);
         _rig.Tap("Skip_Level_By_Ad");
@@ -72,7 +72,7 @@ public sealed class StudioEventsTests : IDisposable
     }
 
     [Fact]
-    public void A_paid_hint_is_reported_once_and_showing_it_again_is_not()
+    public void APaidHintIsReportedOnceAndShowingItAgainIsNot()
     {
         PlayLevels(3);
         _rig.Tap("Show_Hit_By_Ad");

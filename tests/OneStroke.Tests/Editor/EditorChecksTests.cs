@@ -40,7 +40,7 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Figures))]
-    public void The_checks_say_whether_the_figure_hangs_together_where_a_stroke_starts_and_whether_one_stroke_draws_it(
+    public void TheChecksSayWhetherTheFigureHangsTogetherWhereAStrokeStartsAndWhetherOneStrokeDrawsIt(
         string name, bool connected, int[] odd, bool oneStroke, string strokeSays)
     {
         var figure = Named(name);
@@ -52,7 +52,7 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_difficulty_shown_is_the_level_formats_measure_of_the_same_figure()
+    public void TheDifficultyShownIsTheLevelFormatsMeasureOfTheSameFigure()
     {
         var figure = Named("open path");
         var result = EditorChecks.Check(figure);
@@ -67,7 +67,7 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void Dots_too_close_and_lines_over_each_other_are_flagged_on_the_figure()
+    public void DotsTooCloseAndLinesOverEachOtherAreFlaggedOnTheFigure()
     {
         // Dots 3 and 4 are 0.5 apart; lines 0 and 3 join the same dots along the same way.
         var figure = Figure([new(-2, -2), new(2, -2), new(0, 2), new(3, 3), new(3.5f, 3)], [(0, 1), (1, 2), (2, 0), (1, 0), (3, 4)]);
@@ -81,7 +81,7 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_dot_on_no_line_is_told_apart_and_not_counted_in_the_level()
+    public void ADotOnNoLineIsToldApartAndNotCountedInTheLevel()
     {
         var figure = Named("triangle");
         figure.AddDot(new Vec2(4, 4));
@@ -136,7 +136,7 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_hundred_line_figure_is_checked_off_the_frame_so_no_frame_waits_for_it()
+    public void AHundredLineFigureIsCheckedOffTheFrameSoNoFrameWaitsForIt()
     {
         var figure = HundredLines();
         Assert.Equal(100, figure.Lines.Count);
@@ -165,7 +165,7 @@ public class EditorChecksTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_figure_changed_during_a_check_is_checked_again_and_only_the_newest_answer_counts()
+    public void AFigureChangedDuringACheckIsCheckedAgainAndOnlyTheNewestAnswerCounts()
     {
         var figure = Named("triangle");
         var checks = new EditorChecks();

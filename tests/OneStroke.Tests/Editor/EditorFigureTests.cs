@@ -23,7 +23,7 @@ public class EditorFigureTests
     [InlineData(0, -4f)] // a half circle, the deepest bend
     [InlineData(0, 0f)] // above, past the chord's right side
     [InlineData(1, -3f)] // the middle pulled off to one side still bends through the chord's middle
-    public void An_arc_runs_from_dot_to_dot_through_the_dragged_middle(float x, float y)
+    public void AnArcRunsFromDotToDotThroughTheDraggedMiddle(float x, float y)
     {
         var figure = Triangle();
         var middle = new Vec2(x, y);
@@ -47,13 +47,13 @@ public class EditorFigureTests
     }
 
     [Fact]
-    public void A_middle_on_the_chord_leaves_the_line_straight()
+    public void AMiddleOnTheChordLeavesTheLineStraight()
     {
         Assert.Empty(EditorFigure.ArcThrough(new Vec2(-2, -2), new Vec2(2, -2), new Vec2(0.5f, -2.02f)));
     }
 
     [Fact]
-    public void A_bent_line_keeps_its_bend_when_its_dots_move()
+    public void ABentLineKeepsItsBendWhenItsDotsMove()
     {
         var figure = Triangle();
         figure.Reshape(0, EditorFigure.ArcThrough(figure.Dots[0], figure.Dots[1], new Vec2(0, -3)));
@@ -67,7 +67,7 @@ public class EditorFigureTests
     }
 
     [Fact]
-    public void Deleting_a_dot_takes_its_lines_and_renumbers_the_rest()
+    public void DeletingADotTakesItsLinesAndRenumbersTheRest()
     {
         var figure = Triangle();
         figure.AddDot(new Vec2(4, 4));
@@ -78,7 +78,7 @@ public class EditorFigureTests
     }
 
     [Fact]
-    public void A_line_needs_two_different_dots()
+    public void ALineNeedsTwoDifferentDots()
     {
         var figure = Triangle();
         Assert.False(figure.AddLine(1, 1));
@@ -87,7 +87,7 @@ public class EditorFigureTests
     }
 
     [Fact]
-    public void Undo_and_redo_go_back_and_forth_without_limit()
+    public void UndoAndRedoGoBackAndForthWithoutLimit()
     {
         var figure = new EditorFigure();
         var history = new EditorHistory();
@@ -117,7 +117,7 @@ public class EditorFigureTests
     }
 
     [Fact]
-    public void Undo_brings_back_a_bend_as_it_was_before_the_drag()
+    public void UndoBringsBackABendAsItWasBeforeTheDrag()
     {
         var figure = Triangle();
         var history = new EditorHistory();
@@ -135,7 +135,7 @@ public class EditorFigureTests
 
     /// <summary>Every shipped level opened in the editor and saved again writes the same file.</summary>
     [Fact]
-    public void Every_shipped_level_comes_out_of_the_editor_as_it_went_in()
+    public void EveryShippedLevelComesOutOfTheEditorAsItWentIn()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Levels");
         var catalog = LevelCatalog.Load(folder);

@@ -29,7 +29,7 @@ public sealed class EditorFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_figure_opens_as_the_same_figure_and_the_same_file()
+    public void ASavedFigureOpensAsTheSameFigureAndTheSameFile()
     {
         var files = new EditorFiles(_folder);
         var figure = House();
@@ -59,7 +59,7 @@ public sealed class EditorFilesTests : IDisposable
     }
 
     [Fact]
-    public void Saving_over_a_file_asks_first_and_leaves_it_untouched_until_told()
+    public void SavingOverAFileAsksFirstAndLeavesItUntouchedUntilTold()
     {
         var path = Path.Combine(_folder, "house.json");
         File.WriteAllText(path, "the author's own file");
@@ -79,7 +79,7 @@ public sealed class EditorFilesTests : IDisposable
     [InlineData("no name", "the level needs a name")]
     [InlineData("bad file name", "is not a level file name")]
     [InlineData("no folder", "start the game with --levels DIR")]
-    public void A_save_that_cannot_make_a_good_level_writes_nothing(string what, string message)
+    public void ASaveThatCannotMakeAGoodLevelWritesNothing(string what, string message)
     {
         var figure = what == "no lines" ? new EditorFigure() : House();
         if (what == "no name")
@@ -100,7 +100,7 @@ public sealed class EditorFilesTests : IDisposable
     [InlineData("../../etc/passwd", "etc-passwd.json")]
     [InlineData("Ünïcode ✓", "n-code.json")]
     [InlineData("???", "level.json")]
-    public void A_level_name_makes_a_plain_file_name(string name, string fileName)
+    public void ALevelNameMakesAPlainFileName(string name, string fileName)
     {
         Assert.Equal(fileName, EditorFiles.FileNameFor(name));
     }
@@ -112,7 +112,7 @@ public sealed class EditorFilesTests : IDisposable
     [InlineData("{\n  \"name\": \"x\",\n  \"cameraSize\": -4,\n  \"lines\": [[[0, 0], [2, 0]]]\n}", "broken.json:", "(found -4) (line 3 of the file)")]
     [InlineData("{\n  \"name\": \"x\",\n\n  \"colour\": 1 }", "broken.json:", "unknown property \"colour\" (expected \"name\", \"cameraSize\", \"lines\") (line 4 of the file)")]
     [InlineData("\"just text\"", "broken.json:", "one JSON object")]
-    public void A_file_that_does_not_parse_opens_as_a_message_naming_the_file_and_the_problem(string text, string start, string problem)
+    public void AFileThatDoesNotParseOpensAsAMessageNamingTheFileAndTheProblem(string text, string start, string problem)
     {
         var path = Path.Combine(_folder, "broken.json");
         File.WriteAllText(path, text);
@@ -123,7 +123,7 @@ public sealed class EditorFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_autosave_keeps_everything_a_level_file_cannot()
+    public void TheAutosaveKeepsEverythingALevelFileCannot()
     {
         var autosave = new EditorAutosave(_folder);
         var figure = House();
@@ -145,7 +145,7 @@ public sealed class EditorFilesTests : IDisposable
     [InlineData("{ \"Dots\": [0, 0, 1, 1], \"Lines\": [{ \"From\": 0, \"To\": 5 }] }")]
     [InlineData("{ \"Dots\": [0, 0, 1] }")]
     [InlineData("{ \"Dots\": [0, 1e30] }")]
-    public void An_unreadable_autosave_is_kept_aside_and_named(string text)
+    public void AnUnreadableAutosaveIsKeptAsideAndNamed(string text)
     {
         var autosave = new EditorAutosave(_folder);
         File.WriteAllText(autosave.Path!, text);

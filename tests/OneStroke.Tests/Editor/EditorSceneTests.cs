@@ -80,7 +80,7 @@ public sealed class EditorSceneTests : IDisposable
         """;
 
     [Fact]
-    public void Clicks_place_dots_on_the_grid_and_drags_from_dot_to_dot_draw_lines()
+    public void ClicksPlaceDotsOnTheGridAndDragsFromDotToDotDrawLines()
     {
         Play("""
             frames 2
@@ -107,7 +107,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_drag_on_a_lines_middle_bends_it_and_the_checks_follow()
+    public void ADragOnALinesMiddleBendsItAndTheChecksFollow()
     {
         Play(Triangle);
         Assert.Equal(3, Figure.Lines.Count);
@@ -124,7 +124,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void Undo_and_redo_by_keys_and_buttons_walk_the_whole_history()
+    public void UndoAndRedoByKeysAndButtonsWalkTheWholeHistory()
     {
         Play(Triangle);
         var full = Figure.Clone();
@@ -157,7 +157,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_selected_dot_drags_its_lines_along_and_delete_takes_what_is_selected()
+    public void ASelectedDotDragsItsLinesAlongAndDeleteTakesWhatIsSelected()
     {
         Play(Triangle);
         Play("""
@@ -184,7 +184,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_checks_mark_odd_dots_and_say_why_no_stroke_draws_the_figure()
+    public void TheChecksMarkOddDotsAndSayWhyNoStrokeDrawsTheFigure()
     {
         // A cross: four odd ends.
         Play("""
@@ -213,7 +213,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_name_is_typed_and_save_writes_the_level_then_asks_before_writing_over_another()
+    public void TheNameIsTypedAndSaveWritesTheLevelThenAsksBeforeWritingOverAnother()
     {
         Play(Triangle);
         Play("""
@@ -255,7 +255,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void Opening_a_broken_file_shows_its_problem_and_the_editor_goes_on()
+    public void OpeningABrokenFileShowsItsProblemAndTheEditorGoesOn()
     {
         File.WriteAllText(Path.Combine(_levels, "001-broken.json"), "{\n  \"name\": \"Broken\",\n  \"lines\": [[[0, 0], [1, 1]],,]\n}\n");
         LevelWriterFile("002-good.json", "Good");
@@ -290,7 +290,7 @@ public sealed class EditorSceneTests : IDisposable
         File.WriteAllText(Path.Combine(_levels, fileName), LevelWriter.ToJson(name, 10, [[new(-2, 0), new(2, 0)], [new(2, 0), new(0, 3)]]));
 
     [Fact]
-    public void A_play_test_plays_the_figure_in_the_gameplay_scene_and_comes_back_with_nothing_lost_and_no_progress_touched()
+    public void APlayTestPlaysTheFigureInTheGameplaySceneAndComesBackWithNothingLostAndNoProgressTouched()
     {
         _rig.Runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, 17);
         _rig.Runtime.Prefs.SetString(LevelProgress.LevelsWonKey, "1111");
@@ -326,7 +326,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_figure_no_stroke_draws_can_still_be_play_tested_and_its_hint_shows_nothing_without_a_fault()
+    public void AFigureNoStrokeDrawsCanStillBePlayTestedAndItsHintShowsNothingWithoutAFault()
     {
         Play("""
             frames 2
@@ -362,7 +362,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void In_a_wide_window_a_click_beside_the_games_column_places_nothing()
+    public void InAWideWindowAClickBesideTheGamesColumnPlacesNothing()
     {
         _rig.Runtime.Screen.Resize(1000, 640);
         _rig.Step(2);
@@ -380,7 +380,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_autosave_brings_the_figure_back_after_the_game_is_gone()
+    public void TheAutosaveBringsTheFigureBackAfterTheGameIsGone()
     {
         Play(Triangle);
         Play("wait 1");
@@ -394,7 +394,7 @@ public sealed class EditorSceneTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_settings_offer_the_editor_only_to_a_game_started_with_the_editor_switch(bool offered)
+    public void TheSettingsOfferTheEditorOnlyToAGameStartedWithTheEditorSwitch(bool offered)
     {
         using var game = new GameRig(new GameRigSetup { DataDirectory = _data, EditorLevelsDirectory = _levels, EditorInSettings = offered });
         game.ToGamePlay();
@@ -417,7 +417,7 @@ public sealed class EditorSceneTests : IDisposable
 
     /// <summary>The script that draws the README's picture of the editor still draws what the picture shows.</summary>
     [Fact]
-    public void The_readme_picture_script_draws_a_solvable_envelope_with_its_checks_and_difficulty()
+    public void TheReadmePictureScriptDrawsASolvableEnvelopeWithItsChecksAndDifficulty()
     {
         Play(File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "editor-screenshot.txt")));
         Assert.Equal("Envelope", Figure.Name);
@@ -436,7 +436,7 @@ public sealed class EditorSceneTests : IDisposable
 
     /// <summary>Per-frame work allocates nothing: at rest, and while a dot is dragged or a line bent (the checks wait for the drop); only the frame a drag starts may.</summary>
     [Fact]
-    public void Frames_at_rest_and_during_a_drag_or_a_bend_allocate_nothing()
+    public void FramesAtRestAndDuringADragOrABendAllocateNothing()
     {
         Play(Triangle);
         // Warm: one move and one bend played whole first.
@@ -473,7 +473,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void An_editor_at_rest_draws_nothing_new()
+    public void AnEditorAtRestDrawsNothingNew()
     {
         Play(Triangle);
         Play("wait 1");

@@ -22,7 +22,7 @@ public sealed class ButtonFeelTests : IDisposable
     }
 
     [Fact]
-    public void A_button_is_shaded_under_the_pointer_shrinks_while_pressed_and_comes_back_when_let_go()
+    public void AButtonIsShadedUnderThePointerShrinksWhilePressedAndComesBackWhenLetGo()
     {
         var help = Button("Open_Help");
         var feel = Feel("Open_Help");
@@ -51,7 +51,7 @@ public sealed class ButtonFeelTests : IDisposable
     }
 
     [Fact]
-    public void A_pressed_button_looks_pressed_only_while_the_pointer_is_on_it_as_only_a_release_there_clicks()
+    public void APressedButtonLooksPressedOnlyWhileThePointerIsOnItAsOnlyAReleaseThereClicks()
     {
         var help = Button("Open_Help");
         var feel = Feel("Open_Help");
@@ -80,7 +80,7 @@ public sealed class ButtonFeelTests : IDisposable
     }
 
     [Fact]
-    public void A_button_that_cannot_be_pressed_looks_dimmed()
+    public void AButtonThatCannotBePressedLooksDimmed()
     {
         _rig.Tap("Open_Level_Select");
         _rig.Step();
@@ -92,7 +92,7 @@ public sealed class ButtonFeelTests : IDisposable
     }
 
     [Fact]
-    public void A_switch_turned_off_shows_it_on_its_plate_and_caption_and_back_on_again()
+    public void ASwitchTurnedOffShowsItOnItsPlateAndCaptionAndBackOnAgain()
     {
         _rig.Tap("Open_Setting");
         var look = _rig.Runtime.FindObject("SoundToggle")!.GetComponent<SwitchLook>()!;

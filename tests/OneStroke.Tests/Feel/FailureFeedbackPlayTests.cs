@@ -19,7 +19,7 @@ public sealed class FailureFeedbackPlayTests : IDisposable
     private static FailureFeedback Feedback => GameHub.Instance.Runtime.FindFirst<FailureFeedback>()!;
 
     [Fact]
-    public void A_stroke_let_go_early_leaves_a_ghost_and_its_reason_while_the_level_is_playable_again()
+    public void AStrokeLetGoEarlyLeavesAGhostAndItsReasonWhileTheLevelIsPlayableAgain()
     {
         _play.PlayTo("lifted, level playable again");
 
@@ -35,7 +35,7 @@ public sealed class FailureFeedbackPlayTests : IDisposable
     [Theory]
     [InlineData("ghost gone", false, true)]
     [InlineData("caption gone", false, false)]
-    public void The_ghost_goes_after_half_a_second_and_the_caption_after_a_second_and_a_half(string check, bool ghost, bool caption)
+    public void TheGhostGoesAfterHalfASecondAndTheCaptionAfterASecondAndAHalf(string check, bool ghost, bool caption)
     {
         _play.PlayTo(check);
 
@@ -44,7 +44,7 @@ public sealed class FailureFeedbackPlayTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_end_says_so_and_its_marker_does_not_cover_the_corner_dot()
+    public void ADeadEndSaysSoAndItsMarkerDoesNotCoverTheCornerDot()
     {
         _play.PlayTo("dead end");
 
@@ -59,7 +59,7 @@ public sealed class FailureFeedbackPlayTests : IDisposable
     }
 
     [Fact]
-    public void After_a_dead_end_the_figure_is_reset_while_the_ghost_of_the_filled_line_still_fades()
+    public void AfterADeadEndTheFigureIsResetWhileTheGhostOfTheFilledLineStillFades()
     {
         _play.PlayTo("dead end reset");
 

@@ -16,7 +16,7 @@ public sealed class FirstLevelsGuideTests : IDisposable
     private void Seconds(float seconds) => _rig.Step((int)(seconds * 60));
 
     [Fact]
-    public void On_the_first_level_the_hand_traces_the_line_from_its_start_over_and_over_until_the_first_press()
+    public void OnTheFirstLevelTheHandTracesTheLineFromItsStartOverAndOverUntilTheFirstPress()
     {
         Assert.True(Tracer.IsTracing);
         // Level 1 is one line from (-3.544, 0) to (3.544, 0): the hand presses at one end, then runs along it.
@@ -46,7 +46,7 @@ public sealed class FirstLevelsGuideTests : IDisposable
     [InlineData("Open_Help", "Close_Help")]
     [InlineData("Open_Setting", "Close_Setting")]
     [InlineData("Level_Replay", null)]
-    public void A_press_on_a_button_does_not_end_the_guide(string button, string? close)
+    public void APressOnAButtonDoesNotEndTheGuide(string button, string? close)
     {
         _rig.Tap(button);
         Seconds(0.5f);
@@ -70,7 +70,7 @@ public sealed class FirstLevelsGuideTests : IDisposable
     // Under a panel the hand is hidden by the backdrop anyway: it waits where it is, so nothing under the panel is
     // redrawn every frame, and it goes on once the panel closes.
     [Fact]
-    public void The_hand_waits_while_a_panel_covers_the_figure_and_goes_on_after()
+    public void TheHandWaitsWhileAPanelCoversTheFigureAndGoesOnAfter()
     {
         Seconds(0.6f);
         _rig.Tap("Open_Setting");
@@ -90,7 +90,7 @@ public sealed class FirstLevelsGuideTests : IDisposable
     }
 
     [Fact]
-    public void The_second_level_is_guided_again_and_the_third_is_not()
+    public void TheSecondLevelIsGuidedAgainAndTheThirdIsNot()
     {
         _rig.SolveLevel();
         _rig.TapWhenShown("Level_Complete_Next");
@@ -106,7 +106,7 @@ public sealed class FirstLevelsGuideTests : IDisposable
     }
 
     [Fact]
-    public void The_help_panel_shows_the_same_hand_drawing_its_picture()
+    public void TheHelpPanelShowsTheSameHandDrawingItsPicture()
     {
         _rig.Tap("Open_Help");
         var help = _rig.Runtime.FindObject("HelpHand")!.GetComponent<HandTracer>()!;

@@ -20,7 +20,7 @@ public sealed class HintLifetimePlayTests : IDisposable
     [InlineData("gone once its time is up", false)]
     [InlineData("shown again without a video", true)]
     [InlineData("still up with no stroke begun", true)]
-    public void The_hint_stays_until_a_stroke_has_begun_and_at_least_four_seconds(string check, bool shown)
+    public void TheHintStaysUntilAStrokeHasBegunAndAtLeastFourSeconds(string check, bool shown)
     {
         var runtime = _play.PlayTo(check);
 
@@ -30,7 +30,7 @@ public sealed class HintLifetimePlayTests : IDisposable
     }
 
     [Fact]
-    public void Showing_it_again_on_the_same_level_plays_no_second_video()
+    public void ShowingItAgainOnTheSameLevelPlaysNoSecondVideo()
     {
         _play.PlayTo("shown after the video");
         var afterTheVideo = RewardedVideoReports();

@@ -13,7 +13,7 @@ public sealed class HurriedPlayTests
     private static FailureFeedback Feedback => GameHub.Instance.Runtime.FindFirst<FailureFeedback>()!;
 
     [Fact]
-    public void A_level_select_left_open_under_the_level_complete_card_shows_the_level_loaded_by_Next()
+    public void ALevelSelectLeftOpenUnderTheLevelCompleteCardShowsTheLevelLoadedByNext()
     {
         using var play = new ScriptedPlay("select-during-win.txt");
 
@@ -32,7 +32,7 @@ public sealed class HurriedPlayTests
     }
 
     [Fact]
-    public void Winning_a_level_opens_the_next_one_in_the_level_select_at_once()
+    public void WinningALevelOpensTheNextOneInTheLevelSelectAtOnce()
     {
         using var play = new ScriptedPlay("select-during-win.txt");
 
@@ -53,7 +53,7 @@ public sealed class HurriedPlayTests
     [InlineData("replayed during the ghost")]
     // A win says nothing of the failure just before it.
     [InlineData("won right after a failure")]
-    public void A_failure_leaves_neither_ghost_nor_caption_over_a_replayed_or_won_level(string check)
+    public void AFailureLeavesNeitherGhostNorCaptionOverAReplayedOrWonLevel(string check)
     {
         using var play = new ScriptedPlay("fast-retries.txt");
 
@@ -64,7 +64,7 @@ public sealed class HurriedPlayTests
     }
 
     [Fact]
-    public void The_win_right_after_a_failure_counts_as_a_win()
+    public void TheWinRightAfterAFailureCountsAsAWin()
     {
         using var play = new ScriptedPlay("fast-retries.txt");
 
@@ -75,7 +75,7 @@ public sealed class HurriedPlayTests
     }
 
     [Fact]
-    public void The_second_click_of_a_double_click_on_a_level_button_does_not_reach_the_figure_it_opened()
+    public void TheSecondClickOfADoubleClickOnALevelButtonDoesNotReachTheFigureItOpened()
     {
         using var play = new ScriptedPlay("double-click-level.txt");
         play.StorePrefs((LevelHandler.CurrentLevelKey, 9));

@@ -11,7 +11,7 @@ public sealed class KeysUnderFullScreenAdTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void Escape_under_the_interstitial_of_a_won_level_leaves_the_level_complete_card_for_after_the_ad()
+    public void EscapeUnderTheInterstitialOfAWonLevelLeavesTheLevelCompleteCardForAfterTheAd()
     {
         // An interstitial at every completed level, once one is ready.
         var pacing = _rig.Hub.adsStrategyHandler;

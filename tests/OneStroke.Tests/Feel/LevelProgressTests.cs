@@ -27,7 +27,7 @@ public sealed class LevelProgressTests : IDisposable
     [InlineData(null, null, 0)]
     // Its own key wins over the level being played (the player went back to an earlier level).
     [InlineData(12, 3, 12)]
-    public void The_furthest_level_comes_from_its_own_key_or_on_the_first_run_from_the_level_being_played(int? furthest, int? current, int expected)
+    public void TheFurthestLevelComesFromItsOwnKeyOrOnTheFirstRunFromTheLevelBeingPlayed(int? furthest, int? current, int expected)
     {
         var prefs = Prefs();
         if (furthest is { } f)
@@ -49,7 +49,7 @@ public sealed class LevelProgressTests : IDisposable
     }
 
     [Fact]
-    public void Reaching_and_winning_are_stored_at_once_and_reaching_never_goes_back()
+    public void ReachingAndWinningAreStoredAtOnceAndReachingNeverGoesBack()
     {
         var progress = LevelProgress.Load(Prefs(), 6, _log);
         progress.MarkReached(3);
@@ -68,7 +68,7 @@ public sealed class LevelProgressTests : IDisposable
     [InlineData(LevelProgress.FurthestLevelKey, -4, "", 0, "000000", "\"FurthestLevel\" -4 is outside the 6 levels")]
     [InlineData(LevelProgress.LevelsWonKey, 0, "1x1", 2, "101000", "\"LevelsWon\" holds marks other than '0' and '1'")]
     [InlineData(LevelProgress.LevelsWonKey, 0, "00100011x1", 2, "0010001101", "\"LevelsWon\" holds marks other than '0' and '1'")]
-    public void A_stored_value_that_makes_no_sense_is_named_with_the_prefs_file_and_repaired(string key, int furthest, string won, int expectedFurthest, string expectedWon, string message)
+    public void AStoredValueThatMakesNoSenseIsNamedWithThePrefsFileAndRepaired(string key, int furthest, string won, int expectedFurthest, string expectedWon, string message)
     {
         var prefs = Prefs();
         prefs.SetInt(LevelProgress.FurthestLevelKey, key == LevelProgress.FurthestLevelKey ? furthest : 2);
@@ -85,7 +85,7 @@ public sealed class LevelProgressTests : IDisposable
     }
 
     [Fact]
-    public void Progress_past_a_shorter_list_is_clamped_in_memory_and_kept_in_the_file_through_play()
+    public void ProgressPastAShorterListIsClampedInMemoryAndKeptInTheFileThroughPlay()
     {
         File.WriteAllText(Path.Combine(_folder, "prefs.json"), """{ "CurrentLevel": 150, "FurthestLevel": 150, "LevelsWon": "1101" }""");
 
@@ -112,7 +112,7 @@ public sealed class LevelProgressTests : IDisposable
     // A number past the integers is past the levels, like any other number past them.
     [InlineData("99999999999", 5, "is outside the 6 levels")]
     [InlineData("-1e300", 0, "is outside the 6 levels")]
-    public void A_furthest_level_that_is_no_integer_is_named_and_repaired_without_losing_what_was_reached(string stored, int expected, string message)
+    public void AFurthestLevelThatIsNoIntegerIsNamedAndRepairedWithoutLosingWhatWasReached(string stored, int expected, string message)
     {
         File.WriteAllText(Path.Combine(_folder, "prefs.json"), $$"""{ "CurrentLevel": 3, "FurthestLevel": {{stored}} }""");
 

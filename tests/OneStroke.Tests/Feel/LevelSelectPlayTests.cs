@@ -14,7 +14,7 @@ public sealed class LevelSelectPlayTests : IDisposable
     private static LevelSelect Select => LevelSelect.Instance;
 
     [Fact]
-    public void Opening_shows_the_page_of_the_current_level_with_the_levels_reached_open_and_the_rest_locked()
+    public void OpeningShowsThePageOfTheCurrentLevelWithTheLevelsReachedOpenAndTheRestLocked()
     {
         _play.PlayTo("opened");
 
@@ -32,7 +32,7 @@ public sealed class LevelSelectPlayTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_level_is_refused_and_nothing_is_loaded()
+    public void ALockedLevelIsRefusedAndNothingIsLoaded()
     {
         _play.PlayTo("locked refused");
 
@@ -43,7 +43,7 @@ public sealed class LevelSelectPlayTests : IDisposable
     }
 
     [Fact]
-    public void An_open_level_is_stored_and_loaded_as_an_ordinary_level_start()
+    public void AnOpenLevelIsStoredAndLoadedAsAnOrdinaryLevelStart()
     {
         _play.PlayTo("chosen");
 
@@ -63,7 +63,7 @@ public sealed class LevelSelectPlayTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_panel_and_play_goes_on()
+    public void EscapeClosesThePanelAndPlayGoesOn()
     {
         _play.PlayTo("closed by escape");
 

@@ -13,7 +13,7 @@ public sealed class ReadmeScreenshotsTests : IDisposable
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "docs", "screenshots.txt"));
 
     [Fact]
-    public void The_screenshot_script_plays_headless_through_three_levels_to_the_level_select()
+    public void TheScreenshotScriptPlaysHeadlessThroughThreeLevelsToTheLevelSelect()
     {
         var runtime = ScriptedPlay.RunHeadless(ScriptPath(), _data);
 

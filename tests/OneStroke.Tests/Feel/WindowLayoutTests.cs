@@ -28,7 +28,7 @@ public sealed class WindowLayoutTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
     [InlineData(1280, 720)]
-    public void Bars_and_banner_keep_to_the_window_edges_and_the_complete_card_keeps_the_ad_in_its_slot(int width, int height)
+    public void BarsAndBannerKeepToTheWindowEdgesAndTheCompleteCardKeepsTheAdInItsSlot(int width, int height)
     {
         _rig.RunUntil(() => _rig.Runtime.FindObject("TestAdBannerStrip")?.ActiveInHierarchy == true, 20, "the banner");
         _rig.Runtime.Screen.Resize(width, height);

@@ -76,7 +76,7 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void A_still_level_allocates_nothing_from_its_first_frames_on()
+    public void AStillLevelAllocatesNothingFromItsFirstFramesOn()
     {
         // From right after a fresh level came up: the ad loads it asked for come back within these seconds.
         _rig.SolveLevel(DragSpeed);
@@ -90,7 +90,7 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void A_solving_drag_allocates_nothing_between_its_start_and_the_win()
+    public void ASolvingDragAllocatesNothingBetweenItsStartAndTheWin()
     {
         // Half a second after the level came up, as a player would start: the ad loads come back during the stroke.
         _rig.SolveLevel(DragSpeed);
@@ -123,7 +123,7 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void The_teaching_hand_allocates_nothing_as_it_traces_a_long_way_for_the_first_time()
+    public void TheTeachingHandAllocatesNothingAsItTracesALongWayForTheFirstTime()
     {
         // The hand of the first levels, here on every level; it first shows on the straight level (a short way).
         var guide = _rig.Runtime.FindFirst<FirstLevelsGuide>()!;
@@ -146,7 +146,7 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Solving_drags_on_shipped_levels_allocate_nothing_between_their_presses_and_wins()
+    public void SolvingDragsOnShippedLevelsAllocateNothingBetweenTheirPressesAndWins()
     {
         // Past the guided levels; two levels to warm up, then five whose strokes switch lines at corners, and
         // whose corners meet more lines at a time than any before.

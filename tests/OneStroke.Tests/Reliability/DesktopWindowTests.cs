@@ -40,7 +40,7 @@ public abstract class DesktopWindowTests : IDisposable
     public sealed class LaptopScreen : DesktopWindowTests
     {
         [DesktopFact]
-        public void The_first_window_on_a_laptop_screen_has_its_title_bar_on_screen_and_the_drawn_Agree_answers()
+        public void TheFirstWindowOnALaptopScreenHasItsTitleBarOnScreenAndTheDrawnAgreeAnswers()
         {
             using var desktop = DesktopSession.Start(1366, 768);
             using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data);
@@ -67,7 +67,7 @@ public abstract class DesktopWindowTests : IDisposable
     public sealed class SavedLandscapeSize : DesktopWindowTests
     {
         [DesktopFact]
-        public void A_window_reopened_at_a_saved_landscape_size_is_drawn_across_its_whole_width()
+        public void AWindowReopenedAtASavedLandscapeSizeIsDrawnAcrossItsWholeWidth()
         {
             File.WriteAllText(Path.Combine(Data, "window.json"), """{"X":100,"Y":100,"Width":1280,"Height":720}""");
             using var desktop = DesktopSession.Start(1600, 900);
@@ -95,7 +95,7 @@ public abstract class DesktopWindowTests : IDisposable
     public sealed class UnsavablePlacement : DesktopWindowTests
     {
         [DesktopFact]
-        public void A_window_placement_that_cannot_be_saved_is_a_runtime_error_on_stderr()
+        public void AWindowPlacementThatCannotBeSavedIsARuntimeErrorOnStderr()
         {
             // A folder in the file's place: every save fails, and the game's log switch is off as in any normal run.
             Directory.CreateDirectory(Path.Combine(Data, "window.json"));
@@ -113,7 +113,7 @@ public abstract class DesktopWindowTests : IDisposable
     public sealed class InFrontAndMinimised : DesktopWindowTests
     {
         [DesktopFact]
-        public void Another_window_in_front_is_not_away_and_a_minimised_window_is()
+        public void AnotherWindowInFrontIsNotAwayAndAMinimisedWindowIs()
         {
             using var desktop = DesktopSession.Start(1366, 768);
             using var game = GameProcess.Start([], desktop.Environment, "--data-dir", Data, "--verbose");

@@ -28,7 +28,7 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void The_loading_bar_animates_every_frame()
+    public void TheLoadingBarAnimatesEveryFrame()
     {
         using var rig = new GameRig();
         rig.Step();
@@ -36,7 +36,7 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void A_still_level_draws_nothing_once_the_start_up_work_has_settled()
+    public void AStillLevelDrawsNothingOnceTheStartUpWorkHasSettled()
     {
         // Past the first levels, whose teaching hand moves until the first press.
         using var rig = new GameRig(beforeStart: runtime => runtime.Prefs.SetInt(LevelHandler.CurrentLevelKey, 2)).ToGamePlay();
@@ -53,7 +53,7 @@ public sealed class RestTests
     [InlineData("level select")]
     [InlineData("notification")]
     [InlineData("consent")]
-    public void Every_screen_at_rest_draws_nothing(string screen)
+    public void EveryScreenAtRestDrawsNothing(string screen)
     {
         using var rig = new GameRig(new GameRigSetup
         {
@@ -102,7 +102,7 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void The_teaching_hand_of_the_first_level_moves_every_frame_until_the_first_press()
+    public void TheTeachingHandOfTheFirstLevelMovesEveryFrameUntilTheFirstPress()
     {
         using var rig = new GameRig().ToGamePlay();
         rig.Step(60 * 12);
@@ -142,7 +142,7 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void A_drag_marks_the_world_every_frame_it_moves_the_stroke_and_leaves_the_interface_cached()
+    public void ADragMarksTheWorldEveryFrameItMovesTheStrokeAndLeavesTheInterfaceCached()
     {
         using var rig = new GameRig().ToGamePlay();
         rig.Step(60 * 12);

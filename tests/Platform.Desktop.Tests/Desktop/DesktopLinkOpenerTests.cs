@@ -5,7 +5,7 @@ public class DesktopLinkOpenerTests
     [Theory]
     [InlineData("https://example.com/privacy")]
     [InlineData("https://example.com/a b;$(reboot)&x='1'")]
-    public void The_address_goes_to_the_launcher_as_one_argument_without_a_shell(string address)
+    public void TheAddressGoesToTheLauncherAsOneArgumentWithoutAShell(string address)
     {
         var info = DesktopLinkOpener.StartInfo(address, DesktopLinkOpener.Launcher);
 
@@ -16,7 +16,7 @@ public class DesktopLinkOpenerTests
     }
 
     [Fact]
-    public async Task A_missing_or_failing_launcher_is_a_logged_failure_not_a_crash()
+    public async Task AMissingOrFailingLauncherIsALoggedFailureNotACrash()
     {
         var log = new DebugLog();
         var links = new ExternalLinks(log, address => DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"));
@@ -34,7 +34,7 @@ public class DesktopLinkOpenerTests
 
     [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void Called_directly_it_still_hands_the_launcher_the_parsed_address()
+    public void CalledDirectlyItStillHandsTheLauncherTheParsedAddress()
     {
         var launcher = Path.Combine(Path.GetTempPath(), "onestroke-argv-" + Guid.NewGuid().ToString("N"));
         var output = launcher + ".out";
@@ -63,7 +63,7 @@ public class DesktopLinkOpenerTests
     [InlineData("file:///etc/passwd")]
     [InlineData("-e")]
     [InlineData("javascript:alert(1)")]
-    public void Anything_but_http_or_https_is_refused_even_when_called_directly(string address)
+    public void AnythingButHttpOrHttpsIsRefusedEvenWhenCalledDirectly(string address)
     {
         var ex = Assert.Throws<InvalidOperationException>(() => { _ = DesktopLinkOpener.Open(address, "onestroke-no-such-launcher"); });
 

@@ -10,7 +10,7 @@ public class SystemFontTests
     [InlineData(0x2f4, false)]
     [InlineData(0x2713, true)]
     [InlineData(0x2714, false)]
-    public void Fontconfig_charsets_read_as_hex_points_and_ranges(int codepoint, bool expected)
+    public void FontconfigCharsetsReadAsHexPointsAndRanges(int codepoint, bool expected)
     {
         var charset = FontCharset.Parse("20-7e a0-2e9 2f3 junk 9-zz 2713\n");
 
@@ -18,7 +18,7 @@ public class SystemFontTests
     }
 
     [Fact]
-    public void The_atlas_holds_ascii_always_and_symbols_only_where_the_font_has_them()
+    public void TheAtlasHoldsAsciiAlwaysAndSymbolsOnlyWhereTheFontHasThem()
     {
         var withTick = FontGlyphs.For(FontCharset.Parse("20-7e 2713"));
         var none = FontGlyphs.For(null);
@@ -28,7 +28,7 @@ public class SystemFontTests
     }
 
     [Fact]
-    public void Only_an_existing_truetype_or_opentype_file_is_taken_from_fc_match()
+    public void OnlyAnExistingTruetypeOrOpentypeFileIsTakenFromFcMatch()
     {
         var folder = Directory.CreateTempSubdirectory("fonts-");
         try

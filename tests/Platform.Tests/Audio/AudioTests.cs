@@ -22,7 +22,7 @@ public class AudioTests
     private static AudioClip Clip(string name) => ToneSynth.Build(name, new ToneSynth.Note(440, 0, 0.1f));
 
     [Fact]
-    public void Play_starts_the_clip_from_the_start_each_time_and_mute_travels_to_the_device()
+    public void PlayStartsTheClipFromTheStartEachTimeAndMuteTravelsToTheDevice()
     {
         var rig = new Rig();
         var device = new RecordingDevice();
@@ -42,7 +42,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Hiding_a_playing_source_stops_it_and_play_on_enable_plays_again()
+    public void HidingAPlayingSourceStopsItAndPlayOnEnablePlaysAgain()
     {
         var rig = new Rig();
         var device = new RecordingDevice();
@@ -62,7 +62,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Without_a_sound_card_playing_is_silent_and_nothing_else_changes()
+    public void WithoutASoundCardPlayingIsSilentAndNothingElseChanges()
     {
         var rig = new Rig();
         Assert.False(rig.Runtime.Audio.IsAvailable);
@@ -81,7 +81,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_synthesised_clip_has_the_length_of_its_notes()
+    public void ASynthesisedClipHasTheLengthOfItsNotes()
     {
         var clip = ToneSynth.Build("two", new ToneSynth.Note(440, 0, 0.1f), new ToneSynth.Note(660, 0.1f, 0.15f, Shape: ToneSynth.Wave.Square));
 

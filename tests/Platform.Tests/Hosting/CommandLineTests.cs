@@ -17,7 +17,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_open_the_window_with_the_data_folder_under_the_home_folder()
+    public void NoArgumentsOpenTheWindowWithTheDataFolderUnderTheHomeFolder()
     {
         var options = Parse();
 
@@ -25,7 +25,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Every_option_is_read_in_either_form()
+    public void EveryOptionIsReadInEitherForm()
     {
         var options = Parse("--headless", "--frames", "600", "--input=play.txt", "--data-dir", "/tmp/data", "--scene", "Demo", "--verbose", "--seed=-7");
 
@@ -51,7 +51,7 @@ public class CommandLineTests
     [InlineData("2027-01-04T09:30:00Z", "2027-01-04T09:30:00")]
     [InlineData("2027-01-04T09:30Z", "2027-01-04T09:30:00")]
     [InlineData("2027-01-04T09:30:00.25Z", "2027-01-04T09:30:00.25")]
-    public void Now_is_read_as_utc(string value, string expected)
+    public void NowIsReadAsUtc(string value, string expected)
     {
         var now = Parse("--now", value).Now;
 
@@ -65,7 +65,7 @@ public class CommandLineTests
     [InlineData("2027-01-04")]
     [InlineData("2027-13-04T09:30:00Z")]
     [InlineData("tomorrow")]
-    public void Now_that_is_not_iso_utc_is_refused(string value)
+    public void NowThatIsNotIsoUtcIsRefused(string value)
     {
         var result = CommandLine.Parse(["--now", value], Game, Environment);
 
@@ -74,7 +74,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_relative_data_folder_is_made_absolute_from_the_working_folder()
+    public void ARelativeDataFolderIsMadeAbsoluteFromTheWorkingFolder()
     {
         Assert.Equal(Path.GetFullPath("saves"), Parse("--data-dir", "saves").DataDirectory);
     }
@@ -84,7 +84,7 @@ public class CommandLineTests
     [InlineData("relative/xdg", "/home/player", "/home/player/.local/share/OneStroke")]
     [InlineData("", "/home/player", "/home/player/.local/share/OneStroke")]
     [InlineData(null, null, null)]
-    public void The_default_data_folder_follows_xdg_data_home_then_home(string? xdg, string? home, string? expected)
+    public void TheDefaultDataFolderFollowsXdgDataHomeThenHome(string? xdg, string? home, string? expected)
     {
         string? Lookup(string name) => name switch
         {
@@ -132,7 +132,7 @@ public class CommandLineTests
     [InlineData(new[] { "--measure-frames", "0", "--verbose" }, "--measure-frames needs a whole number of at least 1, got '0'")]
     [InlineData(new[] { "--headless", "--frames", "1", "--uncapped" }, "--uncapped is for the window; headless frames are never capped")]
     [InlineData(new[] { "--headless", "--frames", "1", "--msaa" }, "--msaa is for the window; headless runs draw nothing")]
-    public void A_bad_command_line_is_one_line_naming_the_problem_and_exit_code_2(string[] args, string expected)
+    public void ABadCommandLineIsOneLineNamingTheProblemAndExitCode2(string[] args, string expected)
     {
         var result = CommandLine.Parse(args, Game, Environment);
         var errors = new StringWriter();
@@ -165,7 +165,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_value_that_starts_with_two_dashes_is_taken_after_an_equals_sign_and_a_negative_seed_as_the_next_argument()
+    public void AValueThatStartsWithTwoDashesIsTakenAfterAnEqualsSignAndANegativeSeedAsTheNextArgument()
     {
         var options = CommandLine.Parse(["--data-dir=--odd", "--seed", "-5", "--frames", "2", "--headless"], Game, Environment).Options!;
 
@@ -174,7 +174,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Without_home_or_a_data_folder_the_problem_is_named()
+    public void WithoutHomeOrADataFolderTheProblemIsNamed()
     {
         var result = CommandLine.Parse([], Game, _ => null);
 
@@ -185,7 +185,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_wins_over_everything_else(string flag)
+    public void HelpWinsOverEverythingElse(string flag)
     {
         var result = CommandLine.Parse(["--headless", "--frames", "x", flag], Game, Environment);
 
@@ -202,13 +202,13 @@ public class CommandLineTests
     [InlineData("/usr/share/dotnet/dotnet\0exec\0x.dll\0", "/usr/share/dotnet/dotnet")]
     [InlineData("", null)]
     [InlineData("\0", null)]
-    public void Help_names_the_program_as_this_process_was_started(string commandLine, string? expected)
+    public void HelpNamesTheProgramAsThisProcessWasStarted(string commandLine, string? expected)
     {
         Assert.Equal(expected, StartedProgram.FromCommandLine(commandLine));
     }
 
     [Fact]
-    public void Help_of_a_game_without_a_fixed_command_names_this_process()
+    public void HelpOfAGameWithoutAFixedCommandNamesThisProcess()
     {
         var game = new HostedGame { Name = "Puzzler", RegisterScenes = (_, _) => { }, FirstSceneChoices = ["Any"] };
 
@@ -219,7 +219,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_games_own_options_are_read_by_the_game_and_listed_in_its_help()
+    public void TheGamesOwnOptionsAreReadByTheGameAndListedInItsHelp()
     {
         var game = new HostedGame
         {
@@ -244,7 +244,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_switch_of_the_games_takes_no_value_and_leaves_the_next_argument_alone()
+    public void ASwitchOfTheGamesTakesNoValueAndLeavesTheNextArgumentAlone()
     {
         var game = new HostedGame
         {
@@ -264,7 +264,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_version_is_answered_whatever_other_options_the_line_holds_but_help_comes_first_and_a_misspelt_one_is_said()
+    public void TheVersionIsAnsweredWhateverOtherOptionsTheLineHoldsButHelpComesFirstAndAMisspeltOneIsSaid()
     {
         var version = CommandLine.Parse(["--headless", "--frames", "3", "--version"], Game, Environment);
         Assert.True(version.VersionRequested);
@@ -282,7 +282,7 @@ public class CommandLineTests
     [InlineData(new[] { "--write-icon=icon 48.png", "--icon-size=48" }, "icon 48.png", 48)]
     [InlineData(new[] { "--icon-size", "1024", "--write-icon", "big.png" }, "big.png", 1024)]
     [InlineData(new[] { "--write-icon", "small.png", "--icon-size", "16" }, "small.png", 16)]
-    public void Writing_the_icon_is_a_request_of_its_own_with_its_size(string[] args, string path, int size)
+    public void WritingTheIconIsARequestOfItsOwnWithItsSize(string[] args, string path, int size)
     {
         var result = CommandLine.Parse(args, Game, Environment);
 

@@ -65,7 +65,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_the_frames_asked_for_in_the_first_registered_scene_and_exits_0()
+    public void AHeadlessRunPlaysTheFramesAskedForInTheFirstRegisteredSceneAndExits0()
     {
         var game = new Game();
 
@@ -84,7 +84,7 @@ public sealed class GameHostTests : IDisposable
     [InlineData("144hz", 1440, 10.0, 1.0 / 144)]
     [InlineData("window", 69, 2.0, 1.0 / 60)]
     [InlineData("hitches", 590, 590 / 60.0 + 4 * (0.25 - 1.0 / 60), 1.0 / 60)]
-    public void A_headless_run_takes_its_frames_from_the_trace_asked_for(string trace, int frames, double seconds, double lastFrame)
+    public void AHeadlessRunTakesItsFramesFromTheTraceAskedFor(string trace, int frames, double seconds, double lastFrame)
     {
         var game = new Game();
 
@@ -97,7 +97,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_scripts_stall_is_one_long_frame_on_the_runtimes_clock_and_scaled_time_keeps_its_clamp()
+    public void AScriptsStallIsOneLongFrameOnTheRuntimesClockAndScaledTimeKeepsItsClamp()
     {
         var game = new Game();
         var times = new List<(double Real, double Game)>();
@@ -112,7 +112,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_flag_picks_the_first_scene_and_an_unknown_one_exits_2_before_any_frame()
+    public void TheSceneFlagPicksTheFirstSceneAndAnUnknownOneExits2BeforeAnyFrame()
     {
         var game = new Game();
         Assert.Equal(HostExitCode.Ok, Run(game, "--headless", "--frames", "2", "--scene", DemoScene.Name));
@@ -127,7 +127,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_script_exits_2_with_its_file_and_line_before_any_frame()
+    public void ABadScriptExits2WithItsFileAndLineBeforeAnyFrame()
     {
         var game = new Game();
         var script = Script("press 0 0\nslide 1 1\n");
@@ -139,7 +139,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_script_exits_2_naming_the_file()
+    public void AMissingScriptExits2NamingTheFile()
     {
         var missing = Path.Combine(_folder, "missing.txt");
 
@@ -153,7 +153,7 @@ public sealed class GameHostTests : IDisposable
     [InlineData("frames 10\n", "25", 25)]
     [InlineData("frames 10\nquit\nframes 10\n", "25", 10)]
     [InlineData("frames 50\n", "25", 25)]
-    public void A_headless_script_ends_the_run_unless_frames_asks_for_more_and_frames_caps_it(string script, string? frames, int expectedFrames)
+    public void AHeadlessScriptEndsTheRunUnlessFramesAsksForMoreAndFramesCapsIt(string script, string? frames, int expectedFrames)
     {
         var game = new Game();
         string[] args = frames == null ? ["--headless", "--input", Script(script)] : ["--headless", "--input", Script(script), "--frames", frames];
@@ -164,7 +164,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_missing_button_during_the_run_exits_2_with_the_line()
+    public void ATapOnAMissingButtonDuringTheRunExits2WithTheLine()
     {
         var game = new Game();
         var script = Script($"tap {DemoScene.TapButtonName}\nframes 3\ntap Missing\n");
@@ -179,7 +179,7 @@ public sealed class GameHostTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_log_goes_to_the_data_folder_and_verbose_keeps_it_on_and_copies_it_to_stderr(bool verbose)
+    public void TheLogGoesToTheDataFolderAndVerboseKeepsItOnAndCopiesItToStderr(bool verbose)
     {
         var game = new Game
         {
@@ -200,7 +200,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void Prefs_are_kept_in_the_data_folder_across_runs()
+    public void PrefsAreKeptInTheDataFolderAcrossRuns()
     {
         var first = new Game { Extra = rt => rt.Prefs.SetInt("CurrentLevel", rt.Prefs.GetInt("CurrentLevel", 0) + 1) };
         Assert.Equal(HostExitCode.Ok, Run(first, "--headless", "--frames", "1"));
@@ -211,7 +211,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_corrupt_prefs_file_found_while_the_runtime_starts_is_in_the_log_file()
+    public void ACorruptPrefsFileFoundWhileTheRuntimeStartsIsInTheLogFile()
     {
         Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(Path.Combine(DataDirectory, "prefs.json"), "{ torn");
@@ -223,7 +223,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void Exceptions_in_game_code_are_logged_as_they_happen_and_summed_up_on_stderr()
+    public void ExceptionsInGameCodeAreLoggedAsTheyHappenAndSummedUpOnStderr()
     {
         var game = new Game { Extra = rt => rt.CreateObject("Broken").AddComponent<Callback>().OnUpdate = () => throw new InvalidOperationException("update broke") };
 
@@ -234,7 +234,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_second_game_on_a_held_data_folder_exits_1_with_one_line_and_touches_nothing()
+    public void ASecondGameOnAHeldDataFolderExits1WithOneLineAndTouchesNothing()
     {
         Directory.CreateDirectory(DataDirectory);
         using (var held = DataFolderLock.TryAcquire(DataDirectory, out _))
@@ -252,7 +252,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void With_the_game_s_log_off_runtime_errors_still_reach_the_log_file_and_stderr_once_and_are_summed_up()
+    public void WithTheGameSLogOffRuntimeErrorsStillReachTheLogFileAndStderrOnceAndAreSummedUp()
     {
         Directory.CreateDirectory(DataDirectory);
         // Folders where the temporary file of every save should go (the usual name, and this process's own when a
@@ -279,7 +279,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_named_with_a_terminal_escape_and_a_line_break_reaches_stderr_and_the_log_as_text()
+    public void ADataFolderNamedWithATerminalEscapeAndALineBreakReachesStderrAndTheLogAsText()
     {
         var folder = Path.Combine(_folder, "red\u001b[31m\nOneStroke: forged");
         Directory.CreateDirectory(Path.Combine(folder, "prefs.json"));
@@ -314,7 +314,7 @@ public sealed class GameHostTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3" }, HostExitCode.Ok)]
     [InlineData(new[] { "--headless", "--frames", "3", "--bogus" }, HostExitCode.BadInput)]
     [InlineData(new[] { "--help" }, HostExitCode.HostFailure)] // the help it was asked for never reached its reader
-    public void A_console_that_cannot_be_written_ends_no_run_and_the_exit_code_still_tells(string[] args, int expected)
+    public void AConsoleThatCannotBeWrittenEndsNoRunAndTheExitCodeStillTells(string[] args, int expected)
     {
         // prefs.json a folder: the run has a runtime error to say on stderr, and a summary at its end.
         Directory.CreateDirectory(Path.Combine(DataDirectory, "prefs.json"));
@@ -332,7 +332,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_log_file_that_cannot_be_written_is_said_once_on_stderr_counted_and_the_run_goes_on()
+    public void ALogFileThatCannotBeWrittenIsSaidOnceOnStderrCountedAndTheRunGoesOn()
     {
         Directory.CreateDirectory(DataDirectory);
         // A file where the logs folder should be.
@@ -373,7 +373,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void Help_prints_the_usage_and_a_bad_flag_exits_2_with_one_line()
+    public void HelpPrintsTheUsageAndABadFlagExits2WithOneLine()
     {
         Assert.Equal(HostExitCode.Ok, GameHost.Run(["--help"], new Game().Hosted, _output, _errors, _ => null));
         Assert.Equal(CommandLine.Usage(new Game().Hosted), _output.ToString());
@@ -383,7 +383,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void Version_prints_the_games_version_and_runs_nothing()
+    public void VersionPrintsTheGamesVersionAndRunsNothing()
     {
         var game = new Game();
         var hosted = game.Hosted;
@@ -396,7 +396,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void Write_icon_without_an_icon_exits_2_and_writes_nothing()
+    public void WriteIconWithoutAnIconExits2AndWritesNothing()
     {
         var path = Path.Combine(_folder, "none.png");
 
@@ -409,7 +409,7 @@ public sealed class GameHostTests : IDisposable
     [Theory]
     [InlineData("data")] // the folder itself is a file
     [InlineData("data/saves")] // a file where a folder above it should be
-    public void A_data_folder_that_cannot_be_made_exits_2_naming_the_file_in_the_way(string under)
+    public void ADataFolderThatCannotBeMadeExits2NamingTheFileInTheWay(string under)
     {
         var blocker = Path.Combine(_folder, "data");
         File.WriteAllText(blocker, "");
@@ -454,7 +454,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void In_the_window_the_run_ends_when_it_closes_then_saves_the_screenshot_and_closes_the_backend()
+    public void InTheWindowTheRunEndsWhenItClosesThenSavesTheScreenshotAndClosesTheBackend()
     {
         var game = new Game();
         var window = new FakeWindow(framesBeforeClose: 12, canSave: true);
@@ -472,7 +472,7 @@ public sealed class GameHostTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_games_link_opener_gets_the_links_of_window_runs_and_none_headless(bool headless)
+    public void TheGamesLinkOpenerGetsTheLinksOfWindowRunsAndNoneHeadless(bool headless)
     {
         var handed = new List<string>();
         var game = new Game { OpenLink = address => { handed.Add(address); return Task.CompletedTask; }, Extra = rt => rt.Links.Open("https://example.com/policy") };
@@ -486,7 +486,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_screenshot_that_cannot_be_saved_exits_1_with_the_reason_on_stderr()
+    public void AScreenshotThatCannotBeSavedExits1WithTheReasonOnStderr()
     {
         var window = new FakeWindow(framesBeforeClose: 2, canSave: false);
         var options = new HostOptions { DataDirectory = DataDirectory, ScreenshotFile = Path.Combine(_folder, "shot.png") };
@@ -498,7 +498,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_screenshot_into_a_path_under_a_regular_file_is_a_message_and_the_run_goes_on()
+    public void AScreenshotIntoAPathUnderARegularFileIsAMessageAndTheRunGoesOn()
     {
         var game = new Game();
         var window = new FakeWindow(framesBeforeClose: 12, canSave: true);
@@ -515,7 +515,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void No_window_is_one_line_saying_what_to_do_and_exit_1()
+    public void NoWindowIsOneLineSayingWhatToDoAndExit1()
     {
         var options = new HostOptions { DataDirectory = DataDirectory };
 
@@ -526,7 +526,7 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_of_the_host_itself_is_one_line_and_exit_1()
+    public void AFailureOfTheHostItselfIsOneLineAndExit1()
     {
         var options = new HostOptions { Headless = true, Frames = 1, DataDirectory = DataDirectory };
 

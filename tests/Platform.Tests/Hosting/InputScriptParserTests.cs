@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Tests.Hosting;
 public class InputScriptParserTests
 {
     [Fact]
-    public void Every_command_is_read_with_its_line_and_comments_and_blank_lines_are_skipped()
+    public void EveryCommandIsReadWithItsLineAndCommentsAndBlankLinesAreSkipped()
     {
         const string text = """
             # draw the first line
@@ -92,7 +92,7 @@ public class InputScriptParserTests
     [InlineData("screenshot", "screenshot takes a file name")]
     [InlineData("release now", "release takes nothing, got 'now'")]
     [InlineData("quit 0", "quit takes nothing, got '0'")]
-    public void A_bad_line_stops_the_script_with_its_file_and_line(string badLine, string problem)
+    public void ABadLineStopsTheScriptWithItsFileAndLine(string badLine, string problem)
     {
         var text = "press 0 0\n# fine so far\n" + badLine + "\nrelease\n";
 
@@ -106,7 +106,7 @@ public class InputScriptParserTests
     [InlineData("\u001b[2Jboom 1", "unknown command '\\u001b[2jboom' (press")]
     [InlineData("key \u001b[31mred", "unknown key '\\u001b[31mred' (one of")]
     [InlineData("move \u202e1 2", "move: '\\u202e1' is not a number")]
-    public void An_error_escapes_the_control_characters_of_the_line_it_quotes(string badLine, string problem)
+    public void AnErrorEscapesTheControlCharactersOfTheLineItQuotes(string badLine, string problem)
     {
         var result = InputScriptParser.Parse(badLine, "bad.txt");
 
@@ -115,7 +115,7 @@ public class InputScriptParserTests
     }
 
     [Fact]
-    public void An_error_quotes_at_most_two_hundred_characters_of_a_long_line()
+    public void AnErrorQuotesAtMostTwoHundredCharactersOfALongLine()
     {
         var result = InputScriptParser.Parse("release " + new string('z', 100_000), "long.txt");
 
@@ -132,7 +132,7 @@ public class InputScriptParserTests
 
     [Theory]
     [MemberData(nameof(FilesThatAreNoScripts))]
-    public void A_file_that_is_no_script_is_named_with_the_reason(string kind, string problem)
+    public void AFileThatIsNoScriptIsNamedWithTheReason(string kind, string problem)
     {
         var folder = Directory.CreateTempSubdirectory("script-").FullName;
         try
@@ -163,7 +163,7 @@ public class InputScriptParserTests
     }
 
     [Fact]
-    public void An_empty_script_has_no_commands()
+    public void AnEmptyScriptHasNoCommands()
     {
         var result = InputScriptParser.Parse("# nothing to do\n\n   \n", "empty.txt");
 

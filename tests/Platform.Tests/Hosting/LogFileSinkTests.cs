@@ -7,7 +7,7 @@ public sealed class LogFileSinkTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Lines_are_on_disk_as_soon_as_they_are_written_and_a_new_sink_appends()
+    public void LinesAreOnDiskAsSoonAsTheyAreWrittenAndANewSinkAppends()
     {
         var path = Path.Combine(_folder, "logs", "game.log");
         using (var sink = new LogFileSink(path))
@@ -27,7 +27,7 @@ public sealed class LogFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void Past_its_size_the_file_moves_aside_once_and_a_new_one_starts()
+    public void PastItsSizeTheFileMovesAsideOnceAndANewOneStarts()
     {
         var path = Path.Combine(_folder, "game.log");
         // 103 bytes a line: nine fit under 1000 bytes, so lines 0-8, 9-17 and 18-24 share files.
@@ -49,7 +49,7 @@ public sealed class LogFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_log_that_cannot_be_written_never_throws_says_so_once_and_writes_its_held_lines_when_it_can()
+    public void ALogThatCannotBeWrittenNeverThrowsSaysSoOnceAndWritesItsHeldLinesWhenItCan()
     {
         var logs = Path.Combine(_folder, "logs");
         File.WriteAllText(logs, "a file where the folder should be");
@@ -71,7 +71,7 @@ public sealed class LogFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void Held_lines_reach_the_file_within_about_a_second_of_frames_once_it_can_be_written_with_no_new_line()
+    public void HeldLinesReachTheFileWithinAboutASecondOfFramesOnceItCanBeWrittenWithNoNewLine()
     {
         var logs = Path.Combine(_folder, "logs");
         File.WriteAllText(logs, "a file where the folder should be");

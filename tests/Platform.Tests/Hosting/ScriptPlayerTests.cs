@@ -50,7 +50,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void A_press_glide_release_draws_the_demo_trail_along_the_glide_in_world_units()
+    public void APressGlideReleaseDrawsTheDemoTrailAlongTheGlideInWorldUnits()
     {
         var run = new Run("""
             press -3 -2
@@ -87,7 +87,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void A_key_holds_its_modifiers_for_its_own_frame_and_typed_text_and_the_wheel_reach_the_game_once()
+    public void AKeyHoldsItsModifiersForItsOwnFrameAndTypedTextAndTheWheelReachTheGameOnce()
     {
         var run = new Run("""
             key ctrl+shift+z
@@ -103,7 +103,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void A_move_without_a_press_is_a_hover_and_draws_nothing()
+    public void AMoveWithoutAPressIsAHoverAndDrawsNothing()
     {
         var run = new Run("move 1 1\nglide 2 2 0.1\nmove -1 -1\n").Play();
 
@@ -113,7 +113,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void A_tap_presses_for_one_frame_and_releases_on_the_next_at_the_button_centre()
+    public void ATapPressesForOneFrameAndReleasesOnTheNextAtTheButtonCentre()
     {
         var run = new Run($"tap {DemoScene.TapButtonName}\ntap {DemoScene.TapButtonName}\n").Play();
 
@@ -125,7 +125,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void A_tap_on_a_missing_or_hidden_button_fails_with_its_line_and_a_tap_if_present_runs_one_frame()
+    public void ATapOnAMissingOrHiddenButtonFailsWithItsLineAndATapIfPresentRunsOneFrame()
     {
         var missing = new Run("frames 2\ntap Nope\nframes 5\n").Play();
         Assert.Equal(ScriptFrameOutcome.Failed, missing.Outcome);
@@ -145,7 +145,7 @@ public class ScriptPlayerTests
     [Theory]
     [InlineData(true, "an ad's view")] // an element over the centre
     [InlineData(false, "a blocking overlay")] // a canvas that blocks input below, nothing of it hit
-    public void A_tap_on_a_covered_button_is_an_error_naming_the_cover_and_presses_nothing(bool element, string why)
+    public void ATapOnACoveredButtonIsAnErrorNamingTheCoverAndPressesNothing(bool element, string why)
     {
         foreach (var form in new[] { "tap", "tap?" })
         {
@@ -174,7 +174,7 @@ public class ScriptPlayerTests
     [InlineData("press 0 0\nmove 1 1\nrelease", 3)]
     [InlineData("key escape\npause\nresume", 3)]
     [InlineData("screenshot a.png", 0)]
-    public void Each_command_takes_its_number_of_frames(string script, int expectedFrames)
+    public void EachCommandTakesItsNumberOfFrames(string script, int expectedFrames)
     {
         var run = new Run(script).Play();
 
@@ -183,7 +183,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void Quit_stops_before_the_next_frame_and_screenshots_are_taken_between_frames()
+    public void QuitStopsBeforeTheNextFrameAndScreenshotsAreTakenBetweenFrames()
     {
         var run = new Run("frames 3\nscreenshot one.png\nframes 2\nscreenshot two.png\nquit\nframes 100\n").Play();
 
@@ -208,7 +208,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void Keys_and_app_pause_reach_the_game_in_the_frame_of_their_command()
+    public void KeysAndAppPauseReachTheGameInTheFrameOfTheirCommand()
     {
         var run = new Run("frames 1\nkey F3\nframes 1\npause\nwait 0.1\nresume\n");
         var watcher = run.Runtime.CreateObject("Watcher").AddComponent<KeyAndPauseWatcher>();
@@ -219,7 +219,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void World_coordinates_without_a_camera_fail_with_the_line()
+    public void WorldCoordinatesWithoutACameraFailWithTheLine()
     {
         var run = new Run("frames 1\npress 0 0\n", withCamera: false).Play();
 
@@ -229,7 +229,7 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void The_script_sets_the_pointer_every_frame_so_a_window_pointer_does_not_leak_in()
+    public void TheScriptSetsThePointerEveryFrameSoAWindowPointerDoesNotLeakIn()
     {
         var run = new Run("press 0 -2\nwait 0.1\nrelease\n");
         var held = new List<bool>();

@@ -9,7 +9,7 @@ public sealed class WindowPlacementTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_saved_placement_reads_back_and_a_missing_file_is_the_default_window_without_complaint()
+    public void ASavedPlacementReadsBackAndAMissingFileIsTheDefaultWindowWithoutComplaint()
     {
         Assert.Null(WindowPlacement.Load(FilePath, out var none));
         Assert.Null(none);
@@ -28,7 +28,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"Width\": 0, \"Height\": 960}", "0 x 960 is outside")]
     [InlineData("{\"Width\": 540, \"Height\": 99999}", "540 x 99999 is outside")]
     [InlineData("{\"Width\": -5, \"Height\": -5}", "-5 x -5 is outside")]
-    public void Nonsense_in_the_file_is_named_with_the_file_and_the_default_window_is_used(string text, string expected)
+    public void NonsenseInTheFileIsNamedWithTheFileAndTheDefaultWindowIsUsed(string text, string expected)
     {
         File.WriteAllText(FilePath, text);
 
@@ -40,7 +40,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void A_position_far_off_every_desktop_is_dropped_but_the_size_is_kept()
+    public void APositionFarOffEveryDesktopIsDroppedButTheSizeIsKept()
     {
         File.WriteAllText(FilePath, "{\"X\": 2000000000, \"Y\": 5, \"Width\": 700, \"Height\": 900}");
 
@@ -53,7 +53,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pipe_or_a_device_in_the_file_s_place_is_refused_without_waiting_on_it()
+    public async Task APipeOrADeviceInTheFileSPlaceIsRefusedWithoutWaitingOnIt()
     {
         Services.SpecialFiles.MakeFifo(FilePath);
         var fromPipe = Task.Run(() => (Placement: WindowPlacement.Load(FilePath, out var problem), Problem: problem));
@@ -79,7 +79,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(-400, 0, 540, 600, 8, 70, 540, 600)] // title bar above the screen or under the panel
     [InlineData(0, 0, 16384, 16384, 8, 70, 1584, 822)] // absurdly large: the work area less the frame
     [InlineData(900, 500, 1280, 720, 312, 172, 1280, 720)] // fits, but not there: moved in, not shrunk
-    public void A_saved_window_opens_inside_the_work_area_with_room_for_its_frame(int x, int y, int width, int height, int toX, int toY, int toWidth, int toHeight)
+    public void ASavedWindowOpensInsideTheWorkAreaWithRoomForItsFrame(int x, int y, int width, int height, int toX, int toY, int toWidth, int toHeight)
     {
         var opened = WindowPlacement.Fit(new WindowPlacement { X = x, Y = y, Width = width, Height = height }, 540, 960, Desktop);
 
@@ -89,7 +89,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void The_first_window_on_a_small_screen_keeps_its_shape_and_is_centred_with_its_title_bar_on_screen()
+    public void TheFirstWindowOnASmallScreenKeepsItsShapeAndIsCentredWithItsTitleBarOnScreen()
     {
         // 1366 x 768 with a 24 px panel at the bottom: 960 px tall does not fit.
         var laptop = new DesktopArea(0, 0, 1366, 744);

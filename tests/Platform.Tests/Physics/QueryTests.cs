@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Tests.Physics;
 public class QueryTests
 {
     [Fact]
-    public void An_edge_collider_uses_its_points_in_object_space_for_its_bounds()
+    public void AnEdgeColliderUsesItsPointsInObjectSpaceForItsBounds()
     {
         var rig = new Rig();
         var obj = rig.Create("Edge");
@@ -25,7 +25,7 @@ public class QueryTests
     [InlineData(5, 0, 1, 0)]
     [InlineData(-5, -5, -1, -2)]
     [InlineData(0.5f, 3, 0.5f, 2)]
-    public void The_closest_point_of_the_bounds_is_the_point_clamped_into_the_box(float x, float y, float expectedX, float expectedY)
+    public void TheClosestPointOfTheBoundsIsThePointClampedIntoTheBox(float x, float y, float expectedX, float expectedY)
     {
         var bounds = new Aabb(new Vec3(-1, -2, 0), new Vec3(1, 2, 0));
 
@@ -33,7 +33,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void A_point_query_finds_every_enabled_collider_containing_the_point_triggers_included()
+    public void APointQueryFindsEveryEnabledColliderContainingThePointTriggersIncluded()
     {
         var rig = new Rig();
         var circle = rig.Create("Circle").AddComponent<CircleCollider2D>();

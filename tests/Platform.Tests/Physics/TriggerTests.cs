@@ -39,7 +39,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Shapes_overlap_by_their_true_outlines(string triggerShape, string otherShape, float distance, bool overlapping)
+    public void ShapesOverlapByTheirTrueOutlines(string triggerShape, string otherShape, float distance, bool overlapping)
     {
         var log = new List<string>();
         var rig = new Rig(rt =>
@@ -93,7 +93,7 @@ public class TriggerTests
     [InlineData(false, true, false, 2)]
     [InlineData(true, true, true, 2)]
     [InlineData(false, false, true, 0)]
-    public void A_contact_needs_a_body_on_one_side_and_two_triggers_meet_once(bool triggerBody, bool otherBody, bool otherIsTrigger, int expectedCalls)
+    public void AContactNeedsABodyOnOneSideAndTwoTriggersMeetOnce(bool triggerBody, bool otherBody, bool otherIsTrigger, int expectedCalls)
     {
         var (rig, log, _, _) = Pair(triggerBody, otherBody, otherIsTrigger);
 
@@ -103,7 +103,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void An_overlap_enters_once_until_it_ends_and_enters_again_after_it_ended()
+    public void AnOverlapEntersOnceUntilItEndsAndEntersAgainAfterItEnded()
     {
         var (rig, log, _, other) = Pair(triggerBody: true, otherBody: false);
 
@@ -118,7 +118,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_collider_that_is_deactivated_and_reactivated_enters_again_and_inactive_ones_never_do()
+    public void AColliderThatIsDeactivatedAndReactivatedEntersAgainAndInactiveOnesNeverDo()
     {
         var (rig, log, _, other) = Pair(triggerBody: true, otherBody: false);
         rig.Step(1, StepFrame);
@@ -133,7 +133,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Circle_radius_scales_by_the_largest_absolute_scale_and_boxes_by_their_own_axes()
+    public void CircleRadiusScalesByTheLargestAbsoluteScaleAndBoxesByTheirOwnAxes()
     {
         var rig = new Rig();
         var obj = rig.Create("Scaled");

@@ -18,7 +18,7 @@ public class CameraTests
     [InlineData(270, 960, 0, -8)]
     [InlineData(0, 480, -4.5f, 0)]
     [InlineData(330, 420, 1, 1)]
-    public void Screen_pixels_map_to_world_units_through_the_orthographic_size(float sx, float sy, float wx, float wy)
+    public void ScreenPixelsMapToWorldUnitsThroughTheOrthographicSize(float sx, float sy, float wx, float wy)
     {
         var rig = new Rig();
         var camera = MakeCamera(rig, 8, Vec3.Zero);
@@ -35,7 +35,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void A_wider_window_letterboxes_the_view_and_a_moved_camera_moves_the_world()
+    public void AWiderWindowLetterboxesTheViewAndAMovedCameraMovesTheWorld()
     {
         var rig = new Rig();
         var camera = MakeCamera(rig, 5, new Vec3(2, 3, -10));

@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Tests.Rendering;
 public class PolylineTests
 {
     [Fact]
-    public void Positions_are_kept_by_index_and_growing_the_count_adds_zero_points()
+    public void PositionsAreKeptByIndexAndGrowingTheCountAddsZeroPoints()
     {
         var rig = new Rig();
         var line = rig.Create("Line").AddComponent<Polyline>();
@@ -22,7 +22,7 @@ public class PolylineTests
     }
 
     [Fact]
-    public void Room_reserved_ahead_changes_nothing_drawn_and_the_line_then_grows_into_it_without_allocating()
+    public void RoomReservedAheadChangesNothingDrawnAndTheLineThenGrowsIntoItWithoutAllocating()
     {
         var rig = new Rig();
         var line = rig.Create("Line").AddComponent<Polyline>();
@@ -45,7 +45,7 @@ public class PolylineTests
     }
 
     [Fact]
-    public void The_width_runs_from_the_start_width_to_the_end_width()
+    public void TheWidthRunsFromTheStartWidthToTheEndWidth()
     {
         var rig = new Rig();
         var line = rig.Create("Line").AddComponent<Polyline>();
@@ -64,7 +64,7 @@ public class PolylineTests
     [InlineData(0.5f, 0, 255, 0)]
     [InlineData(0.75f, 0, 128, 128)]
     [InlineData(2f, 0, 0, 255)]
-    public void A_gradient_blends_linearly_between_its_keys_and_holds_its_ends(float t, byte r, byte g, byte b)
+    public void AGradientBlendsLinearlyBetweenItsKeysAndHoldsItsEnds(float t, byte r, byte g, byte b)
     {
         // Keys given out of order: the gradient sorts them by time.
         var gradient = new ColourGradient(
@@ -76,7 +76,7 @@ public class PolylineTests
     }
 
     [Fact]
-    public void A_gradient_needs_a_key_and_a_polyline_refuses_none()
+    public void AGradientNeedsAKeyAndAPolylineRefusesNone()
     {
         var rig = new Rig();
         var line = rig.Create("Line").AddComponent<Polyline>();
@@ -88,7 +88,7 @@ public class PolylineTests
     }
 
     [Fact]
-    public void Polylines_draw_in_sorting_order_keeping_enable_order_for_equal_orders_and_hidden_ones_leave_the_list()
+    public void PolylinesDrawInSortingOrderKeepingEnableOrderForEqualOrdersAndHiddenOnesLeaveTheList()
     {
         var rig = new Rig();
         Polyline Make(string name, int order)

@@ -29,7 +29,7 @@ public sealed class RedrawTrackerTests
 
     [Theory]
     [MemberData(nameof(DrawnComponents))]
-    public void Every_drawn_property_marks_its_layer_when_it_changes_and_not_when_it_stays(Type type, bool isInterface)
+    public void EveryDrawnPropertyMarksItsLayerWhenItChangesAndNotWhenItStays(Type type, bool isInterface)
     {
         var rig = new Rig();
         var redraw = rig.Runtime.Redraw;
@@ -59,7 +59,7 @@ public sealed class RedrawTrackerTests
 
     // A finger held still on a line rewrites the stroke with the positions it has: that must not redraw the window.
     [Fact]
-    public void Writing_a_polyline_the_positions_it_has_marks_nothing_and_a_moved_position_marks_the_world()
+    public void WritingAPolylineThePositionsItHasMarksNothingAndAMovedPositionMarksTheWorld()
     {
         var rig = new Rig();
         var line = rig.Create("line").AddComponent<Polyline>();
@@ -80,7 +80,7 @@ public sealed class RedrawTrackerTests
     }
 
     [Fact]
-    public void Transforms_mark_the_layer_they_belong_to_and_structure_marks_both()
+    public void TransformsMarkTheLayerTheyBelongToAndStructureMarksBoth()
     {
         var rig = new Rig();
         var world = rig.Create("world");
@@ -116,7 +116,7 @@ public sealed class RedrawTrackerTests
     // A live canvas is drawn afresh every frame over the cached interface: its changes must mark it alone, or its
     // moving hand would repaint the whole interface every frame (and a change elsewhere must still repaint that).
     [Fact]
-    public void Changes_under_a_live_canvas_mark_it_alone_and_a_switch_of_liveness_marks_everything()
+    public void ChangesUnderALiveCanvasMarkItAloneAndASwitchOfLivenessMarksEverything()
     {
         var rig = new Rig();
         var plainCanvas = rig.Create("plain");
@@ -145,7 +145,7 @@ public sealed class RedrawTrackerTests
     // The help panel's hand: a live canvas on an object under the card of a plain canvas. Its own changes are the
     // live canvas's; the card's are the plain canvas's, though the hand moves with the card.
     [Fact]
-    public void A_live_canvas_nested_under_a_plain_one_marks_its_own_changes_alone_and_its_holders_as_the_plain_ones()
+    public void ALiveCanvasNestedUnderAPlainOneMarksItsOwnChangesAloneAndItsHoldersAsThePlainOnes()
     {
         var rig = new Rig();
         var panel = rig.Create("panel");
@@ -177,7 +177,7 @@ public sealed class RedrawTrackerTests
     }
 
     [Fact]
-    public void A_tween_marks_every_frame_it_runs_and_nothing_after_it_ends()
+    public void ATweenMarksEveryFrameItRunsAndNothingAfterItEnds()
     {
         var rig = new Rig();
         var obj = rig.Create("pulse");

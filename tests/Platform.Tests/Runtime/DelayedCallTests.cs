@@ -5,7 +5,7 @@ public class DelayedCallTests
     private static int Pings(Recorder recorder) => recorder.Log.Count(e => e.EndsWith(":Ping", StringComparison.Ordinal));
 
     [Fact]
-    public void A_call_by_name_fires_once_when_its_scaled_time_has_come()
+    public void ACallByNameFiresOnceWhenItsScaledTimeHasCome()
     {
         var rig = new Rig();
         var target = rig.Create("Target").AddComponent<Recorder>();
@@ -20,7 +20,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_zero_delay_fires_in_the_next_frame_not_the_one_that_asked()
+    public void AZeroDelayFiresInTheNextFrameNotTheOneThatAsked()
     {
         var rig = new Rig();
         var target = rig.Create("Target").AddComponent<Recorder>();
@@ -41,7 +41,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_call_survives_deactivation_of_its_object()
+    public void ACallSurvivesDeactivationOfItsObject()
     {
         var rig = new Rig();
         var obj = rig.Create("Target");
@@ -55,7 +55,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_call_is_dropped_when_its_component_is_destroyed()
+    public void ACallIsDroppedWhenItsComponentIsDestroyed()
     {
         var rig = new Rig();
         var obj = rig.Create("Target");
@@ -70,7 +70,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Two_requests_fire_twice_each_at_its_own_time()
+    public void TwoRequestsFireTwiceEachAtItsOwnTime()
     {
         var rig = new Rig();
         var target = rig.Create("Target").AddComponent<Recorder>();
@@ -95,7 +95,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Private_methods_are_found_an_unknown_name_is_logged_and_a_throwing_method_is_a_fault()
+    public void PrivateMethodsAreFoundAnUnknownNameIsLoggedAndAThrowingMethodIsAFault()
     {
         var rig = new Rig();
         var target = rig.Create("Target").AddComponent<PrivateTarget>();

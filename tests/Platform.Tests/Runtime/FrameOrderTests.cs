@@ -39,7 +39,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_frame_runs_input_queue_fixed_steps_updates_routines_delayed_calls_late_work_render_removals()
+    public void AFrameRunsInputQueueFixedStepsUpdatesRoutinesDelayedCallsLateWorkRenderRemovals()
     {
         PhaseProbe? probe = null;
         SceneObject? mover = null;
@@ -81,7 +81,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_late_updater_that_throws_is_a_fault_and_the_frame_still_draws()
+    public void ALateUpdaterThatThrowsIsAFaultAndTheFrameStillDraws()
     {
         var rig = new Rig();
         var drawn = new List<string>();
@@ -96,7 +96,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Changing_the_scene_while_drawing_throws_so_the_bug_shows_at_once()
+    public void ChangingTheSceneWhileDrawingThrowsSoTheBugShowsAtOnce()
     {
         var rig = new Rig();
         var renderer = new CreatingRenderer();
@@ -128,7 +128,7 @@ public class FrameOrderTests
     [InlineData(0.05f, 2)]
     [InlineData(0.1f, 4)]
     [InlineData(1.0f, 4)]
-    public void Fixed_steps_follow_the_scaled_time_with_a_cap_per_frame(float frameSeconds, int expectedSteps)
+    public void FixedStepsFollowTheScaledTimeWithACapPerFrame(float frameSeconds, int expectedSteps)
     {
         var steps = 0;
         var rig = new Rig(rt =>

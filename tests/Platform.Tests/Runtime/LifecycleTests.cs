@@ -5,7 +5,7 @@ public class LifecycleTests
     private static List<string> WithoutUpdates(List<string> log) => log.Where(e => !e.EndsWith(":Update", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void One_component_goes_create_enable_start_update_disable_enable_disable_destroy()
+    public void OneComponentGoesCreateEnableStartUpdateDisableEnableDisableDestroy()
     {
         var rig = new Rig();
         var obj = rig.Create("A");
@@ -26,7 +26,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Create_waits_for_the_first_activation_and_a_never_created_component_gets_no_callbacks()
+    public void CreateWaitsForTheFirstActivationAndANeverCreatedComponentGetsNoCallbacks()
     {
         var rig = new Rig();
         var parent = rig.Create("Parent");
@@ -51,7 +51,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_added_during_another_ones_create_is_created_and_enabled_before_the_add_returns()
+    public void AComponentAddedDuringAnotherOnesCreateIsCreatedAndEnabledBeforeTheAddReturns()
     {
         var log = new List<string>();
         var rig = new Rig(rt =>
@@ -71,7 +71,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_scene_build_creates_and_enables_everything_in_hierarchy_order_before_any_start()
+    public void ASceneBuildCreatesAndEnablesEverythingInHierarchyOrderBeforeAnyStart()
     {
         var log = new List<string>();
         var rig = new Rig(rt =>
@@ -93,7 +93,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_scene_builder_may_add_to_an_object_that_survived_the_last_scene()
+    public void ASceneBuilderMayAddToAnObjectThatSurvivedTheLastScene()
     {
         var runtime = new GameRuntime();
         SceneObject? keeper = null;
@@ -117,7 +117,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Start_runs_in_the_frame_of_enabling_unless_that_happens_during_the_update_phase()
+    public void StartRunsInTheFrameOfEnablingUnlessThatHappensDuringTheUpdatePhase()
     {
         var log = new List<string>();
         SceneObject? byQueue = null;
@@ -143,7 +143,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_disabled_before_its_first_frame_starts_once_when_enabled_again()
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnceWhenEnabledAgain()
     {
         var rig = new Rig();
         var obj = rig.Create("A");
@@ -157,7 +157,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Reparenting_under_an_inactive_object_disables_and_back_enables()
+    public void ReparentingUnderAnInactiveObjectDisablesAndBackEnables()
     {
         var rig = new Rig();
         var off = rig.Create("Off");
@@ -173,7 +173,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_exception_in_a_callback_is_recorded_and_the_others_go_on()
+    public void AnExceptionInACallbackIsRecordedAndTheOthersGoOn()
     {
         var rig = new Rig();
         var bad = rig.Create("Bad").AddComponent<Recorder>();

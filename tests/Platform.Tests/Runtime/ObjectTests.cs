@@ -7,7 +7,7 @@ public class ObjectTests
     [InlineData(false, true, true, false)]
     [InlineData(true, false, true, false)]
     [InlineData(true, true, false, false)]
-    public void Active_in_hierarchy_needs_the_own_flag_and_every_ancestor(bool root, bool middle, bool leaf, bool expected)
+    public void ActiveInHierarchyNeedsTheOwnFlagAndEveryAncestor(bool root, bool middle, bool leaf, bool expected)
     {
         var rig = new Rig();
         var a = rig.Create("A");
@@ -22,7 +22,7 @@ public class ObjectTests
     }
 
     [Fact]
-    public void An_object_keeps_its_name_parent_children_and_components_in_order()
+    public void AnObjectKeepsItsNameParentChildrenAndComponentsInOrder()
     {
         var rig = new Rig();
         var parent = rig.Create("Parent");
@@ -43,7 +43,7 @@ public class ObjectTests
     }
 
     [Fact]
-    public void Liveness_is_false_for_null_and_for_destroyed_objects_and_their_components()
+    public void LivenessIsFalseForNullAndForDestroyedObjectsAndTheirComponents()
     {
         SceneObject? none = null;
         Component? noComponent = null;
@@ -77,7 +77,7 @@ public class ObjectTests
     }
 
     [Fact]
-    public void Everything_under_a_destroyed_object_reads_as_absent_already_inside_its_disable_and_destroy_callbacks()
+    public void EverythingUnderADestroyedObjectReadsAsAbsentAlreadyInsideItsDisableAndDestroyCallbacks()
     {
         var rig = new Rig();
         var parent = rig.Create("Parent");
@@ -93,7 +93,7 @@ public class ObjectTests
     }
 
     [Fact]
-    public void A_destroyed_object_gets_no_more_updates_and_leaves_its_scene_at_the_end_of_the_frame()
+    public void ADestroyedObjectGetsNoMoreUpdatesAndLeavesItsSceneAtTheEndOfTheFrame()
     {
         var log = new List<string>();
         GameRuntime? runtime = null;
@@ -121,7 +121,7 @@ public class ObjectTests
     }
 
     [Fact]
-    public void Component_lookup_on_the_object_and_in_children_follows_hierarchy_order_and_the_inactive_switch()
+    public void ComponentLookupOnTheObjectAndInChildrenFollowsHierarchyOrderAndTheInactiveSwitch()
     {
         var rig = new Rig();
         var root = rig.Create("Root");
@@ -150,7 +150,7 @@ public class ObjectTests
     }
 
     [Fact]
-    public void Lookup_across_scenes_sees_active_objects_of_the_new_scene_and_the_survivors()
+    public void LookupAcrossScenesSeesActiveObjectsOfTheNewSceneAndTheSurvivors()
     {
         var runtime = new GameRuntime();
         runtime.RegisterScene("First", rt =>

@@ -21,7 +21,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void Each_kind_of_wait_resumes_in_the_frame_its_time_is_up_and_never_in_the_frame_it_began(string kind, float seconds, int[] expected)
+    public void EachKindOfWaitResumesInTheFrameItsTimeIsUpAndNeverInTheFrameItBegan(string kind, float seconds, int[] expected)
     {
         var rig = new Rig();
         var owner = rig.Create("Owner").AddComponent<Recorder>();
@@ -40,7 +40,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void The_first_step_runs_inside_start_and_stopping_by_handle_ends_it()
+    public void TheFirstStepRunsInsideStartAndStoppingByHandleEndsIt()
     {
         var rig = new Rig();
         var owner = rig.Create("Owner").AddComponent<Recorder>();
@@ -67,7 +67,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_ends_when_its_object_is_deactivated_and_reactivation_does_not_resume_it()
+    public void ARoutineEndsWhenItsObjectIsDeactivatedAndReactivationDoesNotResumeIt()
     {
         var rig = new Rig();
         var parent = rig.Create("Parent");
@@ -85,7 +85,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_ends_with_its_destroyed_owner_and_cannot_start_on_an_inactive_one()
+    public void ARoutineEndsWithItsDestroyedOwnerAndCannotStartOnAnInactiveOne()
     {
         var rig = new Rig();
         var obj = rig.Create("Owner");
@@ -106,7 +106,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_may_start_another_which_runs_its_first_step_at_once_and_resumes_from_the_next_frame()
+    public void ARoutineMayStartAnotherWhichRunsItsFirstStepAtOnceAndResumesFromTheNextFrame()
     {
         var rig = new Rig();
         var owner = rig.Create("Owner").AddComponent<Recorder>();
@@ -142,7 +142,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_that_throws_is_recorded_as_a_fault_and_ends()
+    public void ARoutineThatThrowsIsRecordedAsAFaultAndEnds()
     {
         var rig = new Rig();
         var owner = rig.Create("Owner").AddComponent<Recorder>();
@@ -165,7 +165,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(WaysToEndEarly))]
-    public void A_routine_ended_before_its_last_step_runs_its_finally_once_and_at_once(string how)
+    public void ARoutineEndedBeforeItsLastStepRunsItsFinallyOnceAndAtOnce(string how)
     {
         // A routine holding something (a flag, a sound, a panel) lets go of it in its finally; dropped without
         // disposal it held on for the rest of the run.

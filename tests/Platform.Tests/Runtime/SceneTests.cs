@@ -22,7 +22,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Loading_a_scene_at_the_end_of_the_frame_destroys_all_but_the_survivors_and_builds_the_new_one()
+    public void LoadingASceneAtTheEndOfTheFrameDestroysAllButTheSurvivorsAndBuildsTheNewOne()
     {
         var (runtime, log) = TwoScenes();
         runtime.RunFrame(Rig.Frame);
@@ -43,7 +43,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Only_root_objects_can_be_marked_to_survive()
+    public void OnlyRootObjectsCanBeMarkedToSurvive()
     {
         var (runtime, _) = TwoScenes();
 
@@ -54,7 +54,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_survivor_that_becomes_a_child_no_longer_survives()
+    public void ASurvivorThatBecomesAChildNoLongerSurvives()
     {
         var (runtime, _) = TwoScenes();
         var keeper = runtime.FindObject("Keeper")!;
@@ -67,7 +67,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void An_unknown_scene_name_is_refused_and_logged_and_the_current_scene_stays()
+    public void AnUnknownSceneNameIsRefusedAndLoggedAndTheCurrentSceneStays()
     {
         var (runtime, _) = TwoScenes();
 
@@ -83,7 +83,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_scene_builder_that_throws_is_a_fault_and_what_it_built_still_runs()
+    public void ASceneBuilderThatThrowsIsAFaultAndWhatItBuiltStillRuns()
     {
         var runtime = new GameRuntime();
         runtime.RegisterScene("Broken", rt =>

@@ -9,7 +9,7 @@ public class TimeTests
     [InlineData(0.5f, 0.1f, 0.05f)]
     [InlineData(0.02f, 0f, 0f)]
     [InlineData(-1f, 1f, 0f)]
-    public void Scaled_frame_time_is_real_time_times_the_scale_clamped_to_a_tenth_of_a_second(float real, float scale, float expectedScaled)
+    public void ScaledFrameTimeIsRealTimeTimesTheScaleClampedToATenthOfASecond(float real, float scale, float expectedScaled)
     {
         var rig = new Rig();
         rig.Runtime.Time.TimeScale = scale;
@@ -24,7 +24,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void A_time_scale_of_zero_freezes_scaled_waits_while_real_waits_go_on()
+    public void ATimeScaleOfZeroFreezesScaledWaitsWhileRealWaitsGoOn()
     {
         var rig = new Rig();
         var obj = rig.Create("Waiter");
@@ -53,7 +53,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void The_headless_backend_advances_a_fixed_sixtieth_of_a_second()
+    public void TheHeadlessBackendAdvancesAFixedSixtiethOfASecond()
     {
         using var backend = new HeadlessBackend();
         var rig = new Rig();

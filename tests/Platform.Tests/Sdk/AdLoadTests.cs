@@ -16,7 +16,7 @@ public sealed class AdLoadTests
 
     [Theory]
     [MemberData(nameof(FillCases))]
-    public void A_direct_load_fills_or_fails_per_unit_after_the_load_delay(string unit, string[] noFill, bool noneFill, bool fills)
+    public void ADirectLoadFillsOrFailsPerUnitAfterTheLoadDelay(string unit, string[] noFill, bool noneFill, bool fills)
     {
         using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = noFill, NoFillForAllAdUnits = noneFill });
         var results = new List<(IFullScreenAd? Ad, AdError? Error)>();
@@ -57,7 +57,7 @@ public sealed class AdLoadTests
 
     [Theory]
     [MemberData(nameof(FillCases))]
-    public void A_mediation_load_fills_or_fails_per_unit_after_the_load_delay(string unit, string[] noFill, bool noneFill, bool fills)
+    public void AMediationLoadFillsOrFailsPerUnitAfterTheLoadDelay(string unit, string[] noFill, bool noneFill, bool fills)
     {
         using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = noFill, NoFillForAllAdUnits = noneFill });
         var mediation = rig.Services.Mediation;
@@ -94,7 +94,7 @@ public sealed class AdLoadTests
     }
 
     [Fact]
-    public void Results_come_through_the_queue_on_the_frame_thread_even_without_a_delay()
+    public void ResultsComeThroughTheQueueOnTheFrameThreadEvenWithoutADelay()
     {
         using var rig = new SdkRig(new SdkOptions { AdLoadDelaySeconds = 0, MediationInitDelaySeconds = 0 });
         (int, long, long)? direct = null;
@@ -123,7 +123,7 @@ public sealed class AdLoadTests
     [InlineData("test-sdk-key", false, true)]
     [InlineData("", false, false)]
     [InlineData("test-sdk-key", true, false)]
-    public void The_mediation_network_initialises_once_after_its_delay_given_a_key_unless_told_never_to(string key, bool never, bool initialises)
+    public void TheMediationNetworkInitialisesOnceAfterItsDelayGivenAKeyUnlessToldNeverTo(string key, bool never, bool initialises)
     {
         using var rig = new SdkRig(new SdkOptions { MediationNeverInitialises = never });
         // The game switches its log off at start; the stand-in's own error must get through all the same.
@@ -149,7 +149,7 @@ public sealed class AdLoadTests
     }
 
     [Fact]
-    public void Before_initialisation_the_mediation_network_loads_shows_and_creates_nothing()
+    public void BeforeInitialisationTheMediationNetworkLoadsShowsAndCreatesNothing()
     {
         using var rig = new SdkRig();
         var mediation = rig.Services.Mediation;
@@ -171,7 +171,7 @@ public sealed class AdLoadTests
     }
 
     [Fact]
-    public void Showing_a_mediation_ad_that_is_not_ready_reports_a_display_failure_and_shows_nothing()
+    public void ShowingAMediationAdThatIsNotReadyReportsADisplayFailureAndShowsNothing()
     {
         using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = ["test-max-inter"] });
         var mediation = rig.Services.Mediation;
@@ -192,7 +192,7 @@ public sealed class AdLoadTests
     }
 
     [Fact]
-    public void A_mediation_view_made_again_loads_with_the_same_notes_and_the_current_price_without_allocating()
+    public void AMediationViewMadeAgainLoadsWithTheSameNotesAndTheCurrentPriceWithoutAllocating()
     {
         var options = new SdkOptions();
         using var rig = new SdkRig(options);

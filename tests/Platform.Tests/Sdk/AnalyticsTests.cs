@@ -6,7 +6,7 @@ namespace OneStroke.Platform.Tests.Sdk;
 public sealed class AnalyticsTests
 {
     [Fact]
-    public void The_library_is_ready_half_a_second_after_the_initialise_request()
+    public void TheLibraryIsReadyHalfASecondAfterTheInitialiseRequest()
     {
         using var rig = new SdkRig();
         var analytics = rig.Services.Analytics;
@@ -24,7 +24,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Each_event_is_one_json_line_of_the_analytics_log_with_the_game_time()
+    public void EachEventIsOneJsonLineOfTheAnalyticsLogWithTheGameTime()
     {
         using var rig = new SdkRig(withDataFolder: true);
         var analytics = rig.Services.Analytics;
@@ -56,7 +56,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Texts_that_need_escaping_still_give_one_valid_line()
+    public void TextsThatNeedEscapingStillGiveOneValidLine()
     {
         using var rig = new SdkRig();
         var analytics = rig.Services.Analytics;
@@ -71,7 +71,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Without_a_data_folder_events_stay_in_memory_and_reach_the_feed()
+    public void WithoutADataFolderEventsStayInMemoryAndReachTheFeed()
     {
         using var rig = new SdkRig();
 
@@ -87,7 +87,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void Each_revenue_report_is_one_line_of_the_attribution_log()
+    public void EachRevenueReportIsOneLineOfTheAttributionLog()
     {
         using var rig = new SdkRig(withDataFolder: true);
         rig.RunSeconds(2);

@@ -26,7 +26,7 @@ public sealed class BannerTests
     [InlineData(AdPosition.BottomRight, "Banner", 300, 922.5, 480, 75)]
     [InlineData(AdPosition.Center, "MediumRectangle", 270, 480, 450, 375)]
     [InlineData(AdPosition.Bottom, "Adaptive", 270, 922.5, 540, 75)]
-    public void A_loaded_direct_banner_is_drawn_where_the_request_puts_it(AdPosition position, string size, float x, float y, float width, float height)
+    public void ALoadedDirectBannerIsDrawnWhereTheRequestPutsIt(AdPosition position, string size, float x, float y, float width, float height)
     {
         using var rig = new SdkRig();
         var bannerSize = size switch
@@ -49,7 +49,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_direct_banner_loads_after_the_delay_is_paid_once_per_load_and_hides_shows_and_destroys()
+    public void ADirectBannerLoadsAfterTheDelayIsPaidOncePerLoadAndHidesShowsAndDestroys()
     {
         using var rig = new SdkRig(new SdkOptions { Prices = new AdPrices { Banner = 0.0007 } });
         var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
@@ -120,7 +120,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_direct_banner_that_does_not_fill_reports_no_fill_and_draws_nothing()
+    public void ADirectBannerThatDoesNotFillReportsNoFillAndDrawsNothing()
     {
         using var rig = new SdkRig(new SdkOptions { NoFillAdUnits = ["test-banner-1"] });
         var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
@@ -136,7 +136,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void Destroying_a_direct_banner_while_it_loads_drops_the_load()
+    public void DestroyingADirectBannerWhileItLoadsDropsTheLoad()
     {
         using var rig = new SdkRig();
         var view = rig.Services.DirectAds.CreateBanner("test-banner-1", BannerSize.SmartBanner, AdPosition.Bottom);
@@ -157,7 +157,7 @@ public sealed class BannerTests
     [InlineData(BannerPosition.BottomCenter, 270, 922.5)]
     [InlineData(BannerPosition.TopCenter, 270, 37.5)]
     [InlineData(BannerPosition.Centered, 270, 480)]
-    public void A_mediation_banner_shows_once_loaded_with_one_revenue_event_and_hides(BannerPosition position, float x, float y)
+    public void AMediationBannerShowsOnceLoadedWithOneRevenueEventAndHides(BannerPosition position, float x, float y)
     {
         using var rig = new SdkRig();
         InitialisedMediation(rig);
@@ -229,7 +229,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_mediation_medium_rectangle_is_drawn_centred_and_created_again_on_each_request()
+    public void AMediationMediumRectangleIsDrawnCentredAndCreatedAgainOnEachRequest()
     {
         using var rig = new SdkRig();
         InitialisedMediation(rig);
@@ -262,7 +262,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void Views_that_load_while_the_app_is_in_the_background_are_paid_only_on_its_return()
+    public void ViewsThatLoadWhileTheAppIsInTheBackgroundArePaidOnlyOnItsReturn()
     {
         using var rig = new SdkRig();
         InitialisedMediation(rig);

@@ -11,7 +11,7 @@ public sealed class EventLogTests
     [InlineData("{\"a\":1}\r\n\n  \n{\"b\":2}\n", new[] { "{\"a\":1}", "{\"b\":2}" })]
     [InlineData("{\"torn", new string[0])]
     [InlineData("{\"a\":1}\n{\"torn\n{\"b\":2}\n", new[] { "{\"a\":1}", "{\"b\":2}" })]
-    public void The_reader_returns_whole_lines_and_skips_a_torn_last_line(string text, string[] expected)
+    public void TheReaderReturnsWholeLinesAndSkipsATornLastLine(string text, string[] expected)
     {
         var path = Path.Combine(Path.GetTempPath(), $"onestroke-ndjson-{Guid.NewGuid():N}.ndjson");
         try
@@ -28,7 +28,7 @@ public sealed class EventLogTests
     }
 
     [Fact]
-    public void After_a_crash_mid_line_the_next_run_s_events_start_on_a_fresh_line()
+    public void AfterACrashMidLineTheNextRunSEventsStartOnAFreshLine()
     {
         using var rig = new SdkRig(withDataFolder: true);
         Directory.CreateDirectory(Path.Combine(rig.DataFolder!, "events"));
@@ -47,7 +47,7 @@ public sealed class EventLogTests
     }
 
     [Fact]
-    public void A_log_that_cannot_be_written_says_so_once_with_the_game_s_log_off_holds_its_lines_and_writes_them_later()
+    public void ALogThatCannotBeWrittenSaysSoOnceWithTheGameSLogOffHoldsItsLinesAndWritesThemLater()
     {
         using var rig = new SdkRig(withDataFolder: true);
         rig.Runtime.Log.Enabled = false;
@@ -96,7 +96,7 @@ public sealed class EventLogTests
     }
 
     [Fact]
-    public void Every_line_names_the_run_of_this_process()
+    public void EveryLineNamesTheRunOfThisProcess()
     {
         using var rig = new SdkRig(withDataFolder: true);
         rig.Services.Analytics.NewCustomEvent("one");
@@ -113,7 +113,7 @@ public sealed class EventLogTests
     }
 
     [Fact]
-    public void The_feed_keeps_the_last_entries_of_every_service_apart_in_time_order()
+    public void TheFeedKeepsTheLastEntriesOfEveryServiceApartInTimeOrder()
     {
         var feed = new SdkEventFeed(capacityPerService: 12);
         feed.Add(0, "quiet", "early");

@@ -20,7 +20,7 @@ public sealed class FullScreenAdTests
 
     [Theory]
     [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
-    public void A_shown_ad_covers_the_window_pauses_the_app_and_takes_the_input_until_AdClose_is_tapped(string network, string format)
+    public void AShownAdCoversTheWindowPausesTheAppAndTakesTheInputUntilAdCloseIsTapped(string network, string format)
     {
         var clicks = new List<string>();
         using var rig = new SdkRig(build: rt => BuildGameButton(rt, clicks));
@@ -96,7 +96,7 @@ public sealed class FullScreenAdTests
 
     [Theory]
     [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
-    public void Each_show_is_one_paid_impression_priced_from_the_options_in_the_network_s_units(string network, string format)
+    public void EachShowIsOnePaidImpressionPricedFromTheOptionsInTheNetworkSUnits(string network, string format)
     {
         var prices = new AdPrices { Interstitial = 0.0125, Rewarded = 0.031, AppOpen = 0.0042 };
         using var rig = new SdkRig(new SdkOptions { Prices = prices, Currency = "EUR" });
@@ -132,7 +132,7 @@ public sealed class FullScreenAdTests
     [InlineData("direct", 30.0, 1)]
     [InlineData("mediation", 2.0, 0)]
     [InlineData("mediation", 5.2, 1)]
-    public void A_rewarded_ad_grants_its_reward_after_five_seconds_of_watching_and_not_when_closed_earlier(string network, double closeAfter, int rewards)
+    public void ARewardedAdGrantsItsRewardAfterFiveSecondsOfWatchingAndNotWhenClosedEarlier(string network, double closeAfter, int rewards)
     {
         using var rig = new SdkRig();
         var driver = FullScreenDriver.Create(rig, network, network == "direct" ? "Rewarded" : MediationAdFormats.Rewarded);
@@ -154,7 +154,7 @@ public sealed class FullScreenAdTests
     [Theory]
     [InlineData("direct")]
     [InlineData("mediation")]
-    public void The_reward_countdown_stands_still_while_the_app_is_in_the_background(string network)
+    public void TheRewardCountdownStandsStillWhileTheAppIsInTheBackground(string network)
     {
         using var rig = new SdkRig();
         var driver = FullScreenDriver.Create(rig, network, network == "direct" ? "Rewarded" : MediationAdFormats.Rewarded);
@@ -178,7 +178,7 @@ public sealed class FullScreenAdTests
 
     [Theory]
     [MemberData(nameof(FullScreenDriver.AllFormats), MemberType = typeof(FullScreenDriver))]
-    public void An_ad_is_not_shown_while_the_app_is_in_the_background_and_one_shown_just_before_is_paid_on_the_return(string network, string format)
+    public void AnAdIsNotShownWhileTheAppIsInTheBackgroundAndOneShownJustBeforeIsPaidOnTheReturn(string network, string format)
     {
         using var rig = new SdkRig();
         var driver = FullScreenDriver.Create(rig, network, format);
@@ -206,7 +206,7 @@ public sealed class FullScreenAdTests
     }
 
     [Fact]
-    public void Interstitials_and_app_open_ads_have_no_countdown_and_grant_nothing()
+    public void InterstitialsAndAppOpenAdsHaveNoCountdownAndGrantNothing()
     {
         using var rig = new SdkRig();
         var driver = FullScreenDriver.Create(rig, "direct", "Interstitial");
@@ -221,7 +221,7 @@ public sealed class FullScreenAdTests
     [Theory]
     [InlineData("direct", "Interstitial")]
     [InlineData("mediation", MediationAdFormats.Interstitial)]
-    public void Showing_again_or_over_another_ad_fails_without_a_second_impression(string network, string format)
+    public void ShowingAgainOrOverAnotherAdFailsWithoutASecondImpression(string network, string format)
     {
         using var rig = new SdkRig();
         var first = FullScreenDriver.Create(rig, network, format);
@@ -241,7 +241,7 @@ public sealed class FullScreenAdTests
     }
 
     [Fact]
-    public void A_shown_ad_stays_over_a_scene_load_and_destroying_it_closes_it()
+    public void AShownAdStaysOverASceneLoadAndDestroyingItClosesIt()
     {
         using var rig = new SdkRig();
         IInterstitialAd? ad = null;

@@ -19,7 +19,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_fetch_reads_the_file_after_half_a_second_and_reports_one_update_on_the_frame_thread()
+    public void AFetchReadsTheFileAfterHalfASecondAndReportsOneUpdateOnTheFrameThread()
     {
         using var rig = new SdkRig(withDataFolder: true);
         WriteConfig(rig, """
@@ -56,7 +56,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_missing_file_or_no_data_folder_leaves_the_defaults_and_reports_nothing()
+    public void AMissingFileOrNoDataFolderLeavesTheDefaultsAndReportsNothing()
     {
         using var withFolder = new SdkRig(withDataFolder: true);
         using var inMemory = new SdkRig();
@@ -79,7 +79,7 @@ public sealed class RemoteConfigTests
     [InlineData("[ { \"ads_Data\": {} } ]", "the top level is an array")]
     [InlineData("", "")]
     [InlineData("\"ads_Data\"", "the top level is a string")]
-    public void A_malformed_file_is_logged_with_its_name_and_changes_nothing(string text, string problem)
+    public void AMalformedFileIsLoggedWithItsNameAndChangesNothing(string text, string problem)
     {
         using var rig = new SdkRig(withDataFolder: true);
         WriteConfig(rig, text);
@@ -95,7 +95,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_byte_that_is_not_utf8_is_named_as_it_is_in_the_file()
+    public void AByteThatIsNotUtf8IsNamedAsItIsInTheFile()
     {
         using var rig = new SdkRig(withDataFolder: true);
         File.WriteAllBytes(ConfigPath(rig), [.. "{ \"ads_Data\": "u8, 0xFF, (byte)'}']);
@@ -115,7 +115,7 @@ public sealed class RemoteConfigTests
 
     [Theory]
     [MemberData(nameof(FilesThatCannotBeRead))]
-    public void A_file_that_cannot_be_read_is_said_so_not_called_malformed_and_changes_nothing(string kind, string reason)
+    public void AFileThatCannotBeReadIsSaidSoNotCalledMalformedAndChangesNothing(string kind, string reason)
     {
         using var rig = new SdkRig(withDataFolder: true);
         var path = ConfigPath(rig);
@@ -143,7 +143,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void Each_other_problem_of_a_file_edited_while_running_is_said_and_an_unchanged_one_only_once()
+    public void EachOtherProblemOfAFileEditedWhileRunningIsSaidAndAnUnchangedOneOnlyOnce()
     {
         using var rig = new SdkRig(withDataFolder: true);
         var path = ConfigPath(rig);
@@ -164,7 +164,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_lone_surrogate_escape_is_said_once_with_its_place_and_polling_goes_on_to_the_mended_file()
+    public void ALoneSurrogateEscapeIsSaidOnceWithItsPlaceAndPollingGoesOnToTheMendedFile()
     {
         using var rig = new SdkRig(withDataFolder: true);
         WriteConfig(rig, "{\n  \"ads_Data\": { \"tryCount\": 5, \"x\": \"\\ud800\" }\n}");
@@ -185,7 +185,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_change_while_running_reports_another_update_to_every_registered_action()
+    public void AChangeWhileRunningReportsAnotherUpdateToEveryRegisteredAction()
     {
         using var rig = new SdkRig(withDataFolder: true);
         WriteConfig(rig, """{ "ads_Data": { "tryCount": 5 } }""");
@@ -220,7 +220,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_throwing_update_action_is_recorded_and_the_others_still_run()
+    public void AThrowingUpdateActionIsRecordedAndTheOthersStillRun()
     {
         using var rig = new SdkRig(withDataFolder: true);
         WriteConfig(rig, """{ "ads_Data": {} }""");

@@ -6,7 +6,7 @@ namespace OneStroke.Platform.Tests.Sdk;
 public sealed class SdkOptionsTests
 {
     [Fact]
-    public void Options_read_from_settings_json_reach_every_knob_and_keep_the_rest_at_their_defaults()
+    public void OptionsReadFromSettingsJsonReachEveryKnobAndKeepTheRestAtTheirDefaults()
     {
         const string json = """
             {
@@ -30,7 +30,7 @@ public sealed class SdkOptionsTests
     }
 
     [Fact]
-    public void A_runtime_has_one_set_of_stand_ins_and_finds_it_from_anywhere()
+    public void ARuntimeHasOneSetOfStandInsAndFindsItFromAnywhere()
     {
         var runtime = new GameRuntime();
         var installed = SdkServices.Install(runtime, new SdkOptions { AdLoadDelaySeconds = 3 });

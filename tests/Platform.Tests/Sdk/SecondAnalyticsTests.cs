@@ -8,7 +8,7 @@ public sealed class SecondAnalyticsTests
     [InlineData(DependencyStatus.Available)]
     [InlineData(DependencyStatus.UnavailableMissing)]
     [InlineData(DependencyStatus.UnavailableUpdaterequired)]
-    public void The_dependency_check_reports_the_configured_status_after_its_delay_through_the_queue(DependencyStatus status)
+    public void TheDependencyCheckReportsTheConfiguredStatusAfterItsDelayThroughTheQueue(DependencyStatus status)
     {
         using var rig = new SdkRig(new SdkOptions { DependencyCheckResult = status });
         DependencyStatus? reported = null;
@@ -29,7 +29,7 @@ public sealed class SecondAnalyticsTests
     }
 
     [Fact]
-    public void Events_are_lines_of_the_second_analytics_log_with_typed_parameters_in_order()
+    public void EventsAreLinesOfTheSecondAnalyticsLogWithTypedParametersInOrder()
     {
         using var rig = new SdkRig(withDataFolder: true);
         var analytics = rig.Services.SecondAnalytics;
@@ -64,7 +64,7 @@ public sealed class SecondAnalyticsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Events_while_collection_is_off_are_dropped(bool onAtStart)
+    public void EventsWhileCollectionIsOffAreDropped(bool onAtStart)
     {
         using var rig = new SdkRig(new SdkOptions { AnalyticsCollectionEnabledAtStart = onAtStart });
         var analytics = rig.Services.SecondAnalytics;
@@ -84,7 +84,7 @@ public sealed class SecondAnalyticsTests
     }
 
     [Fact]
-    public void Clearing_this_install_s_data_removes_its_events_and_gives_a_new_instance_id()
+    public void ClearingThisInstallSDataRemovesItsEventsAndGivesANewInstanceId()
     {
         using var rig = new SdkRig(withDataFolder: true);
         var analytics = rig.Services.SecondAnalytics;

@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Tests.Services;
 public class AppEventsTests
 {
     [Fact]
-    public void Pause_and_resume_reach_every_enabled_component_once_at_the_start_of_the_next_frame()
+    public void PauseAndResumeReachEveryEnabledComponentOnceAtTheStartOfTheNextFrame()
     {
         var rig = new Rig();
         var awake = rig.Create("Awake").AddComponent<Recorder>();
@@ -37,7 +37,7 @@ public class AppEventsTests
     [InlineData("B+ A+ B- A-", "paused - - resumed", true)]
     [InlineData("B+ B- A+ A-", "paused resumed paused resumed", true)]
     [InlineData("A+ A- B+ B-", "paused resumed paused resumed", false)]
-    public void The_game_hears_paused_when_the_app_leaves_the_foreground_and_resumed_once_it_is_back_with_no_ad_up(string steps, string heard, bool endedAnAd)
+    public void TheGameHearsPausedWhenTheAppLeavesTheForegroundAndResumedOnceItIsBackWithNoAdUp(string steps, string heard, bool endedAnAd)
     {
         var rig = new Rig();
         var recorder = rig.Create("App").AddComponent<Recorder>();
@@ -66,7 +66,7 @@ public class AppEventsTests
     }
 
     [Fact]
-    public void Work_posted_from_other_threads_runs_on_the_frame_thread_in_posting_order()
+    public void WorkPostedFromOtherThreadsRunsOnTheFrameThreadInPostingOrder()
     {
         var rig = new Rig();
         var seen = new List<(int Value, int Thread)>();
@@ -90,7 +90,7 @@ public class AppEventsTests
     }
 
     [Fact]
-    public void Work_posted_while_the_queue_drains_waits_for_the_next_frame_and_a_failing_post_does_not_stop_the_rest()
+    public void WorkPostedWhileTheQueueDrainsWaitsForTheNextFrameAndAFailingPostDoesNotStopTheRest()
     {
         var rig = new Rig();
         var log = new List<string>();
@@ -110,7 +110,7 @@ public class AppEventsTests
     }
 
     [Fact]
-    public void Keys_tapped_or_held_between_frames_read_as_pressed_for_one_frame()
+    public void KeysTappedOrHeldBetweenFramesReadAsPressedForOneFrame()
     {
         var rig = new Rig();
         var keys = rig.Runtime.Keys;
@@ -130,7 +130,7 @@ public class AppEventsTests
     }
 
     [Fact]
-    public void A_click_that_starts_and_ends_between_frames_is_a_press_then_a_release()
+    public void AClickThatStartsAndEndsBetweenFramesIsAPressThenARelease()
     {
         var rig = new Rig();
         var input = rig.Runtime.Input;

@@ -7,7 +7,7 @@ public sealed class BatchedLineFileTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Two_open_writers_of_one_file_both_append_and_neither_overwrites_the_other()
+    public void TwoOpenWritersOfOneFileBothAppendAndNeitherOverwritesTheOther()
     {
         var path = Path.Combine(_folder, "shared.ndjson");
         using var first = new BatchedLineFile(path);
@@ -28,7 +28,7 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
-    public void While_writes_fail_the_newest_lines_are_held_the_oldest_dropped_and_each_problem_told_once()
+    public void WhileWritesFailTheNewestLinesAreHeldTheOldestDroppedAndEachProblemToldOnce()
     {
         var blocker = Path.Combine(_folder, "events");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -126,7 +126,7 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_keeps_failing_is_tried_less_often_but_at_least_every_longest_gap()
+    public void AWriteThatKeepsFailingIsTriedLessOftenButAtLeastEveryLongestGap()
     {
         var blocker = Path.Combine(_folder, "events");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -156,7 +156,7 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
-    public void More_lines_than_the_limit_in_one_batch_are_written_early_not_dropped()
+    public void MoreLinesThanTheLimitInOneBatchAreWrittenEarlyNotDropped()
     {
         var path = Path.Combine(_folder, "busy.ndjson");
         using var file = new BatchedLineFile(path, maxHeldLines: 4);
@@ -172,7 +172,7 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_removed_with_its_folder_while_open_is_made_again_for_the_next_lines()
+    public void AFileRemovedWithItsFolderWhileOpenIsMadeAgainForTheNextLines()
     {
         var folder = Path.Combine(_folder, "events");
         var path = Path.Combine(folder, "log.ndjson");
@@ -190,7 +190,7 @@ public sealed class BatchedLineFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Replacements))]
-    public void A_file_replaced_while_open_is_said_and_the_next_lines_go_to_the_file_now_at_its_place(string how)
+    public void AFileReplacedWhileOpenIsSaidAndTheNextLinesGoToTheFileNowAtItsPlace(string how)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -237,7 +237,7 @@ public sealed class BatchedLineFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_cut_half_way_through_a_line_while_open_gets_its_next_line_on_a_line_of_its_own()
+    public void AFileCutHalfWayThroughALineWhileOpenGetsItsNextLineOnALineOfItsOwn()
     {
         var path = Path.Combine(_folder, "log.ndjson");
         using var file = new BatchedLineFile(path);
@@ -259,7 +259,7 @@ public sealed class BatchedLineFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void A_symbolic_link_in_the_place_of_the_file_is_refused_and_nothing_outside_is_made_or_written(string kind)
+    public void ASymbolicLinkInThePlaceOfTheFileIsRefusedAndNothingOutsideIsMadeOrWritten(string kind)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -295,7 +295,7 @@ public sealed class BatchedLineFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
-    public async Task A_file_that_is_not_a_regular_file_is_refused_at_once_with_its_lines_held(string kind)
+    public async Task AFileThatIsNotARegularFileIsRefusedAtOnceWithItsLinesHeld(string kind)
     {
         if (!OperatingSystem.IsLinux())
         {

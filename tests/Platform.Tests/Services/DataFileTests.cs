@@ -9,7 +9,7 @@ public sealed class DataFileTests : IDisposable
     private string At(string name) => Path.Combine(_folder, name);
 
     [Fact]
-    public void A_regular_file_is_read_whole_without_its_byte_order_mark_and_a_link_to_one_is_followed()
+    public void ARegularFileIsReadWholeWithoutItsByteOrderMarkAndALinkToOneIsFollowed()
     {
         File.WriteAllBytes(At("plain.json"), [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
         File.CreateSymbolicLink(At("link.json"), At("plain.json"));
@@ -36,7 +36,7 @@ public sealed class DataFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public async Task Anything_but_a_regular_file_under_the_limit_is_refused_at_once_with_the_reason(string kind, string reason)
+    public async Task AnythingButARegularFileUnderTheLimitIsRefusedAtOnceWithTheReason(string kind, string reason)
     {
         var path = At(kind);
         switch (kind)
@@ -68,7 +68,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData(new byte[] { 0x41, 0xFF, 0x42 }, "byte 2 of the file (0xFF) is not UTF-8")]
     [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0x41, 0xC3 }, "byte 5 of the file (0xC3) is not UTF-8")]
     [InlineData(new byte[] { 0xC3, 0xA9, 0xE2, 0x82 }, "byte 3 of the file (0xE2) is not UTF-8")]
-    public void A_byte_that_is_not_utf8_is_named_by_its_place_and_value_in_the_file(byte[] content, string? problem)
+    public void AByteThatIsNotUtf8IsNamedByItsPlaceAndValueInTheFile(byte[] content, string? problem)
     {
         File.WriteAllBytes(At("text"), content);
 
@@ -76,7 +76,7 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
-    public void The_first_bad_byte_is_found_past_the_first_stretch_of_text()
+    public void TheFirstBadByteIsFoundPastTheFirstStretchOfText()
     {
         File.WriteAllBytes(At("long"), [.. Enumerable.Repeat((byte)'a', 1000), 0x80]);
 
@@ -87,7 +87,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("Could not find a part of the path.", "Could not find a part of the path")]
     [InlineData("two\nlines.", "two lines")]
     [InlineData("no stop", "no stop")]
-    public void A_reason_reads_as_one_clause_without_a_closing_full_stop(string message, string clause)
+    public void AReasonReadsAsOneClauseWithoutAClosingFullStop(string message, string clause)
     {
         Assert.Equal(clause, DataFile.Reason(new IOException(message)));
     }

@@ -8,7 +8,7 @@ public sealed class DataFolderLockTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_held_folder_refuses_a_second_lock_naming_its_owner_until_it_is_let_go()
+    public void AHeldFolderRefusesASecondLockNamingItsOwnerUntilItIsLetGo()
     {
         using (var held = DataFolderLock.TryAcquire(_folder, out _))
         {
@@ -24,7 +24,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void Removing_the_lock_file_of_a_held_folder_does_not_let_a_second_lock_in()
+    public void RemovingTheLockFileOfAHeldFolderDoesNotLetASecondLockIn()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -39,7 +39,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_that_links_to_a_file_outside_is_refused_and_the_file_is_left_as_it_was()
+    public void ALockFileThatLinksToAFileOutsideIsRefusedAndTheFileIsLeftAsItWas()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -63,7 +63,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_that_cannot_be_made_is_an_error_not_a_lock_held_by_another()
+    public void ALockFileThatCannotBeMadeIsAnErrorNotALockHeldByAnother()
     {
         var missing = Path.Combine(_folder, "no-such-folder");
 
@@ -78,7 +78,7 @@ public sealed class DataFolderLockTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRegularLockFiles))]
-    public void A_lock_file_that_is_not_a_regular_file_is_an_error_naming_it(string kind, string reason)
+    public void ALockFileThatIsNotARegularFileIsAnErrorNamingIt(string kind, string reason)
     {
         if (!OperatingSystem.IsLinux())
         {

@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Tests.Services;
 public class DebugLogTests
 {
     [Fact]
-    public void Lines_keep_their_level_and_time_and_reach_every_sink()
+    public void LinesKeepTheirLevelAndTimeAndReachEverySink()
     {
         var clock = 1.5;
         var log = new DebugLog { Clock = () => clock };
@@ -21,7 +21,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void One_switch_turns_every_level_off_and_back_on()
+    public void OneSwitchTurnsEveryLevelOffAndBackOn()
     {
         var log = new DebugLog();
         var sunk = new List<LogEntry>();
@@ -40,7 +40,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void A_pinned_log_stays_on_when_the_game_switches_it_off()
+    public void APinnedLogStaysOnWhenTheGameSwitchesItOff()
     {
         var log = new DebugLog { PinnedOn = true };
 
@@ -52,7 +52,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void The_tail_keeps_only_the_latest_lines()
+    public void TheTailKeepsOnlyTheLatestLines()
     {
         var log = new DebugLog();
         for (var i = 0; i < DebugLog.TailCapacity + 5; i++)
@@ -65,7 +65,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void Runtime_errors_pass_the_switch_once_per_kind_and_file_and_are_all_counted()
+    public void RuntimeErrorsPassTheSwitchOncePerKindAndFileAndAreAllCounted()
     {
         var log = new DebugLog();
         var sunk = new List<LogEntry>();

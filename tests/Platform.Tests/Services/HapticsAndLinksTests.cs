@@ -3,7 +3,7 @@ namespace OneStroke.Platform.Tests.Services;
 public class HapticsAndLinksTests
 {
     [Fact]
-    public void Each_pulse_is_counted_with_its_strength_and_logged()
+    public void EachPulseIsCountedWithItsStrengthAndLogged()
     {
         var log = new DebugLog();
         var haptics = new Haptics(log);
@@ -50,7 +50,7 @@ public class HapticsAndLinksTests
     [InlineData("https://bücher.example/rate", "https://xn--bcher-kva.example/rate")]
     [InlineData("https://93.184.216.34/", "https://93.184.216.34/")]
     [InlineData("https://172.32.0.1/", "https://172.32.0.1/")]
-    public void Only_absolute_http_and_https_links_are_opened_as_parsed_and_the_rest_are_refused_and_logged(string? address, string? handedOver)
+    public void OnlyAbsoluteHttpAndHttpsLinksAreOpenedAsParsedAndTheRestAreRefusedAndLogged(string? address, string? handedOver)
     {
         var log = new DebugLog();
         var opened = new List<string>();
@@ -78,7 +78,7 @@ public class HapticsAndLinksTests
     };
 
     [Fact]
-    public void An_opener_that_fails_at_once_or_later_is_a_runtime_error_the_game_hears_of_on_its_own_thread()
+    public void AnOpenerThatFailsAtOnceOrLaterIsARuntimeErrorTheGameHearsOfOnItsOwnThread()
     {
         var log = new DebugLog();
         log.Enabled = false; // as the game runs: only the runtime's own errors are written

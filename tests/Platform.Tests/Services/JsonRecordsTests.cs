@@ -13,7 +13,7 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void Fields_are_written_by_name_in_declaration_order()
+    public void FieldsAreWrittenByNameInDeclarationOrder()
     {
         var json = JsonRecords.ToJson(new AdSwitches { interval = 45 }, TestRecordsJson.Default);
 
@@ -21,7 +21,7 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void Reading_keeps_the_defaults_of_fields_the_text_does_not_name()
+    public void ReadingKeepsTheDefaultsOfFieldsTheTextDoesNotName()
     {
         Assert.True(JsonRecords.TryFromJson<AdSwitches>("{\"interval\": 90, \"unknown\": 1}", TestRecordsJson.Default, out var record, out var error));
 
@@ -32,7 +32,7 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void A_written_record_reads_back_the_same()
+    public void AWrittenRecordReadsBackTheSame()
     {
         var original = new AdSwitches { showBanner = false, interval = 5, network = "mediation", ratio = 0.25f };
 
@@ -56,7 +56,7 @@ public class JsonRecordsTests
     // Lone surrogate escapes: legal JSON, no text; they threw InvalidOperationException out of the reader.
     [InlineData("{\"\\ud800\": 5}")]
     [InlineData("{\"interval\": 5, \"x\\udfff\": \"\\ud800\"}")]
-    public void Unreadable_text_is_an_error_for_the_caller_never_an_exception(string? text)
+    public void UnreadableTextIsAnErrorForTheCallerNeverAnException(string? text)
     {
         Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error));
 
@@ -75,7 +75,7 @@ public class JsonRecordsTests
     [InlineData("{\"interval\": 1e10}", "interval")]
     [InlineData("{\"interval\": 2147483648}", "interval")]
     [InlineData("{\"interval\": 4.5}", "interval")]
-    public void Numbers_must_be_json_numbers_that_fit_their_field(string text, string named)
+    public void NumbersMustBeJsonNumbersThatFitTheirField(string text, string named)
     {
         Assert.False(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error));
 
@@ -87,7 +87,7 @@ public class JsonRecordsTests
     [InlineData("{\"interval\": -2147483648, \"ratio\": -3.4e38}", int.MinValue, -3.4e38f)]
     [InlineData("{\"interval\": 2147483647, \"ratio\": 3.4e38}", int.MaxValue, 3.4e38f)]
     [InlineData("{\"interval\": 0, \"ratio\": 1e-50}", 0, 0f)]
-    public void The_extremes_of_a_field_s_range_are_read(string text, int interval, float ratio)
+    public void TheExtremesOfAFieldSRangeAreRead(string text, int interval, float ratio)
     {
         Assert.True(JsonRecords.TryFromJson<AdSwitches>(text, TestRecordsJson.Default, out var record, out var error), error);
 
@@ -96,7 +96,7 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void Reading_takes_comments_and_trailing_commas()
+    public void ReadingTakesCommentsAndTrailingCommas()
     {
         const string text = "{\n  // set by the live-ops team\n  \"interval\": 60,\n  \"ratio\": 0.75,\n}";
 
@@ -107,7 +107,7 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void Names_are_matched_with_their_case()
+    public void NamesAreMatchedWithTheirCase()
     {
         Assert.True(JsonRecords.TryFromJson<AdSwitches>("{\"Interval\": 90, \"ShowBanner\": false}", TestRecordsJson.Default, out var record, out _));
 
@@ -116,7 +116,7 @@ public class JsonRecordsTests
     }
 
     [Fact]
-    public void A_context_that_does_not_list_the_record_is_an_error_not_a_silent_default()
+    public void AContextThatDoesNotListTheRecordIsAnErrorNotASilentDefault()
     {
         Assert.False(JsonRecords.TryFromJson<Unlisted>("{\"value\": 2}", TestRecordsJson.Default, out var record, out var error));
 

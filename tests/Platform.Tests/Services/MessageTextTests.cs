@@ -8,13 +8,13 @@ public class MessageTextTests
     [InlineData("a\tb\rc\nd\0e", "a\\tb\\rc\\nd\\u0000e")]
     [InlineData("left\u202eright", "left\\u202eright")]
     [InlineData("emoji \U0001F600 ok", "emoji \U0001F600 ok")]
-    public void Control_and_format_characters_are_escaped_and_the_rest_is_kept(string text, string quoted)
+    public void ControlAndFormatCharactersAreEscapedAndTheRestIsKept(string text, string quoted)
     {
         Assert.Equal(quoted, MessageText.Quote(text));
     }
 
     [Fact]
-    public void Half_of_a_surrogate_pair_is_escaped()
+    public void HalfOfASurrogatePairIsEscaped()
     {
         // Not theory data: the runner's serialisation would replace a lone surrogate before the test saw it.
         Assert.Equal("lone \\ud800 high", MessageText.Quote("lone \ud800 high"));
@@ -22,7 +22,7 @@ public class MessageTextTests
     }
 
     [Fact]
-    public void A_long_text_is_cut_to_two_hundred_characters_and_says_how_much_is_left_out()
+    public void ALongTextIsCutToTwoHundredCharactersAndSaysHowMuchIsLeftOut()
     {
         var quoted = MessageText.Quote(new string('x', 10_000));
 

@@ -9,7 +9,7 @@ public sealed class PrefsTests : IDisposable
     private string PrefsPath => Path.Combine(_folder, "prefs.json");
 
     [Fact]
-    public void Every_write_is_on_disk_at_once_and_a_new_store_reads_it_back()
+    public void EveryWriteIsOnDiskAtOnceAndANewStoreReadsItBack()
     {
         var log = new DebugLog();
         var prefs = new PrefsStore(PrefsPath, log);
@@ -31,7 +31,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_scratch_run_changes_values_in_memory_only_and_puts_them_back_at_its_end()
+    public void AScratchRunChangesValuesInMemoryOnlyAndPutsThemBackAtItsEnd()
     {
         var log = new DebugLog();
         var prefs = new PrefsStore(PrefsPath, log);
@@ -63,7 +63,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void While_the_usual_temporary_name_is_a_folder_leftovers_of_killed_runs_do_not_pile_up()
+    public void WhileTheUsualTemporaryNameIsAFolderLeftoversOfKilledRunsDoNotPileUp()
     {
         Directory.CreateDirectory(PrefsPath + ".tmp");
         File.WriteAllText(PrefsPath + ".tmp-4242", "{ torn by a kill");
@@ -77,7 +77,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_save_keeps_the_permissions_the_player_gave_the_file()
+    public void ASaveKeepsThePermissionsThePlayerGaveTheFile()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -95,7 +95,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData("a", 1)]
     [InlineData("\u00e9", 2)]
-    public void A_file_near_the_size_limit_is_saved_so_that_it_reads_back(string letter, int bytesPerLetter)
+    public void AFileNearTheSizeLimitIsSavedSoThatItReadsBack(string letter, int bytesPerLetter)
     {
         // Compact, as a player or a tool may write it: close to the limit, but under it.
         var filler = new string(letter[0], (int)(PrefsStore.MaxFileBytes / bytesPerLetter) - 32);
@@ -112,7 +112,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Values_that_would_make_the_file_too_large_to_read_back_are_not_saved_and_that_is_said()
+    public void ValuesThatWouldMakeTheFileTooLargeToReadBackAreNotSavedAndThatIsSaid()
     {
         var log = new DebugLog();
         var prefs = new PrefsStore(PrefsPath, log);
@@ -130,7 +130,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData("the next frames")]
     [InlineData("the end of the run")]
-    public void A_save_that_failed_is_written_once_it_can_be_even_with_no_change_after_it(string when)
+    public void ASaveThatFailedIsWrittenOnceItCanBeEvenWithNoChangeAfterIt(string when)
     {
         // Folders at both temporary names a save may use: every save fails, as on a full disk.
         string[] blockers = [PrefsPath + ".tmp", $"{PrefsPath}.tmp-{Environment.ProcessId}"];
@@ -205,7 +205,7 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LeftAtTheTemporaryName))]
-    public async Task Whatever_is_left_at_the_temporary_name_neither_blocks_a_save_nor_is_written_through(string left)
+    public async Task WhateverIsLeftAtTheTemporaryNameNeitherBlocksASaveNorIsWrittenThrough(string left)
     {
         var temporary = PrefsPath + ".tmp";
         var other = Path.Combine(_folder, "someone-elses.txt");
@@ -242,7 +242,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void The_runtime_keeps_its_store_in_the_data_folder()
+    public void TheRuntimeKeepsItsStoreInTheDataFolder()
     {
         var runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _folder });
         runtime.Prefs.SetInt("CurrentLevel", 3);
@@ -264,7 +264,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("")]
     [InlineData("{\"CurrentLevel\": 4, \"CurrentLevel\": 5}")]
     [InlineData("{\"CurrentLevel\": 4, \"Name\": \"\u00ff\"}")]
-    public void A_corrupt_file_is_kept_aside_logged_and_read_as_empty(string content)
+    public void ACorruptFileIsKeptAsideLoggedAndReadAsEmpty(string content)
     {
         // One byte a character, so "\u00ff" is the byte 0xFF: not UTF-8, which the game never writes.
         var bytes = System.Text.Encoding.Latin1.GetBytes(content);
@@ -286,7 +286,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void The_problem_of_a_corrupt_file_names_its_line_and_byte_from_one()
+    public void TheProblemOfACorruptFileNamesItsLineAndByteFromOne()
     {
         File.WriteAllText(PrefsPath, "{\n  \"A\": 1,\n  \"B\": }");
         var log = new DebugLog();
@@ -297,7 +297,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Every_corrupt_file_keeps_a_copy_of_its_own_and_only_the_newest_are_kept()
+    public void EveryCorruptFileKeepsACopyOfItsOwnAndOnlyTheNewestAreKept()
     {
         var log = new DebugLog();
         var now = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
@@ -318,7 +318,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void After_the_clock_goes_back_the_copies_kept_are_still_the_newest_ones()
+    public void AfterTheClockGoesBackTheCopiesKeptAreStillTheNewestOnes()
     {
         var log = new DebugLog();
         var now = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
@@ -338,7 +338,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_second_corrupt_file_in_the_same_millisecond_does_not_replace_the_first_copy()
+    public void ASecondCorruptFileInTheSameMillisecondDoesNotReplaceTheFirstCopy()
     {
         var at = new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc);
         File.WriteAllText(PrefsPath, "first");
@@ -358,7 +358,7 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void A_file_that_cannot_be_read_is_never_saved_over_and_the_run_plays_on_in_memory(string kind, string reason)
+    public void AFileThatCannotBeReadIsNeverSavedOverAndTheRunPlaysOnInMemory(string kind, string reason)
     {
         switch (kind)
         {
@@ -408,7 +408,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"A\": \"seven\"}", -1)]
     [InlineData("{\"A\": 1e12}", -1)]
     [InlineData("{\"A\": null}", -1)]
-    public void Integers_read_with_a_default_when_the_value_is_not_one(string content, int expected)
+    public void IntegersReadWithADefaultWhenTheValueIsNotOne(string content, int expected)
     {
         File.WriteAllText(PrefsPath, content);
 
@@ -416,7 +416,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_the_store_lives_in_memory()
+    public void WithoutAFileTheStoreLivesInMemory()
     {
         var prefs = new PrefsStore(null, new DebugLog());
         prefs.SetInt("A", 1);

@@ -11,7 +11,7 @@ public class TweenTests
     [InlineData(66, 1.16f)]
     [InlineData(90, 3.0f)]
     [InlineData(7.5, 1.25f)]
-    public void A_looping_yoyo_scale_tween_is_where_its_ease_says_at_any_time(double frames, float expectedScale)
+    public void ALoopingYoyoScaleTweenIsWhereItsEaseSaysAtAnyTime(double frames, float expectedScale)
     {
         var rig = new Rig();
         var target = rig.Create("Pulse").Transform;
@@ -52,7 +52,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_finite_tween_ends_on_its_target_and_is_removed()
+    public void AFiniteTweenEndsOnItsTargetAndIsRemoved()
     {
         var rig = new Rig();
         var target = rig.Create("Grow").Transform;
@@ -65,7 +65,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_shake_moves_the_position_within_its_strength_and_returns_exactly_to_where_it_began()
+    public void AShakeMovesThePositionWithinItsStrengthAndReturnsExactlyToWhereItBegan()
     {
         var rig = new Rig();
         var target = rig.Create("Camera").Transform;
@@ -121,7 +121,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Killing_the_tweens_of_a_target_stops_them_where_they_stand()
+    public void KillingTheTweensOfATargetStopsThemWhereTheyStand()
     {
         var rig = new Rig();
         var target = rig.Create("Pulse").Transform;
@@ -143,7 +143,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tweens_run_on_scaled_time_and_stop_with_a_destroyed_target()
+    public void TweensRunOnScaledTimeAndStopWithADestroyedTarget()
     {
         var rig = new Rig();
         var obj = rig.Create("Pulse");

@@ -33,7 +33,7 @@ public class SpriteRasterTests
     [InlineData(false, 102, 255, 0, 0, 102)]
     [InlineData(true, 102, 255, 0, 0, 102)]
     [InlineData(true, 0, 0, 0, 0, 0)]
-    public void A_shape_that_keeps_its_colour_takes_the_image_s_opacity_only(bool keepColour, byte tintAlpha, byte r, byte g, byte b, byte a)
+    public void AShapeThatKeepsItsColourTakesTheImageSOpacityOnly(bool keepColour, byte tintAlpha, byte r, byte g, byte b, byte a)
     {
         var tint = new Rgba(0, 255, 0, tintAlpha);
         var shape = Shape.Rect(new Vec2(-0.5f), new Vec2(0.5f), Red) with { KeepColour = keepColour };
@@ -62,7 +62,7 @@ public class SpriteRasterTests
 
     [Theory]
     [MemberData(nameof(ShapesWithTheirAreas))]
-    public void Each_shape_covers_its_area_with_smoothed_edges(string shape, Shape drawn, double area)
+    public void EachShapeCoversItsAreaWithSmoothedEdges(string shape, Shape drawn, double area)
     {
         var covered = CoveredPixels(Paint(drawn)) / (Size * Size);
 
@@ -70,7 +70,7 @@ public class SpriteRasterTests
     }
 
     [Fact]
-    public void An_arc_turns_counter_clockwise_on_screen_from_its_start()
+    public void AnArcTurnsCounterClockwiseOnScreenFromItsStart()
     {
         var pixels = Paint(Shape.ArcOf(Vec2.Zero, 0.25f, 0.1f, 0, 90, Red));
 
@@ -81,7 +81,7 @@ public class SpriteRasterTests
     }
 
     [Fact]
-    public void Colours_take_the_tint_unless_kept_and_later_shapes_go_over_earlier_ones()
+    public void ColoursTakeTheTintUnlessKeptAndLaterShapesGoOverEarlierOnes()
     {
         var sprite = new VectorSprite("test",
             Shape.Rect(new Vec2(-0.5f), new Vec2(0.5f), new Rgba(255, 255, 255)),
@@ -97,7 +97,7 @@ public class SpriteRasterTests
     }
 
     [Fact]
-    public void A_faded_sprite_fades_as_one_shape_its_parts_over_each_other_not_showing_through()
+    public void AFadedSpriteFadesAsOneShapeItsPartsOverEachOtherNotShowingThrough()
     {
         // A dark outline under a light fill, as the guide's hand is drawn.
         var sprite = new VectorSprite("hand",
@@ -113,7 +113,7 @@ public class SpriteRasterTests
     }
 
     [Fact]
-    public void Nothing_drawn_is_transparent_and_a_bad_size_is_refused()
+    public void NothingDrawnIsTransparentAndABadSizeIsRefused()
     {
         Assert.Equal(0, CoveredPixels(Paint(Shape.Circle(Vec2.Zero, 0.2f, Rgba.White.WithAlpha(0)))));
         Assert.Throws<ArgumentOutOfRangeException>(() => SpriteRaster.Paint(new VectorSprite("empty"), 0, Rgba.White));

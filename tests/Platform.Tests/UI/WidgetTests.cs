@@ -7,7 +7,7 @@ public class WidgetTests
     [InlineData(-0.2f, 0f)]
     [InlineData(1.7f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void Image_fill_amount_is_clamped_to_0_1(float set, float expected)
+    public void ImageFillAmountIsClampedTo01(float set, float expected)
     {
         var rig = new Rig();
         var image = rig.Create("Image").AddComponent<UiImage>();
@@ -23,7 +23,7 @@ public class WidgetTests
     [InlineData(0, 10, 12, 10, 1f)]
     [InlineData(2, 4, float.NaN, 2, 0f)]
     [InlineData(3, 3, 7, 3, 0f)]
-    public void Slider_value_is_clamped_to_its_range(float min, float max, float set, float expected, float normalized)
+    public void SliderValueIsClampedToItsRange(float min, float max, float set, float expected, float normalized)
     {
         var rig = new Rig();
         var slider = rig.Create("Slider").AddComponent<UiSlider>();
@@ -37,7 +37,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void Slider_range_can_be_set_in_any_order_and_narrowing_it_clamps_the_value()
+    public void SliderRangeCanBeSetInAnyOrderAndNarrowingItClampsTheValue()
     {
         var rig = new Rig();
         var slider = rig.Create("Slider").AddComponent<UiSlider>();
@@ -89,7 +89,7 @@ public class WidgetTests
     [InlineData(300, 500, "down,up,click")]
     [InlineData(600, 500, "down,up")]
     [InlineData(270, 600, "down,up")]
-    public void A_press_on_a_button_gives_down_then_up_where_ever_it_is_released_and_a_click_only_over_it(float releaseX, float releaseY, string expected)
+    public void APressOnAButtonGivesDownThenUpWhereEverItIsReleasedAndAClickOnlyOverIt(float releaseX, float releaseY, string expected)
     {
         var screen = new Screen();
 
@@ -103,7 +103,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_press_beside_the_button_or_on_a_hidden_one_gives_nothing()
+    public void APressBesideTheButtonOrOnAHiddenOneGivesNothing()
     {
         var screen = new Screen();
         screen.Pointer(10, 10, true);
@@ -117,7 +117,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void An_image_on_top_of_a_button_shields_it_and_a_label_does_not()
+    public void AnImageOnTopOfAButtonShieldsItAndALabelDoesNot()
     {
         var screen = new Screen();
         var canvas = screen.Rig.Runtime.FindObject("Canvas");
@@ -139,7 +139,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_higher_canvas_that_blocks_input_takes_the_pointer_from_the_buttons_and_the_game()
+    public void AHigherCanvasThatBlocksInputTakesThePointerFromTheButtonsAndTheGame()
     {
         var screen = new Screen();
         var overlay = screen.Rig.Create("Overlay");
@@ -165,7 +165,7 @@ public class WidgetTests
     // Somewhere else, or once the double-click time is over: the game's press as ever.
     [InlineData(10, 10, 3, true)]
     [InlineData(272, 484, 30, true)]
-    public void A_press_right_after_a_click_that_hid_its_button_reaches_the_game_only_away_from_it_or_later(float x, float y, int framesBetween, bool gameSeesIt)
+    public void APressRightAfterAClickThatHidItsButtonReachesTheGameOnlyAwayFromItOrLater(float x, float y, int framesBetween, bool gameSeesIt)
     {
         var screen = new Screen();
         screen.Button.Clicked += () => screen.Button.GameObject.SetActive(false);
@@ -184,7 +184,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_double_click_on_a_button_that_stays_gives_two_clicks()
+    public void ADoubleClickOnAButtonThatStaysGivesTwoClicks()
     {
         var screen = new Screen();
         for (var i = 0; i < 2; i++)
@@ -197,7 +197,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_child_element_is_placed_relative_to_its_parent_element_and_scaled_with_it()
+    public void AChildElementIsPlacedRelativeToItsParentElementAndScaledWithIt()
     {
         var rig = new Rig();
         var canvas = rig.Create("Canvas");
@@ -226,7 +226,7 @@ public class WidgetTests
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(1080, 2340, -105, 0, 540, 1170)]
     [InlineData(1280, 720, 0, -583.3333f, 1706.6666f, 960)]
-    public void Anchored_elements_keep_to_the_window_edges_whatever_its_shape(int width, int height, float top, float left, float visibleWidth, float visibleHeight)
+    public void AnchoredElementsKeepToTheWindowEdgesWhateverItsShape(int width, int height, float top, float left, float visibleWidth, float visibleHeight)
     {
         var rig = new Rig();
         var canvas = rig.Create("Canvas");
