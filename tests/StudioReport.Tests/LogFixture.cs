@@ -30,6 +30,8 @@ internal sealed class LogFixture : IDisposable
         const string r3 = "20270104T120000Z-3";
         Write(P3, consent: null,
             Start(r3, 1, 100), Fail(r3, 4, 100), Ad(r3, 6, "Reward", 0.02), Ad(r3, 6, "Reward", 0.02), LevelAd(r3, 12, 100), Done(r3, 12, 100),
+            // Endless figure 1 is stage 100 too: its skip is no skip of level 1.
+            Progression(r3, 13, "started", 100, "Endless"), Custom(r3, 14, "level_skip", 100, "Endless"), Progression(r3, 14, "completed", 100, "Endless"),
             "this is not json",
             $"{{\"run\":\"{r3}\",\"time\":13,\"type\":\"telemetry\"}}");
         File.AppendAllText(Path.Combine(P3, "events", "analytics.ndjson"), $"{{\"run\":\"{r3}\",\"time\":14,\"type\":\"progr");
@@ -51,11 +53,11 @@ internal sealed class LogFixture : IDisposable
 
     private static string Done(string run, double time, int stage) => Progression(run, time, "completed", stage);
 
-    private static string Progression(string run, double time, string status, int stage) =>
-        $"{{\"run\":\"{run}\",\"time\":{time},\"type\":\"progression\",\"status\":\"{status}\",\"environment\":\"Levels\",\"stage\":\"{stage}\"}}";
+    private static string Progression(string run, double time, string status, int stage, string environment = "Levels") =>
+        $"{{\"run\":\"{run}\",\"time\":{time},\"type\":\"progression\",\"status\":\"{status}\",\"environment\":\"{environment}\",\"stage\":\"{stage}\"}}";
 
-    private static string Custom(string run, double time, string name, int level) =>
-        $"{{\"run\":\"{run}\",\"time\":{time},\"type\":\"custom\",\"name\":\"{name}\",\"params\":{{\"level_ID\":\"{level}\"}}}}";
+    private static string Custom(string run, double time, string name, int level, string mode = "Levels") =>
+        $"{{\"run\":\"{run}\",\"time\":{time},\"type\":\"custom\",\"name\":\"{name}\",\"params\":{{\"level_ID\":\"{level}\",\"mode\":\"{mode}\"}}}}";
 
     private static string LevelAd(string run, double time, int level) =>
         $"{{\"run\":\"{run}\",\"time\":{time},\"type\":\"custom\",\"name\":\"level_ad\",\"params\":{{\"level_ID\":\"{level}\",\"total_ads\":\"0\",\"rewarded\":\"0\",\"interstitial\":\"0\",\"location\":\"LVL\",\"environment\":\"Gameplay\"}}}}";

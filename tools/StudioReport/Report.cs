@@ -34,10 +34,10 @@ public static class Report
 
     // Of the parameters only the level is read: a struct of one field parses far faster than a map of them all.
     private const string RawColumns = "{run: 'VARCHAR', time: 'DOUBLE', type: 'VARCHAR', status: 'VARCHAR', environment: 'VARCHAR', "
-        + "stage: 'VARCHAR', name: 'VARCHAR', params: 'STRUCT(level_ID VARCHAR)', adType: 'VARCHAR', provider: 'VARCHAR', adUnit: 'VARCHAR', revenue: 'DOUBLE'}";
+        + "stage: 'VARCHAR', name: 'VARCHAR', params: 'STRUCT(level_ID VARCHAR, mode VARCHAR)', adType: 'VARCHAR', provider: 'VARCHAR', adUnit: 'VARCHAR', revenue: 'DOUBLE'}";
 
     private const string EmptyColumns = "NULL::VARCHAR AS run, NULL::DOUBLE AS time, NULL::VARCHAR AS type, NULL::VARCHAR AS status, "
-        + "NULL::VARCHAR AS environment, NULL::VARCHAR AS stage, NULL::VARCHAR AS name, NULL::STRUCT(level_ID VARCHAR) AS params, "
+        + "NULL::VARCHAR AS environment, NULL::VARCHAR AS stage, NULL::VARCHAR AS name, NULL::STRUCT(level_ID VARCHAR, mode VARCHAR) AS params, "
         + "NULL::VARCHAR AS adType, NULL::VARCHAR AS provider, NULL::VARCHAR AS adUnit, NULL::DOUBLE AS revenue";
 
     public static ReportResult Run(IReadOnlyList<LogSource> sources, string queryFolder, string levelFolder, string outFolder, List<string> problems, TextWriter progress)

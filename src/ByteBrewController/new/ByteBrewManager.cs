@@ -195,8 +195,12 @@ public sealed class ByteBrewManager : Component
     public const string LevelSkipEventName = "level_skip";
     public const string LevelHintEventName = "level_hint";
 
+    /// <summary>The parameter of a skip or hint that names the run it happened in ("Levels", "Endless", "Daily"),
+    /// since the level numbers of the runs overlap.</summary>
+    public const string LevelEventModeKey = "mode";
+
     private void SendLevelEvent(string name) => Analytics.NewCustomEvent(name,
-        new OrderedDictionary<string, string>(StringComparer.Ordinal) { [ByteBrewEventTags.LEVEL_ID] = LevelText });
+        new OrderedDictionary<string, string>(StringComparer.Ordinal) { [ByteBrewEventTags.LEVEL_ID] = LevelText, [LevelEventModeKey] = progressionEnvironment });
 
     public void AnalyticEvent(string eventName) => Analytics.NewCustomEvent(eventName);
 

@@ -66,7 +66,7 @@ public sealed class StudioEventsTests : IDisposable
         var lines = Analytics();
         var skip = lines.FindIndex(line => line.Contains("\"name\":\"level_skip\"", StringComparison.Ordinal));
         Assert.True(skip >= 0, "no skip event");
-        Assert.EndsWith("\"type\":\"custom\",\"name\":\"level_skip\",\"params\":{\"level_ID\":\"103\"}}", lines[skip]);
+        Assert.EndsWith("\"type\":\"custom\",\"name\":\"level_skip\",\"params\":{\"level_ID\":\"103\",\"mode\":\"Levels\"}}", lines[skip]);
         Assert.EndsWith("\"type\":\"progression\",\"status\":\"completed\",\"environment\":\"Levels\",\"stage\":\"103\"}", lines[skip + 1]);
         Assert.DoesNotContain(lines, line => line.Contains("\"level_ad\",\"params\":{\"level_ID\":\"103\"", StringComparison.Ordinal));
     }
@@ -84,6 +84,6 @@ public sealed class StudioEventsTests : IDisposable
 
         var hints = Analytics().FindAll(line => line.Contains("\"name\":\"level_hint\"", StringComparison.Ordinal));
         var hint = Assert.Single(hints);
-        Assert.EndsWith("\"type\":\"custom\",\"name\":\"level_hint\",\"params\":{\"level_ID\":\"103\"}}", hint);
+        Assert.EndsWith("\"type\":\"custom\",\"name\":\"level_hint\",\"params\":{\"level_ID\":\"103\",\"mode\":\"Levels\"}}", hint);
     }
 }

@@ -15,6 +15,7 @@ SELECT
     stage,
     name,
     params.level_ID AS level_id,
+    params.mode AS level_mode,
     adType AS ad_type,
     provider,
     adUnit AS ad_unit,

@@ -13,7 +13,8 @@ marks AS (
         SUM(CASE WHEN name = 'level_skip' THEN 1 ELSE 0 END) AS skips,
         SUM(CASE WHEN name = 'level_hint' THEN 1 ELSE 0 END) AS hints
     FROM events
-    WHERE type = 'custom' AND name IN ('level_skip', 'level_hint')
+    -- Skips and hints of the designed levels only: the endless and daily runs number their figures from 100 too.
+    WHERE type = 'custom' AND name IN ('level_skip', 'level_hint') AND COALESCE(level_mode, 'Levels') = 'Levels'
     GROUP BY CAST(level_id AS INTEGER) - 99
 ),
 counts AS (
