@@ -7,7 +7,7 @@ namespace OneStroke.LevelFormat.Endless;
 /// (a ring of dots with chords that skip the same number of dots each time), webs (rings joined by zig-zags),
 /// either now and then with one line taken away so the stroke must start at one of two dots, and pairs of them
 /// joined by a line or sharing a dot, or a bridged pair with a third sharing a dot. Every such figure is listed
-/// once, roughly easiest first (see <see cref="FigureSpec.Weight"/>). Each figure number up to
+/// once, roughly easiest first (see <see cref="FigureRecipe.Weight"/>). Each figure number up to
 /// <see cref="DistinctLength"/> owns a stretch of the list no other number uses and takes from it the figure
 /// nearest a target difficulty, so none comes twice: up to <see cref="RampLength"/> the stretches walk the easier
 /// part in order while the target falls from a first level's towards the designed hardest; then they split the
@@ -42,7 +42,7 @@ public static class EndlessFigures
     {
         var n = Math.Max(1, number);
         var fileName = "endless-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
-        var list = FigureSpec.All();
+        var list = FigureRecipe.All();
         int from;
         int to;
         if (n <= RampLength)
@@ -69,7 +69,7 @@ public static class EndlessFigures
     /// <summary>A figure from the harder part of the list, picked by <paramref name="seed"/> (the daily puzzle).</summary>
     public static LevelFile MakeHard(uint seed, string fileName)
     {
-        var list = FigureSpec.All();
+        var list = FigureRecipe.All();
         var stretches = DistinctLength - RampLength;
         var width = (list.Length - RampFigures) / stretches;
         var from = RampFigures + ((int)(SeededRandom.Mix(seed) % (uint)stretches) * width);
@@ -89,17 +89,17 @@ public static class EndlessFigures
     }
 
     /// <summary>Lists every figure on a worker now, so the first figure asked for later is made in a few ms.</summary>
-    public static Task PrepareAhead() => Task.Run(() => FigureSpec.All().Length);
+    public static Task PrepareAhead() => Task.Run(() => FigureRecipe.All().Length);
 
     /// <summary>How many different figures the endless run draws from.</summary>
-    public static int FigureCount => FigureSpec.All().Length;
+    public static int FigureCount => FigureRecipe.All().Length;
 
     /// <summary>
     /// Of the figures listed in [<paramref name="from"/>, <paramref name="to"/>), the one nearest
     /// <paramref name="targetShare"/> that passes the checker and the solver; if none does, the nearest
     /// following one that does.
     /// </summary>
-    private static LevelFile Nearest(FigureSpec[] list, int from, int to, float targetShare, uint seed, string fileName)
+    private static LevelFile Nearest(FigureRecipe[] list, int from, int to, float targetShare, uint seed, string fileName)
     {
         LevelFile? best = null;
         var bestDistance = float.MaxValue;

@@ -8,7 +8,7 @@ namespace OneStroke.LevelFormat.Endless;
 /// rings), a pair of whole ones or a bridged pair with a small third one, and which kind of line, if any, is taken away. Lines of one kind are alike
 /// under the figure's turn, so one taken away of each kind gives every different figure once.
 /// </summary>
-internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps, int Removed, int Left, int Right)
+internal readonly record struct FigureRecipe(FigureKind Kind, int Size, int Steps, int Removed, int Left, int Right)
 {
     private const int SmallestStar = 5;
     private const int LargestStar = 12;
@@ -38,10 +38,10 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
 
     // Made once, by whichever worker asks first; fixed facts of the run, the same for every player.
     private static readonly Lazy<Figure[]> PictureList = new(ListPictures);
-    private static readonly Lazy<FigureSpec[]> Listed = new(List);
+    private static readonly Lazy<FigureRecipe[]> Listed = new(List);
 
     /// <summary>Every figure of the run, easiest first; ties in a fixed scrambled order so families mix.</summary>
-    public static FigureSpec[] All() => Listed.Value;
+    public static FigureRecipe[] All() => Listed.Value;
 
     private static Figure[] ListPictures()
     {
@@ -54,9 +54,9 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
         return pictures.ToArray();
     }
 
-    private static FigureSpec[] List()
+    private static FigureRecipe[] List()
     {
-        var singles = new List<FigureSpec>();
+        var singles = new List<FigureRecipe>();
         var pictures = PictureList.Value;
         for (var i = 0; i < pictures.Length; i++)
         {
@@ -66,7 +66,7 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
                 odd += degree & 1;
             }
             // A picture with two odd dots forces the start, as a star with a line taken away does.
-            singles.Add(new FigureSpec(FigureKind.Picture, i, 0, odd == 0 ? -1 : 0, 0, 0) { Lines = pictures[i].Lines.Count });
+            singles.Add(new FigureRecipe(FigureKind.Picture, i, 0, odd == 0 ? -1 : 0, 0, 0) { Lines = pictures[i].Lines.Count });
         }
         for (var points = SmallestStar; points <= LargestStar; points++)
         {
@@ -75,11 +75,11 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
             {
                 var chords = BitOperations.PopCount((uint)mask);
                 var lines = points * (1 + chords);
-                singles.Add(new FigureSpec(FigureKind.Star, points, mask, -1, 0, 0) { Lines = lines });
+                singles.Add(new FigureRecipe(FigureKind.Star, points, mask, -1, 0, 0) { Lines = lines });
                 // The ring, or a chord of each step.
                 for (var removed = 0; removed <= chords; removed++)
                 {
-                    singles.Add(new FigureSpec(FigureKind.Star, points, mask, removed, 0, 0) { Lines = lines - 1 });
+                    singles.Add(new FigureRecipe(FigureKind.Star, points, mask, removed, 0, 0) { Lines = lines - 1 });
                 }
             }
         }
@@ -92,15 +92,15 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
                     continue;
                 }
                 var lines = (sides * rings) + (2 * sides * (rings - 1));
-                singles.Add(new FigureSpec(FigureKind.Web, sides, rings, -1, 0, 0) { Lines = lines });
+                singles.Add(new FigureRecipe(FigureKind.Web, sides, rings, -1, 0, 0) { Lines = lines });
                 // Inner ring, first zig-zag, outer ring; with three rings the middle ring too.
                 for (var removed = 0; removed < rings + 1; removed++)
                 {
-                    singles.Add(new FigureSpec(FigureKind.Web, sides, rings, removed, 0, 0) { Lines = lines - 1 });
+                    singles.Add(new FigureRecipe(FigureKind.Web, sides, rings, removed, 0, 0) { Lines = lines - 1 });
                 }
             }
         }
-        var all = new List<FigureSpec>(singles);
+        var all = new List<FigureRecipe>(singles);
         for (var left = 0; left < singles.Count; left++)
         {
             var a = singles[left];
@@ -116,15 +116,15 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
                 {
                     continue;
                 }
-                all.Add(new FigureSpec(FigureKind.Shared, 0, 0, -1, left, right) { Lines = a.Lines + b.Lines });
-                all.Add(new FigureSpec(FigureKind.Bridged, 0, 0, -1, left, right) { Lines = a.Lines + b.Lines + 1 });
+                all.Add(new FigureRecipe(FigureKind.Shared, 0, 0, -1, left, right) { Lines = a.Lines + b.Lines });
+                all.Add(new FigureRecipe(FigureKind.Bridged, 0, 0, -1, left, right) { Lines = a.Lines + b.Lines + 1 });
                 // And a small third part on the far side of the bridge, sharing a dot: two places to be stranded.
                 for (var tail = 0; tail < singles.Count; tail++)
                 {
                     var c = singles[tail];
                     if (c.Removed < 0 && c.Lines <= LargestTail && c.Kind != FigureKind.Picture)
                     {
-                        all.Add(new FigureSpec(FigureKind.Chained, 0, tail, -1, left, right) { Lines = a.Lines + b.Lines + c.Lines + 1 });
+                        all.Add(new FigureRecipe(FigureKind.Chained, 0, tail, -1, left, right) { Lines = a.Lines + b.Lines + c.Lines + 1 });
                     }
                 }
             }
@@ -136,16 +136,16 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
             order[i] = (list[i].Weight, SeededRandom.Mix((uint)i + 0x5EEDu), i);
         }
         Array.Sort(order);
-        var sorted = new FigureSpec[list.Length];
+        var sorted = new FigureRecipe[list.Length];
         for (var i = 0; i < list.Length; i++)
         {
-            var spec = list[order[i].Index];
+            var recipe = list[order[i].Index];
             // Pairs name their parts directly, so they stay whole once the list is reordered.
-            sorted[i] = spec.Kind switch
+            sorted[i] = recipe.Kind switch
             {
-                FigureKind.Shared or FigureKind.Bridged => spec with { Left = Encode(singles[spec.Left]), Right = Encode(singles[spec.Right]) },
-                FigureKind.Chained => spec with { Left = Encode(singles[spec.Left]), Right = Encode(singles[spec.Right]), Steps = Encode(singles[spec.Steps]) },
-                _ => spec,
+                FigureKind.Shared or FigureKind.Bridged => recipe with { Left = Encode(singles[recipe.Left]), Right = Encode(singles[recipe.Right]) },
+                FigureKind.Chained => recipe with { Left = Encode(singles[recipe.Left]), Right = Encode(singles[recipe.Right]), Steps = Encode(singles[recipe.Steps]) },
+                _ => recipe,
             };
         }
         return sorted;
@@ -161,7 +161,7 @@ internal readonly record struct FigureSpec(FigureKind Kind, int Size, int Steps,
     };
 
     // A whole part of a pair packed in one number: kind, size and steps.
-    private static int Encode(FigureSpec part) => ((int)part.Kind << 16) | (part.Size << 8) | part.Steps;
+    private static int Encode(FigureRecipe part) => ((int)part.Kind << 16) | (part.Size << 8) | part.Steps;
 
     private static FigureDraft Decode(int packed)
     {
