@@ -41,27 +41,13 @@ public sealed class Polyline : Component
     public float StartWidth
     {
         get => _startWidth;
-        set
-        {
-            if (_startWidth != value)
-            {
-                _startWidth = value;
-                Changed();
-            }
-        }
+        set => Set(ref _startWidth, value);
     }
 
     public float EndWidth
     {
         get => _endWidth;
-        set
-        {
-            if (_endWidth != value)
-            {
-                _endWidth = value;
-                Changed();
-            }
-        }
+        set => Set(ref _endWidth, value);
     }
 
     public ColourGradient Gradient
@@ -83,10 +69,8 @@ public sealed class Polyline : Component
         get => _sortingOrder;
         set
         {
-            if (_sortingOrder != value)
+            if (Set(ref _sortingOrder, value))
             {
-                _sortingOrder = value;
-                Changed();
                 Runtime.Drawing.MarkOrderDirty();
             }
         }
@@ -96,14 +80,19 @@ public sealed class Polyline : Component
     public bool RoundJoints
     {
         get => _roundJoints;
-        set
+        set => Set(ref _roundJoints, value);
+    }
+
+    /// <summary>Writes a setting; only a new value marks the line changed, so a still finger redraws nothing.</summary>
+    private bool Set<T>(ref T field, T value) where T : struct, IEquatable<T>
+    {
+        if (field.Equals(value))
         {
-            if (_roundJoints != value)
-            {
-                _roundJoints = value;
-                Changed();
-            }
+            return false;
         }
+        field = value;
+        Changed();
+        return true;
     }
 
     public Vec3 GetPosition(int index)
