@@ -183,11 +183,8 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(3, Figure.Lines.Count);
     }
 
-    [Fact]
-    public void TheChecksMarkOddDotsAndSayWhyNoStrokeDrawsTheFigure()
-    {
-        // A cross: four odd ends.
-        Play("""
+    /// <summary>A dot at the middle and four lines out of it: a cross, whose four ends are odd dots.</summary>
+    private const string DrawACross = """
             frames 2
             press 0 0
             release
@@ -203,7 +200,13 @@ public sealed class EditorSceneTests : IDisposable
             press 0 0
             glide 0 -3 0.1
             release
-            """);
+            """ + "\n";
+
+    [Fact]
+    public void TheChecksMarkOddDotsAndSayWhyNoStrokeDrawsTheFigure()
+    {
+        // A cross: four odd ends.
+        Play(DrawACross);
         Assert.Contains("Odd dots: 4", Label("Editor_Check_Odd"));
         Assert.Contains("4 corners have an odd number of lines", Label("Editor_Check_Stroke"));
         var ring = _rig.Runtime.FindObject("Editor_Dot_1")!.GetComponent<DiscRenderer>()!;
@@ -328,22 +331,7 @@ public sealed class EditorSceneTests : IDisposable
     [Fact]
     public void AFigureNoStrokeDrawsCanStillBePlayTestedAndItsHintShowsNothingWithoutAFault()
     {
-        Play("""
-            frames 2
-            press 0 0
-            release
-            press 0 0
-            glide 3 0 0.1
-            release
-            press 0 0
-            glide -3 0 0.1
-            release
-            press 0 0
-            glide 0 3 0.1
-            release
-            press 0 0
-            glide 0 -3 0.1
-            release
+        Play(DrawACross + """
             key f5
             frames 10
             """);
